@@ -1,0 +1,67 @@
+namespace Pathblade.Platform;
+
+/// <summary>
+/// Plays clips on the engine's audio device. One-shots overlap; <see cref="Play"/> restarts the source's own
+/// clip. An audio object of a template (<see cref="playOnAwake"/>) sounds each time it becomes active.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private IVoice? voice;
+    private readonly List<IVoice> oneShots = new();
+    private float volumeValue = 1f;
+
+    public AudioClip? clip;
+    public bool loop;
+    public bool playOnAwake;
+    public bool mute;
+    /// <summary>Effect sources report each clip they start to the trace as "sound"; music sources do not.</summary>
+    public bool reportsEffects = true;
+
+    public float volume
+    {
+        get => volumeValue;
+        set
+        {
+            volumeValue = Math.Clamp(value, 0f, 1f);
+            if (voice != null) voice.Volume = mute ? 0 : volumeValue;
+        }
+    }
+
+    public bool isPlaying => voice is { IsPlaying: true } || oneShots.Exists(static v => v.IsPlaying);
+
+    public override void OnEnable()
+    {
+        if (playOnAwake && clip != null) Play();
+    }
+
+    public override void OnDisable() => Stop();
+
+    public void Play()
+    {
+        if (clip == null) return;
+        voice?.Stop();
+        voice = GameObject.Engine.Audio.Play(clip, mute ? 0 : volumeValue, loop);
+        Report(clip);
+    }
+
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot == null) return;
+        oneShots.RemoveAll(static v => !v.IsPlaying);
+        oneShots.Add(GameObject.Engine.Audio.Play(oneShot, mute ? 0 : volumeValue * volumeScale, false));
+        Report(oneShot);
+    }
+
+    public void Stop()
+    {
+        voice?.Stop();
+        voice = null;
+        foreach (var v in oneShots) v.Stop();
+        oneShots.Clear();
+    }
+
+    private void Report(AudioClip c)
+    {
+        if (reportsEffects) GameObject.Engine.Trace.Write("sound", ("clip", c.name));
+    }
+}

@@ -1,0 +1,18 @@
+namespace Pathblade.Platform;
+
+/// <summary>Where sound goes. The headless host and machines without a device use the silent one.</summary>
+public interface IAudioDevice
+{
+    bool IsAvailable { get; }
+    IVoice Play(AudioClip clip, float volume, bool loop);
+    /// <summary>Called once a frame so streaming devices can feed themselves.</summary>
+    void Update();
+}
+
+/// <summary>One playing clip.</summary>
+public interface IVoice
+{
+    bool IsPlaying { get; }
+    float Volume { set; }
+    void Stop();
+}

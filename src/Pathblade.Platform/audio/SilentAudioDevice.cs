@@ -1,0 +1,21 @@
+namespace Pathblade.Platform;
+
+/// <summary>Plays nothing but keeps time, so "is playing" answers as a real device would.</summary>
+public sealed class SilentAudioDevice : IAudioDevice
+{
+    public bool IsAvailable => false;
+
+    public IVoice Play(AudioClip clip, float volume, bool loop) => new SilentVoice(clip.length, loop);
+
+    public void Update() { }
+
+    private sealed class SilentVoice(float length, bool loop) : IVoice
+    {
+        private readonly double end = Engine.Current.Clock.UnscaledTime + length;
+        private bool stopped;
+
+        public bool IsPlaying => !stopped && (loop || Engine.Current.Clock.UnscaledTime < end);
+        public float Volume { set { } }
+        public void Stop() => stopped = true;
+    }
+}

@@ -1,0 +1,5 @@
+namespace Pathblade.Platform;
+
+/// <summary>A private field that templates may set, as public fields can.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class SerializeField : Attribute;

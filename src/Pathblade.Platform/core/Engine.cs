@@ -1,0 +1,132 @@
+namespace Pathblade.Platform;
+
+/// <summary>
+/// One running game world: scene, clock, physics, tweens, skeletons, input, audio, storage and log.
+/// A frame runs in this fixed order so that a replay with the same seed and inputs repeats exactly:
+/// <list type="number">
+/// <item>input is sampled;</item>
+/// <item>fixed steps for the scaled time accumulated: physics step, then its contact callbacks;</item>
+/// <item>pending Start hooks, then Update of every active component;</item>
+/// <item>timed routines resume;</item>
+/// <item>tweens advance and fire their callbacks;</item>
+/// <item>skeletons advance and fire their events and completions;</item>
+/// <item>LateUpdate;</item>
+/// <item>rendering (by the host, between <see cref="Tick"/> and <see cref="EndFrame"/>);</item>
+/// <item>end-of-frame routines; deferred destruction; preferences flushed if they changed.</item>
+/// </list>
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? current;
+
+    public Engine(EngineOptions options)
+    {
+        Options = options;
+        current = this;
+        Clock = new Clock();
+        Log = new Log();
+        Scene = new Scene(this);
+        Coroutines = new CoroutineRunner(this);
+        Input = new InputState();
+        Random = new Random(options.Seed);
+        ViewWidth = options.ViewWidth;
+        ViewHeight = options.ViewHeight;
+        Directory.CreateDirectory(options.DataDir);
+        Trace = new Trace(this, options.TracePath);
+        Log.AddListener((level, text) => Trace.Write("log", ("level", level == LogLevel.Error ? "error" : "info"), ("text", text)));
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Skeletons = new SkeletonRunner(this);
+        Audio = options.AudioDevice ?? new SilentAudioDevice();
+        Assets = new AssetStore(options.AssetsRoot);
+        Templates = new TemplateLibrary(this, Assets);
+        Prefs = new PreferenceStore(this, Path.Combine(options.DataDir, "preferences.json"));
+    }
+
+    /// <summary>The engine that game code talks to; the last one created or made current.</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("no engine is running");
+
+    public static bool HasCurrent => current != null;
+
+    public void MakeCurrent() => current = this;
+
+    public EngineOptions Options { get; }
+    public Clock Clock { get; }
+    public Log Log { get; }
+    public Scene Scene { get; }
+    public CoroutineRunner Coroutines { get; }
+    public InputState Input { get; }
+    public Random Random { get; }
+    public Trace Trace { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public SkeletonRunner Skeletons { get; }
+    public IAudioDevice Audio { get; }
+    public AssetStore Assets { get; }
+    public TemplateLibrary Templates { get; }
+    public PreferenceStore Prefs { get; }
+    public Camera? MainCamera { get; set; }
+    public int ViewWidth { get; private set; }
+    public int ViewHeight { get; private set; }
+    public int TargetFrameRate { get; set; } = 60;
+    internal bool InEndOfFrame { get; private set; }
+
+    /// <summary>Raised when the view changes size, before the next frame's layout.</summary>
+    public event Action? ViewResized;
+
+    public void SetViewSize(int width, int height)
+    {
+        if (width == ViewWidth && height == ViewHeight) return;
+        ViewWidth = Math.Max(1, width);
+        ViewHeight = Math.Max(1, height);
+        ViewResized?.Invoke();
+    }
+
+    /// <summary>Everything of a frame up to rendering.</summary>
+    public void Tick(float unscaledDelta)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(unscaledDelta);
+        Input.BeginFrame();
+        int steps = 0;
+        while (Clock.FixedAccumulator >= Clock.FixedDeltaTime - 1e-7 && steps < Clock.MaxFixedStepsPerFrame)
+        {
+            Clock.FixedAccumulator -= Clock.FixedDeltaTime;
+            Physics.Step(Clock.FixedDeltaTime);
+            steps++;
+        }
+        if (steps == Clock.MaxFixedStepsPerFrame) Clock.FixedAccumulator = 0;
+        Scene.RunStarts();
+        Scene.RunUpdates();
+        Coroutines.Resume();
+        Tweens.Advance(Clock.DeltaTime, Clock.UnscaledDeltaTime);
+        Skeletons.Advance(Clock.DeltaTime);
+        Scene.RunLateUpdates();
+    }
+
+    /// <summary>Everything of a frame after rendering.</summary>
+    public void EndFrame()
+    {
+        InEndOfFrame = true;
+        Coroutines.ResumeEndOfFrame();
+        InEndOfFrame = false;
+        Scene.ProcessDestroys();
+        Input.EndFrame();
+        Prefs.FlushIfDirty();
+    }
+
+    /// <summary>A whole frame without drawing (the headless host).</summary>
+    public void Frame(float unscaledDelta)
+    {
+        Tick(unscaledDelta);
+        EndFrame();
+    }
+
+    public void Dispose()
+    {
+        Prefs.FlushIfDirty();
+        Trace.Dispose();
+        Physics.Dispose();
+        if (current == this) current = null;
+    }
+}

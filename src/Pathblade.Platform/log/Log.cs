@@ -1,0 +1,36 @@
+namespace Pathblade.Platform;
+
+public enum LogLevel { Info, Error }
+
+/// <summary>
+/// The engine's log. Every line goes to the listeners (console, log file, trace) in the order written.
+/// </summary>
+public sealed class Log
+{
+    private readonly List<Action<LogLevel, string>> listeners = new();
+
+    public void AddListener(Action<LogLevel, string> listener) => listeners.Add(listener);
+
+    public void Info(string text) => Write(LogLevel.Info, text);
+    public void Error(string text) => Write(LogLevel.Error, text);
+
+    /// <summary>Stack traces are for developers: they go to stderr only, never into the trace.</summary>
+    public void Exception(Exception e)
+    {
+        if (EchoExceptions) Console.Error.WriteLine(e);
+    }
+
+    public bool EchoExceptions { get; set; } = true;
+
+    private void Write(LogLevel level, string text)
+    {
+        foreach (var l in listeners) l(level, text);
+    }
+}
+
+/// <summary>Game-code access to the current engine's log, worded as the game defines its lines.</summary>
+public static class Debug
+{
+    public static void Log(string text) => Engine.Current.Log.Info(text);
+    public static void LogError(string text) => Engine.Current.Log.Error(text);
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace Pathblade.Platform;
+
+public enum DrawKind { Triangles, Circle, Line, Text, PushClip, PopClip }
+
+public enum TextAlign { Left, Center, Right }
+
+/// <summary>One primitive, in view pixels (origin top left, y down).</summary>
+public struct DrawCommand
+{
+    public DrawKind Kind;
+    public Color Color;
+    /// <summary>Triangles: first vertex and vertex count in <see cref="DrawList.Vertices"/>.</summary>
+    public int First, Count;
+    /// <summary>Circle: centre and radius. Line: from A to B with width. Text: position, size. Clip: rectangle A..B.</summary>
+    public Vector2 A, B;
+    public float Size;
+    public string? Text;
+    public TextAlign Align;
+}
+
+/// <summary>
+/// What one frame draws, in order. The platform fills it from the scene; a host only rasterises it, so
+/// everything about layout and ordering can be checked without a window.
+/// </summary>
+public sealed class DrawList
+{
+    private readonly List<DrawCommand> commands = new(1024);
+    private Vector2[] vertices = new Vector2[8192];
+    private int vertexCount;
+
+    public IReadOnlyList<DrawCommand> Commands => commands;
+    public ReadOnlySpan<Vector2> Vertices => vertices.AsSpan(0, vertexCount);
+    public Color Background { get; set; } = new(40, 44, 52);
+
+    public void Clear()
+    {
+        commands.Clear();
+        vertexCount = 0;
+    }
+
+    /// <summary>Triangles as consecutive vertex triples, any winding.</summary>
+    public void Triangles(ReadOnlySpan<Vector2> triangleVertices, Color color)
+    {
+        if (triangleVertices.Length < 3 || color.A == 0) return;
+        int first = Reserve(triangleVertices.Length);
+        triangleVertices.CopyTo(vertices.AsSpan(first));
+        commands.Add(new DrawCommand { Kind = DrawKind.Triangles, Color = color, First = first, Count = triangleVertices.Length });
+    }
+
+    /// <summary>Reserves room for vertices the caller writes straight into <see cref="WritableVertices"/>.</summary>
+    public Span<Vector2> BeginTriangles(int count, Color color)
+    {
+        int first = Reserve(count);
+        commands.Add(new DrawCommand { Kind = DrawKind.Triangles, Color = color, First = first, Count = count });
+        return vertices.AsSpan(first, count);
+    }
+
+    public void Circle(Vector2 centre, float radius, Color color)
+    {
+        if (radius <= 0 || color.A == 0) return;
+        commands.Add(new DrawCommand { Kind = DrawKind.Circle, Color = color, A = centre, Size = radius });
+    }
+
+    public void Line(Vector2 a, Vector2 b, float width, Color color)
+    {
+        if (width <= 0 || color.A == 0) return;
+        commands.Add(new DrawCommand { Kind = DrawKind.Line, Color = color, A = a, B = b, Size = width });
+    }
+
+    /// <summary>Text whose top edge is at position.Y; the alignment picks which end sits at position.X.</summary>
+    public void Text(string text, Vector2 position, float size, Color color, TextAlign align = TextAlign.Center)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0 || color.A == 0) return;
+        commands.Add(new DrawCommand { Kind = DrawKind.Text, Color = color, A = position, Size = size, Text = text, Align = align });
+    }
+
+    public void PushClip(Vector2 min, Vector2 max) => commands.Add(new DrawCommand { Kind = DrawKind.PushClip, A = min, B = max });
+    public void PopClip() => commands.Add(new DrawCommand { Kind = DrawKind.PopClip });
+
+    private int Reserve(int n)
+    {
+        if (vertexCount + n > vertices.Length) Array.Resize(ref vertices, Math.Max(vertices.Length * 2, vertexCount + n));
+        int first = vertexCount;
+        vertexCount += n;
+        return first;
+    }
+}

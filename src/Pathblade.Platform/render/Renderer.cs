@@ -1,0 +1,17 @@
+using System.Numerics;
+
+namespace Pathblade.Platform;
+
+/// <summary>
+/// A component that draws. The render pass walks the scene in tree order, asks each active renderer for its
+/// primitives and orders them by the sorting order of the nearest <see cref="Canvas"/> above it (world
+/// content first, then screen overlays).
+/// </summary>
+public abstract class Renderer : Component
+{
+    /// <summary>Adds to the sorting order of the nearest canvas, for fine ordering inside one canvas.</summary>
+    public int sortingOffset;
+
+    /// <summary>Emits this renderer's primitives. <paramref name="toPixels"/> maps this object's local units to view pixels.</summary>
+    public abstract void Emit(DrawList list, Matrix3x2 toPixels, float alpha);
+}

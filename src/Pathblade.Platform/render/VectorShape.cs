@@ -1,0 +1,182 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Pathblade.Platform;
+
+public enum ShapeKind { Rect, Circle, Ellipse, Poly, Path }
+
+/// <summary>
+/// One flat vector shape in its owner's local units (y up): a rounded rectangle, circle, ellipse, polygon or
+/// stroked path, with a fill and a bold outline. Written in JSON as
+/// {"shape":"rect","x":0,"y":0,"w":100,"h":40,"r":8,"rot":0,"fill":"#ffcc00","line":"#1d1d2b","lineWidth":4},
+/// {"shape":"circle","x":0,"y":0,"r":20}, {"shape":"ellipse","rx":30,"ry":20},
+/// {"shape":"poly","points":[x0,y0,x1,y1,…]}, {"shape":"path","points":[…],"width":6,"closed":false}.
+/// </summary>
+public sealed class VectorShape
+{
+    public ShapeKind Kind;
+    public string? Name;
+    public Vector2 Center;
+    public Vector2 Size;
+    public float Radius;
+    public Vector2 Radii;
+    public float Rotation;
+    public Vector2[] Points = [];
+    public bool Closed;
+    public float Width = 4;
+    public Color? Fill;
+    public Color? Line;
+    public float LineWidth = 4;
+
+    private Vector2[]? outline;
+    private int[]? triangles;
+
+    /// <summary>The outline as a closed polygon in local units (paths: their points).</summary>
+    public Vector2[] Outline => outline ??= BuildOutline();
+
+    public static VectorShape Parse(JsonElement e)
+    {
+        var s = new VectorShape();
+        string kind = e.TryGetProperty("shape", out var k) ? k.GetString() ?? "" : "";
+        s.Kind = kind switch
+        {
+            "rect" => ShapeKind.Rect,
+            "circle" => ShapeKind.Circle,
+            "ellipse" => ShapeKind.Ellipse,
+            "poly" => ShapeKind.Poly,
+            "path" => ShapeKind.Path,
+            _ => throw new FormatException($"unknown shape \"{kind}\"")
+        };
+        s.Name = Str(e, "name");
+        s.Center = new Vector2(Num(e, "x", 0), Num(e, "y", 0));
+        s.Size = new Vector2(Num(e, "w", 10), Num(e, "h", 10));
+        s.Radius = Num(e, "r", s.Kind == ShapeKind.Circle ? 10 : 0);
+        s.Radii = new Vector2(Num(e, "rx", 10), Num(e, "ry", 10));
+        s.Rotation = Num(e, "rot", 0);
+        s.Closed = e.TryGetProperty("closed", out var c) && c.ValueKind == JsonValueKind.True;
+        s.Width = Num(e, "width", 4);
+        s.LineWidth = Num(e, "lineWidth", 4);
+        if (Str(e, "fill") is { } f) s.Fill = Color.Parse(f);
+        if (Str(e, "line") is { } l) s.Line = Color.Parse(l);
+        if (e.TryGetProperty("points", out var pts))
+        {
+            var list = new List<float>();
+            foreach (var p in pts.EnumerateArray()) list.Add(p.GetSingle());
+            if (list.Count % 2 != 0) throw new FormatException("points need x,y pairs");
+            s.Points = new Vector2[list.Count / 2];
+            for (int i = 0; i < s.Points.Length; i++) s.Points[i] = new Vector2(list[2 * i], list[2 * i + 1]);
+        }
+        if (s.Kind is ShapeKind.Poly && s.Points.Length < 3) throw new FormatException("a poly needs at least 3 points");
+        if (s.Kind is ShapeKind.Path && s.Points.Length < 2) throw new FormatException("a path needs at least 2 points");
+        return s;
+    }
+
+    public static List<VectorShape> ParseList(JsonElement array)
+    {
+        var list = new List<VectorShape>();
+        foreach (var e in array.EnumerateArray()) list.Add(Parse(e));
+        return list;
+    }
+
+    /// <summary>Draws the outline then the fill, mapped by <paramref name="m"/> and tinted.</summary>
+    public void Emit(DrawList list, Matrix3x2 m, Color tint, float alpha)
+    {
+        float scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        Color? fill = Fill is { } f ? f.Multiply(tint).WithAlpha(alpha) : null;
+        Color? line = Line is { } l ? l.Multiply(new Color(255, 255, 255, tint.A)).WithAlpha(alpha) : null;
+
+        if (Kind == ShapeKind.Circle && IsConformal(m))
+        {
+            var c = Vector2.Transform(Center, m);
+            float r = Radius * scale;
+            if (line is { } lc) list.Circle(c, r + LineWidth * scale, lc);
+            if (fill is { } fc) list.Circle(c, r, fc);
+            return;
+        }
+
+        var pts = Outline;
+        Span<Vector2> mapped = pts.Length <= 256 ? stackalloc Vector2[pts.Length] : new Vector2[pts.Length];
+        for (int i = 0; i < pts.Length; i++) mapped[i] = Vector2.Transform(pts[i], m);
+
+        if (Kind == ShapeKind.Path)
+        {
+            var color = line ?? fill ?? Color.Black;
+            Stroke(list, mapped, Closed, Width * scale, color);
+            return;
+        }
+        if (line is { } outlineColor && LineWidth > 0) Stroke(list, mapped, true, 2 * LineWidth * scale, outlineColor);
+        if (fill is { } fillColor)
+        {
+            var tris = triangles ??= Triangulator.Triangulate(pts);
+            var dst = list.BeginTriangles(tris.Length, fillColor);
+            for (int i = 0; i < tris.Length; i++) dst[i] = mapped[tris[i]];
+        }
+    }
+
+    private static void Stroke(DrawList list, ReadOnlySpan<Vector2> pts, bool closed, float width, Color color)
+    {
+        int n = pts.Length;
+        int segments = closed ? n : n - 1;
+        for (int i = 0; i < segments; i++) list.Line(pts[i], pts[(i + 1) % n], width, color);
+        // Round joins and caps keep thick outlines free of notches.
+        if (width >= 2.5f)
+            for (int i = 0; i < n; i++) list.Circle(pts[i], width / 2, color);
+    }
+
+    private static bool IsConformal(Matrix3x2 m) =>
+        MathF.Abs(m.M11 * m.M11 + m.M12 * m.M12 - (m.M21 * m.M21 + m.M22 * m.M22)) < 1e-3f * (m.M11 * m.M11 + m.M12 * m.M12 + 1e-6f);
+
+    private Vector2[] BuildOutline()
+    {
+        Vector2[] local = Kind switch
+        {
+            ShapeKind.Rect => RoundedRect(Size, Radius),
+            ShapeKind.Circle => EllipsePoints(new Vector2(Radius, Radius)),
+            ShapeKind.Ellipse => EllipsePoints(Radii),
+            _ => Points,
+        };
+        if (Kind is ShapeKind.Poly or ShapeKind.Path) return Points;
+        var rot = Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(Center);
+        for (int i = 0; i < local.Length; i++) local[i] = Vector2.Transform(local[i], rot);
+        return local;
+    }
+
+    private static Vector2[] RoundedRect(Vector2 size, float radius)
+    {
+        var h = size / 2;
+        radius = Math.Clamp(radius, 0, Math.Min(h.X, h.Y));
+        if (radius < 0.5f) return [new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)];
+        const int perCorner = 6;
+        var pts = new Vector2[4 * (perCorner + 1)];
+        Vector2[] centres = [new(h.X - radius, -h.Y + radius), new(h.X - radius, h.Y - radius), new(-h.X + radius, h.Y - radius), new(-h.X + radius, -h.Y + radius)];
+        int k = 0;
+        for (int c = 0; c < 4; c++)
+        {
+            float start = -MathF.PI / 2 + c * MathF.PI / 2;
+            for (int i = 0; i <= perCorner; i++)
+            {
+                float a = start + i * (MathF.PI / 2) / perCorner;
+                pts[k++] = centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+            }
+        }
+        return pts;
+    }
+
+    private static Vector2[] EllipsePoints(Vector2 radii)
+    {
+        int n = Math.Clamp((int)(Math.Max(radii.X, radii.Y) / 2), 16, 48);
+        var pts = new Vector2[n];
+        for (int i = 0; i < n; i++)
+        {
+            float a = i * 2 * MathF.PI / n;
+            pts[i] = new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y);
+        }
+        return pts;
+    }
+
+    private static float Num(JsonElement e, string name, float fallback) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
+
+    private static string? Str(JsonElement e, string name) =>
+        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+}

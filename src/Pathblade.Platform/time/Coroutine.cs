@@ -1,0 +1,25 @@
+using System.Collections;
+
+namespace Pathblade.Platform;
+
+/// <summary>Handle of a running timed routine.</summary>
+public sealed class Coroutine
+{
+    internal Coroutine(Component host, IEnumerator routine, long order)
+    {
+        Host = host;
+        Order = order;
+        stack.Push(routine);
+    }
+
+    internal readonly Stack<IEnumerator> stack = new();
+    internal Component Host { get; }
+    internal long Order { get; }
+    internal double WakeTime;
+    internal bool Realtime;
+    internal bool AtEndOfFrame;
+    internal Func<bool>? Until;
+    internal Coroutine? Awaited;
+
+    public bool IsRunning { get; internal set; } = true;
+}

@@ -1,0 +1,134 @@
+using System.Collections;
+
+namespace Pathblade.Platform;
+
+/// <summary>
+/// Runs timed routines in the order they were started. A routine yields null (next frame),
+/// <see cref="WaitForSeconds"/>, <see cref="WaitForSecondsRealtime"/>, <see cref="WaitForEndOfFrame"/>,
+/// <see cref="WaitUntil"/>, another <see cref="IEnumerator"/> (run nested) or a <see cref="Coroutine"/>.
+/// </summary>
+public sealed class CoroutineRunner
+{
+    private readonly List<Coroutine> running = new();
+    private readonly Engine engine;
+    private long nextOrder;
+
+    internal CoroutineRunner(Engine engine) => this.engine = engine;
+
+    public int Count => running.Count;
+
+    internal Coroutine Start(Component host, IEnumerator routine)
+    {
+        var co = new Coroutine(host, routine, nextOrder++);
+        if (!host.IsActiveAndEnabled)
+        {
+            engine.Log.Error($"Coroutine couldn't be started because {host} is inactive");
+            co.IsRunning = false;
+            return co;
+        }
+        running.Add(co);
+        Step(co);
+        return co;
+    }
+
+    internal void Stop(Coroutine co) => co.IsRunning = false;
+
+    internal void StopAll(Component host)
+    {
+        foreach (var co in running)
+            if (co.Host == host) co.IsRunning = false;
+    }
+
+    /// <summary>Resumes every routine whose wait is over (after Update).</summary>
+    internal void Resume() => Pass(endOfFrame: false);
+
+    /// <summary>Resumes routines waiting for the end of the frame.</summary>
+    internal void ResumeEndOfFrame() => Pass(endOfFrame: true);
+
+    private void Pass(bool endOfFrame)
+    {
+        int count = running.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var co = running[i];
+            if (!co.IsRunning) continue;
+            if (!co.Host.IsActiveAndEnabled) { co.IsRunning = false; continue; }
+            if (co.AtEndOfFrame != endOfFrame) continue;
+            if (!Ready(co)) continue;
+            Step(co);
+        }
+        running.RemoveAll(static c => !c.IsRunning);
+    }
+
+    private bool Ready(Coroutine co)
+    {
+        if (co.Until != null) return co.Until();
+        if (co.Awaited != null) return !co.Awaited.IsRunning;
+        double now = co.Realtime ? engine.Clock.UnscaledTime : engine.Clock.Time;
+        // A small tolerance keeps a wait of exactly k frames from slipping a frame on rounding.
+        return now + 1e-7 >= co.WakeTime;
+    }
+
+    private void Step(Coroutine co)
+    {
+        co.Until = null;
+        co.Awaited = null;
+        co.AtEndOfFrame = false;
+        co.Realtime = false;
+        co.WakeTime = 0;
+        while (co.IsRunning)
+        {
+            var top = co.stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                engine.Log.Error($"{e.GetType().Name} in a routine of {co.Host}: {e.Message}");
+                engine.Log.Exception(e);
+                co.IsRunning = false;
+                return;
+            }
+            if (!moved)
+            {
+                co.stack.Pop();
+                if (co.stack.Count == 0) { co.IsRunning = false; return; }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    co.Until = NextFrame(engine.Clock.FrameCount);
+                    return;
+                case WaitForSeconds w:
+                    co.WakeTime = engine.Clock.Time + w.Seconds;
+                    return;
+                case WaitForSecondsRealtime w:
+                    co.Realtime = true;
+                    co.WakeTime = engine.Clock.UnscaledTime + w.Seconds;
+                    return;
+                case WaitForEndOfFrame:
+                    co.AtEndOfFrame = true;
+                    co.Until = EndOfFrameWait(engine.Clock.FrameCount, engine.InEndOfFrame);
+                    return;
+                case WaitUntil u:
+                    co.Until = u.Condition;
+                    return;
+                case IEnumerator nested:
+                    co.stack.Push(nested);
+                    continue;
+                case Coroutine other:
+                    co.Awaited = other;
+                    return;
+                default:
+                    co.Until = NextFrame(engine.Clock.FrameCount);
+                    return;
+            }
+        }
+    }
+
+    private Func<bool> NextFrame(long frame) => () => engine.Clock.FrameCount > frame;
+
+    // An end-of-frame wait begun inside this frame's end-of-frame pass waits for the next frame's pass.
+    private Func<bool> EndOfFrameWait(long frame, bool begunAtEndOfFrame) =>
+        begunAtEndOfFrame ? () => engine.Clock.FrameCount > frame : static () => true;
+}

@@ -1,0 +1,3 @@
+namespace Pathblade.Platform;
+
+public enum Ease { Linear, InQuad, OutQuad, InOutQuad, InBack, OutBack, InCubic, OutCubic, InOutCubic, InOutSine, OutBounce, OutElastic }
