@@ -14,6 +14,8 @@ public sealed class TemplateLibrary
 
     public bool Exists(string path) => assets.Exists(path);
 
+    public void RegisterAssembly(System.Reflection.Assembly assembly) { }
+
     /// <summary>Instantiates the template under the parent. Throws <see cref="TemplateException"/> naming every fault.</summary>
     public GameObject Instantiate(string path, Transform? parent = null) => throw new NotImplementedException();
 

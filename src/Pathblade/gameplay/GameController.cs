@@ -1,0 +1,415 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// The one gameplay controller of the play scene: game state, level loading and progress, the rewarded skip
+/// and hint, the canvas's aspect rules, slow motion, the drawing of the stroke and the decision of an attempt.
+/// </summary>
+public sealed class GameController : Component
+{
+    /// <summary>Play: a level is loaded and may be drawn on. Menu: no attempt runs. Winning: the instant of a rewarded skip.</summary>
+    public enum State { Menu = 0, Play = 1, Winning = 2, Losing = 3 }
+
+    public const string LevelPath = "Levels/Level_";
+
+    // Points closer than 0.03 units to the last one are not stored: it keeps the stroke short.
+    private const float MinPointSpacingSqr = 0.0009f;
+    private const int MinStrokePositions = 5;
+    private const float GamePlaneZ = 90f;
+    private const float ReferenceAspect = 0.56f;
+
+    public static GameController instance = null!;
+
+    private State state = State.Menu;
+    public LineRenderer line = null!;
+    public LineRenderer lineCollision = null!;
+    [SerializeField] private int hitLayer;
+    public bool isMousePressed;
+    public List<Vector3> pointsList = new();
+    private Vector3 mousePos;
+    public float lengthLine;
+    [SerializeField] private float lengthLineLimit = 10f;
+    private bool checkStartPoint;
+    public GameObject objSword = null!;
+    private float startTimeScale = 1f;
+    private float startFixedDeltaTime = Clock.DefaultFixedDeltaTime;
+    public Skeleton animHandTutorial = null!;
+    public Level? currentLevel;
+    public GameObject? currentLevelCopy;
+    [SerializeField] private Transform levelParent = null!;
+    public CanvasScaler canvasScaler = null!;
+    [SerializeField] private CanvasScaler? captureCanvasScaler;
+    public bool playBeforeLastLevel;
+    public int currentLevelID;
+    public Transform? captureParent;
+    [SerializeField] private bool unlockAllLevel;
+    public bool isMoveObj;
+
+    /// <summary>The game state; every change is written to the trace.</summary>
+    public State currentState
+    {
+        get => state;
+        set
+        {
+            if (state == value) return;
+            state = value;
+            GameObject.Engine.Trace.Write("state", ("value", value.ToString()));
+        }
+    }
+
+    /// <summary>The stroke limit in force: the loaded level's own when it sets one, else the scene's.</summary>
+    public float ActiveLengthLimit => currentLevel is { lengthLineLimit: > 0 } level ? level.lengthLineLimit : lengthLineLimit;
+
+    /// <summary>The scene builder's way to wire the private settings of the controller.</summary>
+    internal void Wire(Transform parent, int blockingLayers, float strokeLimit)
+    {
+        levelParent = parent;
+        hitLayer = blockingLayers;
+        lengthLineLimit = strokeLimit;
+    }
+
+    public override void Awake()
+    {
+        Input.multiTouchEnabled = false;
+        instance = this;
+        if (unlockAllLevel)
+        {
+            SectionSettings.BiggestPlayLevel = SectionSettings.TotalLevel;
+            SectionSettings.CurrentLevel = SectionSettings.TotalLevel;
+        }
+        currentLevelID = SectionSettings.CurrentLevel;
+    }
+
+    public override void Start()
+    {
+        float aspect = CurrentScreenAspect();
+        if (aspect < ReferenceAspect) SetMatch(0f);
+        else if (aspect > ReferenceAspect) SetMatch(1f);
+        line.positionCount = 0;
+        isMousePressed = false;
+        pointsList = new List<Vector3>();
+        startTimeScale = Time.timeScale;
+        startFixedDeltaTime = Time.fixedDeltaTime;
+        CalibrationUI();
+    }
+
+    private void SetMatch(float match)
+    {
+        canvasScaler.matchWidthOrHeight = match;
+        if (captureCanvasScaler != null) captureCanvasScaler.matchWidthOrHeight = match;
+    }
+
+    /// <summary>The main camera's width-to-height ratio, rounded to two decimals.</summary>
+    public float CurrentScreenAspect() => TaskUtil.Round(Camera.main?.aspect ?? Camera.ReferenceAspect, 2);
+
+    /// <summary>Tall screens lift the hint button clear of the bottom edge.</summary>
+    public void CalibrationUI()
+    {
+        float aspect = CurrentScreenAspect();
+        if (aspect >= ReferenceAspect) return;
+        var hint = UIController.instance.hintObj.Transform;
+        var p = hint.LocalPosition;
+        hint.LocalPosition = new Vector3(p.X, p.Y + (1 - aspect) * 250f, 0);
+    }
+
+    public void StartSlowMotion(float slowMotionTimeScale)
+    {
+        Time.timeScale = slowMotionTimeScale;
+        Time.fixedDeltaTime = startFixedDeltaTime * slowMotionTimeScale;
+    }
+
+    public void StopSlowMotion(float slowMotionTimeScale)
+    {
+        Time.timeScale = startTimeScale;
+        Time.fixedDeltaTime = startFixedDeltaTime;
+    }
+
+    public void LoadLevel(int id)
+    {
+        currentState = State.Play;
+        line.positionCount = 0;
+        animHandTutorial.GameObject.SetActive(false);
+        checkStartPoint = false;
+        isMousePressed = false;
+        Tweens.Kill(animHandTutorial.Transform);
+        isMoveObj = false;
+        UIController.instance.gamePlay.levelName.text = "Level " + id;
+        DestroyLevel();
+
+        if (!TryInstantiateLevel(id)) return;
+
+        currentLevelID = id;
+        playBeforeLastLevel = id + 1 == SectionSettings.TotalLevel;
+        var hintButton = UIController.instance.hintObj;
+        if (hintButton.GetComponent<Button>() is { } button) button.interactable = true;
+        hintButton.SetActive(true);
+        if (currentLevelID <= 2)
+        {
+            hintButton.SetActive(false);
+            TaskUtil.Delay(this, () => currentLevel?.UseHint(), 0.5f);
+        }
+        Bridge.instance.SendEventLoadLevel(currentLevelID);
+    }
+
+    /// <summary>
+    /// A level that is missing or refused by the loader never starts: the faults are logged with file, object
+    /// and field, and the player is taken back to the level list instead of a broken scene.
+    /// </summary>
+    private bool TryInstantiateLevel(int id)
+    {
+        string path = LevelPath + id;
+        try
+        {
+            if (id < 1 || !GameObject.Engine.Templates.Exists(path))
+                throw new TemplateException([new TemplateFault(path + ".json", "", "", "no such level")]);
+            currentLevelCopy = GameObject.Engine.Templates.Instantiate(path, levelParent);
+            currentLevel = currentLevelCopy.GetComponent<Level>()
+                ?? throw new TemplateException([new TemplateFault(path + ".json", currentLevelCopy.Name, "components", "the root has no Level component")]);
+        }
+        catch (TemplateException e)
+        {
+            foreach (var fault in e.Faults) Debug.LogError("Level " + id + " could not be loaded: " + fault);
+            if (currentLevelCopy != null) Objects.DestroyImmediate(currentLevelCopy);
+            currentLevelCopy = null;
+            currentLevel = null;
+            currentState = State.Menu;
+            UIController.instance.gamePlay.OnClose();
+            UIController.instance.listLevel.OnOpen(false, false);
+            return false;
+        }
+        GameObject.Engine.Trace.Write("level", ("id", id));
+        return true;
+    }
+
+    public void DestroyLevel()
+    {
+        // Hidden at once so the old copy's colliders and routines cannot touch the level loaded this frame.
+        if (currentLevelCopy != null)
+        {
+            currentLevelCopy.SetActive(false);
+            Objects.Destroy(currentLevelCopy);
+        }
+        if (captureParent != null && captureParent.GameObject.GetComponentInChildren<Level>(true) is { } copy)
+            Objects.Destroy(copy.GameObject);
+        currentLevelCopy = null;
+        GameObject.Engine.Templates.ReleaseUnused();
+    }
+
+    /// <summary>Advances saved progress after a win or a skip; the level is not loaded here.</summary>
+    public void NextLevelData()
+    {
+        int total = SectionSettings.TotalLevel;
+        if (currentLevelID == SectionSettings.BiggestPlayLevel)
+            SectionSettings.BiggestPlayLevel = Math.Clamp(SectionSettings.BiggestPlayLevel + 1, 0, total);
+        currentLevelID = Math.Clamp(currentLevelID + 1, 0, total);
+        SectionSettings.CurrentLevel = currentLevelID;
+    }
+
+    public void ReloadLevel()
+    {
+        int total = SectionSettings.TotalLevel;
+        if (currentLevelID == SectionSettings.BiggestPlayLevel)
+            SectionSettings.BiggestPlayLevel = Math.Clamp(SectionSettings.BiggestPlayLevel, 0, total);
+        currentLevelID = Math.Clamp(currentLevelID, 0, total);
+        SectionSettings.CurrentLevel = currentLevelID;
+        LoadLevel(currentLevelID);
+        currentState = State.Play;
+    }
+
+    /// <summary>True when the attempt just finished was played on the last level.</summary>
+    public bool FinalLevelPlayed => currentLevelID == SectionSettings.TotalLevel && !playBeforeLastLevel;
+
+    public void ReplayLevel() => LoadLevel(FinalLevelPlayed ? currentLevelID : currentLevelID - 1);
+
+    public void NextLevel() => LoadLevel(currentLevelID);
+
+    public void OnSkipLevelButtonClick()
+    {
+        if (currentState != State.Play) return;
+        Bridge.instance.ShowReward(SkipNewLevel);
+    }
+
+    public void WatchHintVideo()
+    {
+        if (currentState != State.Play) return;
+        Bridge.instance.ShowReward(() =>
+        {
+            currentLevel?.UseHint();
+            SoundManager.instance.PlayAudioClip(SoundManager.instance.hintButton);
+            Bridge.instance.SendEventWatchHintLevel(currentLevelID);
+        });
+    }
+
+    public void SkipNewLevel()
+    {
+        if (currentState != State.Play) return;
+        currentState = State.Winning;
+        currentLevel?.HideHint();
+        if (currentLevelID == SectionSettings.TotalLevel)
+        {
+            currentState = State.Menu;
+            DestroyLevel();
+            UIController.instance.gamePlay.OnClose();
+            UIController.instance.listLevel.OnOpen(false, false);
+            return;
+        }
+        NextLevelData();
+        LoadLevel(currentLevelID);
+    }
+
+    public override void Update()
+    {
+        if (currentState != State.Play || currentLevel == null) return;
+        if (Input.GetMouseButtonDown(0) && !InputUtil.IsPointerOverUIElement() && !isMousePressed && !InputUtil.CheckTouchUI() && !isMoveObj)
+            Press();
+        else if (Input.GetMouseButton(0) && isMousePressed && !isMoveObj)
+            Hold();
+        else if (Input.GetMouseButtonUp(0) && isMousePressed)
+            Release();
+    }
+
+    private void Press()
+    {
+        UpdateMousePos();
+        foreach (var hit in Physics2D.LinecastAll(mousePos, mousePos))
+            if (hit.gameObject.CompareTag("ObjMove")) checkStartPoint = true;
+        if (!checkStartPoint) return;
+        lengthLine = 0;
+        isMousePressed = true;
+        line.positionCount = 0;
+        pointsList.Clear();
+        objSword.SetActive(true);
+    }
+
+    private void Hold()
+    {
+        if (GetLengthLine() >= ActiveLengthLimit) return;
+        UpdateMousePos();
+        var finger = new Vector2(mousePos.X, mousePos.Y);
+        if (line.positionCount == 0)
+        {
+            if (Physics2D.LinecastAll(finger, finger, hitLayer).Length > 0)
+            {
+                DrawLineCollision(finger, finger);
+                return;
+            }
+        }
+        else
+        {
+            var last = pointsList[^1];
+            var from = new Vector2(last.X, last.Y);
+            if (Physics2D.LinecastAll(from, finger, hitLayer).Length > 0)
+            {
+                DrawLineCollision(from, finger);
+                return;
+            }
+            lineCollision.GameObject.SetActive(false);
+            if (Vector3.DistanceSquared(mousePos, line.GetPosition(line.positionCount - 1)) <= MinPointSpacingSqr) return;
+            GetLengthLine();
+        }
+        AppendPoint();
+    }
+
+    private void AppendPoint()
+    {
+        pointsList.Add(mousePos);
+        line.positionCount = pointsList.Count;
+        line.SetPosition(line.positionCount - 1, mousePos);
+        objSword.Transform.Position = mousePos;
+        SoundManager.instance.PlaySoundDraw();
+    }
+
+    private void Release()
+    {
+        isMousePressed = false;
+        lineCollision.GameObject.SetActive(false);
+        objSword.SetActive(false);
+        if (line.positionCount < MinStrokePositions) return;
+        var level = currentLevel!;
+        level.HideHint();
+        animHandTutorial.GameObject.SetActive(false);
+        Tweens.Kill(animHandTutorial.Transform);
+        level.objMove.animObjMove.AnimationState.SetAnimation(0, "fly-1", true);
+        level.StartMoveObj(() =>
+        {
+            if (!level.waitTrapAction) CheckWin();
+        });
+    }
+
+    private void UpdateMousePos()
+    {
+        var world = Camera.main!.ScreenToWorldPoint(new Vector3(Input.mousePosition.X, Input.mousePosition.Y, 0));
+        mousePos = new Vector3(world.X, world.Y, GamePlaneZ);
+    }
+
+    public float GetLengthLine()
+    {
+        lengthLine = 0;
+        for (int i = 1; i < pointsList.Count; i++)
+            lengthLine += Vector2.Distance(new Vector2(pointsList[i].X, pointsList[i].Y), new Vector2(pointsList[i - 1].X, pointsList[i - 1].Y));
+        return lengthLine;
+    }
+
+    public bool IsCollision(Vector2 origin, Vector2 target) => Physics2D.LinecastAll(origin, target, hitLayer).Length > 0;
+
+    public void DrawLineCollision(Vector2 start, Vector2 end)
+    {
+        lineCollision.GameObject.SetActive(true);
+        lineCollision.positionCount = 2;
+        lineCollision.SetPosition(0, new Vector3(start, 0));
+        lineCollision.SetPosition(1, new Vector3(end, 0));
+    }
+
+    /// <summary>Decides the attempt once: won when every target is down, the bystander safe and the hero on safe ground.</summary>
+    public void CheckWin()
+    {
+        var level = currentLevel;
+        if (level == null || level.isWin || level.isLose) return;
+        currentState = State.Menu;
+        level.HideHint();
+        UIController.instance.hintObj.SetActive(false);
+        bool won = level.PassAll() && level.objMove.isPlatform;
+        GameObject.Engine.Trace.Write("decided", ("id", currentLevelID), ("won", won));
+        if (won)
+        {
+            level.isWin = true;
+            level.objMove.ChangerActionNVCWin();
+            DOWin();
+            return;
+        }
+        level.isLose = true;
+        if (!level.isTrap) level.objMove.ChangerActionNVCLose();
+        if (level.girlCharacter != null && !level.girlCharacter.alive) level.girlCharacter.SetAnimGirlLose();
+        DOLose();
+    }
+
+    public void DOWin()
+    {
+        line.positionCount = 0;
+        currentLevel!.Win(() =>
+        {
+            TaskUtil.Delay(this, () =>
+            {
+                UIController.instance.gamePlay.OnClose();
+                UIController.instance.winPopup.OnOpen();
+            }, 1f);
+            if (currentLevelID > 3) Bridge.instance.ShowInterstitial(InterstitialPosition.ShowWin);
+        });
+        Bridge.instance.SendEventCompleteLevel(currentLevelID);
+        NextLevelData();
+    }
+
+    private void DOLose()
+    {
+        line.positionCount = 0;
+        currentLevel!.Lose(() =>
+        {
+            UIController.instance.gamePlay.OnClose();
+            UIController.instance.losePopup.OnOpen();
+            if (currentLevelID > 3) Bridge.instance.ShowInterstitial(InterstitialPosition.ShowLose);
+        });
+        Bridge.instance.SendEventFailLevel(currentLevelID);
+    }
+}

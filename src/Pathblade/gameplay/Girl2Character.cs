@@ -1,0 +1,17 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>A second companion of the bystander that celebrates once.</summary>
+public sealed class Girl2Character : Component
+{
+    public bool alive;
+    public Skeleton animGirl2 = null!;
+
+    public void SetAnimActionWin()
+    {
+        if (alive) return;
+        alive = true;
+        animGirl2.AnimationState.SetAnimation(0, "win-" + GameRandom.Range(1, 3), true);
+    }
+}

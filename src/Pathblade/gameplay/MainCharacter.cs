@@ -1,0 +1,21 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>A two-pose figure that cross-fades from its first pose to its second, once.</summary>
+public sealed class MainCharacter : Component
+{
+    private const float FadeSeconds = 0.25f;
+
+    public bool alive = true;
+    [SerializeField] private GameObject characterBefore = null!;
+    [SerializeField] private GameObject characterAfter = null!;
+
+    public void Attacked()
+    {
+        if (!alive) return;
+        alive = false;
+        characterBefore.GetComponentInChildren<Skeleton>(true)?.FadeTo(0f, FadeSeconds);
+        characterAfter.GetComponentInChildren<Skeleton>(true)?.FadeTo(1f, FadeSeconds);
+    }
+}

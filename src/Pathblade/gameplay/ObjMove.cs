@@ -1,0 +1,197 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// The hero: its figure and effects, its facing, the strike on a target, the contact check run on every
+/// update of the run, the winning drop and the landing.
+/// </summary>
+public sealed class ObjMove : Component
+{
+    public enum TypeEnemy { defaults = 0, zoombie = 1 }
+
+    private const float AttackTimeScale = 1.25f;
+    private const float SlowMotionScale = 0.4f;
+    private const float SlowMotionSeconds = 0.1f;
+    private const float AttackOffsetX = 150f;
+    private const float AttackOffsetY = 100f;
+
+    private bool isColliding;
+    public TypeEnemy typeEnemy;
+    public Skeleton animObjMove = null!;
+    private Target? target;
+    public List<ParticleSystem> prcSmokeImpact = new();
+    public List<ParticleSystem> prcImpactTrap = new();
+    public List<ParticleSystem> prcImpactWook = new();
+    public List<ParticleSystem> prcBoom = new();
+    private Rigidbody2D? rigi2d;
+    private BoxCollider2D? box2d;
+    public bool isPlatform;
+
+    private static Level CurrentLevel => GameController.instance.currentLevel!;
+
+    public void ChangerActionNVCRun() => animObjMove.AnimationState.SetAnimation(0, "fly-1", true);
+
+    public void ChangerActionNVCWin()
+    {
+        SoundManager.instance.PlayPlayerWin();
+        animObjMove.AnimationState.SetAnimation(0, "win-" + GameRandom.Range(1, 4), true);
+        Transform.EulerAngles = Vector3.Zero;
+        var girl = CurrentLevel.girlCharacter;
+        if (girl == null) return;
+        if (girl.typeGirl == GirlCharacter.TypeGirl.girlCharacter)
+            girl.animGirl.AnimationState.SetAnimation(0, "win-" + GameRandom.Range(1, 3), true);
+        else
+            girl.animGirl.AnimationState.SetAnimation(0, "win", true);
+        girl.boyCharacter?.SetAnimActionWin();
+        girl.girl2Character?.SetAnimActionWin();
+    }
+
+    public void ChangerActionNVCLose()
+    {
+        SoundManager.instance.PlayAudioClip(SoundManager.instance.objMoveLose);
+        animObjMove.AnimationState.SetAnimation(0, "lose-" + GameRandom.Range(1, 3), true);
+        FaceAlong(CurrentLevel.dir);
+        ChangerActionShowAnimTargetWin();
+    }
+
+    /// <summary>The survivors taunt the hero.</summary>
+    public void ChangerActionShowAnimTargetWin()
+    {
+        foreach (var t in CurrentLevel.listTarget)
+            if (!t.pass) t.ShowAnimTargetWin();
+        var sound = SoundManager.instance;
+        sound.PlayAudioClip(typeEnemy == TypeEnemy.zoombie ? sound.enemyZoombie : sound.enemyWin);
+    }
+
+    public void ChangerActionNVCDrop()
+    {
+        animObjMove.AnimationState.SetAnimation(0, "drop", true);
+        Transform.EulerAngles = Vector3.Zero;
+    }
+
+    /// <summary>The hero falls under gravity until it lands on a platform; a second call adds no second body.</summary>
+    public void SetGravityWin()
+    {
+        if (GetComponent<Rigidbody2D>() != null) return;
+        rigi2d = GameObject.AddComponent<Rigidbody2D>();
+        rigi2d.gravityScale = 1f;
+        box2d = GetComponent<BoxCollider2D>();
+        if (box2d != null) box2d.isTrigger = false;
+        rigi2d.freezeRotation = true;
+        rigi2d.ApplySettings();
+        CollisionHandling();
+    }
+
+    /// <summary>
+    /// Facing: vertical moves keep the level's side; otherwise the figure mirrors (y = ±180) when moving against
+    /// the way it is drawn.
+    /// </summary>
+    public void FaceAlong(Vector3 direction)
+    {
+        float y = CurrentLevel.currentDirMove == Level.DrirectionObjMove.Right
+            ? (direction.X < 0 ? 180f : 0f)
+            : (direction.X > 0 ? 0f : -180f);
+        Transform.EulerAngles = new Vector3(0, y, Transform.EulerAngles.Z);
+    }
+
+    /// <summary>Places the hero 150 units behind the target along its travel and 100 units above it.</summary>
+    public void SetPostionAttack()
+    {
+        if (target == null) return;
+        float dx = CurrentLevel.dir.X;
+        if (dx == 0) return;
+        float offset = dx < 0 ? AttackOffsetX : -AttackOffsetX;
+        var t = target.Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(t.X + offset, t.Y + AttackOffsetY, 0);
+    }
+
+    public void CompleteAttackAim(TrackEntry entry)
+    {
+        if (entry.Name != "attack-1" || target == null) return;
+        Tweens.Play(Transform);
+        animObjMove.AnimationState.TimeScale = 1f;
+        target.Attacked();
+        isColliding = false;
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(target.Transform.LocalPosition.X, p.Y, 0);
+    }
+
+    public void CompleteDropWin(TrackEntry entry)
+    {
+        if (entry.Name == "end-drop-win") GameController.instance.CheckWin();
+    }
+
+    /// <summary>Resolves what the hero overlaps now; runs on every update of the run.</summary>
+    public void CollisionHandling()
+    {
+        var p = Transform.Position;
+        var at = new Vector2(p.X, p.Y);
+        var hits = Physics2D.LinecastAll(at, at);
+        if (hits.Length == 0)
+        {
+            isColliding = false;
+            return;
+        }
+        foreach (var hit in hits)
+        {
+            var obj = hit.gameObject;
+            switch (obj.Tag)
+            {
+                case "Target":
+                    if (isColliding) return;
+                    isColliding = true;
+                    target = obj.GetComponentInParent<Target>();
+                    if (target == null || target.fall || target.pass) return;
+                    Strike(target);
+                    break;
+                case "Trap":
+                    if (isColliding) return;
+                    isColliding = true;
+                    Tweens.Kill(Transform);
+                    GameController.instance.CheckWin();
+                    break;
+                case "TrapCondition":
+                case "fire":
+                    obj.GetComponentInParent<Trap>()?.Attacked();
+                    break;
+            }
+        }
+    }
+
+    private void Strike(Target struck)
+    {
+        SoundManager.instance.PlayRandomAudioClip(SoundManager.instance.combat);
+        if (struck.GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
+        GameController.instance.StartSlowMotion(SlowMotionScale);
+        Tweens.Pause(Transform);
+        animObjMove.AnimationState.SetAnimation(0, "attack-1", false);
+        SetPostionAttack();
+        animObjMove.AnimationState.TimeScale = AttackTimeScale;
+        struck.ShowAnimTargetAttack();
+        TaskUtil.Delay(this, () => GameController.instance.StopSlowMotion(SlowMotionScale), SlowMotionSeconds);
+        animObjMove.AnimationState.Complete -= CompleteAttackAim;
+        animObjMove.AnimationState.Complete += CompleteAttackAim;
+    }
+
+    public override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (collision.collider.CompareTag("Platform")) Land();
+    }
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.GameObject.CompareTag("Platform")) Land();
+    }
+
+    private void Land()
+    {
+        isPlatform = true;
+        animObjMove.AnimationState.SetAnimation(0, "end-drop-win", false);
+        Transform.EulerAngles = Vector3.Zero;
+        foreach (var p in prcSmokeImpact) p.Play();
+        animObjMove.AnimationState.Complete -= CompleteDropWin;
+        animObjMove.AnimationState.Complete += CompleteDropWin;
+    }
+}

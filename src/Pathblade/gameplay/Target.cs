@@ -1,0 +1,72 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>An enemy the hero must defeat: struck, defeated, taunting when it survives, landing after a fall.</summary>
+public sealed class Target : Component
+{
+    private const float HitTimeScale = 1.25f;
+    private const float DropDelay = 0.1f;
+
+    public bool pass;
+    public bool move;
+    public bool fall;
+    public Skeleton animTarget = null!;
+    public GameObject? redZone;
+    public GameObject? itemTool;
+    private int idRan;
+
+    public void ShowAnimTargetAttack()
+    {
+        idRan = GameRandom.Range(1, 5);
+        animTarget.AnimationState.SetAnimation(0, "gethit-" + idRan, false);
+        animTarget.AnimationState.TimeScale = HitTimeScale;
+        redZone?.SetActive(false);
+        animTarget.AnimationState.Complete -= CompleteAnimTargetAttack;
+        animTarget.AnimationState.Complete += CompleteAnimTargetAttack;
+    }
+
+    /// <summary>The defeated target vanishes when its hit animation ends.</summary>
+    public void CompleteAnimTargetAttack(TrackEntry entry)
+    {
+        if (entry.Name == "gethit-" + idRan) GameObject.SetActive(false);
+    }
+
+    public void Attacked()
+    {
+        if (pass) return;
+        pass = true;
+        if (itemTool != null)
+        {
+            SoundManager.instance.PlayAudioClip(SoundManager.instance.getItem);
+            itemTool.SetActive(false);
+        }
+        var level = GameController.instance.currentLevel!;
+        if (!level.PassAll())
+        {
+            level.objMove.ChangerActionNVCRun();
+            return;
+        }
+        // The last target: the run ends here and the hero drops to the ground.
+        Tweens.Kill(level.objMove.Transform);
+        TaskUtil.Delay(this, () =>
+        {
+            level.objMove.ChangerActionNVCDrop();
+            level.objMove.SetGravityWin();
+        }, DropDelay);
+    }
+
+    public void ShowAnimTargetWin()
+    {
+        Tweens.Kill(Transform);
+        idRan = GameRandom.Range(1, 3);
+        animTarget.AnimationState.SetAnimation(0, "win-" + idRan, true);
+    }
+
+    public override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (!fall || !collision.collider.CompareTag("Platform")) return;
+        fall = false;
+        if (GetComponent<Rigidbody2D>() is { } body) body.isKinematic = true;
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// The play scene as the game starts it: camera, services, the controller with its stroke, sword cursor and
+/// tutorial hand, the level parent, and every screen. Everything is wired here, before the first Awake.
+/// </summary>
+public static class GameScene
+{
+    public const int WallLayer = 8;
+    public const int DontDrawLayer = 9;
+
+    /// <summary>Level content is authored in canvas units: 100 of them make one world unit.</summary>
+    public const float LevelUnit = 0.01f;
+
+    /// <summary>Longest stroke in world units, unless a level sets its own.</summary>
+    public const float DefaultStrokeLimit = 16f;
+
+    public static void Build(Engine engine, int startLevel)
+    {
+        LayerMask.Define(WallLayer, "Wall");
+        LayerMask.Define(DontDrawLayer, InputUtil.DontDrawLayer);
+        engine.Templates.RegisterAssembly(typeof(GameScene).Assembly);
+        var scene = engine.Scene;
+        var root = new GameObject("Game");
+        scene.BeginBuild();
+        try
+        {
+            BuildWorld(root.Transform, out var controller);
+            var sound = BuildSound(root.Transform);
+            var canvas = UiKit.OverlayCanvas("GameCanvas", 10);
+            canvas.Transform.SetParent(root.Transform);
+            var ui = canvas.AddComponent<UIController>();
+            ui.startLevel = startLevel;
+            ui.menuObj = MenuLayout.Build(canvas.Transform, ui);
+            ui.gamePlay = GamePlayLayout.Build(canvas.Transform, out ui.hintObj);
+            ui.listLevel = ListLevelLayout.Build(canvas.Transform);
+            ui.winPopup = PopupLayout.BuildWin(canvas.Transform);
+            ui.losePopup = PopupLayout.BuildLose(canvas.Transform);
+            controller.canvasScaler = canvas.GetComponent<CanvasScaler>()!;
+
+            var overlay = UiKit.OverlayCanvas("OverlayCanvas", 90);
+            overlay.Transform.SetParent(root.Transform);
+            var bridge = new GameObject("Bridge");
+            bridge.Transform.SetParent(root.Transform);
+            var b = bridge.AddComponent<Bridge>();
+            b.rewardedVideo = RewardedLayout.Build(overlay.Transform);
+            ui.fadeScreen = UiKit.FullScreen(overlay.Transform, "FadeScreen", new Color(12, 14, 26, 0), blocksInput: true);
+            ui.fadeScreen.GameObject.SetActive(false);
+            _ = sound;
+        }
+        finally
+        {
+            scene.EndBuild(root);
+        }
+    }
+
+    private static void BuildWorld(Transform root, out GameController controller)
+    {
+        var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
+        cam.Transform.SetParent(root);
+        cam.AddComponent<Camera>().backgroundColor = Color.Parse("#8fd8f8");
+
+        var events = new GameObject("EventSystem");
+        events.Transform.SetParent(root);
+        events.AddComponent<EventSystem>();
+
+        var levels = new GameObject("Levels");
+        levels.Transform.SetParent(root);
+        levels.Transform.LocalPosition = new Vector3(0, 0, 90);
+        levels.Transform.LocalScale = new Vector3(LevelUnit, LevelUnit, 1);
+
+        var go = new GameObject("GameController");
+        go.Transform.SetParent(root);
+        controller = go.AddComponent<GameController>();
+        controller.Wire(levels.Transform, 1 << WallLayer, DefaultStrokeLimit);
+        controller.line = Stroke(go.Transform, "Stroke", Color.Parse("#ffffff"), 0.16f, 2);
+        controller.lineCollision = Stroke(go.Transform, "StrokeBlocked", Color.Parse("#ff3355"), 0.1f, 3);
+        controller.lineCollision.GameObject.SetActive(false);
+
+        var sword = new GameObject("SwordCursor");
+        sword.Transform.SetParent(go.Transform);
+        sword.Transform.LocalScale = new Vector3(LevelUnit, LevelUnit, 1);
+        var shape = sword.AddComponent<ShapeRenderer>();
+        shape.sprite = "sword-cursor";
+        shape.size = new Vector2(90, 90);
+        shape.sortingOffset = 20;
+        sword.SetActive(false);
+        controller.objSword = sword;
+
+        var hand = new GameObject("TutorialHand");
+        hand.Transform.SetParent(go.Transform);
+        hand.Transform.LocalScale = new Vector3(LevelUnit, LevelUnit, 1);
+        var skeleton = hand.AddComponent<Skeleton>();
+        skeleton.figure = "hand";
+        skeleton.sortingOffset = 30;
+        hand.SetActive(false);
+        controller.animHandTutorial = skeleton;
+    }
+
+    private static LineRenderer Stroke(Transform parent, string name, Color color, float width, int order)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent);
+        var line = go.AddComponent<LineRenderer>();
+        line.startWidth = line.endWidth = width;
+        line.startColor = line.endColor = color;
+        line.sortingOffset = order;
+        return line;
+    }
+
+    private static SoundManager BuildSound(Transform root)
+    {
+        var go = new GameObject("SoundManager");
+        go.Transform.SetParent(root);
+        AudioSource Source(string name)
+        {
+            var child = new GameObject(name);
+            child.Transform.SetParent(go.Transform);
+            return child.AddComponent<AudioSource>();
+        }
+        var effects = Source("Effects");
+        var music = Source("Music");
+        music.loop = true;
+        var page = Source("PageTurn");
+        var manager = go.AddComponent<SoundManager>();
+        manager.audioSource = effects;
+        manager.backgroundSound = music;
+        manager.nextPageLevelAudioSource = page;
+        return manager;
+    }
+}

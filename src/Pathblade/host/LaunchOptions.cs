@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Pathblade;
+
+/// <summary>The command line, parsed and checked before anything starts.</summary>
+public sealed class LaunchOptions
+{
+    public bool Headless { get; private init; }
+    public string? DataDir { get; private init; }
+    public int? Level { get; private init; }
+    public bool PlayHint { get; private init; }
+    public string? Script { get; private init; }
+    public string? Trace { get; private init; }
+    public float? Until { get; private init; }
+    public string? Screenshot { get; private init; }
+    public int? Seed { get; private init; }
+    public bool Help { get; private init; }
+
+    public const string Usage = """
+        Usage: pathblade [options]
+          --headless           no window, no audio device, fixed 1/60 s clock, as fast as the machine allows
+          --data-dir DIR       where preferences, caches and logs live (default: the user's data folder)
+          --level N            start in level N (1-50) in play instead of the start-up screen choice
+          --play-hint          with --level N: draw that level's hint path as the player's stroke
+          --script FILE        play an input script
+          --trace FILE         write a JSON Lines trace of what the game did
+          --until SECONDS      quit after this much unscaled game time
+          --screenshot FILE    write a PNG of the final frame (windowed)
+          --seed N             seed every random choice
+          --help               show this text
+        """;
+
+    /// <summary>Parses the arguments; a bad one throws <see cref="ArgumentException"/> with a message for the player.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        bool headless = false, playHint = false, help = false;
+        string? dataDir = null, script = null, trace = null, screenshot = null;
+        int? level = null, seed = null;
+        float? until = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--headless": headless = true; break;
+                case "--play-hint": playHint = true; break;
+                case "--help" or "-h": help = true; break;
+                case "--data-dir": dataDir = Value(); break;
+                case "--script": script = Value(); break;
+                case "--trace": trace = Value(); break;
+                case "--screenshot": screenshot = Value(); break;
+                case "--level": level = ParseLevel(Value()); break;
+                case "--seed":
+                    var s = Value();
+                    seed = int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var sv) ? sv : throw new ArgumentException($"--seed wants a whole number, not \"{s}\"");
+                    break;
+                case "--until":
+                    var u = Value();
+                    until = float.TryParse(u, NumberStyles.Float, CultureInfo.InvariantCulture, out var uv) && uv > 0 && float.IsFinite(uv)
+                        ? uv : throw new ArgumentException($"--until wants a positive number of seconds, not \"{u}\"");
+                    break;
+                default: throw new ArgumentException($"unknown option \"{a}\"");
+            }
+        }
+        if (playHint && level == null) throw new ArgumentException("--play-hint needs --level N");
+        return new LaunchOptions
+        {
+            Headless = headless, DataDir = dataDir, Level = level, PlayHint = playHint, Script = script, Trace = trace,
+            Until = until, Screenshot = screenshot, Seed = seed, Help = help,
+        };
+    }
+
+    private static int ParseLevel(string text)
+    {
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n))
+            throw new ArgumentException($"--level wants a level number, not \"{text}\"");
+        if (n < 1 || n > SectionSettings.TotalLevel)
+            throw new ArgumentException($"there is no level {n}: levels run from 1 to {SectionSettings.TotalLevel}");
+        return n;
+    }
+}

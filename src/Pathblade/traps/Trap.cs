@@ -1,0 +1,14 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// Base of every trap. The hero's contact check calls <see cref="Attacked"/> on every run update during which
+/// the hero lies inside one of the trap's sensitive colliders, so overrides guard themselves.
+/// </summary>
+public class Trap : Component
+{
+    protected bool isCheckTrap;
+
+    public virtual void Attacked() => isCheckTrap = true;
+}

@@ -1,0 +1,64 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>The in-game screen: level label, the way back to the list, the skip and the hint.</summary>
+public sealed class GamePlay : Component
+{
+    public Text levelName = null!;
+    public Button selectLevelButton = null!;
+    public Button skipButton = null!;
+    public Button hintButton = null!;
+
+    public override void Awake()
+    {
+        BaseButton.Bind(selectLevelButton, OnClickSelectLevel);
+        BaseButton.Bind(skipButton, OnClickSkipLevel);
+        BaseButton.Bind(hintButton, () => GameController.instance.WatchHintVideo());
+    }
+
+    public void OnOpen()
+    {
+        GameObject.SetActive(true);
+        GameController.instance.currentState = GameController.State.Play;
+    }
+
+    public void OnClose()
+    {
+        GameController.instance.currentState = GameController.State.Menu;
+        GameObject.SetActive(false);
+    }
+
+    public void OnClickSelectLevel()
+    {
+        var game = GameController.instance;
+        if (game.currentState != GameController.State.Play) return;
+        UIController.instance.StartFadeScreen(() =>
+        {
+            game.line.positionCount = 0;
+            game.animHandTutorial.GameObject.SetActive(false);
+            UIController.instance.listLevel.OnOpen(false, false);
+            game.currentState = GameController.State.Menu;
+            GameObject.SetActive(false);
+            game.DestroyLevel();
+            if (game.currentLevelID > 2) Bridge.instance.ShowInterstitial(InterstitialPosition.BackButtonClick);
+        });
+        SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);
+    }
+
+    public void OnClickSelectLevelFromWinPopup()
+    {
+        var game = GameController.instance;
+        UIController.instance.StartFadeScreen(() =>
+        {
+            UIController.instance.listLevel.OnOpen(false, false);
+            UIController.instance.winPopup.OnClose();
+            game.currentState = GameController.State.Menu;
+            GameObject.SetActive(false);
+            if (game.currentLevelID > 2) Bridge.instance.ShowInterstitial(InterstitialPosition.BackButtonClick);
+        });
+        SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);
+    }
+
+    public void OnClickSkipLevel() => GameController.instance.OnSkipLevelButtonClick();
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// What the win and lose popups share: the fade-in, the level shrunk onto the board, and the three buttons
+/// popping in one after another.
+/// </summary>
+public abstract class LevelPopup : Component
+{
+    private const float ButtonStepSeconds = 0.25f;
+
+    public CanvasGroup container = null!;
+    public Transform boardShowLevel = null!;
+    public Button selectLevelButton = null!;
+    public Button replayButton = null!;
+
+    /// <summary>The third button: next on the win popup, skip on the lose popup.</summary>
+    protected abstract Button LastButton { get; }
+
+    protected Transform? levelPlay;
+
+    protected void OpenCommon(Action? whenShrunk)
+    {
+        GameObject.SetActive(true);
+        var game = GameController.instance;
+        if (game.FinalLevelPlayed) SectionSettings.IsWinAll = true;
+        var level = game.currentLevel;
+        Tweens.Value(container.alpha, 1f, 1f, a => container.alpha = a, container);
+        if (level != null)
+        {
+            levelPlay = level.Transform;
+            var p = level.objMove.Transform.Position;
+            var board = boardShowLevel.Position;
+            levelPlay.MoveTo(new Vector3(board.X - 0.9f * p.X, board.Y - 0.9f * p.Y, levelPlay.Position.Z), 0.5f);
+            levelPlay.ScaleTo(Vector3.One * 0.9f, 0.5f).OnComplete(() => whenShrunk?.Invoke());
+        }
+        TaskUtil.Delay(this, () =>
+            selectLevelButton.Transform.ScaleTo(Vector3.One, ButtonStepSeconds).OnComplete(() =>
+                replayButton.Transform.ScaleTo(Vector3.One, ButtonStepSeconds).OnComplete(() =>
+                    LastButton.Transform.ScaleTo(Vector3.One, ButtonStepSeconds))), 0.5f);
+    }
+
+    protected void CloseCommon()
+    {
+        container.alpha = 0;
+        if (levelPlay != null && !levelPlay.GameObject.IsDestroyed)
+        {
+            Tweens.Kill(levelPlay);
+            levelPlay.LocalScale = Vector3.One;
+            levelPlay.LocalPosition = Vector3.Zero;
+        }
+        foreach (var b in new[] { replayButton, LastButton, selectLevelButton }) b.Transform.LocalScale = Vector3.Zero;
+        UIController.instance.captureCanvasObj?.SetActive(false);
+        GameObject.SetActive(false);
+    }
+}

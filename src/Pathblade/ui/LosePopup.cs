@@ -1,0 +1,86 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>The lose popup: the level as it ended, replay, the level list, and a skip after a rewarded video.</summary>
+public sealed class LosePopup : LevelPopup
+{
+    public Button skipButton = null!;
+
+    protected override Button LastButton => skipButton;
+
+    public override void Awake()
+    {
+        BaseButton.Bind(skipButton, OnClickSkipLevel);
+        BaseButton.Bind(replayButton, OnClickReplayLevel);
+        BaseButton.Bind(selectLevelButton, OnClickSelectLevel);
+    }
+
+    public void OnOpen()
+    {
+        var sound = SoundManager.instance;
+        sound.StopBackgroundSound();
+        sound.ControlBGM();
+        sound.PlayRandomAudioClip(sound.listDialogLose);
+        OpenCommon(null);
+    }
+
+    public void OnClose() => CloseCommon();
+
+    public void OnClickReplayLevel()
+    {
+        UIController.instance.StartFadeScreen(() =>
+        {
+            var game = GameController.instance;
+            game.ReloadLevel();
+            if (game.currentLevelID > 2) Bridge.instance.ShowInterstitial(InterstitialPosition.ReplayButtonClick);
+            UIController.instance.gamePlay.GameObject.SetActive(true);
+            game.currentState = GameController.State.Play;
+            OnClose();
+        });
+        SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicGamePlay);
+    }
+
+    public void OnClickSelectLevel()
+    {
+        UIController.instance.StartFadeScreen(() =>
+        {
+            UIController.instance.listLevel.OnOpen(false, false);
+            OnClose();
+            GameController.instance.DestroyLevel();
+        });
+        SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);
+    }
+
+    public void OnClickSkipLevel()
+    {
+        Bridge.instance.ShowReward(() =>
+        {
+            // The same progress rule as after a win.
+            GameController.instance.NextLevelData();
+            UIController.instance.StartFadeScreen(() =>
+            {
+                OnClose();
+                SkipLevel();
+            });
+        });
+        SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicGamePlay);
+    }
+
+    private void SkipLevel()
+    {
+        var game = GameController.instance;
+        if (game.FinalLevelPlayed)
+        {
+            UIController.instance.listLevel.OnOpen(false, false);
+            game.currentLevelID = 1;
+            game.DestroyLevel();
+            SectionSettings.CurrentLevel = 1;
+            return;
+        }
+        game.NextLevel();
+        SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicGamePlay);
+        UIController.instance.gamePlay.GameObject.SetActive(true);
+        game.currentState = GameController.State.Play;
+    }
+}
