@@ -1,0 +1,40 @@
+using Pathblade;
+using Pathblade.Desktop;
+using Pathblade.Platform;
+
+// The program's entry: parse the options, then run the game headless or in a window.
+LaunchOptions options;
+try
+{
+    options = LaunchOptions.Parse(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine("pathblade: " + e.Message);
+    Console.Error.WriteLine(LaunchOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(LaunchOptions.Usage);
+    return 0;
+}
+
+try
+{
+    if (options.Headless)
+    {
+        using var app = new GameApp(options, null, windowed: false);
+        HeadlessHost.Run(app);
+        return 0;
+    }
+    GameApp? windowed = null;
+    int code = RaylibHost.Run(audio => windowed = new GameApp(options, audio, windowed: true), new RaylibHostOptions());
+    windowed?.Dispose();
+    return code;
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine("pathblade: " + e.Message);
+    return 2;
+}
