@@ -1,0 +1,3 @@
+namespace Pathblade.Platform;
+
+public interface IFadable { float Alpha { get; set; } }
