@@ -55,8 +55,11 @@ public static class RenderPipeline
     public static bool TryGetLocalToPixels(Transform transform, out Matrix3x2 toPixels)
     {
         var engine = transform.GameObject.Engine;
+        var screen = ScreenCanvasOf(transform);
+        // Fields may have changed since the last layout (a canvas made in code): settle it first.
+        screen?.Layout();
         var local = To2D(transform.LocalToWorld);
-        if (IsUnderOverlay(transform))
+        if (screen != null)
         {
             toPixels = local * OverlayToPixels(engine);
             return true;
@@ -66,14 +69,16 @@ public static class RenderPipeline
         return camera != null;
     }
 
-    public static bool IsUnderOverlay(Transform transform)
+    /// <summary>The outermost overlay canvas on or above the transform, or null for world content.</summary>
+    public static Canvas? ScreenCanvasOf(Transform transform)
     {
+        Canvas? found = null;
         for (var t = transform; t != null; t = t.Parent)
         {
             var c = t.GameObject.GetComponent<Canvas>();
-            if (c != null && c.renderMode == CanvasRenderMode.ScreenSpaceOverlay) return true;
+            if (c != null && c.renderMode == CanvasRenderMode.ScreenSpaceOverlay) found = c;
         }
-        return false;
+        return found;
     }
 
     internal static Camera? LiveCamera(Engine engine) => engine.MainCamera is { IsDestroyed: false } c ? c : null;
