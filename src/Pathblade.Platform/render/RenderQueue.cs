@@ -26,7 +26,8 @@ internal sealed class RenderQueue
     public int Count => count;
     public ref readonly Item At(int i) => ref items[i];
 
-    public struct Item
+    /// <summary>Ordered by pass, overlay layer, sorting order, then tree position (unique, so any sort is stable).</summary>
+    public struct Item : IComparable<Item>
     {
         public Renderer Renderer;
         public int Pass;
@@ -39,6 +40,17 @@ internal sealed class RenderQueue
         public bool BlocksRaycasts;
         /// <summary>Overlay, or world under a canvas with a <see cref="GraphicRaycaster"/>.</summary>
         public bool Raycastable;
+
+        // Being comparable lets Span.Sort run without a comparer delegate, so sorting allocates nothing.
+        public readonly int CompareTo(Item other)
+        {
+            int c = Pass.CompareTo(other.Pass);
+            if (c == 0) c = Group.CompareTo(other.Group);
+            if (c == 0) c = GroupIndex.CompareTo(other.GroupIndex);
+            if (c == 0) c = Order.CompareTo(other.Order);
+            if (c == 0) c = Index.CompareTo(other.Index);
+            return c;
+        }
     }
 
     private struct Inherited
@@ -50,19 +62,6 @@ internal sealed class RenderQueue
         public bool Blocks;
         public bool Raycaster;
         public Vector2 ParentSize, ParentPivot;
-    }
-
-    private readonly struct DrawOrder : IComparer<Item>
-    {
-        public int Compare(Item a, Item b)
-        {
-            int c = a.Pass.CompareTo(b.Pass);
-            if (c == 0) c = a.Group.CompareTo(b.Group);
-            if (c == 0) c = a.GroupIndex.CompareTo(b.GroupIndex);
-            if (c == 0) c = a.Order.CompareTo(b.Order);
-            if (c == 0) c = a.Index.CompareTo(b.Index);
-            return c;
-        }
     }
 
     public void Collect(Engine engine)
@@ -77,7 +76,7 @@ internal sealed class RenderQueue
             var start = new Inherited { Alpha = 1, Blocks = true, ParentPivot = UIRect.Half };
             var roots = engine.Scene.Roots;
             for (int i = 0; i < roots.Count; i++) Walk(roots[i], start);
-            items.AsSpan(0, count).Sort(new DrawOrder());
+            items.AsSpan(0, count).Sort();
         }
         finally { busy = false; }
     }
