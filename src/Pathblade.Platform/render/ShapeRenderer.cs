@@ -2,11 +2,39 @@ using System.Numerics;
 
 namespace Pathblade.Platform;
 
-public sealed class ShapeRenderer : Renderer
+/// <summary>
+/// World art from templates: its own <see cref="shapes"/> in local units, then, when named, a library
+/// <see cref="sprite"/> fitted to <see cref="size"/> around the origin (the sprite's own box when size is zero).
+/// </summary>
+public sealed class ShapeRenderer : Renderer, IFadable
 {
     public List<VectorShape> shapes = new();
     public string? sprite;
-    public Vector2 size = new(100, 100);
+    public Vector2 size;
     public Color color = Color.White;
-    public override void Emit(DrawList list, Matrix3x2 toPixels, float alpha) { }
+
+    private readonly RoundedBox missingBox = new();
+    private string? resolvedName;
+    private Sprite? resolved;
+
+    public float Alpha { get => color.A / 255f; set => color = color with { A = (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255) }; }
+
+    public override void Emit(DrawList list, Matrix3x2 toPixels, float alpha)
+    {
+        for (int i = 0; i < shapes.Count; i++) shapes[i].Emit(list, toPixels, color, alpha);
+        if (string.IsNullOrEmpty(sprite)) return;
+        if (!ReferenceEquals(sprite, resolvedName))
+        {
+            resolvedName = sprite;
+            resolved = SpriteLibrary.For(GameObject.Engine).Find(sprite);
+        }
+        if (resolved == null)
+        {
+            var missing = Rect.FromCenter(Vector2.Zero, size == Vector2.Zero ? new Vector2(100, 100) : size);
+            missingBox.For(missing, 0).Emit(list, toPixels, Image.Missing.WithAlpha(color.A / 255f), alpha);
+            return;
+        }
+        var area = Rect.FromCenter(Vector2.Zero, size == Vector2.Zero ? resolved.Box : size);
+        resolved.Emit(list, resolved.FitTo(area, false) * toPixels, color, alpha);
+    }
 }

@@ -1,0 +1,163 @@
+using System.Numerics;
+
+namespace Pathblade.Platform;
+
+/// <summary>
+/// The scene's enabled renderers in draw order, with what each inherits from its ancestors. One walk
+/// both lays the user interface out and collects, so drawing and pointer raycasts agree on every frame.
+/// Buffers are kept between frames: collecting allocates nothing once they have grown.
+/// </summary>
+internal sealed class RenderQueue
+{
+    public const int WorldPass = 0;
+    public const int OverlayPass = 1;
+
+    [ThreadStatic] private static RenderQueue? shared;
+
+    private Item[] items = new Item[256];
+    private int count;
+    private int treeIndex;
+    private int groupIndex;
+    private bool busy;
+
+    /// <summary>Scratch queue of this thread; a caller that may re-enter copies out what it needs.</summary>
+    public static RenderQueue Shared => shared ??= new RenderQueue();
+
+    public int Count => count;
+    public ref readonly Item At(int i) => ref items[i];
+
+    /// <summary>Ordered by pass, overlay layer, sorting order, then tree position (unique, so any sort is stable).</summary>
+    public struct Item : IComparable<Item>
+    {
+        public Renderer Renderer;
+        public int Pass;
+        /// <summary>Overlay pass: sorting order and tree position of the outermost overlay canvas.</summary>
+        public int Group, GroupIndex;
+        /// <summary>Nearest canvas's sorting order plus the renderer's offset.</summary>
+        public int Order;
+        public int Index;
+        public float Alpha;
+        public bool BlocksRaycasts;
+        /// <summary>Overlay, or world under a canvas with a <see cref="GraphicRaycaster"/>.</summary>
+        public bool Raycastable;
+
+        // Being comparable lets Span.Sort run without a comparer delegate, so sorting allocates nothing.
+        public readonly int CompareTo(Item other)
+        {
+            int c = Pass.CompareTo(other.Pass);
+            if (c == 0) c = Group.CompareTo(other.Group);
+            if (c == 0) c = GroupIndex.CompareTo(other.GroupIndex);
+            if (c == 0) c = Order.CompareTo(other.Order);
+            if (c == 0) c = Index.CompareTo(other.Index);
+            return c;
+        }
+    }
+
+    private struct Inherited
+    {
+        public int CanvasOrder;
+        public bool Overlay;
+        public int Group, GroupIndex;
+        public float Alpha;
+        public bool Blocks;
+        public bool Raycaster;
+        public Vector2 ParentSize, ParentPivot;
+    }
+
+    public void Collect(Engine engine)
+    {
+        if (busy) throw new InvalidOperationException("the render queue is already being collected");
+        busy = true;
+        try
+        {
+            Release();
+            treeIndex = 0;
+            groupIndex = 0;
+            var start = new Inherited { Alpha = 1, Blocks = true, ParentPivot = UIRect.Half };
+            var roots = engine.Scene.Roots;
+            for (int i = 0; i < roots.Count; i++) Walk(roots[i], start);
+            items.AsSpan(0, count).Sort();
+        }
+        finally { busy = false; }
+    }
+
+    /// <summary>Drops the references so a finished frame keeps no scene objects alive.</summary>
+    public void Release()
+    {
+        Array.Clear(items, 0, count);
+        count = 0;
+    }
+
+    private void Walk(GameObject obj, Inherited up)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed) return;
+        var comps = obj.components;
+        Canvas? canvas = null;
+        CanvasGroup? group = null;
+        UIRect? rect = null;
+        bool raycaster = false;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case Canvas cv: canvas ??= cv; break;
+                case CanvasGroup g: group ??= g; break;
+                case UIRect r: rect ??= r; break;
+                case GraphicRaycaster gr: raycaster |= gr.Enabled; break;
+            }
+        }
+
+        bool screenCanvas = false;
+        if (canvas != null)
+        {
+            if (!canvas.Enabled) return;
+            up.CanvasOrder = canvas.sortingOrder;
+            if (!up.Overlay && canvas.renderMode == CanvasRenderMode.ScreenSpaceOverlay)
+            {
+                canvas.Layout();
+                screenCanvas = true;
+                up.Overlay = true;
+                up.Group = canvas.sortingOrder;
+                up.GroupIndex = groupIndex++;
+                up.ParentSize = canvas.Size;
+                up.ParentPivot = UIRect.Half;
+            }
+            else if (!up.Overlay && raycaster) up.Raycaster = true;
+        }
+        if (group != null && group.Enabled)
+        {
+            up.Alpha *= group.alpha;
+            up.Blocks &= group.blocksRaycasts;
+        }
+        if (rect != null)
+        {
+            if (screenCanvas) rect.ApplyAsScreen(up.ParentSize);
+            else rect.Apply(up.ParentSize, up.ParentPivot);
+            up.ParentSize = rect.size;
+            up.ParentPivot = rect.pivot;
+        }
+
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Renderer r || !r.Enabled || r.IsDestroyed) continue;
+            if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+            items[count++] = new Item
+            {
+                Renderer = r,
+                Pass = up.Overlay ? OverlayPass : WorldPass,
+                Group = up.Overlay ? up.Group : 0,
+                GroupIndex = up.Overlay ? up.GroupIndex : 0,
+                Order = up.CanvasOrder + r.sortingOffset,
+                Index = treeIndex++,
+                Alpha = up.Alpha,
+                BlocksRaycasts = up.Blocks,
+                Raycastable = up.Overlay || up.Raycaster,
+            };
+        }
+
+        var t = obj.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i).GameObject, up);
+    }
+}

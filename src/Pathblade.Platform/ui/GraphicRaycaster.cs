@@ -1,0 +1,7 @@
+namespace Pathblade.Platform;
+
+/// <summary>
+/// Put on a world-space canvas to let the pointer hit its images and texts; overlay canvases are always
+/// hit, world ones only when they ask for it, so level art never swallows the player's stroke by accident.
+/// </summary>
+public sealed class GraphicRaycaster : Component;

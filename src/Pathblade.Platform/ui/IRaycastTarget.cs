@@ -1,0 +1,8 @@
+namespace Pathblade.Platform;
+
+/// <summary>A drawn element the pointer can hit, in its own local units.</summary>
+internal interface IRaycastTarget
+{
+    bool IsRaycastTarget { get; }
+    Rect HitRect { get; }
+}

@@ -1,0 +1,4 @@
+using Xunit;
+
+// Tests drive engines that set Engine.Current: they must not overlap.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
