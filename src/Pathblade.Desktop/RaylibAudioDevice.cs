@@ -22,9 +22,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public static RaylibAudioDevice? TryOpen()
     {
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
-        Raylib.CloseAudioDevice();
-        return null;
+        // A device that failed to open is not open, and closing it only makes raylib complain.
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
     }
 
     public bool IsAvailable => open;

@@ -19,8 +19,11 @@ public sealed class RaylibRasterizer : IDisposable
     /// <summary>Glyphs are rasterised once at this size and scaled down, so large titles stay crisp.</summary>
     public const int FontLoadSize = 128;
 
-    /// <summary>Largest distance, in pixels, between a drawn circle's polygon and the true circle.</summary>
-    private const float CircleTolerance = 0.25f;
+    /// <summary>
+    /// Largest distance, in pixels, between a drawn circle's polygon and the true circle. Half a pixel is
+    /// invisible under 4x multisampling, and a software GL's cost grows with the triangle count.
+    /// </summary>
+    private const float CircleTolerance = 0.5f;
 
     private readonly List<ClipRect> clips = new();
     private Font font;
@@ -122,13 +125,17 @@ public sealed class RaylibRasterizer : IDisposable
         }
     }
 
-    /// <summary>Enough sides that no edge strays more than a quarter pixel inside the true circle.</summary>
+    /// <summary>Enough sides that no edge strays more than <see cref="CircleTolerance"/> inside the true circle.</summary>
     public static int CircleSegments(float radius)
     {
-        if (radius <= CircleTolerance * 2) return 8;
+        if (radius <= CircleTolerance * 2) return MinCircleSegments;
         int n = (int)MathF.Ceiling(MathF.PI / MathF.Acos(1 - CircleTolerance / radius));
-        return Math.Clamp(n, 8, 360);
+        return Math.Clamp(n, MinCircleSegments, MaxCircleSegments);
     }
+
+    public const int MinCircleSegments = 6;
+    public const int MaxCircleSegments = 360;
+    public const float CircleTolerancePixels = CircleTolerance;
 
     private void Line(Vector2 a, Vector2 b, float width, PColor color)
     {
