@@ -1,0 +1,82 @@
+using Raylib_cs;
+using Pathblade.Platform;
+
+namespace Pathblade.Desktop;
+
+/// <summary>
+/// Plays the game's synthesised clips through raylib. Each clip is loaded once as a sound; overlapping plays
+/// of the same clip get aliases (which share the samples), up to <see cref="MaxVoicesPerClip"/>, after which
+/// the oldest one-shot of that clip is cut. Loops replay from <see cref="Update"/>.
+/// </summary>
+public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    public const int MaxVoicesPerClip = 16;
+
+    private readonly List<RaylibClipSounds> loaded = new();
+    private readonly List<RaylibVoice> looping = new();
+    private bool open;
+
+    private RaylibAudioDevice() => open = true;
+
+    /// <summary>Opens the machine's audio device, or returns null when it has none (the caller goes silent).</summary>
+    public static RaylibAudioDevice? TryOpen()
+    {
+        Raylib.InitAudioDevice();
+        // A device that failed to open is not open, and closing it only makes raylib complain.
+        return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
+    }
+
+    public bool IsAvailable => open;
+
+    public IVoice Play(AudioClip clip, float volume, bool loop)
+    {
+        if (!open) throw new ObjectDisposedException(nameof(RaylibAudioDevice));
+        var sounds = SoundsFor(clip);
+        var slot = sounds.TakeSlot();
+        var voice = new RaylibVoice(slot, loop);
+        slot.Owner = voice;
+        voice.Volume = volume;
+        Raylib.PlaySound(slot.Sound);
+        if (loop) looping.Add(voice);
+        return voice;
+    }
+
+    public void Update()
+    {
+        for (int i = looping.Count - 1; i >= 0; i--)
+        {
+            var v = looping[i];
+            if (!v.OwnsSlot) looping.RemoveAt(i);
+            else if (!Raylib.IsSoundPlaying(v.Slot.Sound)) Raylib.PlaySound(v.Slot.Sound);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        looping.Clear();
+        foreach (var s in loaded) s.Unload();
+        loaded.Clear();
+        Raylib.CloseAudioDevice();
+    }
+
+    private RaylibClipSounds SoundsFor(AudioClip clip)
+    {
+        // A handle left by another device (an earlier run in the same process) points at freed sounds.
+        if (clip.DeviceHandle is RaylibClipSounds s && s.Device == this) return s;
+        s = new RaylibClipSounds(this, clip, LoadSound(clip));
+        clip.DeviceHandle = s;
+        loaded.Add(s);
+        return s;
+    }
+
+    private static Sound LoadSound(AudioClip clip)
+    {
+        var bytes = WaveFile.Encode(clip.Samples, clip.SampleRate);
+        var wave = Raylib.LoadWaveFromMemory(".wav", bytes);
+        var sound = Raylib.LoadSoundFromWave(wave);
+        Raylib.UnloadWave(wave);
+        return sound;
+    }
+}

@@ -1,0 +1,205 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Pathblade.Platform;
+using RColor = Raylib_cs.Color;
+
+namespace Pathblade.Desktop;
+
+/// <summary>
+/// Runs a game in a resizable raylib window: letterboxes the view, feeds the mouse and keys, paces the
+/// frames, draws the game's <see cref="DrawList"/>, writes the screenshots it asks for, and releases
+/// every native resource on the way out. Call from the thread that will own the GL context.
+/// </summary>
+public static class RaylibHost
+{
+    public static readonly RColor BarColor = new(12, 13, 16, 255);
+
+    /// <summary>Timings of the last (or current) run.</summary>
+    public static RaylibRunStats? LastRunStats { get; private set; }
+
+    /// <summary>
+    /// Opens the window and the audio device, creates the game with the device (a silent one when the machine
+    /// has none) and runs it until the window closes or the game quits. Returns the process exit code.
+    /// </summary>
+    public static int Run(Func<IAudioDevice, IGameLoop> createGame, RaylibHostOptions options)
+    {
+        var clock = Stopwatch.StartNew();
+        var stats = new RaylibRunStats();
+        LastRunStats = stats;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        if (!OpenWindow(options))
+        {
+            Console.Error.WriteLine("pathblade: could not open a window");
+            return 1;
+        }
+
+        RaylibAudioDevice? audio = null;
+        RaylibRasterizer? rasterizer = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetWindowMinSize(120, 160);
+            Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
+            audio = RaylibAudioDevice.TryOpen();
+            stats.AudioAvailable = audio != null;
+            rasterizer = new RaylibRasterizer(options.FontPath);
+            stats.FontLoaded = rasterizer.FontLoaded;
+            var game = createGame(audio ?? (IAudioDevice)new SilentAudioDevice());
+            RunFrames(game, rasterizer, options, stats, clock);
+            return 0;
+        }
+        finally
+        {
+            rasterizer?.Dispose();
+            audio?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static void RunFrames(IGameLoop game, RaylibRasterizer rasterizer, RaylibHostOptions options, RaylibRunStats stats, Stopwatch clock)
+    {
+        var list = new DrawList();
+        var keys = new List<Key>();
+        var captures = new List<(string Path, Image Image)>();
+        Letterbox view = default;
+        bool pressAccepted = false;
+        bool drewAFrame = false;
+        var frame = Stopwatch.StartNew();
+
+        while (!Raylib.WindowShouldClose() && !game.Quit)
+        {
+            frame.Restart();
+            var fitted = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (fitted != view || !drewAFrame)
+            {
+                view = fitted;
+                game.Engine.SetViewSize(view.Width, view.Height);
+            }
+
+            var mouse = Raylib.GetMousePosition();
+            // A press that starts on the bars belongs to no one, even if the drag then enters the view.
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressAccepted = view.Contains(mouse);
+            if (!Raylib.IsMouseButtonDown(MouseButton.Left)) pressAccepted = false;
+            KeyMap.CollectPressed(keys);
+            game.FeedInput(view.ToView(mouse), pressAccepted, Raylib.GetMouseWheelMove(), keys);
+
+            game.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
+            game.Engine.Audio.Update();
+
+            list.Clear();
+            game.Render(list);
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            rasterizer.Rasterise(list, view);
+            Rlgl.DrawRenderBatchActive();
+            // The back buffer holds this frame only until the swap, so it is read here, before EndDrawing.
+            foreach (var path in game.PendingScreenshots) captures.Add((path, CaptureWindow()));
+            stats.FrameWorkMs.Add(frame.Elapsed.TotalMilliseconds);
+            Raylib.EndDrawing();
+            if (!drewAFrame) stats.StartToFirstFrameMs = clock.Elapsed.TotalMilliseconds;
+            drewAFrame = true;
+
+            WriteCaptures(game, captures);
+            game.PendingScreenshots.Clear();
+
+            bool toggle = keys.Contains(Key.F11) || game.ToggleFullscreenRequested;
+            game.ToggleFullscreenRequested = false;
+            // Borderless keeps the desktop's video mode, so toggling is quick and never leaves the screen resized.
+            if (toggle) Raylib.ToggleBorderlessWindowed();
+
+            game.EndFrame();
+            stats.FrameTotalMs.Add(frame.Elapsed.TotalMilliseconds);
+        }
+
+        if (options.FinalScreenshot != null && drewAFrame) WriteFinalScreenshot(options.FinalScreenshot, rasterizer, list, view);
+    }
+
+    /// <summary>
+    /// The last frame is no longer in the back buffer once it was presented, so its list (kept as it was) is
+    /// drawn again, read, and the buffers are left without swapping.
+    /// </summary>
+    private static void WriteFinalScreenshot(string path, RaylibRasterizer rasterizer, DrawList list, Letterbox view)
+    {
+        Raylib.ClearBackground(BarColor);
+        rasterizer.Rasterise(list, view);
+        Rlgl.DrawRenderBatchActive();
+        var image = CaptureWindow();
+        try
+        {
+            Export(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private static void WriteCaptures(IGameLoop game, List<(string Path, Image Image)> captures)
+    {
+        foreach (var (path, image) in captures)
+        {
+            try
+            {
+                if (Export(image, path)) game.OnScreenshotWritten(Path.GetFullPath(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"pathblade: screenshot {path}: {e.Message}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        captures.Clear();
+    }
+
+    /// <summary>The window as it is in the back buffer, opaque: blended alpha in the framebuffer is no part of the picture.</summary>
+    private static Image CaptureWindow()
+    {
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+        return image;
+    }
+
+    private static bool Export(Image image, string path)
+    {
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        bool ok = Raylib.ExportImage(image, full);
+        if (!ok) Console.Error.WriteLine($"pathblade: could not write screenshot {full}");
+        return ok;
+    }
+
+    /// <summary>
+    /// raylib saves its own F12 screenshots into the working folder it saw when the window opened; opening it
+    /// from a private temporary folder keeps those files out of the player's folders.
+    /// </summary>
+    private static bool OpenWindow(RaylibHostOptions options)
+    {
+        string previous = Directory.GetCurrentDirectory();
+        string? scratch = null;
+        try
+        {
+            scratch = Directory.CreateTempSubdirectory("pathblade-").FullName;
+            Directory.SetCurrentDirectory(scratch);
+        }
+        catch (IOException) { scratch = null; }
+        catch (UnauthorizedAccessException) { scratch = null; }
+        try
+        {
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(previous);
+        }
+        return Raylib.IsWindowReady();
+    }
+}

@@ -1,0 +1,14 @@
+using Raylib_cs;
+
+namespace Pathblade.Desktop;
+
+/// <summary>One playable copy of a clip; the voice that started it last owns it until the slot is reused.</summary>
+internal sealed class RaylibSoundSlot(Sound sound, bool isAlias)
+{
+    public Sound Sound { get; } = sound;
+    public bool IsAlias { get; } = isAlias;
+    public RaylibVoice? Owner { get; set; }
+    public long StartedAt { get; set; }
+
+    public bool IsFree => Owner == null || (!Owner.Loop && !Raylib.IsSoundPlaying(Sound)) || Owner.Stopped;
+}
