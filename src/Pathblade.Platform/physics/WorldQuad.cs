@@ -63,7 +63,7 @@ internal struct WorldQuad
         if (MathF.Max(a.X, b.X) < MinX || MathF.Min(a.X, b.X) > MaxX || MathF.Max(a.Y, b.Y) < MinY || MathF.Min(a.Y, b.Y) > MaxY)
             return false;
         float area = DoubleArea;
-        if (MathF.Abs(area) < 1e-10f) return Contains(a);
+        if (MathF.Abs(area) < 1e-10f) return IntersectCollapsed(a, b, out fraction);
         var d = b - a;
         float enter = 0, leave = 1;
         for (int i = 0; i < 4; i++)
@@ -85,6 +85,31 @@ internal struct WorldQuad
             if (enter > leave) return false;
         }
         fraction = enter;
+        return true;
+    }
+
+    // A box of zero width is a segment (or a point): still hit by what crosses it.
+    private readonly bool IntersectCollapsed(Vector2 a, Vector2 b, out float fraction)
+    {
+        fraction = 0;
+        if (Contains(a)) return true;
+        var (p, q) = (P2 - P0).LengthSquared() >= (P3 - P1).LengthSquared() ? (P0, P2) : (P1, P3);
+        var d = b - a;
+        var e = q - p;
+        float den = Cross(d, e);
+        if (MathF.Abs(den) < 1e-12f)
+        {
+            // Parallel: only a collinear overlap counts, met where the segment first reaches an end of it.
+            if (MathF.Abs(Cross(p - a, d)) > 1e-6f || d.LengthSquared() == 0) return false;
+            float tp = Vector2.Dot(p - a, d) / d.LengthSquared(), tq = Vector2.Dot(q - a, d) / d.LengthSquared();
+            float t = MathF.Min(tp, tq);
+            if (t < 0 || t > 1) return false;
+            fraction = t;
+            return true;
+        }
+        float ta = Cross(p - a, e) / den, te = Cross(p - a, d) / den;
+        if (ta < 0 || ta > 1 || te < 0 || te > 1) return false;
+        fraction = ta;
         return true;
     }
 
