@@ -47,7 +47,9 @@ internal sealed class ContactEvents
             }
         }
 
-        foreach (var contact in world.ContactList)
+        // The list head is a sentinel; walking it directly avoids a boxed enumerator every step.
+        var head = world.ContactList;
+        for (var contact = head.Next; contact != null && contact != head; contact = contact.Next)
         {
             if (!contact.IsTouching || !contact.Enabled) continue;
             if (contact.FixtureA?.Tag is Collider2D a && contact.FixtureB?.Tag is Collider2D b)

@@ -119,8 +119,11 @@ public sealed class PhysicsWorld : IDisposable
     internal static Rigidbody2D? FindBody(Collider2D c)
     {
         for (var t = c.Transform; t != null; t = t.Parent)
-            foreach (var comp in t.GameObject.Components)
-                if (comp is Rigidbody2D rb && rb.registered) return rb;
+        {
+            var list = t.GameObject.components;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Rigidbody2D rb && rb.registered) return rb;
+        }
         return null;
     }
 
