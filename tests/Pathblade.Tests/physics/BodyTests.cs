@@ -206,6 +206,20 @@ public class BodyTests
         Assert.Equal(2, rb.velocity.X, 3);
     }
 
+    [Fact]
+    public void EngineDisposeReleasesTheWorld()
+    {
+        var f = new PhysicsFixture();
+        var box = f.Box("box", 0, 0, body: RigidbodyType2D.Dynamic);
+        f.Frames(2);
+        f.Dispose();
+        Assert.Equal(0, f.Engine.Physics.ColliderCount);
+        // Components that go away after the world did must not reach into it.
+        box.GetComponent<BoxCollider2D>()!.enabled = false;
+        box.GetComponent<BoxCollider2D>()!.enabled = true;
+        Assert.Equal(0, f.Engine.Physics.ColliderCount);
+    }
+
     private sealed class Mover(Vector3 velocity) : Component
     {
         public override void Update() => Transform.Position += velocity * Time.deltaTime;
