@@ -62,11 +62,13 @@ public sealed class Scene
         foreach (var child in obj.Transform.Children.ToArray()) Activate(child.GameObject);
     }
 
+    // The object itself may already be marked inactive (SetActive(false) marks it before the walk);
+    // children that were inactive on their own are asleep already.
     private void Deactivate(GameObject obj)
     {
-        if (!obj.ActiveSelf) return;
         foreach (var c in obj.components.ToArray()) Sleep(c);
-        foreach (var child in obj.Transform.Children.ToArray()) Deactivate(child.GameObject);
+        foreach (var child in obj.Transform.Children.ToArray())
+            if (child.GameObject.ActiveSelf) Deactivate(child.GameObject);
     }
 
     private void Wake(Component c)
