@@ -95,11 +95,13 @@ internal sealed class ValuePlan
         }
     }
 
-    /// <summary>Constant arrays of immutable elements are built once and cloned per copy.</summary>
+    /// <summary>
+    /// Sequences of constants are built once and copied per instantiation: a constant is shared by every copy
+    /// anyway (values, strings, shapes, registered assets), so only the container needs to be fresh.
+    /// </summary>
     private static Array? Prototype(Type elementType, ValuePlan[] items)
     {
         if (items.Length == 0 || !items.All(i => i.IsConstant)) return null;
-        if (!elementType.IsValueType && elementType != typeof(string)) return null;
         var arr = System.Array.CreateInstance(elementType, items.Length);
         for (int i = 0; i < items.Length; i++) arr.SetValue(items[i].constant, i);
         return arr;

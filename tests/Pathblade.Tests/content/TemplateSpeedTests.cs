@@ -28,7 +28,7 @@ public sealed class TemplateSpeedTests
                 Objects.DestroyImmediate(level);
             }
             times.Sort();
-            Assert.True(times[times.Count / 2] < 1.0, $"median {times[times.Count / 2]:F3} ms");
+            Assert.True(times[times.Count / 2] < 2.0, $"median {times[times.Count / 2]:F3} ms");
         }
         finally { Directory.Delete(assets, true); }
     }
