@@ -1,3 +1,4 @@
 using Xunit;
 
+// Tests share Engine.Current and process-wide registries, so they must run one at a time.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

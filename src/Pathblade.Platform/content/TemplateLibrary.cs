@@ -1,10 +1,18 @@
+using System.Reflection;
+using System.Text.Json;
+
 namespace Pathblade.Platform;
 
-/// <summary>Loads object trees from JSON templates under assets/ and instantiates them. Placeholder.</summary>
+/// <summary>
+/// Loads object trees from JSON templates under assets/ and instantiates them (format: assets/FORMAT-templates.md).
+/// A file is read and checked once, as a whole, and kept until <see cref="ReleaseUnused"/> finds it unused;
+/// every later copy is built from the checked form without touching JSON or reflection.
+/// </summary>
 public sealed class TemplateLibrary
 {
     private readonly Engine engine;
     private readonly AssetStore assets;
+    private readonly Dictionary<string, CompiledTemplate> cache = new(StringComparer.Ordinal);
 
     internal TemplateLibrary(Engine engine, AssetStore assets)
     {
@@ -12,13 +20,63 @@ public sealed class TemplateLibrary
         this.assets = assets;
     }
 
+    /// <summary>Makes the component types of an assembly nameable in templates (the engine layer's own always are).</summary>
+    public static void RegisterAssembly(Assembly assembly) => ComponentTypes.Register(assembly);
+
+    /// <summary>
+    /// Teaches templates a value kind of the game's own (a clip or picture named in the file, say). The
+    /// conversion runs once when the file is checked and its result is shared by every copy, so it must be
+    /// immutable or a shared asset; an exception from it becomes a fault naming the field.
+    /// </summary>
+    public static void RegisterValueKind<T>(Func<JsonElement, T> convert) =>
+        ValueCompiler.RegisterConverter(typeof(T), e => convert(e));
+
     public bool Exists(string path) => assets.Exists(path);
 
-    public void RegisterAssembly(System.Reflection.Assembly assembly) { }
+    /// <summary>Number of checked templates held, prefabs included.</summary>
+    public int CachedCount => cache.Count;
 
-    /// <summary>Instantiates the template under the parent. Throws <see cref="TemplateException"/> naming every fault.</summary>
-    public GameObject Instantiate(string path, Transform? parent = null) => throw new NotImplementedException();
+    /// <summary>
+    /// Instantiates the template under <paramref name="parent"/> (its local transform as written) and returns the
+    /// root. Every Awake of the new tree runs before this returns (when it lands active) and before any of its
+    /// Starts. Throws <see cref="TemplateException"/> naming every fault of the file and its prefabs; then
+    /// nothing at all has been created.
+    /// </summary>
+    public GameObject Instantiate(string path, Transform? parent = null)
+    {
+        var template = Load(path);
+        template.MarkUsed();
+        return new TemplateBuilder(engine).Build(template, parent);
+    }
 
-    /// <summary>Drops cached templates that no live copy uses.</summary>
-    public void ReleaseUnused() { }
+    /// <summary>Copies a live object tree under <paramref name="parent"/>, references inside it pointed at the copies.</summary>
+    public GameObject Instantiate(GameObject original, Transform? parent)
+    {
+        ArgumentNullException.ThrowIfNull(original);
+        return new ObjectCloner(engine).Clone(original, parent);
+    }
+
+    /// <summary>Every fault of the template and its prefabs, empty when it would load; instantiates nothing.</summary>
+    public IReadOnlyList<TemplateFault> Check(string path)
+    {
+        try { Load(path); }
+        catch (TemplateException e) { return e.Faults; }
+        return [];
+    }
+
+    /// <summary>Drops the checked templates that no instantiation used since the previous call.</summary>
+    public void ReleaseUnused()
+    {
+        foreach (var key in cache.Where(kv => !kv.Value.Used).Select(kv => kv.Key).ToList()) cache.Remove(key);
+        foreach (var t in cache.Values) t.Used = false;
+    }
+
+    private CompiledTemplate Load(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        var compiler = new TemplateCompiler(assets, cache);
+        var template = compiler.Compile(path);
+        if (template == null) throw new TemplateException(compiler.Faults.Distinct().ToList());
+        return template;
+    }
 }

@@ -11,5 +11,6 @@ public static class PlayerPrefs
     public static void SetInt(string key, int value) => S.SetInt(key, value);
     public static void SetString(string key, string value) => S.SetString(key, value);
     public static void DeleteKey(string key) => S.DeleteKey(key);
+    public static void DeleteAll() => S.DeleteAll();
     public static void Save() => S.Save();
 }

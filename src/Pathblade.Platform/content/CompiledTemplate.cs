@@ -1,0 +1,35 @@
+namespace Pathblade.Platform;
+
+/// <summary>A template file that passed validation, ready to be built any number of times.</summary>
+internal sealed class CompiledTemplate(string path, string file)
+{
+    /// <summary>The name it is loaded by ("prefabs/hero").</summary>
+    public string Path { get; } = path;
+
+    /// <summary>The file named in faults ("prefabs/hero.json").</summary>
+    public string File { get; } = file;
+
+    public TemplateNode Root = null!;
+    public int NodeCount;
+    public int ComponentCount;
+    public readonly Dictionary<string, IdEntry> Ids = new(StringComparer.Ordinal);
+
+    /// <summary>Every component of this scope, for the value pass.</summary>
+    public readonly List<ComponentPlan> AllComponents = new();
+
+    /// <summary>Every prefab instance of this scope, for the value pass.</summary>
+    public readonly List<TemplateNode> Instances = new();
+
+    /// <summary>Prefabs instantiated directly by this file.</summary>
+    public readonly HashSet<CompiledTemplate> Prefabs = new();
+
+    /// <summary>Set by each instantiation; cleared by <see cref="TemplateLibrary.ReleaseUnused"/>.</summary>
+    public bool Used;
+
+    public void MarkUsed()
+    {
+        if (Used) return;
+        Used = true;
+        foreach (var p in Prefabs) p.MarkUsed();
+    }
+}

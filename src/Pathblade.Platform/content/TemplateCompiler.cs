@@ -1,0 +1,367 @@
+using System.Numerics;
+using System.Text.Json;
+
+namespace Pathblade.Platform;
+
+/// <summary>
+/// Reads a template file, and every prefab it uses, into checked <see cref="CompiledTemplate"/>s. It never stops
+/// at the first fault: everything wrong in every file is collected, so one load attempt shows all of it.
+/// </summary>
+internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, CompiledTemplate> cache)
+{
+    private readonly AssetStore assets = assets;
+    private static readonly JsonDocumentOptions jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private static readonly HashSet<string> componentKeys = ["type", "id", "enabled"];
+
+    private readonly Dictionary<string, CompiledTemplate?> session = new(StringComparer.Ordinal);
+    private readonly List<string> stack = new();
+
+    public List<TemplateFault> Faults { get; } = new();
+
+    public static string Key(string path)
+    {
+        var key = path.Replace('\\', '/').Trim('/');
+        return key.EndsWith(".json", StringComparison.OrdinalIgnoreCase) ? key[..^5] : key;
+    }
+
+    /// <summary>The checked template, or null when it or a prefab it uses has faults (they are in <see cref="Faults"/>).</summary>
+    public CompiledTemplate? Compile(string path)
+    {
+        var key = Key(path);
+        if (cache.TryGetValue(key, out var hit)) return hit;
+        if (session.TryGetValue(key, out var done)) return done;
+
+        string file = FileLabel(key);
+        int before = Faults.Count;
+        var result = Read(key, file);
+        if (Faults.Count > before) result = null;
+        session[key] = result;
+        if (result != null) cache[key] = result;
+        return result;
+    }
+
+    private string FileLabel(string key)
+    {
+        try { return System.IO.Path.GetRelativePath(assets.Root, assets.Resolve(key)).Replace('\\', '/'); }
+        catch (ArgumentException) { return key + ".json"; }
+    }
+
+    private CompiledTemplate? Read(string key, string file)
+    {
+        if (!assets.Exists(key))
+        {
+            Faults.Add(new TemplateFault(file, "", "", "no such template"));
+            return null;
+        }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(assets.ReadText(key), jsonOptions); }
+        catch (JsonException x)
+        {
+            Faults.Add(new TemplateFault(file, "", "", $"bad JSON at line {(x.LineNumber ?? 0) + 1}, column {(x.BytePositionInLine ?? 0) + 1}"));
+            return null;
+        }
+        catch (IOException x)
+        {
+            Faults.Add(new TemplateFault(file, "", "", $"cannot read the file: {x.Message}"));
+            return null;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Faults.Add(new TemplateFault(file, "", "", "a template is one JSON object"));
+                return null;
+            }
+            stack.Add(key);
+            try
+            {
+                var file1 = new FileScope(this, new CompiledTemplate(key, file));
+                file1.Template.Root = file1.Node(doc.RootElement, null, System.IO.Path.GetFileName(key));
+                file1.ResolveReferences();
+                return file1.Template;
+            }
+            finally { stack.RemoveAt(stack.Count - 1); }
+        }
+    }
+
+    /// <summary>The state of reading one file: its ids, and references waiting for them.</summary>
+    private sealed class FileScope
+    {
+        private readonly TemplateCompiler owner;
+        private readonly List<PendingReference> pending = new();
+        private readonly ValueCompiler values;
+
+        public FileScope(TemplateCompiler owner, CompiledTemplate template)
+        {
+            this.owner = owner;
+            Template = template;
+            values = new ValueCompiler(owner.Faults, pending);
+        }
+
+        public CompiledTemplate Template { get; }
+        private string File => Template.File;
+        private List<TemplateFault> Faults => owner.Faults;
+
+        private void Fault(string path, string field, string message) => Faults.Add(new TemplateFault(File, path, field, message));
+
+        public TemplateNode Node(JsonElement e, string? parentPath, string? defaultName)
+        {
+            var node = new TemplateNode { Index = Template.NodeCount++ };
+            var props = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
+            var duplicates = new List<string>();
+            foreach (var p in e.EnumerateObject())
+                if (!props.TryAdd(p.Name, p.Value)) duplicates.Add(p.Name);
+
+            if (props.TryGetValue("name", out var nameValue) && nameValue.ValueKind == JsonValueKind.String) node.Name = nameValue.GetString();
+            if (props.TryGetValue("prefab", out var prefabValue)) Prefab(node, prefabValue, parentPath);
+            if (node.Name == null && node.Prefab == null)
+                node.Name = props.ContainsKey("prefab") && prefabValue.ValueKind == JsonValueKind.String
+                    ? System.IO.Path.GetFileName(Key(prefabValue.GetString()!))
+                    : defaultName ?? "GameObject";
+            string path = parentPath == null ? node.EffectiveName : parentPath + "/" + node.EffectiveName;
+
+            foreach (var d in duplicates) Fault(path, d, "duplicate key");
+            foreach (var (key, value) in props)
+            {
+                switch (key)
+                {
+                    case "name":
+                        if (value.ValueKind != JsonValueKind.String) Fault(path, key, $"expected a string, got {ValueCompiler.Kind(value)}");
+                        break;
+                    case "tag":
+                        if (value.ValueKind == JsonValueKind.String) node.Tag = value.GetString();
+                        else Fault(path, key, $"expected a string, got {ValueCompiler.Kind(value)}");
+                        break;
+                    case "layer": Layer(node, value, path); break;
+                    case "active":
+                        if (value.ValueKind is JsonValueKind.True or JsonValueKind.False) node.Active = value.GetBoolean();
+                        else Fault(path, key, $"expected true or false, got {ValueCompiler.Kind(value)}");
+                        break;
+                    case "position": node.Position = Vector(value, path, key, 2, 3, 0); break;
+                    case "rotation":
+                        node.Rotation = value.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, (float)value.GetDouble()) : Vector(value, path, key, 3, 3, 0);
+                        break;
+                    case "scale":
+                        node.Scale = value.ValueKind == JsonValueKind.Number ? new Vector3((float)value.GetDouble()) : Vector(value, path, key, 2, 3, 1);
+                        break;
+                    case "id": Id(value, path, key, new IdEntry(node, null)); break;
+                    case "components": Components(node, value, path); break;
+                    case "children": Children(node, value, path); break;
+                    case "prefab": break;
+                    case "set":
+                        if (!props.ContainsKey("prefab")) Fault(path, key, "\"set\" belongs to prefab instances only");
+                        else Sets(node, value, path);
+                        break;
+                    default: Fault(path, key, "unknown key"); break;
+                }
+            }
+            return node;
+        }
+
+        private void Prefab(TemplateNode node, JsonElement value, string? parentPath)
+        {
+            string here = parentPath == null ? node.Name ?? "" : parentPath + "/" + (node.Name ?? "");
+            if (value.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(value.GetString()))
+            {
+                Fault(here, "prefab", $"expected a template name, got {ValueCompiler.Kind(value)}");
+                node.Broken = true;
+                return;
+            }
+            var key = Key(value.GetString()!);
+            int at = owner.stack.IndexOf(key);
+            if (at >= 0)
+            {
+                Fault(here, "prefab", "prefab cycle: " + string.Join(" → ", owner.stack.Skip(at).Append(key)));
+                node.Broken = true;
+                return;
+            }
+            if (!owner.assets.Exists(key))
+            {
+                Fault(here, "prefab", $"no template named \"{value.GetString()}\"");
+                node.Broken = true;
+                return;
+            }
+            var prefab = owner.Compile(key);
+            if (prefab == null) { node.Broken = true; return; }
+            node.Prefab = prefab;
+            Template.Prefabs.Add(prefab);
+            Template.Instances.Add(node);
+        }
+
+        private void Layer(TemplateNode node, JsonElement value, string path)
+        {
+            if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && n is >= 0 and < 32) node.Layer = n;
+            else if (value.ValueKind == JsonValueKind.String && LayerMask.NameToLayer(value.GetString()!) is var l && l >= 0) node.Layer = l;
+            else Fault(path, "layer", $"expected a layer name or a number 0 to 31, got {ValueCompiler.Kind(value)}");
+        }
+
+        private Vector3? Vector(JsonElement value, string path, string key, int min, int max, float missing)
+        {
+            bool ok = value.ValueKind == JsonValueKind.Array && value.GetArrayLength() >= min && value.GetArrayLength() <= max
+                && value.EnumerateArray().All(v => v.ValueKind == JsonValueKind.Number && double.IsFinite(v.GetDouble()));
+            if (!ok)
+            {
+                string expected = key switch
+                {
+                    "rotation" => "a number (degrees about z) or [x, y, z]",
+                    "scale" => "a number, [x, y] or [x, y, z]",
+                    _ => "[x, y] or [x, y, z]",
+                };
+                Fault(path, key, $"expected {expected}, got {ValueCompiler.Kind(value)}");
+                return null;
+            }
+            var v = value.EnumerateArray().Select(x => (float)x.GetDouble()).ToArray();
+            return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : missing);
+        }
+
+        private void Id(JsonElement value, string path, string field, IdEntry entry)
+        {
+            var id = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+            if (string.IsNullOrEmpty(id) || id.Contains('/'))
+                Fault(path, field, "an id is a non-empty string without \"/\"");
+            else if (!Template.Ids.TryAdd(id, entry))
+                Fault(path, field, $"duplicate id \"{id}\"");
+        }
+
+        private void Children(TemplateNode node, JsonElement value, string path)
+        {
+            if (value.ValueKind != JsonValueKind.Array) { Fault(path, "children", $"expected a list, got {ValueCompiler.Kind(value)}"); return; }
+            int i = 0;
+            foreach (var c in value.EnumerateArray())
+            {
+                if (c.ValueKind == JsonValueKind.Object) node.Children.Add(Node(c, path, null));
+                else Fault(path, $"children[{i}]", $"expected an object, got {ValueCompiler.Kind(c)}");
+                i++;
+            }
+        }
+
+        private void Components(TemplateNode node, JsonElement value, string path)
+        {
+            if (value.ValueKind != JsonValueKind.Array) { Fault(path, "components", $"expected a list, got {ValueCompiler.Kind(value)}"); return; }
+            int i = 0;
+            foreach (var c in value.EnumerateArray())
+            {
+                Component(node, c, path, $"components[{i}]");
+                i++;
+            }
+        }
+
+        private void Component(TemplateNode node, JsonElement e, string path, string slot)
+        {
+            if (e.ValueKind != JsonValueKind.Object) { Fault(path, slot, $"expected an object, got {ValueCompiler.Kind(e)}"); return; }
+            if (!e.TryGetProperty("type", out var typeValue) || typeValue.ValueKind != JsonValueKind.String)
+            {
+                Fault(path, slot, "a component needs \"type\"");
+                return;
+            }
+            var type = ComponentTypes.Find(typeValue.GetString()!, out var error);
+            if (type == null)
+            {
+                Fault(path, slot, error!);
+                if (e.TryGetProperty("id", out var brokenId)) Id(brokenId, path, slot + ".id", new IdEntry(null, null, Broken: true));
+                return;
+            }
+            var schema = TypeSchema.For(type);
+            if (schema.Factory == null) Fault(path, slot, $"{type.Name} needs a public parameterless constructor");
+            var plan = new ComponentPlan(Template.ComponentCount++, schema);
+            if (e.TryGetProperty("id", out var id)) Id(id, path, type.Name + ".id", new IdEntry(null, plan));
+            if (e.TryGetProperty("enabled", out var enabled))
+            {
+                if (enabled.ValueKind is JsonValueKind.True or JsonValueKind.False) plan.Enabled = enabled.GetBoolean();
+                else Fault(path, type.Name + ".enabled", $"expected true or false, got {ValueCompiler.Kind(enabled)}");
+            }
+            plan.Values.AddRange(values.Members(schema, e, new FaultSite(File, path, type.Name), static k => componentKeys.Contains(k)));
+            node.Components.Add(plan);
+            Template.AllComponents.Add(plan);
+        }
+
+        private void Sets(TemplateNode node, JsonElement value, string path)
+        {
+            if (value.ValueKind != JsonValueKind.Object) { Fault(path, "set", $"expected an object, got {ValueCompiler.Kind(value)}"); return; }
+            foreach (var p in value.EnumerateObject())
+            {
+                if (node.Prefab == null) continue; // the prefab's own faults say what is wrong
+                var site = new FaultSite(File, path, p.Name);
+                int colon = p.Name.IndexOf(':');
+                int dot = colon < 0 ? -1 : p.Name.IndexOf('.', colon);
+                if (colon < 0 || dot < 0) { Faults.Add(site.Fault("expected \"path/in/prefab:ComponentType.field\"")); continue; }
+                var (chain, target) = (Array.Empty<int>(), node.Prefab.Root);
+                bool found = true;
+                foreach (var seg in p.Name[..colon].Split('/', StringSplitOptions.RemoveEmptyEntries))
+                {
+                    if (seg == ".") continue;
+                    var next = target.ChildrenOf(chain).FirstOrDefault(c => c.Node.EffectiveName == seg);
+                    if (next.Node == null) { Faults.Add(site.Fault($"no object \"{seg}\" under {target.EffectiveName} in {node.Prefab.File}")); found = false; break; }
+                    (chain, target) = next;
+                }
+                if (!found) continue;
+                var type = ComponentTypes.Find(p.Name[(colon + 1)..dot], out var error);
+                if (type == null) { Faults.Add(site.Fault(error!)); continue; }
+                var comp = target.ComponentsOn(chain).FirstOrDefault(c => type.IsAssignableFrom(c.Plan.Type));
+                if (comp.Plan == null) { Faults.Add(site.Fault($"no {type.Name} on {target.EffectiveName} in {node.Prefab.File}")); continue; }
+                var field = comp.Plan.Schema.Find(p.Name[(dot + 1)..]);
+                if (field == null) { Faults.Add(site.Fault($"unknown field of {comp.Plan.Type.Name}")); continue; }
+                var plan = values.Compile(field.FieldType, p.Value, site, field.IsLayerMask);
+                if (plan == null) continue;
+                if (field.Required && plan.IsConstant && plan.ConstantValue == null) { Faults.Add(site.Fault("required field is null")); continue; }
+                node.Sets.Add(new PrefabOverride(comp.Chain, comp.Plan.Index, field, plan));
+            }
+        }
+
+        public void ResolveReferences()
+        {
+            foreach (var r in pending) Resolve(r);
+        }
+
+        private void Resolve(PendingReference r)
+        {
+            var segments = r.Id.Split('/');
+            var scope = Template;
+            var chain = new List<int>();
+            for (int i = 0; i < segments.Length - 1; i++)
+            {
+                if (!scope.Ids.TryGetValue(segments[i], out var hop)) { Faults.Add(r.Site.Fault($"dangling reference \"{r.Id}\": no id \"{segments[i]}\"")); return; }
+                if (hop.Broken || hop.Node is { Broken: true }) return;
+                if (hop.Node?.Prefab == null) { Faults.Add(r.Site.Fault($"reference \"{r.Id}\": \"{segments[i]}\" is not a prefab instance")); return; }
+                chain.Add(hop.Node.Index);
+                scope = hop.Node.Prefab;
+            }
+            if (!scope.Ids.TryGetValue(segments[^1], out var entry)) { Faults.Add(r.Site.Fault($"dangling reference \"{r.Id}\"")); return; }
+            if (entry.Broken || entry.Node is { Broken: true }) return;
+
+            var t = r.Target;
+            t.Chain = [.. chain];
+            if (r.FieldType == typeof(GameObject) || r.FieldType == typeof(Transform))
+            {
+                if (entry.Node == null)
+                {
+                    Faults.Add(r.Site.Fault($"reference \"{r.Id}\" names a {entry.Component!.Type.Name} component, not an object"));
+                    return;
+                }
+                t.Index = entry.Node.Index;
+                t.Want = r.FieldType == typeof(GameObject) ? ReferenceTarget.Kind.GameObject : ReferenceTarget.Kind.Transform;
+                return;
+            }
+            if (entry.Component != null)
+            {
+                if (!r.FieldType.IsAssignableFrom(entry.Component.Type))
+                {
+                    Faults.Add(r.Site.Fault($"reference \"{r.Id}\" names a {entry.Component.Type.Name}, not a {r.FieldType.Name}"));
+                    return;
+                }
+                t.Index = entry.Component.Index;
+                t.Want = ReferenceTarget.Kind.Component;
+                return;
+            }
+            var node = entry.Node!;
+            if (!node.ComponentsOn([]).Any(c => r.FieldType.IsAssignableFrom(c.Plan.Type)))
+            {
+                Faults.Add(r.Site.Fault($"reference \"{r.Id}\": object {node.EffectiveName} has no {r.FieldType.Name}"));
+                return;
+            }
+            t.Index = node.Index;
+            t.Want = ReferenceTarget.Kind.FirstComponentOfType;
+            t.ComponentType = r.FieldType;
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Pathblade.Platform;
+
+/// <summary>
+/// What templates may set on one type: its public instance fields and its <see cref="SerializeField"/> private
+/// ones, base classes included (a field hidden by a derived one is the derived one's), plus a compiled
+/// constructor. Built once per type and shared by every library.
+/// </summary>
+internal sealed class TypeSchema
+{
+    private static readonly ConcurrentDictionary<Type, TypeSchema> cache = new();
+    private readonly Dictionary<string, FieldBinding> byName = new(StringComparer.Ordinal);
+
+    private TypeSchema(Type type)
+    {
+        Type = type;
+        var ordered = new List<FieldBinding>();
+        var chain = new List<Type>();
+        for (var t = type; t != null && t != typeof(object) && t != typeof(Component) && t != typeof(ValueType); t = t.BaseType)
+            chain.Add(t);
+        foreach (var t in chain)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!IsSerialized(f) || byName.ContainsKey(f.Name)) continue;
+                var b = new FieldBinding(f);
+                byName.Add(f.Name, b);
+                ordered.Add(b);
+            }
+        }
+        Fields = ordered;
+        Factory = CompileFactory(type);
+    }
+
+    public Type Type { get; }
+    public IReadOnlyList<FieldBinding> Fields { get; }
+
+    /// <summary>Creates a default instance; null when the type has no public parameterless constructor.</summary>
+    public Func<object>? Factory { get; }
+
+    public static TypeSchema For(Type type) => cache.GetOrAdd(type, static t => new TypeSchema(t));
+
+    public FieldBinding? Find(string name) => byName.GetValueOrDefault(name);
+
+    private static bool IsSerialized(FieldInfo f)
+    {
+        if (f.IsInitOnly || f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute), false)) return false;
+        if (f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) return false;
+        return f.IsPublic || f.IsDefined(typeof(SerializeField), false);
+    }
+
+    private static Func<object>? CompileFactory(Type type)
+    {
+        if (type.IsAbstract || type.IsInterface || type.ContainsGenericParameters) return null;
+        if (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) == null) return null;
+        var body = Expression.Convert(Expression.New(type), typeof(object));
+        return Expression.Lambda<Func<object>>(body).Compile();
+    }
+}

@@ -1,0 +1,124 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+
+namespace Pathblade.Platform;
+
+/// <summary>
+/// A field value checked at load time and built per instantiation. Immutable values are made once and shared;
+/// lists, arrays and nested objects are made fresh for every copy so that copies never share mutable state.
+/// </summary>
+internal sealed class ValuePlan
+{
+    private enum Kind { Constant, List, Array, Object, Reference }
+
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> listFactories = new();
+    private static readonly ConcurrentDictionary<Type, Func<Array, IList>> listCopiers = new();
+
+    private Kind kind;
+    private object? constant;
+    private Type? elementType;
+    private Func<int, IList>? listFactory;
+    private Func<Array, IList>? listCopier;
+    private ValuePlan[] items = [];
+    private Array? prototype;
+    private TypeSchema? schema;
+    private (FieldBinding Field, ValuePlan Value)[] fields = [];
+
+    public ReferenceTarget? Target { get; private set; }
+
+    public bool IsConstant => kind == Kind.Constant;
+    public object? ConstantValue => constant;
+
+    public static ValuePlan Constant(object? value) => new() { kind = Kind.Constant, constant = value };
+
+    public static ValuePlan Reference() => new() { kind = Kind.Reference, Target = new ReferenceTarget() };
+
+    public static ValuePlan List(Type listType, Type elementType, ValuePlan[] items) => new()
+    {
+        kind = Kind.List,
+        elementType = elementType,
+        items = items,
+        listFactory = listFactories.GetOrAdd(listType, CompileListFactory),
+        listCopier = listCopiers.GetOrAdd(listType, CompileListCopier),
+        prototype = Prototype(elementType, items),
+    };
+
+    public static ValuePlan Array(Type elementType, ValuePlan[] items) => new()
+    {
+        kind = Kind.Array,
+        elementType = elementType,
+        items = items,
+        prototype = Prototype(elementType, items) ?? (items.Length == 0 ? System.Array.CreateInstance(elementType, 0) : null),
+    };
+
+    public static ValuePlan Object(TypeSchema schema, (FieldBinding, ValuePlan)[] fields)
+    {
+        if (schema.Type.IsValueType && fields.All(f => f.Item2.IsConstant))
+        {
+            // A struct of constants is itself a constant: unboxing into the field copies it.
+            var box = schema.Factory!();
+            foreach (var (f, v) in fields) f.Set(box, v.constant);
+            return Constant(box);
+        }
+        return new() { kind = Kind.Object, schema = schema, fields = fields };
+    }
+
+    public object? Build(BuildContext ctx)
+    {
+        switch (kind)
+        {
+            case Kind.Constant:
+                return constant;
+            case Kind.Reference:
+                return Target!.Resolve(ctx);
+            case Kind.Array:
+            {
+                if (prototype != null) return prototype.Clone();
+                var arr = System.Array.CreateInstance(elementType!, items.Length);
+                for (int i = 0; i < items.Length; i++) arr.SetValue(items[i].Build(ctx), i);
+                return arr;
+            }
+            case Kind.List:
+            {
+                if (prototype != null) return listCopier!(prototype);
+                var list = listFactory!(items.Length);
+                for (int i = 0; i < items.Length; i++) list.Add(items[i].Build(ctx));
+                return list;
+            }
+            default:
+            {
+                var obj = schema!.Factory!();
+                foreach (var (f, v) in fields) f.Set(obj, v.Build(ctx));
+                return obj;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Sequences of constants are built once and copied per instantiation: a constant is shared by every copy
+    /// anyway (values, strings, shapes, registered assets), so only the container needs to be fresh.
+    /// </summary>
+    private static Array? Prototype(Type elementType, ValuePlan[] items)
+    {
+        if (items.Length == 0 || !items.All(i => i.IsConstant)) return null;
+        var arr = System.Array.CreateInstance(elementType, items.Length);
+        for (int i = 0; i < items.Length; i++) arr.SetValue(items[i].constant, i);
+        return arr;
+    }
+
+    private static Func<int, IList> CompileListFactory(Type listType)
+    {
+        var capacity = Expression.Parameter(typeof(int), "capacity");
+        var ctor = listType.GetConstructor([typeof(int)])!;
+        return Expression.Lambda<Func<int, IList>>(Expression.Convert(Expression.New(ctor, capacity), typeof(IList)), capacity).Compile();
+    }
+
+    private static Func<Array, IList> CompileListCopier(Type listType)
+    {
+        var source = Expression.Parameter(typeof(Array), "source");
+        var sequence = typeof(IEnumerable<>).MakeGenericType(listType.GetGenericArguments()[0]);
+        var ctor = listType.GetConstructor([sequence])!;
+        return Expression.Lambda<Func<Array, IList>>(Expression.Convert(Expression.New(ctor, Expression.Convert(source, sequence)), typeof(IList)), source).Compile();
+    }
+}

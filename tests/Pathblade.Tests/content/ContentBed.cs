@@ -1,0 +1,41 @@
+using Pathblade.Platform;
+
+namespace Pathblade.Tests.Content;
+
+/// <summary>An engine on the fixture templates with a data folder of its own, removed afterwards.</summary>
+public sealed class ContentBed : IDisposable
+{
+    public static readonly string FixtureAssets = Path.Combine(AppContext.BaseDirectory, "fixtures", "templates");
+
+    private readonly bool ownsDataDir;
+
+    public ContentBed(string? assetsRoot = null, string? dataDir = null)
+    {
+        TemplateLibrary.RegisterAssembly(typeof(ContentBed).Assembly);
+        ownsDataDir = dataDir == null;
+        DataDir = dataDir ?? NewTempDir();
+        Engine = new Engine(new EngineOptions { AssetsRoot = assetsRoot ?? FixtureAssets, DataDir = DataDir, Seed = 1 });
+    }
+
+    public Engine Engine { get; }
+    public string DataDir { get; }
+    public TemplateLibrary Templates => Engine.Templates;
+
+    public static string NewTempDir()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("n"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>Every object of the scene, roots and descendants.</summary>
+    public int ObjectCount() => Engine.Scene.Roots.Sum(Count);
+
+    private static int Count(GameObject o) => 1 + o.Transform.Children.Sum(c => Count(c.GameObject));
+
+    public void Dispose()
+    {
+        Engine.Dispose();
+        if (ownsDataDir) Directory.Delete(DataDir, recursive: true);
+    }
+}

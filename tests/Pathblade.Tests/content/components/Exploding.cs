@@ -1,0 +1,16 @@
+using Pathblade.Platform;
+
+namespace Pathblade.Tests.Content;
+
+/// <summary>Fails while being built when armed, to show that a failed build leaves nothing behind.</summary>
+public sealed class Exploding : Component
+{
+    public static bool Armed;
+
+    public Exploding()
+    {
+        if (Armed) throw new InvalidOperationException("boom");
+    }
+
+    public override void Awake() => Recorder.Log.Add("awake exploding");
+}

@@ -1,0 +1,15 @@
+using Pathblade.Platform;
+
+namespace Pathblade.Tests.Content;
+
+/// <summary>One reference field of every kind.</summary>
+public sealed class Linker : Component
+{
+    public GameObject? target;
+    public Transform? anchor;
+    public Probe? probe;
+    public Mover? mover;
+    public Sword? sword;
+    public List<GameObject> list = new();
+    public Sword[] swords = [];
+}

@@ -1,0 +1,7 @@
+namespace Pathblade.Tests.Content;
+
+/// <summary>Stands for an asset that templates name by a string, through a registered value kind.</summary>
+public sealed class ProbeClip(string name)
+{
+    public string Name { get; } = name;
+}

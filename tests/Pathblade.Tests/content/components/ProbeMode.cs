@@ -1,0 +1,3 @@
+namespace Pathblade.Tests.Content;
+
+public enum ProbeMode { Walk, Run }

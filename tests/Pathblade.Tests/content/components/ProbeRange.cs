@@ -1,0 +1,7 @@
+namespace Pathblade.Tests.Content;
+
+public struct ProbeRange
+{
+    public float min;
+    public float max;
+}
