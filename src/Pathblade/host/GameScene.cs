@@ -22,7 +22,7 @@ public static class GameScene
     {
         LayerMask.Define(WallLayer, "Wall");
         LayerMask.Define(DontDrawLayer, InputUtil.DontDrawLayer);
-        engine.Templates.RegisterAssembly(typeof(GameScene).Assembly);
+        TemplateLibrary.RegisterAssembly(typeof(GameScene).Assembly);
         var scene = engine.Scene;
         var root = new GameObject("Game");
         scene.BeginBuild();
