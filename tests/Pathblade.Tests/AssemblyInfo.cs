@@ -1,4 +1,4 @@
 using Xunit;
 
-// Tests share Engine.Current and process-wide registries, so they must run one at a time.
+// Tests share Engine.Current, so they must not run side by side.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,3 +1,4 @@
 namespace Pathblade.Platform;
 
+/// <summary>Something drawn whose opacity can be faded: images, canvas groups, skeletons.</summary>
 public interface IFadable { float Alpha { get; set; } }

@@ -1,0 +1,4 @@
+namespace Pathblade.Platform;
+
+/// <summary>Local: particles move with their owner. World: once emitted they stay where the world put them.</summary>
+public enum ParticleSimulationSpace { Local, World }

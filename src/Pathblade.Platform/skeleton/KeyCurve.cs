@@ -1,0 +1,4 @@
+namespace Pathblade.Platform;
+
+/// <summary>How a figure timeline moves from one key to the next.</summary>
+public enum KeyCurve : byte { Linear, Stepped, Smooth }

@@ -1,0 +1,4 @@
+namespace Pathblade.Platform;
+
+/// <summary>What a <see cref="TweenAnimation"/> animates.</summary>
+public enum TweenAnimationType { Move, LocalMove, Scale, Rotate, Fade }
