@@ -46,7 +46,7 @@ public sealed class SoundManager : Component
 
     public override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        if (Singletons.IsLiveElsewhere(instance, this))
         {
             Objects.Destroy(GameObject);
             return;

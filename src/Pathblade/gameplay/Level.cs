@@ -53,7 +53,8 @@ public sealed class Level : Component
         var p = objMove.Transform.Position;
         objMove.Transform.Position = new Vector3(p.X, p.Y, 90);
         if (objMove.GetComponent<Canvas>() is { } canvas) canvas.sortingOrder = HeroRunSortingOrder;
-        objMove.Transform.PathTo(PathArray, controller.lengthLine * RunSecondsPerUnit)
+        // The tween numbers its start as waypoint 0, which is element 0 of the path: hand it the rest.
+        objMove.Transform.PathTo(PathArray[1..], controller.lengthLine * RunSecondsPerUnit)
             .SetEase(Ease.InOutQuad)
             .OnWaypoint(WPCallback)
             .OnUpdate(objMove.CollisionHandling)

@@ -17,12 +17,13 @@ public sealed class GameApp : IGameLoop, IDisposable
     private readonly List<string> scriptShots = new();
     private bool quitAfterThisFrame;
 
-    public GameApp(LaunchOptions options, IAudioDevice? audio, bool windowed, int viewWidth = 540, int viewHeight = 960)
+    public GameApp(LaunchOptions options, IAudioDevice? audio, bool windowed, int viewWidth = 540, int viewHeight = 960, string? assetsRoot = null)
     {
         this.options = options;
         this.windowed = windowed;
         Engine = new Engine(new EngineOptions
         {
+            AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
             DataDir = options.DataDir ?? EngineOptions.DefaultDataDir(),
             Seed = options.Seed ?? Environment.TickCount,
             TracePath = options.Trace,
@@ -50,6 +51,9 @@ public sealed class GameApp : IGameLoop, IDisposable
         catch (IOException e) { throw new ArgumentException($"cannot read the script {path}: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new ArgumentException($"cannot read the script {path}: {e.Message}"); }
     }
+
+    /// <summary>Replaces the input with a script from now on (tests and tools).</summary>
+    public void UseScript(InputScript input) => script = new ScriptPlayer(input);
 
     public void FeedInput(Vector2 pointer, bool pressed, float wheel, IReadOnlyList<Key> keysPressed)
     {

@@ -22,7 +22,7 @@ public sealed class Bridge : Component
 
     public override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        if (Singletons.IsLiveElsewhere(instance, this))
         {
             Objects.Destroy(GameObject);
             return;

@@ -33,7 +33,7 @@ public sealed class UIController : Component
 
     public override void Awake()
     {
-        instance ??= this;
+        if (!Singletons.IsLiveElsewhere(instance, this)) instance = this;
         GameObject.Engine.TargetFrameRate = 60;
     }
 

@@ -42,7 +42,7 @@ public sealed class Backdrop : Renderer
         var shapes = new List<VectorShape>();
         var a = Color.Parse(top);
         var b = Color.Parse(bottom);
-        const int bands = 12;
+        const int bands = 28;
         float bandH = size.Y / bands;
         for (int i = 0; i < bands; i++)
             shapes.Add(ShapeKit.Rect(0, size.Y / 2 - bandH * (i + 0.5f), size.X, bandH + 2, Color.Lerp(a, b, i / (float)(bands - 1))));

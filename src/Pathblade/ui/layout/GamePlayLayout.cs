@@ -13,9 +13,9 @@ public static class GamePlayLayout
         UiKit.Trace(screen, "GamePlay");
         var play = screen.AddComponent<GamePlay>();
         play.levelName = UiKit.Label(screen.Transform, "LevelName", "Level 1", new Vector2(0, -80), 58, Color.White, new Vector2(0.5f, 1));
-        play.selectLevelButton = UiKit.Button(screen.Transform, "SelectLevelButton", new Vector2(80, -80), new Vector2(100, 100), "button-round", UiKit.Green, icon: "icon-list", anchor: new Vector2(0, 1));
-        play.skipButton = UiKit.Button(screen.Transform, "SkipButton", new Vector2(-110, -80), new Vector2(170, 96), "button-pill", UiKit.Orange, icon: "icon-skip", caption: "SKIP", anchor: new Vector2(1, 1), captionSize: 34);
-        play.hintButton = UiKit.Button(screen.Transform, "HintButton", new Vector2(-100, 120), new Vector2(120, 120), "button-round", UiKit.Gold, icon: "icon-hint-bulb", anchor: new Vector2(1, 0));
+        play.selectLevelButton = UiKit.Button(screen.Transform, "SelectLevelButton", new Vector2(80, -80), new Vector2(100, 100), "btn-round", UiKit.Green, icon: "icon-list", anchor: new Vector2(0, 1));
+        play.skipButton = UiKit.Button(screen.Transform, "SkipButton", new Vector2(-110, -80), new Vector2(170, 96), "btn-pill", UiKit.Orange, icon: "icon-skip", caption: "SKIP", anchor: new Vector2(1, 1), captionSize: 34);
+        play.hintButton = UiKit.Button(screen.Transform, "HintButton", new Vector2(-100, 120), new Vector2(120, 120), "btn-round", UiKit.Gold, icon: "icon-hint-bulb", anchor: new Vector2(1, 0));
         hintButton = play.hintButton.GameObject;
         return play;
     }

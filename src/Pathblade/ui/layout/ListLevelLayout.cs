@@ -31,7 +31,7 @@ public static class ListLevelLayout
         // The header is drawn after the cells so rows scroll underneath it.
         var header = UiKit.Image(container.Transform, "Header", new Vector2(0, -110), new Vector2(1600, 220), Color.Parse("#2f7fbf"), null, new Vector2(0.5f, 1), raycast: true);
         UiKit.Label(header.Transform, "Title", "SELECT LEVEL", new Vector2(0, -10), 60, Color.White);
-        list.backButton = UiKit.Button(container.Transform, "BackButton", new Vector2(80, -110), new Vector2(100, 100), "button-round", UiKit.Orange, icon: "icon-back", anchor: new Vector2(0, 1));
+        list.backButton = UiKit.Button(container.Transform, "BackButton", new Vector2(80, -110), new Vector2(100, 100), "btn-round", UiKit.Orange, icon: "icon-back", anchor: new Vector2(0, 1));
         return list;
     }
 

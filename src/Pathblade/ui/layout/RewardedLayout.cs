@@ -18,7 +18,7 @@ public static class RewardedLayout
         UiKit.Image(card.Transform, "Track", new Vector2(0, -90), new Vector2(video.progressWidth, 34), Color.Parse("#c9b99a"));
         video.progressBar = UiKit.Image(card.Transform, "Bar", new Vector2(-video.progressWidth / 2, -90), new Vector2(1, 34), UiKit.Green);
         video.progressBar.GetComponent<UIRect>()!.pivot = new Vector2(0, 0.5f);
-        video.closeButton = UiKit.Button(card.Transform, "CloseButton", new Vector2(250, 180), new Vector2(80, 80), "button-round", UiKit.Red, icon: "icon-close");
+        video.closeButton = UiKit.Button(card.Transform, "CloseButton", new Vector2(250, 180), new Vector2(80, 80), "btn-round", UiKit.Red, icon: "icon-close");
         return video;
     }
 }

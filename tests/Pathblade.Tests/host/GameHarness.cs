@@ -1,0 +1,78 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade.Tests;
+
+/// <summary>The real game, headless, in a fresh data folder: load, play input, read the trace and the state.</summary>
+public sealed class GameHarness : IDisposable
+{
+    public GameHarness(int? level = null, bool playHint = false, int seed = 7, string? dataDir = null, string? assetsRoot = null, params string[] extra)
+    {
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        var args = new List<string> { "--headless", "--data-dir", DataDir, "--seed", seed.ToString() };
+        if (level != null) args.AddRange(["--level", level.Value.ToString()]);
+        if (playHint) args.Add("--play-hint");
+        args.AddRange(extra);
+        App = new GameApp(LaunchOptions.Parse(args), null, windowed: false, assetsRoot: assetsRoot);
+    }
+
+    public GameApp App { get; }
+    public Engine Engine => App.Engine;
+    public string DataDir { get; }
+    public GameController Game => GameController.instance;
+    public Level Level => Game.currentLevel!;
+    public IReadOnlyList<TraceEvent> Trace => Engine.Trace.Events;
+    public float Now => (float)Engine.Clock.UnscaledTime;
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) HeadlessHost.Step(App, []);
+    }
+
+    public void RunFor(float seconds) => Frames((int)MathF.Round(seconds * 60));
+
+    /// <summary>Runs until the condition holds, failing after the given game time.</summary>
+    public void RunUntil(Func<bool> done, float maxSeconds = 30)
+    {
+        float end = Now + maxSeconds;
+        while (!done())
+        {
+            if (Now > end) throw new TimeoutException($"not reached within {maxSeconds} s of game time");
+            Frames(1);
+        }
+    }
+
+    public void Play(InputScript script) => App.UseScript(script);
+
+    /// <summary>A stroke through world points, starting a few frames from now.</summary>
+    public void Stroke(params Vector3[] world) => Play(HintPlayer.StrokeScript(world, Now + 0.05f));
+
+    public void Tap(Vector2 scriptPoint, float at = -1)
+    {
+        var s = new InputScript();
+        s.Steps.Add(new InputScript.Step(at < 0 ? Now + 0.02f : at, InputScript.Kind.Tap, [scriptPoint], 0, null));
+        Play(s);
+    }
+
+    /// <summary>Where a world point shows in script coordinates.</summary>
+    public Vector2 ScriptPoint(Vector3 world) =>
+        ScriptPlayer.FromView(Camera.main!.WorldToScreenPoint(world), Engine.ViewWidth, Engine.ViewHeight);
+
+    public Vector2 ScriptPointOf(GameObject uiObject)
+    {
+        var p = uiObject.Transform.Position;
+        // Overlay objects sit in view pixels with y up from the bottom.
+        return ScriptPlayer.FromView(new Vector2(p.X, Engine.ViewHeight - p.Y), Engine.ViewWidth, Engine.ViewHeight);
+    }
+
+    public IEnumerable<TraceEvent> Events(string kind) => Trace.Where(e => e.Ev == kind);
+    public TraceEvent? Decided => Events("decided").FirstOrDefault();
+    public bool ScreenOpened(string name) => Events("screen").Any(e => (string?)e["name"] == name && (bool?)e["open"] == true);
+    public IEnumerable<string> Errors => Events("log").Where(e => (string?)e["level"] == "error").Select(e => (string)e["text"]!);
+
+    public void Dispose()
+    {
+        App.Dispose();
+        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+    }
+}
