@@ -35,7 +35,11 @@ public sealed class GameApp : IGameLoop, IDisposable
         if (windowed && audio is { IsAvailable: false }) Debug.Log("No audio device found: the game runs silently");
         if (options.Level is int level && !Engine.Templates.Exists(GameController.LevelPath + level))
             throw new ArgumentException($"level {level} is not in this build");
-        if (options.Script != null) script = new ScriptPlayer(InputScript.Parse(ReadScript(options.Script), options.Script));
+        if (options.Script != null)
+        {
+            try { script = new ScriptPlayer(InputScript.Parse(ReadScript(options.Script), options.Script)); }
+            catch (FormatException e) { throw new ArgumentException(e.Message); }
+        }
         GameScene.Build(Engine, options.Level ?? 0);
     }
 

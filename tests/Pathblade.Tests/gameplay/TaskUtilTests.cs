@@ -1,0 +1,62 @@
+using Pathblade.Platform;
+using Xunit;
+
+namespace Pathblade.Tests;
+
+public class TaskUtilTests
+{
+    [Theory]
+    [InlineData(0.125f, 2, 0.12f)]
+    [InlineData(0.555f, 2, 0.56f)]
+    [InlineData(0.5625f, 2, 0.56f)]
+    [InlineData(2.5f, 0, 2f)]
+    [InlineData(3.5f, 0, 4f)]
+    [InlineData(-2.5f, 0, -2f)]
+    [InlineData(-3.5f, 0, -4f)]
+    [InlineData(0.46f, 2, 0.46f)]
+    public void Round_goes_to_the_nearest_with_ties_to_even(float value, int digits, float expected) =>
+        Assert.Equal(expected, TaskUtil.Round(value, digits), 5);
+
+    [Fact]
+    public void A_delay_waits_scaled_time_and_dies_with_its_host()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        using var engine = new Engine(new EngineOptions { DataDir = dir, Seed = 1 });
+        var host = new GameObject("host").AddComponent<Probe>();
+        var doomed = new GameObject("doomed").AddComponent<Probe>();
+        int ran = 0, killed = 0;
+        engine.Clock.TimeScale = 0.5f;
+        TaskUtil.Delay(host, () => ran++, 0.5f);
+        TaskUtil.Delay(doomed, () => killed++, 0.5f);
+        for (int i = 0; i < 30; i++) engine.Frame(1 / 60f);
+        Objects.Destroy(doomed.GameObject);
+        Assert.Equal(0, ran); // 0.5 s of real time is only 0.25 s of game time
+        for (int i = 0; i < 40; i++) engine.Frame(1 / 60f);
+        Assert.Equal(1, ran);
+        Assert.Equal(0, killed);
+        Assert.Throws<NotSupportedException>(() => TaskUtil.IEDelay(1, null).Reset());
+    }
+
+    [Fact]
+    public void The_dispatcher_keeps_one_entry_per_add_and_drops_empty_names()
+    {
+        int calls = 0;
+        Callback handler = () => calls++;
+        EventDispacher.AddListener("probe", handler);
+        EventDispacher.AddListener("probe", handler);
+        EventDispacher.RemoveListener("probe", handler);
+        EventDispacher.Dispatch("probe");
+        Assert.Equal(1, calls);
+        EventDispacher.RemoveListener("probe", handler);
+        Assert.False(EventDispacher.HasListeners("probe"));
+        EventDispacher.Dispatch("probe");
+        Assert.Equal(1, calls);
+
+        string? seen = null;
+        EventDispacher<string, int>.AddListener(EventName.OnTap, (s, n) => seen = s + n);
+        EventDispacher<string, int>.Dispatch(EventName.OnTap, "tap", 2);
+        Assert.Equal("tap2", seen);
+    }
+
+    private sealed class Probe : Component;
+}
