@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using Pathblade.Platform;
+
+namespace Pathblade.Bench;
+
+/// <summary>Frame and load timings of the real game without drawing.</summary>
+internal static class HeadlessBench
+{
+    public static void Run(int[] levels)
+    {
+        var frames = new List<double>();
+        var loadsWarm = new List<double>();
+        var loadsCold = new List<double>();
+        foreach (int level in levels)
+        {
+            using var app = NewApp(level, playHint: true);
+            var game = GameController.instance;
+            // Warm the code paths, then time every frame while the hero runs.
+            while (!game.isMoveObj && app.Engine.Clock.UnscaledTime < 10) HeadlessHost.Step(app, []);
+            var sw = new Stopwatch();
+            while (game.isMoveObj && game.currentState == GameController.State.Play && app.Engine.Clock.UnscaledTime < 30)
+            {
+                app.FeedInput(default, false, 0, []);
+                sw.Restart();
+                app.Tick(HeadlessHost.FrameSeconds);
+                app.EndFrame();
+                frames.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            for (int i = 0; i < 12; i++)
+            {
+                sw.Restart();
+                game.LoadLevel(level);
+                app.Engine.Frame(HeadlessHost.FrameSeconds); // Awake ran in the load; Start runs in this frame
+                (i == 0 ? loadsCold : loadsWarm).Add(sw.Elapsed.TotalMilliseconds);
+            }
+        }
+        Console.WriteLine(Stats.Row("headless frame, hero running (levels " + string.Join(",", levels) + ")", frames));
+        Console.WriteLine(Stats.Row("level load + first frame, template cached", loadsWarm));
+        Console.WriteLine(Stats.Row("level load + first frame, after a release", loadsCold));
+    }
+
+    public static GameApp NewApp(int level, bool playHint)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pathblade-bench", Guid.NewGuid().ToString("N"));
+        var args = new List<string> { "--headless", "--data-dir", dir, "--seed", "3", "--level", level.ToString() };
+        if (playHint) args.Add("--play-hint");
+        var app = new GameApp(LaunchOptions.Parse(args), null, windowed: false);
+        app.Engine.Log.EchoExceptions = false;
+        return app;
+    }
+}
