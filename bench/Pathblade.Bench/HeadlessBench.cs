@@ -11,6 +11,9 @@ internal static class HeadlessBench
         var frames = new List<double>();
         var loadsWarm = new List<double>();
         var loadsCold = new List<double>();
+        var builds = new List<double>();
+        int commands = 0;
+        var list = new DrawList();
         foreach (int level in levels)
         {
             using var app = NewApp(level, playHint: true);
@@ -25,6 +28,10 @@ internal static class HeadlessBench
                 app.Tick(HeadlessHost.FrameSeconds);
                 app.EndFrame();
                 frames.Add(sw.Elapsed.TotalMilliseconds);
+                sw.Restart();
+                app.Render(list);
+                builds.Add(sw.Elapsed.TotalMilliseconds);
+                commands = Math.Max(commands, list.Commands.Count);
             }
             for (int i = 0; i < 12; i++)
             {
@@ -35,6 +42,7 @@ internal static class HeadlessBench
             }
         }
         Console.WriteLine(Stats.Row("headless frame, hero running (levels " + string.Join(",", levels) + ")", frames));
+        Console.WriteLine(Stats.Row($"draw list build (up to {commands} commands)", builds));
         Console.WriteLine(Stats.Row("level load + first frame, template cached", loadsWarm));
         Console.WriteLine(Stats.Row("level load + first frame, after a release", loadsCold));
     }

@@ -29,6 +29,7 @@ public sealed class VectorShape
     public float LineWidth = 4;
 
     private Vector2[]? outline;
+    private Vector2[]? grownOutline;
     private int[]? triangles;
 
     /// <summary>The outline as a closed polygon in local units (paths: their points).</summary>
@@ -104,10 +105,21 @@ public sealed class VectorShape
             Stroke(list, mapped, Closed, Width * scale, color);
             return;
         }
-        if (line is { } outlineColor && LineWidth > 0) Stroke(list, mapped, true, 2 * LineWidth * scale, outlineColor);
+        var tris = triangles ??= Triangulator.Triangulate(pts);
+        if (line is { } outlineColor && LineWidth > 0)
+        {
+            if (fill != null)
+            {
+                // The outline is the shape grown by the line width, drawn under the fill: two triangle sets
+                // instead of a thick segment and a round join per vertex.
+                var grown = grownOutline ??= Grow(pts, LineWidth);
+                var dst = list.BeginTriangles(tris.Length, outlineColor);
+                for (int i = 0; i < tris.Length; i++) dst[i] = Vector2.Transform(grown[tris[i]], m);
+            }
+            else Stroke(list, mapped, true, 2 * LineWidth * scale, outlineColor);
+        }
         if (fill is { } fillColor)
         {
-            var tris = triangles ??= Triangulator.Triangulate(pts);
             var dst = list.BeginTriangles(tris.Length, fillColor);
             for (int i = 0; i < tris.Length; i++) dst[i] = mapped[tris[i]];
         }
@@ -121,6 +133,42 @@ public sealed class VectorShape
         // Round joins and caps keep thick outlines free of notches.
         if (width >= 2.5f)
             for (int i = 0; i < n; i++) list.Circle(pts[i], width / 2, color);
+    }
+
+    /// <summary>
+    /// Moves every vertex outwards along its corner's bisector so each edge sits <paramref name="by"/> further
+    /// out; sharp corners are capped so a spike's outline does not shoot off.
+    /// </summary>
+    private static Vector2[] Grow(Vector2[] pts, float by)
+    {
+        int n = pts.Length;
+        var result = new Vector2[n];
+        float sign = Triangulator.SignedArea(pts) >= 0 ? 1 : -1;
+        for (int i = 0; i < n; i++)
+        {
+            var prev = pts[(i + n - 1) % n];
+            var cur = pts[i];
+            var next = pts[(i + 1) % n];
+            var e1 = cur - prev;
+            var e2 = next - cur;
+            if (e1.LengthSquared() < 1e-8f) e1 = e2;
+            if (e2.LengthSquared() < 1e-8f) e2 = e1;
+            var n1 = Outward(e1, sign);
+            var n2 = Outward(e2, sign);
+            var bisector = n1 + n2;
+            if (bisector.LengthSquared() < 1e-6f) { result[i] = cur + n1 * by; continue; }
+            bisector = Vector2.Normalize(bisector);
+            float cos = Math.Max(0.35f, Vector2.Dot(bisector, n1));
+            result[i] = cur + bisector * (by / cos);
+        }
+        return result;
+    }
+
+    private static Vector2 Outward(Vector2 edge, float sign)
+    {
+        if (edge.LengthSquared() < 1e-12f) return Vector2.Zero;
+        var d = Vector2.Normalize(edge);
+        return new Vector2(d.Y, -d.X) * sign;
     }
 
     private static bool IsConformal(Matrix3x2 m) =>
