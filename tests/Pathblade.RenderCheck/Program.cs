@@ -39,6 +39,7 @@ try
         Console.WriteLine($"paced at 60 fps: frame {game.PacedTotalMs:0.00} ms, work {game.PacedWorkMs:0.00} ms");
         game.Engine.Dispose();
     }
+    GameWindowCheck.Run(results, folder);
 }
 finally
 {

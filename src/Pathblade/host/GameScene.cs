@@ -76,7 +76,11 @@ public static class GameScene
         go.Transform.SetParent(root);
         controller = go.AddComponent<GameController>();
         controller.Wire(levels.Transform, 1 << WallLayer, DefaultStrokeLimit);
+        var strokeShadow = Stroke(go.Transform, "StrokeShadow", new Color(29, 29, 43, 150), 0.26f, 1);
         controller.line = Stroke(go.Transform, "Stroke", Color.Parse("#ffffff"), 0.16f, 2);
+        var shadow = go.AddComponent<StrokeShadow>();
+        shadow.source = controller.line;
+        shadow.shadow = strokeShadow;
         controller.lineCollision = Stroke(go.Transform, "StrokeBlocked", Color.Parse("#ff3355"), 0.1f, 3);
         controller.lineCollision.GameObject.SetActive(false);
 
