@@ -49,8 +49,11 @@ public class ProgressTests
     public void Progress_survives_a_restart_of_the_game()
     {
         string dir;
-        using (var first = new GameHarness(1, playHint: true))
+        using (var first = new GameHarness())
         {
+            // A real first launch: straight into level 1, solved by hand.
+            first.Frames(3);
+            first.Play(HintPlayer.ScriptFor(first.Level, first.Now + 0.05f));
             first.RunUntil(() => first.Decided != null, 20);
             dir = first.DataDir;
             first.App.Dispose();

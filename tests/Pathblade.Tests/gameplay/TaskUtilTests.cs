@@ -22,8 +22,8 @@ public class TaskUtilTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
         using var engine = new Engine(new EngineOptions { DataDir = dir, Seed = 1 });
-        var host = new GameObject("host").AddComponent<Probe>();
-        var doomed = new GameObject("doomed").AddComponent<Probe>();
+        var host = new GameObject("host").AddComponent<DelayHost>();
+        var doomed = new GameObject("doomed").AddComponent<DelayHost>();
         int ran = 0, killed = 0;
         engine.Clock.TimeScale = 0.5f;
         TaskUtil.Delay(host, () => ran++, 0.5f);
@@ -58,5 +58,5 @@ public class TaskUtilTests
         Assert.Equal("tap2", seen);
     }
 
-    private sealed class Probe : Component;
+    private sealed class DelayHost : Component;
 }

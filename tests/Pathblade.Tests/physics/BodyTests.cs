@@ -169,7 +169,7 @@ public class BodyTests
         var pusher = f.Box("pusher", -3, 1.5f, 1, 2, RigidbodyType2D.Kinematic);
         var crate = f.Box("crate", 0, 1.02f, 1, 1, RigidbodyType2D.Dynamic);
         crate.GetComponent<Rigidbody2D>()!.freezeRotation = true;
-        pusher.AddComponent(new Mover(new Vector3(4, 0, 0)));
+        pusher.AddComponent(new VelocityMover(new Vector3(4, 0, 0)));
 
         f.Frames(120); // two seconds at 4 units/s: the pusher ends at x = 5
 
@@ -220,7 +220,7 @@ public class BodyTests
         Assert.Equal(0, f.Engine.Physics.ColliderCount);
     }
 
-    private sealed class Mover(Vector3 velocity) : Component
+    private sealed class VelocityMover(Vector3 velocity) : Component
     {
         public override void Update() => Transform.Position += velocity * Time.deltaTime;
     }
