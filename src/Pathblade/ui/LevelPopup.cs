@@ -32,7 +32,8 @@ public abstract class LevelPopup : Component
         {
             levelPlay = level.Transform;
             var p = level.objMove.Transform.Position;
-            var board = boardShowLevel.Position;
+            // The board is laid out on the screen; the level lives on the game plane.
+            var board = UiSpace.WorldOf(boardShowLevel, levelPlay.Position.Z);
             levelPlay.MoveTo(new Vector3(board.X - 0.9f * p.X, board.Y - 0.9f * p.Y, levelPlay.Position.Z), 0.5f);
             levelPlay.ScaleTo(Vector3.One * 0.9f, 0.5f).OnComplete(() => whenShrunk?.Invoke());
         }

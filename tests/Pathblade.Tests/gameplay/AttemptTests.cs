@@ -24,6 +24,19 @@ public class AttemptTests
     }
 
     [Fact]
+    public void The_win_popup_brings_the_hero_onto_its_board()
+    {
+        using var game = new GameHarness(3, playHint: true);
+        game.RunUntil(() => game.ScreenOpened("WinPopup"), 30);
+        game.RunFor(0.8f);
+        var board = UiSpace.WorldOf(UIController.instance.winPopup.boardShowLevel, 90);
+        var hero = game.Level.objMove.Transform.Position;
+        Assert.Equal(board.X, hero.X, 1);
+        Assert.Equal(board.Y, hero.Y, 1);
+        Assert.Equal(0.9f, game.Level.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void A_loss_on_level_three_requests_no_interstitial_and_one_on_level_four_does()
     {
         foreach (var (level, expect) in new[] { (3, false), (4, true) })
