@@ -24,6 +24,6 @@ public sealed class ColElectric : Component
 
     public override void OnCollisionEnter2D(Collision2D collision)
     {
-        if (collision.otherCollider.CompareTag("Platform")) GameObject.SetActive(false);
+        if (collision.collider.CompareTag("Platform")) GameObject.SetActive(false);
     }
 }

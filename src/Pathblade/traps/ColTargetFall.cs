@@ -18,7 +18,7 @@ public sealed class ColTargetFall : Component
 
     public override void OnCollisionEnter2D(Collision2D collision)
     {
-        var other = collision.otherCollider.GameObject;
+        var other = collision.collider.GameObject;
         if (other.CompareTag("Platform")) Landed();
         else if (other.CompareTag("TrapCondition") && !target.pass) Impaled();
     }
