@@ -3,5 +3,7 @@ using Pathblade.Bench;
 // Benchmarks of the hot paths; figures, not pass/fail. "headless", "windowed" or both (the default).
 string mode = args.Length > 0 ? args[0] : "all";
 Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
-if (mode is "headless" or "all") HeadlessBench.Run([1, 3, 4, 5]);
+// An optional second argument picks the levels, "16,25".
+int[] levels = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : [1, 3, 4, 5];
+if (mode is "headless" or "all") HeadlessBench.Run(levels);
 if (mode is "windowed" or "all") WindowedBench.Run(5, 8f);

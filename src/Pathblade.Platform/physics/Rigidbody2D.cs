@@ -11,7 +11,8 @@ namespace Pathblade.Platform;
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
-    private RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
+    // Serialised so that a template can hold a body up (kinematic) until a hazard releases it.
+    [SerializeField] private RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
 
     public float mass = 1f;
     public float drag;

@@ -1,0 +1,46 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>A falling box: it flattens a target, hurts the girl, and catches fire in an electric field.</summary>
+public sealed class BoxFall : Component
+{
+    public Image imgBox = null!;
+    public string imgBoxFire = "";
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        var obj = other.GameObject;
+        if (obj.CompareTag("electric")) Burn(other);
+        else if (obj.CompareTag("GirlCharacter")) HitGirl(obj);
+        else if (obj.CompareTag("Target")) HitTarget(obj);
+    }
+
+    private void Burn(Collider2D field)
+    {
+        GameObject.Engine.Log.Error("electric");
+        if (field.GameObject.GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
+        imgBox.sprite = imgBoxFire;
+    }
+
+    private static void HitGirl(GameObject obj)
+    {
+        var girl = obj.GetComponentInParent<GirlCharacter>();
+        if (girl == null) return;
+        girl.alive = false;
+        HazardSteps.Play(girl.animGirl, "gethit-2", false);
+        HazardSteps.Level.waitTrapAction = false;
+        HazardSteps.Hero.isPlatform = false;
+    }
+
+    private void HitTarget(GameObject obj)
+    {
+        var target = obj.GetComponentInParent<Target>();
+        if (target == null || target.pass) return;
+        target.pass = true;
+        HazardSteps.Play(target.animTarget, "bi-da-de", false);
+        HazardSteps.Level.waitTrapAction = false;
+        HazardSteps.Hero.isPlatform = true;
+        if (HazardSteps.Level.PassAll()) HazardSteps.WinningDrop(this, withStop: false);
+    }
+}

@@ -1,0 +1,16 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>On a target: a falling dumbbell crushes it; a finished run is decided at once.</summary>
+public sealed class ColDumbbell : Component
+{
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.GameObject.CompareTag("Rock") || GetComponent<Target>() is not { } target) return;
+        HazardSteps.Sound(s => s.rockFallTarget);
+        HazardSteps.Crush(target, "bi-da-de");
+        if (HazardSteps.Level.PassAll()) HazardSteps.WinningDrop(this, withStop: false);
+        else if (!GameController.instance.isMoveObj) GameController.instance.CheckWin();
+    }
+}

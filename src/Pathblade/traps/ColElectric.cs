@@ -1,0 +1,29 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// On a target: an electric discharge ("anim_Electric") electrocutes it. Only the last target starts the drop;
+/// otherwise the run's end or another hazard decides.
+/// </summary>
+public sealed class ColElectric : Component
+{
+    private const float DropDelay = 2.5f;
+
+    public GameObject? itemTool;
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.GameObject.Name != "anim_Electric" || GetComponent<Target>() is not { pass: false } target) return;
+        target.pass = true;
+        itemTool?.SetActive(false);
+        HazardSteps.Play(target.animTarget, "dien-giat", true);
+        HazardSteps.Sound(s => s.trapLaze);
+        if (HazardSteps.Level.PassAll()) HazardSteps.WinningDrop(this, withStop: false, DropDelay);
+    }
+
+    public override void OnCollisionEnter2D(Collision2D collision)
+    {
+        if (collision.collider.CompareTag("Platform")) GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,18 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>Marks the end of a moving row of thorns: their arrival lets the level be decided.</summary>
+public sealed class ColFinishMoveThorn : Component
+{
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.GameObject.CompareTag("TrapCondition")) return;
+        if (HazardSteps.Level.PassAll())
+        {
+            if (GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
+        }
+        else if (!GameController.instance.isMoveObj) GameController.instance.CheckWin();
+        else HazardSteps.Level.waitTrapAction = false;
+    }
+}

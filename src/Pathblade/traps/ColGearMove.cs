@@ -1,0 +1,23 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>A moving gear that cuts down the hero when they meet; the gear stops where it is.</summary>
+public sealed class ColGearMove : Component
+{
+    private const float BodyRemovalDelay = 0.2f;
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.GameObject.CompareTag("ObjMove")) return;
+        Tweens.Kill(Transform);
+        HazardSteps.StopHero();
+        HazardSteps.Sound(s => s.trapThorn);
+        HazardSteps.Level.isTrap = true;
+        TaskUtil.Delay(this, () => Objects.Destroy(GetComponent<Rigidbody2D>()), BodyRemovalDelay);
+        HazardSteps.PlayHero("lose-4");
+        HazardSteps.LieAlongPath();
+        HazardSteps.PlayAll(HazardSteps.Hero.prcImpactTrap);
+        HazardSteps.TauntAndDecide();
+    }
+}

@@ -1,0 +1,28 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// On a target: a falling rock crushes it. The level is decided here only once this target has taken as many
+/// rocks as the level has targets; otherwise the run's end decides.
+/// </summary>
+public class ColRock : Component
+{
+    public List<ParticleSystem> particlesSmokeRock = new();
+    private int checkCount;
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.GameObject.CompareTag("Rock") || GetComponent<Target>() is not { } target) return;
+        checkCount++;
+        HazardSteps.PlayAll(particlesSmokeRock);
+        target.pass = true;
+        PlayImpactSound();
+        HazardSteps.Crush(target, "bi-da-de");
+        var level = HazardSteps.Level;
+        if (level.PassAll()) HazardSteps.WinningDrop(this, withStop: false);
+        else if (checkCount == level.listTarget.Count) GameController.instance.CheckWin();
+    }
+
+    protected virtual void PlayImpactSound() => HazardSteps.Sound(s => s.rockFallTarget);
+}

@@ -1,0 +1,43 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// On a target that can fall: landing on spikes defeats it; landing on the ground after the run decides the
+/// level (a loss while it still stands).
+/// </summary>
+public sealed class ColTargetFall : Component
+{
+    private const float VanishSeconds = 2f;
+
+    public List<ParticleSystem> prcImpactpChar = new();
+    private Target target = null!;
+    public GameObject? audioTargetFall;
+
+    public override void Awake() => target = GetComponent<Target>()!;
+
+    public override void OnCollisionEnter2D(Collision2D collision)
+    {
+        var other = collision.collider.GameObject;
+        if (other.CompareTag("Platform")) Landed();
+        else if (other.CompareTag("TrapCondition") && !target.pass) Impaled();
+    }
+
+    private void Landed()
+    {
+        if (!GameController.instance.isMoveObj) GameController.instance.CheckWin();
+        HazardSteps.Play(target.animTarget, "idle-2", true);
+    }
+
+    private void Impaled()
+    {
+        target.pass = true;
+        HazardSteps.PlayAll(prcImpactpChar);
+        audioTargetFall?.SetActive(true);
+        HazardSteps.Hero.isPlatform = true;
+        HazardSteps.Play(target.animTarget, "dead-gai-nhon", true);
+        var level = HazardSteps.Level;
+        if (level.PassAll() && !level.isLose) HazardSteps.WinningDrop(this, withStop: false);
+        TaskUtil.Delay(this, () => GameObject.SetActive(false), VanishSeconds);
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>On a target: another target (<see cref="targetFall"/>) drops onto it and both go down.</summary>
+public sealed class ColTargetFallTarget : Component
+{
+    private const float SettleDelay = 0.5f;
+    private const float VanishSeconds = 2f;
+
+    public List<ParticleSystem> prcImpactpTrap = new();
+    public Target targetFall = null!;
+    private Target target = null!;
+
+    public override void Awake() => target = GetComponent<Target>()!;
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (!other.GameObject.CompareTag("Target") || target.pass || targetFall.pass) return;
+        target.pass = true;
+        targetFall.pass = true;
+        HazardSteps.PlayAll(prcImpactpTrap);
+        HazardSteps.Hero.isPlatform = true;
+        HazardSteps.Sound(s => s.rockFallTarget);
+        HazardSteps.Play(target.animTarget, "bi-da-de", false);
+        HazardSteps.Play(targetFall.animTarget, "bi-da-de", false);
+        targetFall.Transform.EulerAngles = new Vector3(0, 180, 0);
+        TaskUtil.Delay(this, () => HazardSteps.Settle(this, withStop: false), SettleDelay);
+        TaskUtil.Delay(this, () =>
+        {
+            targetFall.GameObject.SetActive(false);
+            GameObject.SetActive(false);
+        }, VanishSeconds);
+    }
+}

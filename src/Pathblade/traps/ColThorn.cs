@@ -1,0 +1,41 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// On a target: moving thorns or a swinging fist ("hit-move") reach it. Thorns make it vanish when its death
+/// ends; a punched target stays on screen.
+/// </summary>
+public class ColThorn : Component
+{
+    private const float SettleDelay = 0.5f;
+
+    private Target? t;
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.GameObject.CompareTag("TrapCondition")) Defeat(s => s.trapThornFall, "bi-da-de");
+        else if (other.GameObject.Name == "hit-move") Defeat(s => s.trapPunch, "gethit-6");
+    }
+
+    private void Defeat(Func<SoundManager, AudioClip?> sound, string animation)
+    {
+        t = GetComponent<Target>();
+        if (t == null) return;
+        t.pass = true;
+        if (t.move) Tweens.Kill(t.Transform);
+        HazardSteps.Sound(sound);
+        HazardSteps.Play(t.animTarget, animation, false);
+        t.animTarget.AnimationState.Complete -= OnDeathComplete;
+        t.animTarget.AnimationState.Complete += OnDeathComplete;
+        HazardSteps.Hero.isPlatform = true;
+        AfterDefeat();
+    }
+
+    protected virtual void AfterDefeat() => TaskUtil.Delay(this, () => HazardSteps.Settle(this, withStop: true), SettleDelay);
+
+    private void OnDeathComplete(TrackEntry entry)
+    {
+        if (entry.Name == "bi-da-de") GameObject.SetActive(false);
+    }
+}

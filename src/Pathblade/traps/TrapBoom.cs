@@ -1,0 +1,99 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// A bomb: the hero blows up on it; a falling rock or a target that reaches it sets it off once and burns
+/// <see cref="targetTrap"/>.
+/// </summary>
+public sealed class TrapBoom : Trap
+{
+    private const float SettleDelay = 0.1f;
+    private const float VanishSeconds = 1f;
+
+    private Skeleton? animBoom;
+    public List<ParticleSystem> particlesBoom = new();
+    public Target targetTrap = null!;
+    public GameObject? gRock;
+    private bool isExplode;
+    private bool burntHandlerAdded;
+
+    public override void Attacked()
+    {
+        isCheckTrap = true;
+        HazardSteps.Sound(s => s.objMoveTrapBoom);
+        HazardSteps.Sound(s => s.boomNo);
+        HazardSteps.Level.isTrap = true;
+        HazardSteps.StopHero();
+        HazardSteps.PlayAll(HazardSteps.Hero.prcBoom);
+        if (GetComponent<Rigidbody2D>() is { } body) Objects.Destroy(body);
+        HazardSteps.PlayHero("boom-no");
+        HazardSteps.Hero.ChangerActionShowAnimTargetWin();
+        HideBomb();
+        GameController.instance.CheckWin();
+    }
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.GameObject.CompareTag("Rock")) SetOffByRock();
+        else if (other.GameObject.CompareTag("Target")) SetOffByTarget();
+    }
+
+    private bool Arm()
+    {
+        if (isExplode) return false;
+        isExplode = true;
+        return !targetTrap.pass;
+    }
+
+    private void SetOffByRock()
+    {
+        if (!Arm()) return;
+        targetTrap.pass = true;
+        HazardSteps.PlayAll(particlesBoom);
+        HazardSteps.Sound(s => s.boomNo);
+        HideBomb();
+        HazardSteps.Play(targetTrap.animTarget, "bi-chay", true);
+        HazardSteps.Settle(this, withStop: true);
+        WatchBurntTarget();
+    }
+
+    private void SetOffByTarget()
+    {
+        if (!Arm()) return;
+        targetTrap.pass = true;
+        HazardSteps.Sound(s => s.boomNo);
+        HazardSteps.PlayAll(particlesBoom);
+        if (GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
+        HideBomb();
+        var level = HazardSteps.Level;
+        level.objMove.isPlatform = true;
+        level.waitTrapAction = true;
+        HazardSteps.Play(targetTrap.animTarget, "bi-chay", true);
+        TaskUtil.Delay(this, () => HazardSteps.Settle(this, withStop: true), SettleDelay);
+        WatchBurntTarget();
+    }
+
+    private void HideBomb()
+    {
+        animBoom ??= GetComponentInChildren<Skeleton>(true);
+        animBoom?.GameObject.SetActive(false);
+    }
+
+    private void WatchBurntTarget()
+    {
+        if (burntHandlerAdded) return;
+        burntHandlerAdded = true;
+        targetTrap.animTarget.AnimationState.Complete += OnBurntComplete;
+    }
+
+    private void OnBurntComplete(TrackEntry entry)
+    {
+        gRock?.SetActive(false);
+        TaskUtil.Delay(this, () =>
+        {
+            targetTrap.GameObject.SetActive(false);
+            GameObject.SetActive(false);
+        }, VanishSeconds);
+    }
+}

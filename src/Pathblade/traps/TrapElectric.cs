@@ -1,0 +1,54 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// An electric field that discharges, goes dark for <see cref="timeDelayLoop"/> seconds and discharges again,
+/// until a discharge starts after every target is down.
+/// </summary>
+public sealed class TrapElectric : Trap
+{
+    private const float StartDelay = 0.1f;
+
+    public Skeleton animFire = null!;
+    public float timeDelayLoop;
+    private bool handlerAdded;
+
+    public override void Start() => ActionElectric();
+
+    public void ActionElectric()
+    {
+        if (HazardSteps.Level.PassAll()) animFire.GameObject.SetActive(false);
+        TaskUtil.Delay(this, () => animFire.AnimationState.SetAnimation(0, "animation", false), StartDelay);
+        if (handlerAdded) return;
+        handlerAdded = true;
+        animFire.AnimationState.Complete += OnDischargeComplete;
+    }
+
+    private void OnDischargeComplete(TrackEntry entry)
+    {
+        if (entry.Name != "animation") return;
+        animFire.GameObject.SetActive(false);
+        TaskUtil.Delay(this, () =>
+        {
+            animFire.GameObject.SetActive(true);
+            ActionElectric();
+        }, timeDelayLoop);
+    }
+
+    public override void Attacked()
+    {
+        isCheckTrap = true;
+        HazardSteps.Sound(s => s.trapLaze);
+        HazardSteps.StopHero();
+        HazardSteps.Level.isTrap = true;
+        HazardSteps.PlayHero("dien-giat");
+        HazardSteps.PlayAll(HazardSteps.Hero.prcImpactTrap);
+        HazardSteps.TauntAndDecide();
+    }
+
+    public override void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.GameObject.CompareTag("Target")) GameObject.Engine.Log.Error("target");
+    }
+}

@@ -1,0 +1,31 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>A red-eyed enemy whose field of view spots the hero: the attempt is lost at once.</summary>
+public sealed class TrapEyeRed : Trap
+{
+    public enum TypeDirectionEnemy { horizontal = 0, up = 1 }
+
+    public Target? targetEyeRed;
+    public TypeDirectionEnemy dir;
+    public GameObject? audioDetect;
+
+    public override void Attacked()
+    {
+        isCheckTrap = true;
+        audioDetect?.SetActive(true);
+        var level = HazardSteps.Level;
+        level.isTrap = true;
+        HazardSteps.PlayAll(level.objMove.prcImpactTrap);
+        if (targetEyeRed != null)
+        {
+            HazardSteps.Sound(s => s.angryEnemy);
+            HazardSteps.StopHero();
+            HazardSteps.Play(targetEyeRed.animTarget, dir == TypeDirectionEnemy.horizontal ? "phat-hien" : "phat-hien-tren", true);
+        }
+        HazardSteps.PlayHero("lose-" + GameRandom.Range(1, 3));
+        level.objMove.FaceAlong(level.dir);
+        GameController.instance.CheckWin();
+    }
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// A flame that burns in cycles (or without pause), burns the hero on contact and scorches the first target
+/// standing in its line, once for the whole level.
+/// </summary>
+public sealed class TrapFire : Trap
+{
+    public enum TypeDirectionFire { right = 0, up = 1 }
+
+    private const float PauseSeconds = 4f;
+    private const float TargetVanishSeconds = 1f;
+    private const float HeroStopSeconds = 0.1f;
+    /// <summary>The flame's reach in level units (a level is drawn at 100 units per world unit).</summary>
+    private const float ReachLevelUnits = 200f;
+
+    public bool isLoop;
+    public Skeleton animFire = null!;
+    public TypeDirectionFire typeDirectionFire;
+    public GameObject? audio_fire;
+    private bool finishCheck;
+    private RaycastHit2D[] hit = [];
+    private bool handlerAdded;
+
+    public override void Start() => ActionFire();
+
+    public void ActionFire()
+    {
+        if (isLoop)
+        {
+            animFire.AnimationState.SetAnimation(0, "fire", true);
+            return;
+        }
+        animFire.AnimationState.SetAnimation(0, "fire", false);
+        if (handlerAdded) return;
+        handlerAdded = true;
+        animFire.AnimationState.Complete += OnFireComplete;
+    }
+
+    private void OnFireComplete(TrackEntry entry)
+    {
+        if (entry.Name == "fire") TaskUtil.Delay(this, ActionFire, PauseSeconds);
+    }
+
+    public override void Update()
+    {
+        // Once spent, the flame can never burn anyone again: skip the cast.
+        if (finishCheck) return;
+        var p = Transform.Position;
+        var from = new Vector2(p.X, p.Y);
+        float reach = ReachLevelUnits * (Transform.Parent?.LossyScale.X ?? 1f);
+        var to = typeDirectionFire == TypeDirectionFire.up ? from + new Vector2(0, reach) : from + new Vector2(reach, 0);
+        hit = Physics2D.LinecastAll(from, to);
+        foreach (var h in hit)
+        {
+            if (!h.gameObject.CompareTag("Target")) continue;
+            finishCheck = true;
+            var target = h.gameObject.GetComponentInParent<Target>();
+            if (target == null || target.pass) return;
+            Burn(target);
+            return;
+        }
+    }
+
+    private void Burn(Target target)
+    {
+        var level = HazardSteps.Level;
+        level.objMove.isPlatform = true;
+        level.waitTrapAction = false;
+        target.pass = true;
+        HazardSteps.Sound(s => s.trapFire);
+        HazardSteps.Play(target.animTarget, "bi-chay", true);
+        TaskUtil.Delay(this, () => target.GameObject.SetActive(false), TargetVanishSeconds);
+        if (level.PassAll()) HazardSteps.WinningDrop(this, withStop: false);
+        else if (!GameController.instance.isMoveObj) GameController.instance.CheckWin();
+    }
+
+    public override void Attacked()
+    {
+        isCheckTrap = true;
+        audio_fire?.SetActive(true);
+        HazardSteps.Level.isTrap = true;
+        HazardSteps.PlayHero("bi-chay");
+        HazardSteps.Hero.ChangerActionShowAnimTargetWin();
+        TaskUtil.Delay(this, HazardSteps.StopHero, HeroStopSeconds);
+        GameController.instance.CheckWin();
+    }
+}

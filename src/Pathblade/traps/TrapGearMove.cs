@@ -1,0 +1,31 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>A gear running through a scripted motion; the hero kicks it loose and it falls, once.</summary>
+public sealed class TrapGearMove : Trap
+{
+    public List<ParticleSystem> particlesWook = new();
+    public TweenAnimation[] animGear = [];
+    public Rigidbody2D gmRid2d = null!;
+    private bool isGoPass;
+
+    public override void Attacked()
+    {
+        isCheckTrap = true;
+        if (isGoPass) return;
+        isGoPass = true;
+        foreach (var anim in animGear)
+        {
+            anim.Kill();
+            anim.Enabled = false;
+        }
+        HazardSteps.Release(gmRid2d);
+        HazardSteps.Sound(s => s.hitTrapWook);
+        HazardSteps.PlayAll(particlesWook);
+        if (GetComponent<Image>() is { } image) image.Enabled = false;
+        if (GetComponent<ShapeRenderer>() is { } shape) shape.Enabled = false;
+        if (GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
+        HazardSteps.Kick();
+    }
+}

@@ -1,0 +1,36 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>A hook holding bodies up; the hero's path through it lets them fall, once.</summary>
+public sealed class TrapWook : Trap
+{
+    public bool isAnimKick;
+    public bool isStopMove;
+    public bool isWaitDrop;
+    public List<ParticleSystem> particlesWook = new();
+    public Rigidbody2D[] rid2d = [];
+    public bool isPass;
+
+    public override void Attacked()
+    {
+        isCheckTrap = true;
+        if (isPass) return;
+        isPass = true;
+        foreach (var body in rid2d) HazardSteps.Release(body);
+        HazardSteps.PlayAll(particlesWook);
+        var level = HazardSteps.Level;
+        if (isWaitDrop) level.waitTrapAction = true;
+        HazardSteps.Sound(s => s.hitTrapWook);
+        if (isStopMove)
+        {
+            HazardSteps.Sound(s => s.flyTrapWook);
+            level.waitTrapAction = true;
+            HazardSteps.StopHero();
+        }
+        GameObject.SetActive(false);
+        if (!isAnimKick) return;
+        HazardSteps.Sound(s => s.hitTrapWook);
+        HazardSteps.Kick();
+    }
+}

@@ -1,0 +1,20 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>A hook holding a target; the hero kicks it and the target drops onto what lies below.</summary>
+public sealed class TrapWookFallTarget : Trap
+{
+    public Rigidbody2D ridTargetFall = null!;
+    public List<ParticleSystem> particlesWook = new();
+
+    public override void Attacked()
+    {
+        isCheckTrap = true;
+        HazardSteps.Release(ridTargetFall);
+        HazardSteps.Sound(s => s.hitTrapWook);
+        HazardSteps.PlayAll(particlesWook);
+        GameObject.SetActive(false);
+        HazardSteps.Kick();
+    }
+}
