@@ -69,6 +69,12 @@ public sealed class Engine : IDisposable
     public int ViewWidth { get; private set; }
     public int ViewHeight { get; private set; }
     public int TargetFrameRate { get; set; } = 60;
+
+    /// <summary>Opens addresses outside the game; set by a host that can. Without one an address is only traced.</summary>
+    public IUrlOpener? UrlOpener { get; set; }
+
+    /// <summary>Draws into an off-screen target; set by a host with a graphics device, absent when headless.</summary>
+    public IOffscreenRenderer? Offscreen { get; set; }
     internal bool InEndOfFrame { get; private set; }
 
     /// <summary>Raised when the view changes size, before the next frame's layout.</summary>

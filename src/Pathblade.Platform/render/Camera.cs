@@ -14,6 +14,11 @@ public sealed class Camera : Component
     public float orthographicSize = 6.4f;
     public bool keepReferenceWidth = true;
     public Color backgroundColor = new(40, 44, 52);
+    /// <summary>
+    /// A capture camera: the tree it sits on is drawn only through it (into an off-screen target), never
+    /// in the frame of the main camera.
+    /// </summary>
+    public bool rendersOwnTree;
 
     public static Camera? main => Engine.Current.MainCamera;
 

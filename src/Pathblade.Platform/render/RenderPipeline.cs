@@ -13,16 +13,20 @@ public static class RenderPipeline
     [ThreadStatic] private static HashSet<Renderer>? failed;
 
     /// <summary>Clears the list and fills it with the frame; world content is skipped while there is no main camera.</summary>
-    public static void Build(Engine engine, DrawList list)
+    public static void Build(Engine engine, DrawList list) => Build(engine, list, LiveCamera(engine), null);
+
+    /// <summary>The tree of a capture camera's object alone, its world content seen through that camera.</summary>
+    public static void BuildCapture(Engine engine, DrawList list, Camera capture) => Build(engine, list, capture, capture.GameObject);
+
+    private static void Build(Engine engine, DrawList list, Camera? camera, GameObject? root)
     {
         list.Clear();
-        var camera = LiveCamera(engine);
         if (camera != null) list.Background = camera.backgroundColor;
         var worldToPixels = camera?.WorldToPixels ?? Matrix3x2.Identity;
         var overlayToPixels = OverlayToPixels(engine);
 
         var queue = RenderQueue.Shared;
-        queue.Collect(engine);
+        queue.Collect(engine, root);
         try
         {
             for (int i = 0; i < queue.Count; i++)

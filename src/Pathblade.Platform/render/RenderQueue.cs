@@ -19,6 +19,7 @@ internal sealed class RenderQueue
     private int treeIndex;
     private int groupIndex;
     private bool busy;
+    private GameObject? captureRoot;
 
     /// <summary>Scratch queue of this thread; a caller that may re-enter copies out what it needs.</summary>
     public static RenderQueue Shared => shared ??= new RenderQueue();
@@ -64,7 +65,10 @@ internal sealed class RenderQueue
         public Vector2 ParentSize, ParentPivot;
     }
 
-    public void Collect(Engine engine)
+    public void Collect(Engine engine) => Collect(engine, null);
+
+    /// <summary>Only the tree of <paramref name="root"/> when given (a capture), else every root of the scene.</summary>
+    public void Collect(Engine engine, GameObject? root)
     {
         if (busy) throw new InvalidOperationException("the render queue is already being collected");
         busy = true;
@@ -74,8 +78,13 @@ internal sealed class RenderQueue
             treeIndex = 0;
             groupIndex = 0;
             var start = new Inherited { Alpha = 1, Blocks = true, ParentPivot = UIRect.Half };
-            var roots = engine.Scene.Roots;
-            for (int i = 0; i < roots.Count; i++) Walk(roots[i], start);
+            captureRoot = root;
+            if (root != null) Walk(root, start);
+            else
+            {
+                var roots = engine.Scene.Roots;
+                for (int i = 0; i < roots.Count; i++) Walk(roots[i], start);
+            }
             items.AsSpan(0, count).Sort();
         }
         finally { busy = false; }
@@ -106,6 +115,7 @@ internal sealed class RenderQueue
                 case CanvasGroup g: group ??= g; break;
                 case UIRect r: rect ??= r; break;
                 case GraphicRaycaster gr: raycaster |= gr.Enabled; break;
+                case Camera { rendersOwnTree: true } when obj != captureRoot: return;
             }
         }
 

@@ -28,6 +28,11 @@ public sealed class TweenAnimation : Component
     /// the remembered start either way.
     /// </summary>
     public bool autoKill = true;
+    /// <summary>
+    /// Starts every play from the values the object has at that moment instead of the first start values, so
+    /// two animations on one object (an expand and a collapse) can each take over from the other midway.
+    /// </summary>
+    public bool fromCurrent;
 
     private Tween? tween;
     private bool hasOrigin;
@@ -60,7 +65,7 @@ public sealed class TweenAnimation : Component
     public void Restart()
     {
         Kill();
-        if (hasOrigin) Write(origin);
+        if (hasOrigin && !fromCurrent) Write(origin);
         Build(paused: false);
     }
 
@@ -88,7 +93,7 @@ public sealed class TweenAnimation : Component
             GameObject.Engine.Log.Error($"TweenAnimation \"{id}\" on {GameObject.Path} fades but the object has nothing to fade");
             return;
         }
-        if (!hasOrigin)
+        if (!hasOrigin || fromCurrent)
         {
             origin = Read();
             hasOrigin = true;

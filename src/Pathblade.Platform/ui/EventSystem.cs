@@ -22,7 +22,10 @@ public sealed class EventSystem : Component
         else if (input.PointerUp) Release(input.PointerPosition);
     }
 
-    public override void OnDisable()
+    public override void OnDisable() => CancelPress();
+
+    /// <summary>Forgets the pressed button without clicking it: the press became a drag.</summary>
+    public void CancelPress()
     {
         pressed?.SetPressed(false);
         pressed = null;

@@ -44,6 +44,7 @@ public sealed class GameController : Component
     public bool playBeforeLastLevel;
     public int currentLevelID;
     public Transform? captureParent;
+    [SerializeField] private ImageCapturing? imageCapturing;
     [SerializeField] private bool unlockAllLevel;
     public bool isMoveObj;
 
@@ -63,6 +64,15 @@ public sealed class GameController : Component
     public float ActiveLengthLimit => currentLevel is { lengthLineLimit: > 0 } level ? level.lengthLineLimit : lengthLineLimit;
 
     /// <summary>The scene builder's way to wire the private settings of the controller.</summary>
+    internal void WireCapture(ImageCapturing capturing, CanvasScaler scaler)
+    {
+        imageCapturing = capturing;
+        captureCanvasScaler = scaler;
+    }
+
+    /// <summary>A picture of the whole view, made from the copy of the level in the capture canvas.</summary>
+    public void CaptureShare() => imageCapturing?.TakeLevelScreenshot(new Rect(0, 0, Screen.width, Screen.height));
+
     internal void Wire(Transform parent, int blockingLayers, float strokeLimit)
     {
         levelParent = parent;

@@ -18,6 +18,8 @@ public static class GameScene
     /// <summary>Longest stroke in world units, unless a level sets its own.</summary>
     public const float DefaultStrokeLimit = 16f;
 
+    private static readonly Color SkyColor = Color.Parse("#8fd8f8");
+
     public static void Build(Engine engine, int startLevel)
     {
         LayerMask.Define(WallLayer, "Wall");
@@ -39,7 +41,14 @@ public static class GameScene
             ui.listLevel = ListLevelLayout.Build(canvas.Transform);
             ui.winPopup = PopupLayout.BuildWin(canvas.Transform);
             ui.losePopup = PopupLayout.BuildLose(canvas.Transform);
+            ui.panelPopup = RateLayout.BuildPanel(canvas.Transform);
+            RateLayout.Build(canvas.Transform);
             controller.canvasScaler = canvas.GetComponent<CanvasScaler>()!;
+            ui.captureCanvasObj = CaptureLayout.Build(root.Transform, SkyColor, out var captureParent, out var captureCamera, out var captureScaler);
+            controller.captureParent = captureParent;
+            var capturing = controller.GameObject.AddComponent<ImageCapturing>();
+            capturing.captureCamera = captureCamera;
+            controller.WireCapture(capturing, captureScaler);
 
             var overlay = UiKit.OverlayCanvas("OverlayCanvas", 90);
             overlay.Transform.SetParent(root.Transform);
@@ -61,7 +70,7 @@ public static class GameScene
     {
         var cam = new GameObject("Main Camera") { Tag = "MainCamera" };
         cam.Transform.SetParent(root);
-        cam.AddComponent<Camera>().backgroundColor = Color.Parse("#8fd8f8");
+        cam.AddComponent<Camera>().backgroundColor = SkyColor;
 
         var events = new GameObject("EventSystem");
         events.Transform.SetParent(root);

@@ -74,6 +74,9 @@ public sealed class Bridge : Component
     /// <summary>The callback runs on the main thread only once the viewer has earned the reward.</summary>
     public void ShowReward(Action callback) => rewardedVideo.Show(() => Enqueue(callback));
 
+    /// <summary>The game's store page, where the player can rate it.</summary>
+    public void OpenRate() => Application.OpenURL(GameSettings.StoreUrl);
+
     public void ShowInterstitial()
     {
         Debug.Log("ShowInterstitial");

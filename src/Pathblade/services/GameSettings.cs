@@ -4,4 +4,5 @@ namespace Pathblade;
 public static class GameSettings
 {
     public const string AttributionLevel10Token = "lv10pb";
+    public const string StoreUrl = "https://pathblade.example.com/rate";
 }

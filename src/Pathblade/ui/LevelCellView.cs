@@ -7,12 +7,17 @@ public sealed class LevelCellView : Component
 {
     public enum Look { Passed, Current, Locked }
 
+    public static readonly Color PassColor = new(85, 111, 132);
+    public static readonly Color PlayingColor = new(190, 125, 39);
+    public static readonly Color NotPassColor = new(102, 136, 165);
+
     public int ID;
-    public Image background = null!;
-    public Text label = null!;
-    public GameObject questionMark = null!;
-    public Button button = null!;
+    public GameObject container = null!;
+    public Text itemLevelIdText = null!;
+    public Image bgImage = null!;
     public string spritePass = "cell-pass", spritePlaying = "cell-current", spriteNotPass = "cell-locked";
+    public GameObject objQuestion = null!;
+    public Button button = null!;
 
     public Look CurrentLook { get; private set; }
 
@@ -24,26 +29,23 @@ public sealed class LevelCellView : Component
         return id < biggest ? Look.Passed : id > biggest ? Look.Locked : Look.Current;
     }
 
-    public void Refresh()
+    /// <summary>The entry is not read: the number and the saved progress decide everything.</summary>
+    public void SetData(Data? data, int idCell)
     {
-        label.text = ID <= 9 ? "0" + ID : ID.ToString();
+        container.SetActive(idCell <= SectionSettings.TotalLevel);
+        if (idCell > SectionSettings.TotalLevel) return;
+        ID = idCell;
+        itemLevelIdText.text = idCell <= 9 ? "0" + idCell : idCell.ToString();
         CurrentLook = LookFor(ID, SectionSettings.BiggestPlayLevel, SectionSettings.IsWinAll);
-        switch (CurrentLook)
+        var (sprite, color) = CurrentLook switch
         {
-            case Look.Passed:
-                background.sprite = spritePass;
-                label.color = new Color(85, 111, 132);
-                break;
-            case Look.Current:
-                background.sprite = spritePlaying;
-                label.color = new Color(190, 125, 39);
-                break;
-            default:
-                background.sprite = spriteNotPass;
-                label.color = new Color(102, 136, 165);
-                break;
-        }
-        questionMark.SetActive(CurrentLook == Look.Current);
+            Look.Passed => (spritePass, PassColor),
+            Look.Current => (spritePlaying, PlayingColor),
+            _ => (spriteNotPass, NotPassColor),
+        };
+        bgImage.sprite = sprite;
+        itemLevelIdText.color = color;
+        objQuestion.SetActive(CurrentLook == Look.Current);
         button.interactable = CurrentLook != Look.Locked;
     }
 
@@ -55,9 +57,7 @@ public sealed class LevelCellView : Component
         var game = GameController.instance;
         game.currentState = GameController.State.Play;
         game.LoadLevel(ID);
-        var list = UIController.instance.listLevel;
-        list.showing = false;
-        list.container.SetActive(false);
+        UIController.instance.listLevel.OnClose();
         UIController.instance.gamePlay.GameObject.SetActive(true);
         game.currentState = GameController.State.Play;
         sound.PlayBackgroundSound(sound.listMusicGamePlay);

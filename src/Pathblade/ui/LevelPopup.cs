@@ -19,29 +19,56 @@ public abstract class LevelPopup : Component
     /// <summary>The third button: next on the win popup, skip on the lose popup.</summary>
     protected abstract Button LastButton { get; }
 
+    /// <summary>The title's words, which grow in with the title once the level has shrunk.</summary>
+    public Transform? titleLabel;
+
     protected Transform? levelPlay;
 
     protected void OpenCommon(Action? whenShrunk)
     {
         GameObject.SetActive(true);
+        if (GameController.instance.FinalLevelPlayed) SectionSettings.IsWinAll = true;
+        TaskUtil.Delay(this, () =>
+            selectLevelButton.Transform.ScaleTo(Vector3.One, ButtonStepSeconds).OnComplete(() =>
+                replayButton.Transform.ScaleTo(Vector3.One, ButtonStepSeconds).OnComplete(() =>
+                    LastButton.Transform.ScaleTo(Vector3.One, ButtonStepSeconds))), 0.5f);
+        if (titleLabel != null) titleLabel.LocalScale = Vector3.Zero;
+        ShrinkLevel(() =>
+        {
+            titleLabel?.ScaleTo(Vector3.One, 0.3f).SetEase(Ease.OutBack);
+            whenShrunk?.Invoke();
+        });
+    }
+
+    /// <summary>The hero lands on the board's position in the level, shrunk to nine tenths.</summary>
+    private void ShrinkLevel(Action? whenShrunk)
+    {
         var game = GameController.instance;
-        if (game.FinalLevelPlayed) SectionSettings.IsWinAll = true;
         var level = game.currentLevel;
         Tweens.Value(container.alpha, 1f, 1f, a => container.alpha = a, container);
         if (level != null)
         {
             levelPlay = level.Transform;
             var p = level.objMove.Transform.Position;
-            // The board is laid out on the screen; the level lives on the game plane.
             var board = UiSpace.WorldOf(boardShowLevel, levelPlay.Position.Z);
             levelPlay.MoveTo(new Vector3(board.X - 0.9f * p.X, board.Y - 0.9f * p.Y, levelPlay.Position.Z), 0.5f);
             levelPlay.ScaleTo(Vector3.One * 0.9f, 0.5f).OnComplete(() => whenShrunk?.Invoke());
         }
-        TaskUtil.Delay(this, () =>
-            selectLevelButton.Transform.ScaleTo(Vector3.One, ButtonStepSeconds).OnComplete(() =>
-                replayButton.Transform.ScaleTo(Vector3.One, ButtonStepSeconds).OnComplete(() =>
-                    LastButton.Transform.ScaleTo(Vector3.One, ButtonStepSeconds))), 0.5f);
     }
+
+    /// <summary>The select-level button of both popups: the list around the current level, no interstitial.</summary>
+    protected void SelectLevel()
+    {
+        UIController.instance.StartFadeScreen(() =>
+        {
+            UIController.instance.listLevel.OnOpen(false, false);
+            CloseAndReset();
+            GameController.instance.DestroyLevel();
+        });
+        SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);
+    }
+
+    protected abstract void CloseAndReset();
 
     protected void CloseCommon()
     {

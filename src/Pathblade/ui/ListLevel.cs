@@ -3,45 +3,94 @@ using Pathblade.Platform;
 
 namespace Pathblade;
 
-/// <summary>The level list: rows of three cells showing passed, current and locked levels.</summary>
-public sealed class ListLevel : Component
+/// <summary>
+/// The level list: rows of three levels and the cross-promotion cell, drawn by a recycling scroll list of
+/// which this screen is the delegate.
+/// </summary>
+public sealed class ListLevel : Component, IScrollListDelegate
 {
     public const int numberOfCellsPerRow = 3;
+    public const float CellSize = 275f;
+    public const string RowIdentifier = "LevelRow";
+    public const string FooterIdentifier = "CrossAds";
+
+    public static ListLevel instance = null!;
 
     public GameObject container = null!;
-    public Transform content = null!;
+    public ScrollList scroller = null!;
     public Button backButton = null!;
-    public List<LevelCellView> cells = new();
-    public float rowHeight = 220f;
-    public float viewportHeight = 900f;
+    /// <summary>Builds a row view under the given parent; set by the layout.</summary>
+    public Func<Transform, LevelRowCellView> rowCellTemplate = null!;
+    public Func<Transform, CrossAdsCellView> footerCellTemplate = null!;
+    public List<Data> _data = new();
     public bool showing;
 
-    private float scroll;
-    private float velocity;
-    private bool dragging;
-    private float lastPointerY;
+    public override void Awake()
+    {
+        instance = this;
+        BaseButton.Bind(backButton, OnClickBackToMainMenu);
+        scroller.BeginDrag += OnBeginDrag;
+    }
 
-    public override void Awake() => BaseButton.Bind(backButton, OnClickBackToMainMenu);
+    public override void Start() => EnsureData();
+
+    /// <summary>The start-up choice may open the list before this screen's own first frame.</summary>
+    private void EnsureData()
+    {
+        if (scroller.Delegate == this) return;
+        scroller.Delegate = this;
+        _data = new List<Data>();
+        int rows = SectionSettings.TotalLevel / numberOfCellsPerRow + (SectionSettings.TotalLevel % numberOfCellsPerRow != 0 ? 1 : 0);
+        for (int r = 1; r <= rows; r++) _data.Add(new RowData { idRow = r });
+        _data.Add(new FooterData());
+        scroller.ReloadData(0);
+    }
+
+    public int GetNumberOfCells(ScrollList s) => _data.Count;
+
+    public float GetCellViewSize(ScrollList s, int dataIndex) => CellSize;
+
+    public ScrollCellView GetCellView(ScrollList s, int dataIndex, int cellIndex)
+    {
+        if (_data[dataIndex] is RowData)
+        {
+            var row = (LevelRowCellView)s.GetCellView(RowIdentifier, rowCellTemplate);
+            int n = numberOfCellsPerRow;
+            row.GameObject.Name = "Cell " + dataIndex * n + " to " + (dataIndex * n + n - 1);
+            row.SetData(_data, dataIndex);
+            return row;
+        }
+        var footer = s.GetCellView(FooterIdentifier, footerCellTemplate);
+        footer.GameObject.Name = "[Cross Ads]";
+        return footer;
+    }
 
     public void OnOpen(bool scrollToFirst, bool firstOpen)
     {
+        EnsureData();
         container.SetActive(true);
         container.Transform.LocalPosition = Vector3.Zero;
         GameController.instance.currentState = GameController.State.Menu;
         UIController.instance.gamePlay.GameObject.SetActive(false);
-        foreach (var cell in cells) cell.Refresh();
-
-        int lastRow = (SectionSettings.TotalLevel - 1) / numberOfCellsPerRow;
-        if (scrollToFirst) JumpToRow(0, centred: true);
-        else
-        {
-            int row = firstOpen
-                ? (SectionSettings.BiggestPlayLevel - 1) / numberOfCellsPerRow
-                : (GameController.instance.currentLevelID - 1) / numberOfCellsPerRow;
-            if (lastRow - row > numberOfCellsPerRow - 1) JumpToRow(row, centred: true);
-            else JumpToRow(lastRow, centred: false);
-        }
+        scroller.ReloadData(0);
+        ScrollToRow(scrollToFirst, firstOpen);
         showing = true;
+    }
+
+    private void ScrollToRow(bool scrollToFirst, bool firstOpen)
+    {
+        int n = numberOfCellsPerRow;
+        int lastRow = (SectionSettings.TotalLevel - 1) / n;
+        int row;
+        if (firstOpen) row = (SectionSettings.BiggestPlayLevel - 1) / n;
+        else if (scrollToFirst)
+        {
+            scroller.JumpToDataIndex(0, 0.5f, 0.5f);
+            return;
+        }
+        else row = (GameController.instance.currentLevelID - 1) / n;
+        if (lastRow - row > n - 1) scroller.JumpToDataIndex(row, 0.5f, 0.5f);
+        else scroller.JumpToDataIndex(lastRow, 1f, 1f);
     }
 
     public void OnClose()
@@ -56,55 +105,9 @@ public sealed class ListLevel : Component
         {
             UIController.instance.BackToMain();
             SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicMainMenu);
-            showing = false;
-            container.SetActive(false);
+            OnClose();
         });
     }
 
-    /// <summary>Centres a row, or puts the last row's bottom edge at the bottom of the view.</summary>
-    private void JumpToRow(int row, bool centred)
-    {
-        float rowCentre = row * rowHeight + rowHeight / 2;
-        scroll = centred ? rowCentre - viewportHeight / 2 : rowCentre + rowHeight / 2 - viewportHeight;
-        velocity = 0;
-        ApplyScroll();
-    }
-
-    private float MaxScroll => Math.Max(0, ((SectionSettings.TotalLevel + numberOfCellsPerRow - 1) / numberOfCellsPerRow) * rowHeight - viewportHeight);
-
-    public override void Update()
-    {
-        if (!showing) return;
-        var pointer = Input.mousePosition;
-        float pixelsPerUnit = Screen.height / 1280f;
-        if (Input.GetMouseButtonDown(0))
-        {
-            dragging = true;
-            velocity = 0;
-            lastPointerY = pointer.Y;
-            SoundManager.instance.PlayNextPageLevel();
-        }
-        else if (dragging && Input.GetMouseButton(0))
-        {
-            float delta = (pointer.Y - lastPointerY) / Math.Max(0.01f, pixelsPerUnit);
-            lastPointerY = pointer.Y;
-            scroll -= delta;
-            velocity = -delta / Math.Max(1e-4f, Time.unscaledDeltaTime);
-        }
-        else
-        {
-            dragging = false;
-            scroll += velocity * Time.unscaledDeltaTime;
-            velocity *= MathF.Exp(-4f * Time.unscaledDeltaTime);
-            if (Math.Abs(velocity) < 5) velocity = 0;
-        }
-        if (Input.mouseScrollDelta != 0) velocity -= Input.mouseScrollDelta * 900f;
-        ApplyScroll();
-    }
-
-    private void ApplyScroll()
-    {
-        scroll = Math.Clamp(scroll, 0, MaxScroll);
-        content.LocalPosition = new Vector3(0, scroll, 0);
-    }
+    public void OnBeginDrag() => SoundManager.instance.PlayNextPageLevel();
 }

@@ -27,6 +27,8 @@ public sealed class LosePopup : LevelPopup
 
     public void OnClose() => CloseCommon();
 
+    protected override void CloseAndReset() => OnClose();
+
     public void OnClickReplayLevel()
     {
         UIController.instance.StartFadeScreen(() =>
@@ -41,16 +43,7 @@ public sealed class LosePopup : LevelPopup
         SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicGamePlay);
     }
 
-    public void OnClickSelectLevel()
-    {
-        UIController.instance.StartFadeScreen(() =>
-        {
-            UIController.instance.listLevel.OnOpen(false, false);
-            OnClose();
-            GameController.instance.DestroyLevel();
-        });
-        SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);
-    }
+    public void OnClickSelectLevel() => SelectLevel();
 
     public void OnClickSkipLevel()
     {

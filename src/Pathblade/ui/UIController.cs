@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Pathblade.Platform;
 
@@ -5,11 +6,14 @@ namespace Pathblade;
 
 /// <summary>
 /// The screen controller: the first screen at start-up, the fade that covers every screen change, the main
-/// menu and its sound switches, and the dim panel behind small popups.
+/// menu with its logo and settings group, and the dim panel behind small popups.
 /// </summary>
 public sealed class UIController : Component
 {
     private const float FadeHalfSeconds = 0.45f;
+    private const float SettingAnimSeconds = 0.5f;
+    public const float PanelAlpha = 190f / 255f;
+    public const float PanelLoadingAlpha = 150f / 255f;
 
     public static UIController instance = null!;
 
@@ -23,10 +27,13 @@ public sealed class UIController : Component
     public Image fadeScreen = null!;
     public GamePlay gamePlay = null!;
     public Skeleton? logoAnim;
+    public List<Transform> listSettingButton = new();
     public Image? musicImage;
     public string musicEnableSprite = "icon-music-on", musicDisableSprite = "icon-music-off";
     public Image? soundImage;
     public string soundEnableSprite = "icon-sound-on", soundDisableSprite = "icon-sound-off";
+    public bool settingGroupShowing;
+    public bool isPlaySettingAnim;
 
     /// <summary>A level named on the command line, played instead of the start-up screen choice.</summary>
     public int startLevel;
@@ -43,22 +50,11 @@ public sealed class UIController : Component
         UpdateMusicState();
         var sound = SoundManager.instance;
         var game = GameController.instance;
-        if (startLevel > 0)
-        {
-            menuObj.SetActive(false);
-            gamePlay.GameObject.SetActive(true);
-            game.currentState = GameController.State.Play;
-            sound.PlayBackgroundSound(sound.listMusicGamePlay);
-            game.LoadLevel(startLevel);
-        }
+        if (startLevel > 0) EnterPlay(startLevel);
         else if (SectionSettings.FirstOpen)
         {
             SectionSettings.FirstOpen = false;
-            menuObj.SetActive(false);
-            gamePlay.GameObject.SetActive(true);
-            game.currentState = GameController.State.Play;
-            sound.PlayBackgroundSound(sound.listMusicGamePlay);
-            game.LoadLevel(game.currentLevelID);
+            EnterPlay(game.currentLevelID);
         }
         else if (game.currentLevelID == SectionSettings.TotalLevel)
         {
@@ -66,26 +62,38 @@ public sealed class UIController : Component
             sound.PlayBackgroundSound(sound.listMusicSelectLevel);
             menuObj.SetActive(false);
         }
-        else
-        {
-            sound.PlayBackgroundSound(sound.listMusicMainMenu);
-        }
+        else sound.PlayBackgroundSound(sound.listMusicMainMenu);
+        ResetZoomSetting();
         SetupLogo();
+    }
+
+    private void EnterPlay(int level)
+    {
+        var sound = SoundManager.instance;
+        menuObj.SetActive(false);
+        gamePlay.GameObject.SetActive(true);
+        GameController.instance.currentState = GameController.State.Play;
+        sound.PlayBackgroundSound(sound.listMusicGamePlay);
+        GameController.instance.LoadLevel(level);
     }
 
     public void BackToMain()
     {
         menuObj.SetActive(true);
         SetupLogo();
+        ResetZoomSetting();
         GameController.instance.DestroyLevel();
     }
 
     public void HideMainMenu() => menuObj.SetActive(false);
 
+    public bool IsFading => fadeScreen.GameObject.ActiveSelf;
+
     /// <summary>Covers the view, swaps screens behind the cover, then uncovers: 0.9 s in all.</summary>
     public void StartFadeScreen(Callback? callback)
     {
         fadeScreen.GameObject.SetActive(true);
+        Tweens.Kill(fadeScreen);
         Tweens.Value(fadeScreen.Alpha, 1f, FadeHalfSeconds, a => fadeScreen.Alpha = a, fadeScreen)
             .SetEase(Ease.InBack)
             .OnComplete(() =>
@@ -125,25 +133,93 @@ public sealed class UIController : Component
         SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);
     }
 
-    public void FadeInPanel()
-    {
-        if (panelPopup == null) return;
-        panelPopup.GameObject.SetActive(true);
-        Tweens.Value(0f, 0.7f, 0.25f, a => panelPopup.Alpha = a, panelPopup);
-    }
+    public void FadeInPanel() => ShowPanel(PanelAlpha, 0.2f);
+
+    public void FadeInPanelForLoading() => ShowPanel(PanelLoadingAlpha, 0.1f);
 
     public void FadeOutPanel()
     {
         if (panelPopup == null) return;
-        Tweens.Value(panelPopup.Alpha, 0f, 0.25f, a => panelPopup.Alpha = a, panelPopup)
-            .OnComplete(() => panelPopup.GameObject.SetActive(false));
+        var panel = panelPopup;
+        StartCoroutine(FadeOut(panel, 0.2f, () => panel.GameObject.SetActive(false)));
+    }
+
+    private void ShowPanel(float alpha, float seconds)
+    {
+        if (panelPopup == null) return;
+        panelPopup.GameObject.SetActive(true);
+        StartCoroutine(FadeIn(alpha, panelPopup, seconds, null));
+    }
+
+    private static IEnumerator FadeIn(float target, Image image, float time, Callback? callback)
+    {
+        var c = image.color;
+        float elapsed = 0;
+        while (elapsed < time)
+        {
+            image.color = c;
+            image.Alpha = target * Math.Clamp(elapsed / time, 0f, 1f);
+            elapsed += Time.deltaTime;
+            yield return null;
+        }
+        image.color = c;
+        image.Alpha = target;
+        callback?.Invoke();
+    }
+
+    private static IEnumerator FadeOut(Image image, float time, Action? onComplete)
+    {
+        float startAlpha = image.Alpha;
+        float t = 0;
+        while (true)
+        {
+            image.Alpha = startAlpha + (0 - startAlpha) * Math.Clamp(t, 0f, 1f);
+            yield return null;
+            t += Time.deltaTime / time;
+            if (t >= 1)
+            {
+                onComplete?.Invoke();
+                yield break;
+            }
+        }
+    }
+
+    public void OnSettingButtonClick()
+    {
+        if (isPlaySettingAnim) return;
+        if (settingGroupShowing) ZoomInSetting();
+        else ZoomOutSetting();
+    }
+
+    private void ZoomOutSetting() => PlaySettingAnim(true, "Out");
+
+    private void ZoomInSetting() => PlaySettingAnim(false, "In");
+
+    private void PlaySettingAnim(bool expanded, string id)
+    {
+        settingGroupShowing = expanded;
+        isPlaySettingAnim = true;
+        foreach (var t in listSettingButton)
+            foreach (var anim in t.GameObject.GetComponents<TweenAnimation>())
+                if (anim.id == id) anim.Restart();
+        TaskUtil.Delay(this, () => isPlaySettingAnim = false, SettingAnimSeconds);
+    }
+
+    public void ResetZoomSetting()
+    {
+        settingGroupShowing = false;
+        isPlaySettingAnim = false;
+        foreach (var t in listSettingButton)
+        {
+            foreach (var anim in t.GameObject.GetComponents<TweenAnimation>()) anim.Kill();
+            t.LocalScale = Vector3.Zero;
+        }
     }
 
     public void OnMusicButtonClick()
     {
         var sound = SoundManager.instance;
         sound.MusicEnable = !sound.musicEnable;
-        sound.PlayAudioClip(sound.mainButton);
         UpdateMusicState();
         sound.UpdateSoundBG();
     }
@@ -153,7 +229,6 @@ public sealed class UIController : Component
         var sound = SoundManager.instance;
         sound.SoundEnable = !sound.soundEnable;
         UpdateSoundState();
-        sound.PlayAudioClip(sound.mainButton);
     }
 
     public void UpdateMusicState()
@@ -185,12 +260,8 @@ public sealed class UIController : Component
         logoAnim.AnimationState.Complete -= CompleteBegin;
     }
 
-    /// <summary>Esc goes back one step, as a desktop player expects.</summary>
     public override void Update()
     {
-        if (!Input.GetKeyDown(Key.Escape) || fadeScreen.GameObject.ActiveSelf) return;
-        if (gamePlay.GameObject.ActiveSelf) gamePlay.OnClickSelectLevel();
-        else if (listLevel.showing) listLevel.OnClickBackToMainMenu();
+        if (Input.GetKeyDown(Key.Escape)) BackKey.GoBack(this);
     }
-
 }

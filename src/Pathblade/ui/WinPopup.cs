@@ -1,13 +1,22 @@
+using System.Numerics;
 using Pathblade.Platform;
 
 namespace Pathblade;
 
-/// <summary>The win popup: the shrunken level on its board, the title, and next, replay and the level list.</summary>
+/// <summary>
+/// The win popup: the shrunken level on its board, the animated title, the win effects, a picture for
+/// selected levels, and next, replay, the level list and share.
+/// </summary>
 public sealed class WinPopup : LevelPopup
 {
     public Button nextButton = null!;
-    public Text? title;
+    public Button? shareButton;
     public List<ParticleSystem> fxWin = new();
+    public Transform? posLeft, posRight;
+    public GameObject? fxLeft, fxRight;
+    public Skeleton? titleAnim;
+    public Image? endingImage;
+    public List<EndingLevel> listEndingLevel = new();
 
     protected override Button LastButton => nextButton;
 
@@ -16,24 +25,81 @@ public sealed class WinPopup : LevelPopup
         BaseButton.Bind(nextButton, OnClickNextLevel);
         BaseButton.Bind(replayButton, OnClickReplayLevel);
         BaseButton.Bind(selectLevelButton, OnClickSelectLevel);
+        if (shareButton != null) BaseButton.Bind(shareButton, OnClickShare);
     }
 
     public void OnOpen()
     {
+        GameObject.SetActive(true);
+        ResetTitle();
+        if (endingImage != null) endingImage.color = new Color(255, 255, 255, 0);
+        if (fxLeft != null && posLeft != null) fxLeft.Transform.Position = posLeft.Position;
+        if (fxRight != null && posRight != null) fxRight.Transform.Position = posRight.Position;
         var sound = SoundManager.instance;
         sound.ControlBGM();
         sound.PlayRandomAudioClip(sound.listDialogWin);
         OpenCommon(() =>
         {
-            foreach (var fx in fxWin) fx.Play();
+            SetupTitle();
+            foreach (var fx in AllEffects()) fx.Play();
+            ShowEndingLevel();
         });
+        if (RateController.instance is { } rate) TaskUtil.Delay(rate, rate.CheckRateStatus, 0.25f);
+    }
+
+    private IEnumerable<ParticleSystem> AllEffects() =>
+        fxWin.SelectMany(fx => fx.GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true)).Distinct();
+
+    private void ResetTitle()
+    {
+        if (titleAnim == null) return;
+        titleAnim.AnimationState.SetEmptyAnimation(0, 0);
+        titleAnim.AnimationState.SetAnimation(0, "empty", true);
+    }
+
+    private void SetupTitle()
+    {
+        if (titleAnim == null) return;
+        titleAnim.AnimationState.SetAnimation(0, "begin", false);
+        titleAnim.AnimationState.Complete -= CompleteBegin;
+        titleAnim.AnimationState.Complete += CompleteBegin;
+    }
+
+    private void CompleteBegin(TrackEntry entry)
+    {
+        if (entry.Name != "begin" || titleAnim == null) return;
+        titleAnim.AnimationState.SetAnimation(0, "idle", true);
+        titleAnim.AnimationState.Complete -= CompleteBegin;
+    }
+
+    /// <summary>The level just won: the current level already names the next one, except after the last.</summary>
+    public int WonLevel
+    {
+        get
+        {
+            var game = GameController.instance;
+            return game.FinalLevelPlayed ? game.currentLevelID : game.currentLevelID - 1;
+        }
+    }
+
+    private void ShowEndingLevel()
+    {
+        if (endingImage == null) return;
+        int won = WonLevel;
+        var ending = listEndingLevel.FirstOrDefault(e => e.idLevel == won);
+        if (ending == null) return;
+        endingImage.sprite = ending.endingSprite;
+        var image = endingImage;
+        Tweens.Value(0, 1, 0.25f, a => image.Alpha = a, image);
     }
 
     public void OnClose()
     {
-        foreach (var fx in fxWin) fx.Stop();
+        foreach (var fx in AllEffects()) fx.Stop();
         CloseCommon();
     }
+
+    protected override void CloseAndReset() => OnClose();
 
     public void OnClickNextLevel()
     {
@@ -41,20 +107,22 @@ public sealed class WinPopup : LevelPopup
         {
             var game = GameController.instance;
             var sound = SoundManager.instance;
+            List<AudioClip> playlist;
             if (!game.FinalLevelPlayed)
             {
                 game.NextLevel();
                 if (game.currentLevelID > 2) Bridge.instance.ShowInterstitial(InterstitialPosition.NextButtonClick);
                 UIController.instance.gamePlay.GameObject.SetActive(true);
                 game.currentState = GameController.State.Play;
-                sound.PlayBackgroundSound(sound.listMusicGamePlay);
+                playlist = sound.listMusicGamePlay;
             }
             else
             {
                 game.DestroyLevel();
                 UIController.instance.listLevel.OnOpen(false, false);
-                sound.PlayBackgroundSound(sound.listMusicSelectLevel);
+                playlist = sound.listMusicSelectLevel;
             }
+            sound.PlayBackgroundSound(playlist);
             OnClose();
         });
     }
@@ -73,14 +141,16 @@ public sealed class WinPopup : LevelPopup
         SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicGamePlay);
     }
 
-    public void OnClickSelectLevel()
+    public void OnClickSelectLevel() => SelectLevel();
+
+    /// <summary>Lays a fresh, still copy of the level into the capture canvas and takes its picture shortly after.</summary>
+    public void OnClickShare()
     {
-        UIController.instance.StartFadeScreen(() =>
-        {
-            UIController.instance.listLevel.OnOpen(false, false);
-            OnClose();
-            GameController.instance.DestroyLevel();
-        });
-        SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);
+        var game = GameController.instance;
+        var ui = UIController.instance;
+        if (game.currentLevel == null || game.captureParent == null || ui.captureCanvasObj == null) return;
+        LevelSnapshot.Lay(game.currentLevel.GameObject, game.captureParent);
+        ui.captureCanvasObj.SetActive(true);
+        TaskUtil.Delay(this, game.CaptureShare, 0.05f);
     }
 }

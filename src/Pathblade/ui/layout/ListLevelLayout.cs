@@ -3,48 +3,76 @@ using Pathblade.Platform;
 
 namespace Pathblade;
 
-/// <summary>The level list: a header with the way back, and rows of three level cells that scroll beneath it.</summary>
+/// <summary>The level list: a header with the way back, and rows of level cells scrolling beneath it.</summary>
 public static class ListLevelLayout
 {
-    private const float CellSize = 180f;
+    private const float CellSide = 196f;
+    private const float ColumnStep = 222f;
+    private const float HeaderHeight = 210f;
 
     public static ListLevel Build(Transform canvas)
     {
         var root = UiKit.Node(canvas, "ListLevel", Vector2.Zero, new Vector2(720, 1280));
-        var list = root.AddComponent<ListLevel>();
+        root.GetComponent<UIRect>()!.fillParent = true;
         var container = UiKit.Node(root.Transform, "Container", Vector2.Zero, new Vector2(720, 1280));
+        container.GetComponent<UIRect>()!.fillParent = true;
         container.SetActive(false);
         UiKit.Trace(container, "ListLevel");
+        UiKit.FullScreen(container.Transform, "Backdrop", Color.Parse("#4aa3df"), blocksInput: true);
+        UiKit.Image(container.Transform, "Hill", new Vector2(0, 120), new Vector2(1400, 520), Color.Parse("#7bd389"), "hill", new Vector2(0.5f, 0));
+
+        var viewport = UiKit.Node(container.Transform, "Viewport", new Vector2(0, -HeaderHeight), new Vector2(720, 1070), new Vector2(0.5f, 1));
+        var vrect = viewport.GetComponent<UIRect>()!;
+        vrect.pivot = new Vector2(0.5f, 1);
+        viewport.AddComponent<ClipRegion>();
+        var content = UiKit.Node(viewport.Transform, "Content", Vector2.Zero, new Vector2(720, 10), new Vector2(0.5f, 1));
+        content.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 1);
+        UiKit.Node(viewport.Transform, "ClipEnd", Vector2.Zero, Vector2.One).AddComponent<ClipEnd>();
+        var scroller = viewport.AddComponent<ScrollList>();
+        scroller.content = content.Transform;
+
+        var list = root.AddComponent<ListLevel>();
         list.container = container;
-        UiKit.FullScreen(container.Transform, "Backdrop", Color.Parse("#4aa3df"), blocksInput: false);
+        list.scroller = scroller;
+        list.rowCellTemplate = Row;
+        list.footerCellTemplate = Footer;
 
-        var viewport = UiKit.Node(container.Transform, "Viewport", new Vector2(0, -60), new Vector2(720, list.viewportHeight));
-        var content = UiKit.Node(viewport.Transform, "Content", Vector2.Zero, new Vector2(720, list.viewportHeight), new Vector2(0.5f, 1f));
-        list.content = content.Transform;
-        for (int id = 1; id <= SectionSettings.TotalLevel; id++)
-        {
-            int row = (id - 1) / ListLevel.numberOfCellsPerRow, col = (id - 1) % ListLevel.numberOfCellsPerRow;
-            var pos = new Vector2((col - 1) * 215f, -list.rowHeight / 2 - row * list.rowHeight);
-            list.cells.Add(Cell(content.Transform, id, pos));
-        }
-
-        // The header is drawn after the cells so rows scroll underneath it.
-        var header = UiKit.Image(container.Transform, "Header", new Vector2(0, -110), new Vector2(1600, 220), Color.Parse("#2f7fbf"), null, new Vector2(0.5f, 1), raycast: true);
-        UiKit.Label(header.Transform, "Title", "SELECT LEVEL", new Vector2(0, -10), 60, Color.White);
-        list.backButton = UiKit.Button(container.Transform, "BackButton", new Vector2(80, -110), new Vector2(100, 100), "btn-round", UiKit.Orange, icon: "icon-back", anchor: new Vector2(0, 1));
+        // The header is drawn after the rows, so they scroll underneath it.
+        var header = UiKit.Image(container.Transform, "Header", new Vector2(0, 0), new Vector2(1600, HeaderHeight), Color.Parse("#2f7fbf"), null, new Vector2(0.5f, 1), raycast: true);
+        header.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 1);
+        UiKit.Label(header.Transform, "Title", "SELECT LEVEL", new Vector2(0, -105), 60, Color.White, new Vector2(0.5f, 1));
+        UiKit.Image(header.Transform, "Edge", new Vector2(0, 0), new Vector2(1600, 10), UiKit.Ink, null, new Vector2(0.5f, 0));
+        list.backButton = UiKit.Button(container.Transform, "BackButton", new Vector2(85, -105), new Vector2(110, 110), "btn-round", UiKit.Orange, icon: "icon-back", anchor: new Vector2(0, 1));
         return list;
     }
 
-    private static LevelCellView Cell(Transform content, int id, Vector2 pos)
+    private static LevelRowCellView Row(Transform content)
     {
-        var button = UiKit.Button(content, "Level_" + id, pos, new Vector2(CellSize, CellSize), "cell-locked", Color.White);
-        var cell = button.GameObject.AddComponent<LevelCellView>();
-        cell.ID = id;
+        var go = UiKit.Node(content, "Row", Vector2.Zero, new Vector2(720, ListLevel.CellSize), new Vector2(0.5f, 1));
+        var row = go.AddComponent<LevelRowCellView>();
+        row.rowCellViews = new LevelCellView[ListLevel.numberOfCellsPerRow];
+        for (int c = 0; c < row.rowCellViews.Length; c++)
+            row.rowCellViews[c] = Cell(go.Transform, new Vector2((c - 1) * ColumnStep, 0));
+        return row;
+    }
+
+    private static LevelCellView Cell(Transform row, Vector2 pos)
+    {
+        var slot = UiKit.Node(row, "Level", pos, new Vector2(CellSide, CellSide));
+        var button = UiKit.Button(slot.Transform, "Button", Vector2.Zero, new Vector2(CellSide, CellSide), "cell-locked", Color.White);
+        var cell = slot.AddComponent<LevelCellView>();
+        cell.container = button.GameObject;
         cell.button = button;
-        cell.background = button.GetComponent<Image>()!;
-        cell.label = UiKit.Label(button.Transform, "Number", id.ToString(), new Vector2(0, 6), 64, Color.White, width: CellSize);
-        cell.label.outlineWidth = 0;
-        cell.questionMark = UiKit.Image(button.Transform, "Question", new Vector2(58, 58), new Vector2(64, 64), Color.White, "question").GameObject;
+        cell.bgImage = button.GetComponent<Image>()!;
+        cell.itemLevelIdText = UiKit.Label(button.Transform, "Number", "01", new Vector2(0, 4), 72, Color.White, width: CellSide);
+        cell.itemLevelIdText.outlineWidth = 0;
+        cell.objQuestion = UiKit.Image(button.Transform, "Question", new Vector2(66, 66), new Vector2(70, 70), Color.White, "question").GameObject;
         return cell;
+    }
+
+    private static CrossAdsCellView Footer(Transform content)
+    {
+        var go = UiKit.Node(content, "CrossAds", Vector2.Zero, new Vector2(720, ListLevel.CellSize), new Vector2(0.5f, 1));
+        return go.AddComponent<CrossAdsCellView>();
     }
 }

@@ -3,27 +3,62 @@ using Pathblade.Platform;
 
 namespace Pathblade;
 
-/// <summary>The main menu: title, play and levels, and the music and sound switches.</summary>
+/// <summary>The main menu: the animated logo, play and levels, and the settings group with its two switches.</summary>
 public static class MenuLayout
 {
     public static GameObject Build(Transform canvas, UIController ui)
     {
         var menu = UiKit.Node(canvas, "Menu", Vector2.Zero, new Vector2(720, 1280));
+        menu.GetComponent<UIRect>()!.fillParent = true;
         UiKit.Trace(menu, "Menu");
         UiKit.FullScreen(menu.Transform, "Backdrop", UiKit.Sky, blocksInput: true);
-        UiKit.Image(menu.Transform, "Hill", new Vector2(0, -520), new Vector2(1400, 520), Color.Parse("#7bd389"), "hill");
-        UiKit.Label(menu.Transform, "Title", "PATHBLADE", new Vector2(0, 330), 118, UiKit.Gold);
-        UiKit.Label(menu.Transform, "Tagline", "Draw the path. Strike them all.", new Vector2(0, 230), 38, Color.White);
-        var play = UiKit.Button(menu.Transform, "PlayButton", new Vector2(0, -40), new Vector2(380, 140), "btn-pill", UiKit.Orange, caption: "PLAY", captionSize: 64);
+        UiKit.Image(menu.Transform, "Hill", new Vector2(0, 200), new Vector2(1400, 520), Color.Parse("#7bd389"), "hill", new Vector2(0.5f, 0));
+        UiKit.Image(menu.Transform, "Ground", new Vector2(0, 0), new Vector2(2400, 420), Color.Parse("#2fa84f"), null, new Vector2(0.5f, 0)).GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
+        var logo = UiKit.Node(menu.Transform, "Logo", new Vector2(0, 390), new Vector2(560, 360));
+        ui.logoAnim = logo.AddComponent<Skeleton>();
+        ui.logoAnim.figure = "logo";
+        UiKit.Label(menu.Transform, "Title", "PATHBLADE", new Vector2(0, 160), 118, UiKit.Gold);
+        UiKit.Label(menu.Transform, "Tagline", "Draw the path. Strike them all.", new Vector2(0, 75), 38, Color.White);
+        var play = UiKit.Button(menu.Transform, "PlayButton", new Vector2(0, -120), new Vector2(380, 140), "btn-pill", UiKit.Orange, caption: "PLAY", captionSize: 64);
         BaseButton.Bind(play, ui.OnPlayButtonClick);
-        var levels = UiKit.Button(menu.Transform, "LevelsButton", new Vector2(0, -210), new Vector2(320, 110), "btn-pill", UiKit.Green, caption: "LEVELS", captionSize: 48);
+        var levels = UiKit.Button(menu.Transform, "LevelsButton", new Vector2(0, -290), new Vector2(320, 110), "btn-pill", UiKit.Green, caption: "LEVELS", captionSize: 48);
         BaseButton.Bind(levels, ui.OnClickSelectLevel);
-        var music = UiKit.Button(menu.Transform, "MusicButton", new Vector2(90, 90), new Vector2(110, 110), "btn-round", UiKit.Orange, icon: "icon-music-on", anchor: new Vector2(0, 0));
-        BaseButton.Bind(music, ui.OnMusicButtonClick);
-        ui.musicImage = music.Transform.GetChild(0).GameObject.GetComponent<Image>();
-        var sound = UiKit.Button(menu.Transform, "SoundButton", new Vector2(220, 90), new Vector2(110, 110), "btn-round", UiKit.Orange, icon: "icon-sound-on", anchor: new Vector2(0, 0));
-        BaseButton.Bind(sound, ui.OnSoundButtonClick);
-        ui.soundImage = sound.Transform.GetChild(0).GameObject.GetComponent<Image>();
+        SettingsGroup(menu.Transform, ui);
         return menu;
+    }
+
+    /// <summary>The switches sit above the settings button and grow out of it when it is pressed.</summary>
+    private static void SettingsGroup(Transform menu, UIController ui)
+    {
+        var anchor = new Vector2(0, 0);
+        var music = Switch(menu, "MusicButton", new Vector2(90, 360), "icon-music-on", ui.OnMusicButtonClick, 0f, ui);
+        ui.musicImage = music.Transform.GetChild(0).GameObject.GetComponent<Image>();
+        var sound = Switch(menu, "SoundButton", new Vector2(90, 230), "icon-sound-on", ui.OnSoundButtonClick, 0.06f, ui);
+        ui.soundImage = sound.Transform.GetChild(0).GameObject.GetComponent<Image>();
+        var settings = UiKit.Button(menu, "SettingButton", new Vector2(90, 90), new Vector2(116, 116), "btn-round", UiKit.Ink, icon: "icon-settings", anchor: anchor);
+        BaseButton.Bind(settings, ui.OnSettingButtonClick);
+    }
+
+    private static Button Switch(Transform menu, string name, Vector2 pos, string icon, Action onClick, float delay, UIController ui)
+    {
+        var button = UiKit.Button(menu, name, pos, new Vector2(104, 104), "btn-round", UiKit.Orange, icon: icon, anchor: new Vector2(0, 0));
+        BaseButton.Bind(button, onClick);
+        Anim(button.GameObject, "Out", Vector3.One, delay, Ease.OutBack);
+        Anim(button.GameObject, "In", Vector3.Zero, 0.06f - delay, Ease.InBack);
+        ui.listSettingButton.Add(button.Transform);
+        return button;
+    }
+
+    private static void Anim(GameObject target, string id, Vector3 end, float delay, Ease ease)
+    {
+        var anim = target.AddComponent<TweenAnimation>();
+        anim.id = id;
+        anim.animationType = TweenAnimationType.Scale;
+        anim.endValue = end;
+        anim.duration = 0.3f;
+        anim.delay = delay;
+        anim.ease = ease;
+        anim.autoPlay = false;
+        anim.fromCurrent = true;
     }
 }

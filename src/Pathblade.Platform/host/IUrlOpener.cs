@@ -1,0 +1,7 @@
+namespace Pathblade.Platform;
+
+/// <summary>Hands an address that has already been checked to the desktop (a browser).</summary>
+public interface IUrlOpener
+{
+    void Open(Uri address);
+}

@@ -1,0 +1,6 @@
+namespace Pathblade;
+
+/// <summary>Marks the cross-promotion cell after the last row.</summary>
+public sealed class FooterData : Data
+{
+}

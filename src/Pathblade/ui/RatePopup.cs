@@ -1,0 +1,49 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>The rate prompt: scales in over the dim panel and refuses to close during its first second.</summary>
+public sealed class RatePopup : Component
+{
+    public Transform container = null!;
+    public Button rateButton = null!;
+    public Button closeButton = null!;
+    public bool allowClickClose;
+
+    public override void Awake()
+    {
+        BaseButton.Bind(rateButton, OnRateButtonClick);
+        BaseButton.Bind(closeButton, OnClose);
+    }
+
+    public void Show() => OnOpen();
+
+    public void OnOpen()
+    {
+        GameObject.SetActive(true);
+        container.ScaleTo(Vector3.One, 0.5f).SetEase(Ease.OutBack).OnComplete(() =>
+        {
+            if (RateController.instance is { } host) TaskUtil.Delay(host, () => allowClickClose = true, 0.5f);
+        });
+        UIController.instance.FadeInPanel();
+    }
+
+    public void OnClose()
+    {
+        if (!allowClickClose) return;
+        allowClickClose = false;
+        UIController.instance.FadeOutPanel();
+        Tweens.Kill(container);
+        container.LocalScale = Vector3.Zero;
+        GameObject.SetActive(false);
+    }
+
+    public void OnRateButtonClick()
+    {
+        Debug.LogError("Rate");
+        RateController.HasRate = true;
+        Bridge.instance.OpenRate();
+        OnClose();
+    }
+}
