@@ -51,6 +51,8 @@ public static class RaylibHost
             rasterizer = new RaylibRasterizer(options.FontPath);
             stats.FontLoaded = rasterizer.FontLoaded;
             var game = createGame(audio ?? (IAudioDevice)new SilentAudioDevice());
+            game.Engine.Offscreen = new RaylibOffscreenRenderer(rasterizer);
+            game.Engine.UrlOpener ??= new DesktopUrlOpener();
             RunFrames(game, rasterizer, options, stats, clock);
             return 0;
         }

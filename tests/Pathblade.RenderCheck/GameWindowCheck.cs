@@ -28,5 +28,51 @@ internal static class GameWindowCheck
             results.Check("the hero is drawn", p.Find(new PColor(29, 29, 43, 255), 40, 600, 500, 840, 30) != null);
         }
         app?.Dispose();
+        Share(results, folder);
+    }
+
+    /// <summary>The win popup's share button writes a picture of the level alone, sized like the window.</summary>
+    private static void Share(CheckResults results, string folder)
+    {
+        string data = Path.Combine(folder, "share");
+        var options = LaunchOptions.Parse(["--data-dir", data, "--seed", "5", "--level", "1", "--play-hint", "--until", "9"]);
+        GameApp? app = null;
+        RaylibHost.Run(audio => new PressWhenShown(app = new GameApp(options, audio, windowed: true)), new RaylibHostOptions { Hidden = true, TargetFps = 0 });
+        string shot = Path.Combine(ImageCapturing.CacheFolder(app!.Engine), ImageCapturing.FileName);
+        results.Check("share writes \"shared img.png\"", File.Exists(shot));
+        results.Check("share is reported in the trace", app.Engine.Trace.Events.Any(e => e.Ev == "file" && ((string?)e["path"])?.EndsWith(ImageCapturing.FileName) == true));
+        if (File.Exists(shot))
+        {
+            using var p = new Pixels(shot);
+            results.Check("share picture is the window's size", p.Width == 540 && p.Height == 960, $"{p.Width}x{p.Height}");
+            var earth = p.At(270, 930);
+            results.Check("share picture shows the level, not the popup", earth.R > earth.B + 40, $"{earth.R},{earth.G},{earth.B}");
+        }
+        app.Dispose();
+    }
+
+    /// <summary>Presses the share button once the win popup has settled, as a player would.</summary>
+    private sealed class PressWhenShown(GameApp inner) : Pathblade.Platform.IGameLoop
+    {
+        private double shownAt = -1;
+        private bool pressed;
+
+        public Pathblade.Platform.Engine Engine => inner.Engine;
+        public bool Quit => inner.Quit;
+        public List<string> PendingScreenshots => inner.PendingScreenshots;
+        public bool ToggleFullscreenRequested { get => inner.ToggleFullscreenRequested; set => inner.ToggleFullscreenRequested = value; }
+        public void FeedInput(System.Numerics.Vector2 pointer, bool down, float wheel, IReadOnlyList<Pathblade.Platform.Key> keys) => inner.FeedInput(pointer, down, wheel, keys);
+        public void Render(Pathblade.Platform.DrawList list) => inner.Render(list);
+        public void EndFrame() => inner.EndFrame();
+        public void OnScreenshotWritten(string path) => inner.OnScreenshotWritten(path);
+
+        public void Tick(float dt)
+        {
+            inner.Tick(dt);
+            var popup = UIController.instance?.winPopup;
+            if (popup == null || !popup.GameObject.ActiveSelf) return;
+            if (shownAt < 0) shownAt = Engine.Clock.UnscaledTime;
+            if (!pressed && Engine.Clock.UnscaledTime - shownAt > 1.5) { pressed = true; popup.OnClickShare(); }
+        }
     }
 }
