@@ -53,8 +53,8 @@ public static class EffectRecipes
         ["dialogLose-1"] = () => VoiceLine([62, 55], [0.25f, 0.5f], false),
         ["dialogLose-2"] = () => VoiceLine([60, 58, 53], [0.15f, 0.15f, 0.5f], false),
         ["pageTurn"] = () => Fx(0.4f, Whoosh(0.12f, 1500, 5000, 111), Whoosh(0.1f, 2500, 6000, 112).Prepend(0.07f)),
-        ["levelCheer"] = () => VoiceLine([64, 71, 76], [0.1f, 0.1f, 0.4f], true),
-        ["levelGroan"] = () => VoiceLine([57, 52], [0.3f, 0.5f], false),
+        ["levelCheer"] = () => Fx(0.7f, VoiceLine([67, 72, 79], [0.08f, 0.08f, 0.7f], true), Synth.Tremolo(Svf.Apply(Synth.Noise(1.2f, 0.5f, new Adsr(0.05f, 0.6f, 0.3f, 0.3f), 121), M.High, 2000), 13, 0.7f)),
+        ["levelGroan"] = () => Fx(0.7f, VoiceLine([50, 49, 45], [0.3f, 0.3f, 0.8f], false), Arp(Reed, [45, 44], 0.5f, 0.6f)),
     };
 
     private static float[] Fx(float peak, params float[][] parts) => Synth.Master(Synth.Mix(parts), peak);

@@ -51,4 +51,51 @@ public class SoundBankTests(ITestOutputHelper output)
                 Assert.True(ClipLevels.Of(s[(sec * Synth.Rate)..((sec + 1) * Synth.Rate)]).Rms > 0.02f, $"{name} falls silent at {sec} s");
         }
     }
+
+    /// <summary>Brightness (zero crossings a second), loudness and length: two clips alike in all three would sound alike.</summary>
+    private static (float Zcr, float Rms, float Seconds) Colour(float[] s)
+    {
+        int crossings = 0;
+        for (int i = 1; i < s.Length; i++) if ((s[i - 1] < 0) != (s[i] < 0)) crossings++;
+        var l = ClipLevels.Of(s);
+        return (crossings / l.Seconds, l.Rms, l.Seconds);
+    }
+
+    private static bool Near(float a, float b, float tolerance) => MathF.Abs(a - b) <= tolerance * MathF.Max(a, b);
+
+    [Fact]
+    public void No_two_effects_of_different_families_sound_alike()
+    {
+        var names = SoundBank.EffectNames.ToList();
+        var colours = names.ToDictionary(n => n, n => Colour(SoundBank.Clip(n).Samples));
+        string Family(string n) => n.Split('-')[0];
+        foreach (var a in names)
+            foreach (var b in names.Where(b => string.CompareOrdinal(a, b) < 0 && Family(a) != Family(b)))
+            {
+                var (x, y) = (colours[a], colours[b]);
+                Assert.False(Near(x.Zcr, y.Zcr, 0.1f) && Near(x.Rms, y.Rms, 0.15f) && Near(x.Seconds, y.Seconds, 0.1f), $"{a} and {b} are alike");
+            }
+    }
+
+    [Fact]
+    public void The_disk_cache_returns_what_was_rendered_and_remakes_a_damaged_file()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var cache = new ClipCache(dir);
+            int made = 0;
+            float[] Make() { made++; return [0.5f, -0.25f, 0f]; }
+            var first = cache.GetOrMake("x", Make);
+            var again = new ClipCache(dir).GetOrMake("x", Make);
+            Assert.Equal(1, made);
+            Assert.Equal(first, again, (p, q) => MathF.Abs(p - q) < 1e-4f);
+            Assert.EndsWith("v" + Synth.Version, cache.Folder);
+            var file = Path.Combine(cache.Folder, "x.pcm");
+            File.WriteAllBytes(file, File.ReadAllBytes(file)[..7]);
+            Assert.Equal(3, new ClipCache(dir).GetOrMake("x", Make).Length);
+            Assert.Equal(2, made);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }
