@@ -6,14 +6,17 @@ namespace Pathblade.Desktop;
 /// <summary>
 /// Plays the game's synthesised clips through raylib. Each clip is loaded once as a sound; overlapping plays
 /// of the same clip get aliases (which share the samples), up to <see cref="MaxVoicesPerClip"/>, after which
-/// the oldest one-shot of that clip is cut. Loops replay from <see cref="Update"/>.
+/// the oldest one-shot of that clip is cut. Short loops replay from <see cref="Update"/>; loops longer than
+/// <see cref="StreamFromSeconds"/> (the music) are streamed, one stream per play, closed when stopped.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     public const int MaxVoicesPerClip = 16;
+    public const float StreamFromSeconds = 5f;
 
     private readonly List<RaylibClipSounds> loaded = new();
     private readonly List<RaylibVoice> looping = new();
+    private readonly List<RaylibMusicVoice> streams = new();
     private bool open;
 
     private RaylibAudioDevice() => open = true;
@@ -31,6 +34,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public IVoice Play(AudioClip clip, float volume, bool loop)
     {
         if (!open) throw new ObjectDisposedException(nameof(RaylibAudioDevice));
+        if (loop && clip.length > StreamFromSeconds)
+        {
+            var stream = new RaylibMusicVoice(clip, volume);
+            streams.Add(stream);
+            return stream;
+        }
         var sounds = SoundsFor(clip);
         var slot = sounds.TakeSlot();
         var voice = new RaylibVoice(slot, loop);
@@ -43,6 +52,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Update()
     {
+        streams.RemoveAll(static m => !m.IsPlaying);
+        foreach (var m in streams) m.Update();
         for (int i = looping.Count - 1; i >= 0; i--)
         {
             var v = looping[i];
@@ -56,6 +67,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!open) return;
         open = false;
         looping.Clear();
+        foreach (var m in streams) m.Stop();
+        streams.Clear();
         foreach (var s in loaded) s.Unload();
         loaded.Clear();
         Raylib.CloseAudioDevice();

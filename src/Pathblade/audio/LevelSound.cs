@@ -14,8 +14,17 @@ public sealed class LevelSound : Component
     public override void Start()
     {
         audioSource = GetComponent<AudioSource>();
-        if (winSoundName.Length > 0) winSound = SoundBank.Clip(winSoundName);
-        if (loseSoundName.Length > 0) loseSound = SoundBank.Clip(loseSoundName);
+        winSound ??= Named(winSoundName);
+        loseSound ??= Named(loseSoundName);
+    }
+
+    /// <summary>A misspelt name in a template is the author's fault; the level still plays, silently.</summary>
+    private AudioClip? Named(string name)
+    {
+        if (name.Length == 0) return null;
+        var clip = SoundBank.TryClip(name);
+        if (clip == null) Debug.LogError($"LevelSound: no clip named {name} in {GameObject.Name}");
+        return clip;
     }
 
     public void PlayWinSound() => Play(winSound);

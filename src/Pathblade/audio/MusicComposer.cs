@@ -1,49 +1,99 @@
 namespace Pathblade;
 
 /// <summary>
-/// Background tracks: a looping bar pattern of bass, chords and a lead line, written out as notes so each
-/// screen has its own mood (bright menu, calm list, driving game).
+/// Renders a <see cref="Song"/> to a seamless loop: pads and bass follow the chords, the lead plays the written
+/// melody through an echo, the drums play their step patterns, and reverb tails fold back onto the start.
 /// </summary>
 public static class MusicComposer
 {
-    public sealed record Style(int Root, int[] Progression, float Bpm, Synth.Wave Lead, int Seed, bool Driving);
+    private static readonly Instrument Pluck = new(Synth.Wave.Pulse, new Adsr(0.002f, 0.12f, 0f, 0.02f), 1800, FilterEnv: 2500);
 
-    public static float Length(Style s) => 16 * 4 * 60f / s.Bpm / 2;
-
-    public static float[] Compose(Style style)
+    public static float[] Compose(Song song)
     {
-        float beat = 60f / style.Bpm;
-        int bars = 8;
-        var track = Synth.Silence(bars * 4 * beat);
-        var rng = new Random(style.Seed);
-        int[] scale = [0, 2, 4, 7, 9, 12, 14, 16];
-        for (int bar = 0; bar < bars; bar++)
+        int length = (int)(song.Seconds * Synth.Rate);
+        float beat = song.BeatSeconds;
+        var chords = song.Chords.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var harmony = new float[length];
+        var lead = new float[length];
+        var drums = new float[length];
+        for (int bar = 0; bar < song.Bars; bar++)
         {
-            int chord = style.Root + style.Progression[bar % style.Progression.Length];
-            int start = (int)(bar * 4 * beat * Synth.Rate);
-            // Bass on every beat (or every half beat when driving).
-            int hits = style.Driving ? 8 : 4;
-            for (int h = 0; h < hits; h++)
-            {
-                var bass = Synth.Tone(Synth.Hz(chord - 24), Synth.Hz(chord - 24), beat * 4 / hits, Synth.Wave.Triangle, 0.32f, 0.004f, 3f);
-                Synth.MixInto(track, bass, start + (int)(h * beat * 4 / hits * Synth.Rate));
-            }
-            foreach (int iv in new[] { 0, 4, 7 })
-            {
-                var pad = Synth.Tone(Synth.Hz(chord + iv), Synth.Hz(chord + iv), beat * 4, Synth.Wave.Sine, 0.07f, 0.08f, 1.2f);
-                Synth.MixInto(track, pad, start);
-            }
-            for (int n = 0; n < 8; n++)
-            {
-                if (rng.NextDouble() < 0.28) continue;
-                int note = chord + 12 + scale[rng.Next(scale.Length)];
-                var lead = Synth.Tone(Synth.Hz(note), Synth.Hz(note), beat * 0.5f, style.Lead, 0.14f, 0.004f, 5f);
-                Synth.MixInto(track, lead, start + (int)(n * beat * 0.5f * Synth.Rate));
-            }
-            if (style.Driving)
-                for (int h = 0; h < 8; h++)
-                    Synth.MixInto(track, Synth.Noise(0.05f, 0.9f, 0.08f, 8f, bar * 8 + h), start + (int)(h * beat * 0.5f * Synth.Rate));
+            var (root, intervals) = NoteText.Chord(chords[bar % chords.Length]);
+            int start = At(bar * 4, beat);
+            foreach (int midi in Voicing(root, intervals))
+                Synth.MixInto(harmony, song.Pad.Note(midi, beat * 4.2f, 0.11f), start);
+            Bass(song, harmony, root, intervals, start, beat);
+            if (song.Arpeggio) Arpeggio(song, lead, root, intervals, start, beat);
+            Beat(song, drums, bar, beat);
         }
-        return Synth.Limit(track);
+        Melody(song, lead, beat);
+        var wetLead = SpaceEffects.Echo(lead, beat * 0.75f, 0.3f, song.LeadEcho);
+        var mix = new float[wetLead.Length];
+        Synth.MixInto(mix, harmony, 0);
+        Synth.MixInto(mix, wetLead, 0);
+        mix = SpaceEffects.Room(mix, song.Room);
+        Synth.MixInto(mix, drums, 0);
+        return Synth.Master(SpaceEffects.FoldTail(mix, length), 0.8f);
     }
+
+    private static int At(float beats, float beatSeconds) => (int)(beats * beatSeconds * Synth.Rate);
+
+    /// <summary>Close voicing around middle C, so changes move by small steps.</summary>
+    private static IEnumerable<int> Voicing(int root, int[] intervals)
+    {
+        foreach (int iv in intervals)
+        {
+            int midi = 48 + (root + iv) % 12;
+            yield return midi < 55 ? midi + 12 : midi;
+        }
+    }
+
+    private static void Bass(Song song, float[] into, int root, int[] intervals, int start, float beat)
+    {
+        for (int step = 0; step < song.BassLine.Length; step++)
+        {
+            char c = song.BassLine[step];
+            if (c == '.') continue;
+            int hold = 1;
+            while (step + hold < song.BassLine.Length && song.BassLine[step + hold] == '.') hold++;
+            int midi = 36 + root % 12 + (c == 'F' ? intervals[2] : c == 'O' ? 12 : 0);
+            Synth.MixInto(into, song.Bass.Note(midi, beat * 0.5f * hold, 0.32f), start + At(step * 0.5f, beat));
+        }
+    }
+
+    private static void Arpeggio(Song song, float[] into, int root, int[] intervals, int start, float beat)
+    {
+        int[] order = [0, 1, 2, 1];
+        for (int step = 0; step < 8; step++)
+        {
+            int midi = 60 + root % 12 + intervals[order[step % 4] % intervals.Length] + (step >= 4 ? 12 : 0);
+            Synth.MixInto(into, Pluck.Note(midi, beat * 0.45f, 0.06f), start + At(step * 0.5f, beat));
+        }
+    }
+
+    private static void Melody(Song song, float[] into, float beat)
+    {
+        var notes = NoteText.Melody(song.Melody);
+        float phrase = NoteText.Beats(song.Melody);
+        if (notes.Count == 0 || phrase <= 0) return;
+        for (float offset = 0; offset < song.Bars * 4; offset += phrase)
+            foreach (var n in notes)
+                if (offset + n.Beat < song.Bars * 4)
+                    Synth.MixInto(into, song.Lead.Note(n.Midi, n.Beats * beat, 0.2f), At(offset + n.Beat, beat));
+    }
+
+    private static void Beat(Song song, float[] into, int bar, float beat)
+    {
+        var kick = Drums.Kick(0.55f);
+        var snare = song.RimForSnare ? Drums.Rim() : Drums.Snare(0.3f, bar);
+        for (int step = 0; step < 16; step++)
+        {
+            int at = At(bar * 4 + step * 0.25f, beat);
+            if (Hit(song.Kick, step)) Synth.MixInto(into, kick, at);
+            if (Hit(song.Snare, step)) Synth.MixInto(into, snare, at);
+            if (Hit(song.Hat, step)) Synth.MixInto(into, Drums.Hat(step % 4 == 2 ? 0.12f : 0.07f, 0.05f, bar * 16 + step), at);
+        }
+    }
+
+    private static bool Hit(string pattern, int step) => pattern.Length > 0 && pattern[step % pattern.Length] == 'x';
 }

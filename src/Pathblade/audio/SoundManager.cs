@@ -52,6 +52,9 @@ public sealed class SoundManager : Component
             return;
         }
         instance = this;
+        var engine = GameObject.Engine;
+        // Only a host that can sound pays for rendering, and only once per install.
+        if (engine.Audio.IsAvailable) SoundBank.UseCache(new ClipCache(Path.Combine(engine.Options.DataDir, "audio-cache")));
         SoundBank.Fill(this);
         backgroundSound.reportsEffects = false;
         soundEnable = SectionSettings.SoundEnable;

@@ -1,69 +1,65 @@
 namespace Pathblade;
 
 /// <summary>
-/// The small synthesiser every clip and track of the game is made with: oscillators, noise, envelopes and
-/// mixing, all deterministic so a clip sounds the same on every run.
+/// The small synthesiser every clip and track of the game is made with: band-limited-enough oscillators,
+/// noise, envelopes and mixing, all deterministic so a clip sounds the same on every run and can be cached.
 /// </summary>
 public static class Synth
 {
     public const int Rate = 22050;
 
-    public enum Wave { Sine, Square, Saw, Triangle }
+    /// <summary>Raised whenever a recipe or the synthesiser changes what it renders, so cached clips are remade.</summary>
+    public const int Version = 2;
 
-    public static float[] Silence(float seconds) => new float[(int)(seconds * Rate)];
+    public enum Wave { Sine, Square, Saw, Triangle, Pulse }
 
-    /// <summary>A tone gliding from one frequency to another with a fast attack and an exponential tail.</summary>
-    public static float[] Tone(float fromHz, float toHz, float seconds, Wave wave = Wave.Sine, float volume = 0.5f, float attack = 0.005f, float decay = 6f)
+    public static float[] Silence(float seconds) => new float[Math.Max(0, (int)(seconds * Rate))];
+
+    /// <summary>A tone gliding exponentially from one frequency to another under an envelope.</summary>
+    public static float[] Tone(float fromHz, float toHz, float seconds, Wave wave, float volume, Adsr env)
     {
         var s = Silence(seconds);
         double phase = 0;
+        float ratio = toHz / fromHz;
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            float hz = fromHz + (toHz - fromHz) * (t / seconds);
-            phase += hz / Rate;
-            float env = Math.Min(1f, t / attack) * MathF.Exp(-decay * t / seconds);
-            s[i] = Osc(wave, phase) * env * volume;
+            phase += fromHz * MathF.Pow(ratio, t / seconds) / Rate;
+            s[i] = Osc(wave, phase) * env.Level(t, seconds) * volume;
         }
         return s;
     }
 
-    /// <summary>Filtered noise: <paramref name="brightness"/> near 1 hisses, near 0 rumbles.</summary>
-    public static float[] Noise(float seconds, float brightness, float volume = 0.5f, float decay = 5f, int seed = 1)
+    /// <summary>A few inharmonic sine partials: bells, blades and struck metal.</summary>
+    public static float[] Partials(float baseHz, float[] ratios, float seconds, float volume, float decay)
+    {
+        var s = Silence(seconds);
+        for (int p = 0; p < ratios.Length; p++)
+        {
+            double step = 2 * Math.PI * baseHz * ratios[p] / Rate;
+            float amp = volume / (1 + p * 0.6f);
+            float k = decay * (1 + p * 0.5f);
+            for (int i = 0; i < s.Length; i++)
+                s[i] += (float)Math.Sin(step * i) * amp * MathF.Exp(-k * i / (float)Rate) * MathF.Min(1, i / 20f);
+        }
+        return s;
+    }
+
+    /// <summary>White noise under an envelope; shape it with <see cref="Svf"/>.</summary>
+    public static float[] Noise(float seconds, float volume, Adsr env, int seed)
     {
         var s = Silence(seconds);
         var rng = new Random(seed);
-        float low = 0;
         for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)Rate;
-            float white = (float)(rng.NextDouble() * 2 - 1);
-            low += (white - low) * brightness;
-            float env = Math.Min(1f, t / 0.004f) * MathF.Exp(-decay * t / seconds);
-            s[i] = low * env * volume;
-        }
+            s[i] = (float)(rng.NextDouble() * 2 - 1) * env.Level(i / (float)Rate, seconds) * volume;
         return s;
-    }
-
-    /// <summary>Notes one after another (MIDI numbers), each ringing out.</summary>
-    public static float[] Notes(int[] midi, float step, Wave wave = Wave.Triangle, float volume = 0.35f, float ring = 2.5f)
-    {
-        var total = Silence(step * (midi.Length - 1) + ring * step);
-        for (int n = 0; n < midi.Length; n++)
-        {
-            float hz = Hz(midi[n]);
-            var note = Tone(hz, hz, ring * step, wave, volume, 0.004f, 4f);
-            MixInto(total, note, (int)(n * step * Rate));
-        }
-        return total;
     }
 
     public static float[] Mix(params float[][] parts)
     {
-        int n = parts.Max(p => p.Length);
-        var s = new float[n];
+        var s = new float[parts.Max(p => p.Length)];
         foreach (var p in parts) MixInto(s, p, 0);
-        return Limit(s);
+        return s;
     }
 
     public static float[] Then(params float[][] parts)
@@ -74,34 +70,51 @@ public static class Synth
         return s;
     }
 
-    public static void MixInto(float[] into, float[] part, int offset)
+    public static void MixInto(float[] into, float[] part, int offset, float gain = 1f)
     {
-        for (int i = 0; i < part.Length && offset + i < into.Length; i++)
-            if (offset + i >= 0) into[offset + i] += part[i];
+        int from = Math.Max(0, -offset), to = Math.Min(part.Length, into.Length - offset);
+        for (int i = from; i < to; i++) into[offset + i] += part[i] * gain;
     }
 
-    /// <summary>Soft clipping keeps loud mixes from cracking.</summary>
-    public static float[] Limit(float[] s)
-    {
-        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(s[i] * 1.2f) / 1.2f * 1.05f;
-        return s;
-    }
-
-    /// <summary>Amplitude wobble, for growls and engines.</summary>
+    /// <summary>Amplitude wobble, for growls, flames and alarms.</summary>
     public static float[] Tremolo(float[] s, float hz, float depth)
     {
         for (int i = 0; i < s.Length; i++) s[i] *= 1 - depth * (0.5f + 0.5f * MathF.Sin(2 * MathF.PI * hz * i / Rate));
         return s;
     }
 
-    public static float Hz(int midi) => 440f * MathF.Pow(2, (midi - 69) / 12f);
+    /// <summary>
+    /// The last step of every clip: no DC, a soft ceiling instead of hard clipping, the peak at
+    /// <paramref name="peak"/>, and short edge fades so a start or a cut never clicks.
+    /// </summary>
+    public static float[] Master(float[] s, float peak)
+    {
+        Svf.HighPassInPlace(s, 25f);
+        float max = 0;
+        for (int i = 0; i < s.Length; i++) max = MathF.Max(max, MathF.Abs(s[i]));
+        if (max <= 0) return s;
+        float drive = 1.4f / max;
+        float norm = peak / MathF.Tanh(1.4f);
+        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(s[i] * drive) * norm;
+        int edge = Math.Min(s.Length / 2, Rate / 400);
+        for (int i = 0; i < edge; i++)
+        {
+            float g = i / (float)edge;
+            s[i] *= g;
+            s[^(i + 1)] *= g;
+        }
+        return s;
+    }
 
-    private static float Osc(Wave wave, double phase)
+    public static float Hz(float midi) => 440f * MathF.Pow(2, (midi - 69) / 12f);
+
+    public static float Osc(Wave wave, double phase)
     {
         float p = (float)(phase - Math.Floor(phase));
         return wave switch
         {
-            Wave.Square => p < 0.5f ? 0.8f : -0.8f,
+            Wave.Square => p < 0.5f ? 0.7f : -0.7f,
+            Wave.Pulse => p < 0.25f ? 0.7f : -0.7f,
             Wave.Saw => 2 * p - 1,
             Wave.Triangle => 4 * MathF.Abs(p - 0.5f) - 1,
             _ => MathF.Sin(2 * MathF.PI * p),

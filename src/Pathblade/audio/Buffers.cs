@@ -1,0 +1,10 @@
+namespace Pathblade;
+
+/// <summary>Chaining helpers that keep the effect recipes readable.</summary>
+public static class Buffers
+{
+    /// <summary>The same sound starting <paramref name="seconds"/> later.</summary>
+    public static float[] Prepend(this float[] s, float seconds) => Synth.Then(Synth.Silence(seconds), s);
+
+    public static float[] Then(this float[] s, float[] next) => Synth.Then(s, next);
+}

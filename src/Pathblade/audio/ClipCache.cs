@@ -1,0 +1,57 @@
+using System.Buffers.Binary;
+
+namespace Pathblade;
+
+/// <summary>
+/// Rendered clips kept on disk between runs, in a folder per synthesiser version, so the music is made once
+/// per install instead of at every start. A missing, short or unreadable file is simply made again.
+/// </summary>
+public sealed class ClipCache(string folder)
+{
+    public string Folder { get; } = Path.Combine(folder, "v" + Synth.Version);
+
+    public float[] GetOrMake(string name, Func<float[]> make)
+    {
+        var path = Path.Combine(Folder, name + ".pcm");
+        var cached = TryRead(path);
+        if (cached != null) return cached;
+        var samples = make();
+        TryWrite(path, samples);
+        return samples;
+    }
+
+    private static float[]? TryRead(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return null;
+            var bytes = File.ReadAllBytes(path);
+            if (bytes.Length < 4) return null;
+            int count = BinaryPrimitives.ReadInt32LittleEndian(bytes);
+            if (count < 0 || bytes.Length != 4 + count * 2) return null;
+            var s = new float[count];
+            for (int i = 0; i < count; i++) s[i] = BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(4 + i * 2)) / 32767f;
+            return s;
+        }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    private void TryWrite(string path, float[] samples)
+    {
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var bytes = new byte[4 + samples.Length * 2];
+            BinaryPrimitives.WriteInt32LittleEndian(bytes, samples.Length);
+            for (int i = 0; i < samples.Length; i++)
+                BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(4 + i * 2), (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f));
+            // Written aside and moved, so a run killed mid-write never leaves a truncated clip that reads as valid.
+            var temp = path + ".tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

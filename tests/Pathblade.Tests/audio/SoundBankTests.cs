@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Pathblade.Tests;
+
+/// <summary>
+/// Every clip and track as a listener meets it: clean levels, sensible lengths, no two alike. Set
+/// PATHBLADE_WAV_DIR to also write each one as a WAV file to listen to.
+/// </summary>
+public class SoundBankTests(ITestOutputHelper output)
+{
+    private static readonly string? WavDir = Environment.GetEnvironmentVariable("PATHBLADE_WAV_DIR");
+
+    private static float[] Render(string name)
+    {
+        var s = SoundBank.Clip(name).Samples;
+        if (WavDir != null) ClipLevels.WriteWav(Path.Combine(WavDir, name + ".wav"), s);
+        return s;
+    }
+
+    [Fact]
+    public void Effects_are_clean_short_and_audible()
+    {
+        foreach (var name in SoundBank.EffectNames)
+        {
+            var l = ClipLevels.Of(Render(name));
+            output.WriteLine($"{name,-16} {l.Seconds:0.00} s  peak {l.Peak:0.00}  rms {l.Rms:0.000}  dc {l.Dc:0.0000}");
+            Assert.True(l.Peak is > 0.15f and < 0.99f, $"{name}: peak {l.Peak}");
+            Assert.True(MathF.Abs(l.Dc) < 0.01f, $"{name}: dc {l.Dc}");
+            Assert.True(l.Rms > 0.01f, $"{name}: rms {l.Rms}");
+            Assert.True(l.Seconds is > 0.05f and < 2.5f, $"{name}: {l.Seconds} s");
+        }
+    }
+
+    [Fact]
+    public void Tracks_loop_for_20_to_40_seconds_at_a_steady_loudness()
+    {
+        foreach (var name in SoundBank.TrackNames)
+        {
+            var watch = Stopwatch.StartNew();
+            var s = Render(name);
+            var l = ClipLevels.Of(s);
+            output.WriteLine($"{name,-8} {l.Seconds:0.0} s  peak {l.Peak:0.00}  rms {l.Rms:0.000}  made in {watch.ElapsedMilliseconds} ms");
+            Assert.Equal(SoundBank.Clip(name).length, l.Seconds, 2);
+            Assert.InRange(l.Seconds, 20f, 40f);
+            Assert.True(l.Peak < 0.99f && l.Rms is > 0.05f and < 0.4f, name);
+            Assert.True(MathF.Abs(l.Dc) < 0.005f, name);
+            // No silent holes: every second of the loop carries sound.
+            for (int sec = 0; sec + 1 < l.Seconds; sec++)
+                Assert.True(ClipLevels.Of(s[(sec * Synth.Rate)..((sec + 1) * Synth.Rate)]).Rms > 0.02f, $"{name} falls silent at {sec} s");
+        }
+    }
+
+    /// <summary>Brightness (zero crossings a second), loudness and length: two clips alike in all three would sound alike.</summary>
+    private static (float Zcr, float Rms, float Seconds) Colour(float[] s)
+    {
+        int crossings = 0;
+        for (int i = 1; i < s.Length; i++) if ((s[i - 1] < 0) != (s[i] < 0)) crossings++;
+        var l = ClipLevels.Of(s);
+        return (crossings / l.Seconds, l.Rms, l.Seconds);
+    }
+
+    private static bool Near(float a, float b, float tolerance) => MathF.Abs(a - b) <= tolerance * MathF.Max(a, b);
+
+    [Fact]
+    public void No_two_effects_of_different_families_sound_alike()
+    {
+        var names = SoundBank.EffectNames.ToList();
+        var colours = names.ToDictionary(n => n, n => Colour(SoundBank.Clip(n).Samples));
+        string Family(string n) => n.Split('-')[0];
+        foreach (var a in names)
+            foreach (var b in names.Where(b => string.CompareOrdinal(a, b) < 0 && Family(a) != Family(b)))
+            {
+                var (x, y) = (colours[a], colours[b]);
+                Assert.False(Near(x.Zcr, y.Zcr, 0.1f) && Near(x.Rms, y.Rms, 0.15f) && Near(x.Seconds, y.Seconds, 0.1f), $"{a} and {b} are alike");
+            }
+    }
+
+    [Fact]
+    public void The_disk_cache_returns_what_was_rendered_and_remakes_a_damaged_file()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var cache = new ClipCache(dir);
+            int made = 0;
+            float[] Make() { made++; return [0.5f, -0.25f, 0f]; }
+            var first = cache.GetOrMake("x", Make);
+            var again = new ClipCache(dir).GetOrMake("x", Make);
+            Assert.Equal(1, made);
+            Assert.Equal(first, again, (p, q) => MathF.Abs(p - q) < 1e-4f);
+            Assert.EndsWith("v" + Synth.Version, cache.Folder);
+            var file = Path.Combine(cache.Folder, "x.pcm");
+            File.WriteAllBytes(file, File.ReadAllBytes(file)[..7]);
+            Assert.Equal(3, new ClipCache(dir).GetOrMake("x", Make).Length);
+            Assert.Equal(2, made);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
