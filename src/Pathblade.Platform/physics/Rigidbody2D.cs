@@ -11,7 +11,7 @@ namespace Pathblade.Platform;
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
-    private RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
+    [SerializeField] private RigidbodyType2D bodyType = RigidbodyType2D.Dynamic;
 
     public float mass = 1f;
     public float drag;
