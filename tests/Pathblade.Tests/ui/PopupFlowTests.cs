@@ -12,7 +12,7 @@ public class PopupFlowTests
         var assets = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"), "assets");
         CopyDir(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
         foreach (var n in new[] { 10, 11, 15, 49, 50 })
-            File.Copy(Path.Combine(assets, "Levels", "Level_1.json"), Path.Combine(assets, "Levels", $"Level_{n}.json"));
+            File.Copy(Path.Combine(assets, "Levels", "Level_1.json"), Path.Combine(assets, "Levels", $"Level_{n}.json"), overwrite: true);
         return assets;
     }
 

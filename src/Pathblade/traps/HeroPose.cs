@@ -1,0 +1,4 @@
+namespace Pathblade;
+
+/// <summary>How a trap leaves the dead hero's figure.</summary>
+public enum HeroPose { AsItIs, LieAlongPath, StandUpright }

@@ -1,0 +1,25 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// A switch the hero's path runs over: on every touch it sparks, the first touch also clicks, and it shows
+/// its flipped picture from then on.
+/// </summary>
+public abstract class SwitchTrap : Trap
+{
+    public GameObject switchOn = null!;
+    public GameObject switchOff = null!;
+    public List<ParticleSystem> prcImpactTrap = new();
+    private bool isOff;
+
+    public override void Attacked()
+    {
+        base.Attacked();
+        TrapActions.FlipSwitch(ref isOff, prcImpactTrap);
+    }
+
+    protected void ShowOff() => TrapActions.Swap(switchOn, switchOff);
+
+    protected void After(Action action, float seconds = 0.1f) => TaskUtil.Delay(this, action, seconds);
+}

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// The sequences every hazard shares: the hero's trap death, the winning drop and the settle check after a
+/// hazard has defeated a target. Hazards call these instead of repeating the steps.
+/// </summary>
+public static class TrapActions
+{
+    public static Level Level => GameController.instance.currentLevel!;
+    public static ObjMove Hero => Level.objMove;
+
+    /// <summary>Kills the hero's path movement without completing it, so the path's end never decides.</summary>
+    public static void StopHero() => Tweens.Kill(Hero.Transform);
+
+    public static void Play(AudioClip? clip) => SoundManager.instance.PlayAudioClip(clip);
+
+    public static void Play(IEnumerable<ParticleSystem>? particles)
+    {
+        if (particles == null) return;
+        foreach (var p in particles) p?.Play();
+    }
+
+    public static void Orient(HeroPose pose)
+    {
+        var hero = Hero.Transform;
+        if (pose == HeroPose.StandUpright) hero.EulerAngles = Vector3.Zero;
+        else if (pose == HeroPose.LieAlongPath) hero.EulerAngles = new Vector3(0, 0, UpOnto(Level.dir));
+    }
+
+    /// <summary>The z rotation in degrees that turns the world up axis onto the direction; none for a zero vector.</summary>
+    public static float UpOnto(Vector3 direction)
+    {
+        if (direction.X == 0 && direction.Y == 0) return 0;
+        return MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI - 90f;
+    }
+
+    /// <summary>
+    /// The hero's trap death after the trap's own sound: the trap's animation stays on the hero because
+    /// <c>isTrap</c> is set before the decision. Wins only when every target is down and the hero is already safe.
+    /// </summary>
+    public static void KillHero(string animation, HeroPose pose, IEnumerable<ParticleSystem>? particles, bool targetsTaunt = true)
+    {
+        Level.isTrap = true;
+        StopHero();
+        Hero.animObjMove.AnimationState.SetAnimation(0, animation, true);
+        Orient(pose);
+        Play(particles);
+        if (targetsTaunt) Hero.ChangerActionShowAnimTargetWin();
+        GameController.instance.CheckWin();
+    }
+
+    public static void WinningDrop(bool stop)
+    {
+        if (stop) StopHero();
+        Hero.ChangerActionNVCDrop();
+        Hero.SetGravityWin();
+    }
+
+    /// <summary>
+    /// Decides what follows a target defeated by a hazard: the drop when nothing is left standing, a decision
+    /// when the run is already over, or else hands the decision back to the end of the run.
+    /// <paramref name="waitWhileRunning"/> is what <c>waitTrapAction</c> becomes while the hero still runs;
+    /// null leaves it alone. <paramref name="decideAfterRun"/> false skips the decision after the run.
+    /// </summary>
+    public static void SettleCheck(Component host, bool stop, float dropDelay = 0.1f, bool decideAfterRun = true, bool? waitWhileRunning = false)
+    {
+        var level = Level;
+        if (level.PassAll())
+        {
+            TaskUtil.Delay(host, () => WinningDrop(stop), dropDelay);
+            return;
+        }
+        if (!GameController.instance.isMoveObj)
+        {
+            if (decideAfterRun) GameController.instance.CheckWin();
+            return;
+        }
+        if (waitWhileRunning is { } wait) level.waitTrapAction = wait;
+    }
+
+    /// <summary>The flip every switch starts with: its sound once, its sparks on every touch.</summary>
+    public static void FlipSwitch(ref bool isOff, IEnumerable<ParticleSystem>? sparks)
+    {
+        if (!isOff)
+        {
+            Play(SoundManager.instance.audioSwitch);
+            isOff = true;
+        }
+        Play(sparks);
+    }
+
+    public static void Swap(GameObject? hide, GameObject? show)
+    {
+        hide?.SetActive(false);
+        show?.SetActive(true);
+    }
+}

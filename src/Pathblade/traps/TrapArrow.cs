@@ -1,0 +1,21 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>An arrow that leaves its picture and strikes the hero once.</summary>
+public sealed class TrapArrow : Trap
+{
+    private bool isTrapPass;
+    public GameObject imgArrow = null!;
+    public GameObject audioArrow = null!;
+
+    public override void Attacked()
+    {
+        base.Attacked();
+        if (isTrapPass) return;
+        isTrapPass = true;
+        imgArrow.SetActive(false);
+        audioArrow.SetActive(true);
+        TrapActions.KillHero("dead-2", HeroPose.AsItIs, TrapActions.Hero.prcImpactTrap);
+    }
+}

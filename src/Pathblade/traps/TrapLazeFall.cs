@@ -1,0 +1,15 @@
+namespace Pathblade;
+
+/// <summary>A laser the falling hero may cross: harmless once every target is defeated.</summary>
+public sealed class TrapLazeFall : TrapLaze
+{
+    public override void Attacked()
+    {
+        if (TrapActions.Level.PassAll())
+        {
+            isCheckTrap = true;
+            return;
+        }
+        base.Attacked();
+    }
+}

@@ -1,0 +1,27 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>A rope that the hero cuts when it carries the scissors; the rope and what hangs from it fall.</summary>
+public sealed class TrapRope : Trap
+{
+    private const float Mass = 2f;
+    private const float Drag = 0.5f;
+
+    public List<ParticleSystem> prcItemTrap = new();
+    private Rigidbody2D? rgd;
+
+    public override void Attacked()
+    {
+        base.Attacked();
+        if (!General.Instance.isScissors) return;
+        TrapActions.Play(prcItemTrap);
+        if (rgd != null || GetComponent<Rigidbody2D>() != null) return;
+        rgd = GameObject.AddComponent<Rigidbody2D>();
+        rgd.BodyType = RigidbodyType2D.Dynamic;
+        rgd.mass = Mass;
+        rgd.drag = Drag;
+        rgd.freezeRotation = true;
+        rgd.ApplySettings();
+    }
+}

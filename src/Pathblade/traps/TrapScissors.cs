@@ -1,0 +1,21 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>Scissors the hero picks up on its way, so that it can cut a rope later on the same path.</summary>
+public sealed class TrapScissors : Trap
+{
+    public List<ParticleSystem> prcItemTrap = new();
+    public GameObject audioTrap = null!;
+
+    public override void Start() => General.Instance.isScissors = false;
+
+    public override void Attacked()
+    {
+        base.Attacked();
+        audioTrap.SetActive(true);
+        TrapActions.Play(prcItemTrap);
+        General.Instance.isScissors = true;
+        GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,29 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>Lets a held target drop; what it lands on decides the level.</summary>
+public sealed class TrapSwichTargetFall : SwitchTrap
+{
+    private const float Mass = 2.3f;
+    private const float Drag = 0.5f;
+
+    public GameObject ResultOn = null!;
+    public GameObject ResultOff = null!;
+    public Rigidbody2D targetFall = null!;
+
+    public override void Attacked()
+    {
+        base.Attacked();
+        TrapActions.Level.waitTrapAction = true;
+        After(() =>
+        {
+            targetFall.isKinematic = false;
+            targetFall.mass = Mass;
+            targetFall.drag = Drag;
+            targetFall.ApplySettings();
+            ShowOff();
+            TrapActions.Swap(ResultOn, ResultOff);
+        });
+    }
+}

@@ -1,0 +1,23 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>Turns a laser off.</summary>
+public sealed class TrapSwitch : SwitchTrap
+{
+    public GameObject lazeOn = null!;
+    public GameObject lazeOff = null!;
+    /// <summary>The end of the run leaves the decision to some other hazard.</summary>
+    public bool switchWait;
+
+    public override void Attacked()
+    {
+        base.Attacked();
+        if (switchWait) TrapActions.Level.waitTrapAction = true;
+        After(() =>
+        {
+            ShowOff();
+            TrapActions.Swap(lazeOn, lazeOff);
+        });
+    }
+}

@@ -1,0 +1,20 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>Swaps a part of the scene to its after state (a rock let loose).</summary>
+public sealed class TrapSwitchRockFall : SwitchTrap
+{
+    public GameObject resultOn = null!;
+    public GameObject resultOff = null!;
+
+    public override void Attacked()
+    {
+        base.Attacked();
+        After(() =>
+        {
+            ShowOff();
+            TrapActions.Swap(resultOn, resultOff);
+        });
+    }
+}

@@ -1,0 +1,51 @@
+using Xunit;
+using Pathblade.Platform;
+
+namespace Pathblade.Tests;
+
+/// <summary>The rope falls only for a hero that picked up the scissors on the same path.</summary>
+public class ScissorsRopeTests
+{
+    private static readonly (float, float)[] ThroughRopeOnly = [(-250, -415), (-200, -250), (0, -200), (100, -180), (200, -180)];
+    private static readonly (float, float)[] ScissorsThenRope = [(-250, -415), (-100, -415), (0, -250), (100, -180), (200, -180)];
+
+    [Fact]
+    public void Without_the_scissors_the_rope_holds()
+    {
+        using var game = TrapBed.Load("trap-rope");
+        var rope = game.Trap<TrapRope>();
+        float y = rope.Transform.Position.Y;
+        game.StrokeThrough(ThroughRopeOnly);
+        game.RunUntil(() => game.Decided != null, 15);
+        Assert.False(General.Instance.isScissors);
+        Assert.Null(rope.GetComponent<Rigidbody2D>());
+        Assert.Equal(y, rope.Transform.Position.Y, 3);
+        Assert.True(game.Trap<TrapScissors>().GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_the_scissors_the_rope_and_its_crate_fall()
+    {
+        using var game = TrapBed.Load("trap-rope");
+        var rope = game.Trap<TrapRope>();
+        game.StrokeThrough(ScissorsThenRope);
+        game.RunUntil(() => game.Decided != null, 15);
+        game.RunFor(1);
+        Assert.True(General.Instance.isScissors);
+        Assert.False(game.Trap<TrapScissors>().GameObject.ActiveSelf);
+        Assert.Equal(1, game.Sounds("getItem"));
+        var body = Assert.Single(rope.GameObject.GetComponents<Rigidbody2D>());
+        Assert.Equal(2f, body.mass);
+        Assert.Equal(0.5f, body.drag);
+        Assert.True(body.freezeRotation);
+        Assert.False(game.Level.isTrap);
+    }
+
+    [Fact]
+    public void A_new_level_with_scissors_starts_without_them()
+    {
+        General.Instance.isScissors = true;
+        using var game = TrapBed.Load("trap-rope");
+        Assert.False(General.Instance.isScissors);
+    }
+}
