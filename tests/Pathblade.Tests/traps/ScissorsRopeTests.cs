@@ -28,9 +28,15 @@ public class ScissorsRopeTests
     {
         using var game = TrapBed.Load("trap-rope");
         var rope = game.Trap<TrapRope>();
+        var start = rope.Transform.Position;
         game.StrokeThrough(ScissorsThenRope);
         game.RunUntil(() => game.Decided != null, 15);
+        var now = rope.Transform.Position;
         game.RunFor(1);
+        // It falls from where it hung: straight down, not from somewhere else.
+        Assert.Equal(start.X, now.X, 1);
+        Assert.True(now.Y < start.Y, $"the rope did not fall: {start} → {now}");
+        Assert.True(now.Y > start.Y - 12, $"the rope fell from elsewhere: {start} → {now}");
         Assert.True(General.Instance.isScissors);
         Assert.False(game.Trap<TrapScissors>().GameObject.ActiveSelf);
         Assert.Equal(1, game.Sounds("getItem"));
