@@ -29,8 +29,8 @@ public sealed class BoxFall : Component
         if (girl == null) return;
         girl.alive = false;
         HazardSteps.Play(girl.animGirl, "gethit-2", false);
-        HazardSteps.Level.waitTrapAction = false;
-        HazardSteps.Hero.isPlatform = false;
+        TrapActions.Level.waitTrapAction = false;
+        TrapActions.Hero.isPlatform = false;
     }
 
     private void HitTarget(GameObject obj)
@@ -39,8 +39,8 @@ public sealed class BoxFall : Component
         if (target == null || target.pass) return;
         target.pass = true;
         HazardSteps.Play(target.animTarget, "bi-da-de", false);
-        HazardSteps.Level.waitTrapAction = false;
-        HazardSteps.Hero.isPlatform = true;
-        if (HazardSteps.Level.PassAll()) HazardSteps.WinningDrop(this, withStop: false);
+        TrapActions.Level.waitTrapAction = false;
+        TrapActions.Hero.isPlatform = true;
+        if (TrapActions.Level.PassAll()) TrapActions.WinningDrop(this, false, TrapActions.DropDelay);
     }
 }

@@ -10,7 +10,7 @@ public sealed class ColDumbbell : Component
         if (!other.GameObject.CompareTag("Rock") || GetComponent<Target>() is not { } target) return;
         HazardSteps.Sound(s => s.rockFallTarget);
         HazardSteps.Crush(target, "bi-da-de");
-        if (HazardSteps.Level.PassAll()) HazardSteps.WinningDrop(this, withStop: false);
+        if (TrapActions.Level.PassAll()) TrapActions.WinningDrop(this, false, TrapActions.DropDelay);
         else if (!GameController.instance.isMoveObj) GameController.instance.CheckWin();
     }
 }

@@ -19,7 +19,7 @@ public sealed class ColElectric : Component
         itemTool?.SetActive(false);
         HazardSteps.Play(target.animTarget, "dien-giat", true);
         HazardSteps.Sound(s => s.trapLaze);
-        if (HazardSteps.Level.PassAll()) HazardSteps.WinningDrop(this, withStop: false, DropDelay);
+        if (TrapActions.Level.PassAll()) TrapActions.WinningDrop(this, false, DropDelay);
     }
 
     public override void OnCollisionEnter2D(Collision2D collision)

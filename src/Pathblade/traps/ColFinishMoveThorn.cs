@@ -8,11 +8,11 @@ public sealed class ColFinishMoveThorn : Component
     public override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.GameObject.CompareTag("TrapCondition")) return;
-        if (HazardSteps.Level.PassAll())
+        if (TrapActions.Level.PassAll())
         {
             if (GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
         }
         else if (!GameController.instance.isMoveObj) GameController.instance.CheckWin();
-        else HazardSteps.Level.waitTrapAction = false;
+        else TrapActions.Level.waitTrapAction = false;
     }
 }

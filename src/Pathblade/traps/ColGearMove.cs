@@ -11,13 +11,13 @@ public sealed class ColGearMove : Component
     {
         if (!other.GameObject.CompareTag("ObjMove")) return;
         Tweens.Kill(Transform);
-        HazardSteps.StopHero();
+        TrapActions.StopHero();
         HazardSteps.Sound(s => s.trapThorn);
-        HazardSteps.Level.isTrap = true;
+        TrapActions.Level.isTrap = true;
         TaskUtil.Delay(this, () => Objects.Destroy(GetComponent<Rigidbody2D>()), BodyRemovalDelay);
         HazardSteps.PlayHero("lose-4");
-        HazardSteps.LieAlongPath();
-        HazardSteps.PlayAll(HazardSteps.Hero.prcImpactTrap);
+        TrapActions.Orient(HeroPose.LieAlongPath);
+        TrapActions.Play(TrapActions.Hero.prcImpactTrap);
         HazardSteps.TauntAndDecide();
     }
 }

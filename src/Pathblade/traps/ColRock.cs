@@ -15,12 +15,12 @@ public class ColRock : Component
     {
         if (!other.GameObject.CompareTag("Rock") || GetComponent<Target>() is not { } target) return;
         checkCount++;
-        HazardSteps.PlayAll(particlesSmokeRock);
+        TrapActions.Play(particlesSmokeRock);
         target.pass = true;
         PlayImpactSound();
         HazardSteps.Crush(target, "bi-da-de");
-        var level = HazardSteps.Level;
-        if (level.PassAll()) HazardSteps.WinningDrop(this, withStop: false);
+        var level = TrapActions.Level;
+        if (level.PassAll()) TrapActions.WinningDrop(this, false, TrapActions.DropDelay);
         else if (checkCount == level.listTarget.Count) GameController.instance.CheckWin();
     }
 

@@ -32,12 +32,12 @@ public sealed class ColTargetFall : Component
     private void Impaled()
     {
         target.pass = true;
-        HazardSteps.PlayAll(prcImpactpChar);
+        TrapActions.Play(prcImpactpChar);
         audioTargetFall?.SetActive(true);
-        HazardSteps.Hero.isPlatform = true;
+        TrapActions.Hero.isPlatform = true;
         HazardSteps.Play(target.animTarget, "dead-gai-nhon", true);
-        var level = HazardSteps.Level;
-        if (level.PassAll() && !level.isLose) HazardSteps.WinningDrop(this, withStop: false);
+        var level = TrapActions.Level;
+        if (level.PassAll() && !level.isLose) TrapActions.WinningDrop(this, false, TrapActions.DropDelay);
         TaskUtil.Delay(this, () => GameObject.SetActive(false), VanishSeconds);
     }
 }

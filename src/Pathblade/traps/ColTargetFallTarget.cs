@@ -20,13 +20,13 @@ public sealed class ColTargetFallTarget : Component
         if (!other.GameObject.CompareTag("Target") || target.pass || targetFall.pass) return;
         target.pass = true;
         targetFall.pass = true;
-        HazardSteps.PlayAll(prcImpactpTrap);
-        HazardSteps.Hero.isPlatform = true;
+        TrapActions.Play(prcImpactpTrap);
+        TrapActions.Hero.isPlatform = true;
         HazardSteps.Sound(s => s.rockFallTarget);
         HazardSteps.Play(target.animTarget, "bi-da-de", false);
         HazardSteps.Play(targetFall.animTarget, "bi-da-de", false);
         targetFall.Transform.EulerAngles = new Vector3(0, 180, 0);
-        TaskUtil.Delay(this, () => HazardSteps.Settle(this, withStop: false), SettleDelay);
+        TaskUtil.Delay(this, () => TrapActions.SettleCheck(this, false), SettleDelay);
         TaskUtil.Delay(this, () =>
         {
             targetFall.GameObject.SetActive(false);

@@ -28,11 +28,11 @@ public class ColThorn : Component
         HazardSteps.Play(t.animTarget, animation, false);
         t.animTarget.AnimationState.Complete -= OnDeathComplete;
         t.animTarget.AnimationState.Complete += OnDeathComplete;
-        HazardSteps.Hero.isPlatform = true;
+        TrapActions.Hero.isPlatform = true;
         AfterDefeat();
     }
 
-    protected virtual void AfterDefeat() => TaskUtil.Delay(this, () => HazardSteps.Settle(this, withStop: true), SettleDelay);
+    protected virtual void AfterDefeat() => TaskUtil.Delay(this, () => TrapActions.SettleCheck(this, true), SettleDelay);
 
     private void OnDeathComplete(TrackEntry entry)
     {

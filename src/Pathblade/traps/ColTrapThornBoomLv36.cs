@@ -17,7 +17,7 @@ public sealed class ColTrapThornBoomLv36 : ColThorn
 
     protected override void AfterDefeat() => TaskUtil.Delay(this, () =>
     {
-        if (HazardSteps.Level.PassAll()) HazardSteps.WinningDrop(this, withStop: true);
-        else HazardSteps.Level.waitTrapAction = true;
+        if (TrapActions.Level.PassAll()) TrapActions.WinningDrop(this, true, TrapActions.DropDelay);
+        else TrapActions.Level.waitTrapAction = true;
     }, CheckDelay);
 }

@@ -52,6 +52,11 @@ public static class TrapActions
         GameController.instance.CheckWin();
     }
 
+    public const float DropDelay = 0.1f;
+
+    /// <summary>The winning drop after a hazard's own pause, hosted by the hazard.</summary>
+    public static void WinningDrop(Component host, bool stop, float delay) => TaskUtil.Delay(host, () => WinningDrop(stop), delay);
+
     public static void WinningDrop(bool stop)
     {
         if (stop) StopHero();
@@ -65,12 +70,12 @@ public static class TrapActions
     /// <paramref name="waitWhileRunning"/> is what <c>waitTrapAction</c> becomes while the hero still runs;
     /// null leaves it alone. <paramref name="decideAfterRun"/> false skips the decision after the run.
     /// </summary>
-    public static void SettleCheck(Component host, bool stop, float dropDelay = 0.1f, bool decideAfterRun = true, bool? waitWhileRunning = false)
+    public static void SettleCheck(Component host, bool stop, float dropDelay = DropDelay, bool decideAfterRun = true, bool? waitWhileRunning = false)
     {
         var level = Level;
         if (level.PassAll())
         {
-            TaskUtil.Delay(host, () => WinningDrop(stop), dropDelay);
+            WinningDrop(host, stop, dropDelay);
             return;
         }
         if (!GameController.instance.isMoveObj)

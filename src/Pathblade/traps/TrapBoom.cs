@@ -23,12 +23,12 @@ public sealed class TrapBoom : Trap
         isCheckTrap = true;
         HazardSteps.Sound(s => s.objMoveTrapBoom);
         HazardSteps.Sound(s => s.boomNo);
-        HazardSteps.Level.isTrap = true;
-        HazardSteps.StopHero();
-        HazardSteps.PlayAll(HazardSteps.Hero.prcBoom);
+        TrapActions.Level.isTrap = true;
+        TrapActions.StopHero();
+        TrapActions.Play(TrapActions.Hero.prcBoom);
         if (GetComponent<Rigidbody2D>() is { } body) Objects.Destroy(body);
         HazardSteps.PlayHero("boom-no");
-        HazardSteps.Hero.ChangerActionShowAnimTargetWin();
+        TrapActions.Hero.ChangerActionShowAnimTargetWin();
         HideBomb();
         GameController.instance.CheckWin();
     }
@@ -50,11 +50,11 @@ public sealed class TrapBoom : Trap
     {
         if (!Arm()) return;
         targetTrap.pass = true;
-        HazardSteps.PlayAll(particlesBoom);
+        TrapActions.Play(particlesBoom);
         HazardSteps.Sound(s => s.boomNo);
         HideBomb();
         HazardSteps.Play(targetTrap.animTarget, "bi-chay", true);
-        HazardSteps.Settle(this, withStop: true);
+        TrapActions.SettleCheck(this, true);
         WatchBurntTarget();
     }
 
@@ -63,14 +63,14 @@ public sealed class TrapBoom : Trap
         if (!Arm()) return;
         targetTrap.pass = true;
         HazardSteps.Sound(s => s.boomNo);
-        HazardSteps.PlayAll(particlesBoom);
+        TrapActions.Play(particlesBoom);
         if (GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
         HideBomb();
-        var level = HazardSteps.Level;
+        var level = TrapActions.Level;
         level.objMove.isPlatform = true;
         level.waitTrapAction = true;
         HazardSteps.Play(targetTrap.animTarget, "bi-chay", true);
-        TaskUtil.Delay(this, () => HazardSteps.Settle(this, withStop: true), SettleDelay);
+        TaskUtil.Delay(this, () => TrapActions.SettleCheck(this, true), SettleDelay);
         WatchBurntTarget();
     }
 

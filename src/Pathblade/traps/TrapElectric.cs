@@ -18,7 +18,7 @@ public sealed class TrapElectric : Trap
 
     public void ActionElectric()
     {
-        if (HazardSteps.Level.PassAll()) animFire.GameObject.SetActive(false);
+        if (TrapActions.Level.PassAll()) animFire.GameObject.SetActive(false);
         TaskUtil.Delay(this, () => animFire.AnimationState.SetAnimation(0, "animation", false), StartDelay);
         if (handlerAdded) return;
         handlerAdded = true;
@@ -40,10 +40,10 @@ public sealed class TrapElectric : Trap
     {
         isCheckTrap = true;
         HazardSteps.Sound(s => s.trapLaze);
-        HazardSteps.StopHero();
-        HazardSteps.Level.isTrap = true;
+        TrapActions.StopHero();
+        TrapActions.Level.isTrap = true;
         HazardSteps.PlayHero("dien-giat");
-        HazardSteps.PlayAll(HazardSteps.Hero.prcImpactTrap);
+        TrapActions.Play(TrapActions.Hero.prcImpactTrap);
         HazardSteps.TauntAndDecide();
     }
 

@@ -15,13 +15,13 @@ public sealed class TrapEyeRed : Trap
     {
         isCheckTrap = true;
         audioDetect?.SetActive(true);
-        var level = HazardSteps.Level;
+        var level = TrapActions.Level;
         level.isTrap = true;
-        HazardSteps.PlayAll(level.objMove.prcImpactTrap);
+        TrapActions.Play(level.objMove.prcImpactTrap);
         if (targetEyeRed != null)
         {
             HazardSteps.Sound(s => s.angryEnemy);
-            HazardSteps.StopHero();
+            TrapActions.StopHero();
             HazardSteps.Play(targetEyeRed.animTarget, dir == TypeDirectionEnemy.horizontal ? "phat-hien" : "phat-hien-tren", true);
         }
         HazardSteps.PlayHero("lose-" + GameRandom.Range(1, 3));

@@ -67,14 +67,14 @@ public sealed class TrapFire : Trap
 
     private void Burn(Target target)
     {
-        var level = HazardSteps.Level;
+        var level = TrapActions.Level;
         level.objMove.isPlatform = true;
         level.waitTrapAction = false;
         target.pass = true;
         HazardSteps.Sound(s => s.trapFire);
         HazardSteps.Play(target.animTarget, "bi-chay", true);
         TaskUtil.Delay(this, () => target.GameObject.SetActive(false), TargetVanishSeconds);
-        if (level.PassAll()) HazardSteps.WinningDrop(this, withStop: false);
+        if (level.PassAll()) TrapActions.WinningDrop(this, false, TrapActions.DropDelay);
         else if (!GameController.instance.isMoveObj) GameController.instance.CheckWin();
     }
 
@@ -82,10 +82,10 @@ public sealed class TrapFire : Trap
     {
         isCheckTrap = true;
         audio_fire?.SetActive(true);
-        HazardSteps.Level.isTrap = true;
+        TrapActions.Level.isTrap = true;
         HazardSteps.PlayHero("bi-chay");
-        HazardSteps.Hero.ChangerActionShowAnimTargetWin();
-        TaskUtil.Delay(this, HazardSteps.StopHero, HeroStopSeconds);
+        TrapActions.Hero.ChangerActionShowAnimTargetWin();
+        TaskUtil.Delay(this, TrapActions.StopHero, HeroStopSeconds);
         GameController.instance.CheckWin();
     }
 }

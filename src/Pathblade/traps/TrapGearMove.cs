@@ -22,7 +22,7 @@ public sealed class TrapGearMove : Trap
         }
         HazardSteps.Release(gmRid2d);
         HazardSteps.Sound(s => s.hitTrapWook);
-        HazardSteps.PlayAll(particlesWook);
+        TrapActions.Play(particlesWook);
         if (GetComponent<Image>() is { } image) image.Enabled = false;
         if (GetComponent<ShapeRenderer>() is { } shape) shape.Enabled = false;
         if (GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;

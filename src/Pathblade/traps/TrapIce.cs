@@ -33,11 +33,11 @@ public sealed class TrapIce : Component
         if (!other.GameObject.CompareTag("ObjMove")) return;
         check = true;
         Tweens.Kill(Transform);
-        HazardSteps.StopHero();
-        HazardSteps.Level.isTrap = true;
+        TrapActions.StopHero();
+        TrapActions.Level.isTrap = true;
         HazardSteps.PlayHero("lose-4");
-        HazardSteps.LieAlongPath();
-        HazardSteps.PlayAll(HazardSteps.Hero.prcImpactTrap);
+        TrapActions.Orient(HeroPose.LieAlongPath);
+        TrapActions.Play(TrapActions.Hero.prcImpactTrap);
         HazardSteps.TauntAndDecide();
     }
 }

@@ -18,15 +18,15 @@ public sealed class TrapWook : Trap
         if (isPass) return;
         isPass = true;
         foreach (var body in rid2d) HazardSteps.Release(body);
-        HazardSteps.PlayAll(particlesWook);
-        var level = HazardSteps.Level;
+        TrapActions.Play(particlesWook);
+        var level = TrapActions.Level;
         if (isWaitDrop) level.waitTrapAction = true;
         HazardSteps.Sound(s => s.hitTrapWook);
         if (isStopMove)
         {
             HazardSteps.Sound(s => s.flyTrapWook);
             level.waitTrapAction = true;
-            HazardSteps.StopHero();
+            TrapActions.StopHero();
         }
         GameObject.SetActive(false);
         if (!isAnimKick) return;

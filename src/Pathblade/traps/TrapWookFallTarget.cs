@@ -13,7 +13,7 @@ public sealed class TrapWookFallTarget : Trap
         isCheckTrap = true;
         HazardSteps.Release(ridTargetFall);
         HazardSteps.Sound(s => s.hitTrapWook);
-        HazardSteps.PlayAll(particlesWook);
+        TrapActions.Play(particlesWook);
         GameObject.SetActive(false);
         HazardSteps.Kick();
     }
