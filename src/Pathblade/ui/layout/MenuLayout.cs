@@ -12,8 +12,8 @@ public static class MenuLayout
         menu.GetComponent<UIRect>()!.fillParent = true;
         UiKit.Trace(menu, "Menu");
         UiKit.FullScreen(menu.Transform, "Backdrop", UiKit.Sky, blocksInput: true);
-        UiKit.Image(menu.Transform, "Hill", new Vector2(0, 200), new Vector2(1400, 520), Color.Parse("#7bd389"), "hill", new Vector2(0.5f, 0));
-        UiKit.Image(menu.Transform, "Ground", new Vector2(0, 0), new Vector2(2400, 420), Color.Parse("#2fa84f"), null, new Vector2(0.5f, 0)).GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
+        UiKit.Image(menu.Transform, "Hill", new Vector2(0, 190), new Vector2(1400, 520), Color.White, "hill", new Vector2(0.5f, 0));
+        UiKit.Image(menu.Transform, "Ground", new Vector2(0, 0), new Vector2(2400, 150), Color.Parse("#5cc65a"), null, new Vector2(0.5f, 0)).GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
         var logo = UiKit.Node(menu.Transform, "Logo", new Vector2(0, 390), new Vector2(560, 360));
         ui.logoAnim = logo.AddComponent<Skeleton>();
         ui.logoAnim.figure = "logo";
