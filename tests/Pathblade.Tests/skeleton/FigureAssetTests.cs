@@ -6,7 +6,8 @@ namespace Pathblade.Tests.Skeletons;
 /// <summary>The game's own figures, loaded from the shipped assets through the runtime.</summary>
 public sealed class FigureAssetTests : IDisposable
 {
-    private static readonly string[] EnemyAnimations = ["idle", "gethit-1", "gethit-2", "gethit-3", "gethit-4", "win-1", "win-2"];
+    private static readonly string[] EnemyAnimations = ["idle", "idle-2", "gethit-1", "gethit-2", "gethit-3", "gethit-4", "gethit-6",
+        "win-1", "win-2", "bi-chay", "bi-da-de", "phat-hien", "phat-hien-tren", "dead-gai-nhon", "dien-giat"];
 
     public static TheoryData<string, string[]> Figures => new()
     {
@@ -14,7 +15,7 @@ public sealed class FigureAssetTests : IDisposable
                    "end-drop-win", "lose-3", "lose-4", "dead-2", "dien-giat", "bi-chay", "boom-no"] },
         { "target", EnemyAnimations },
         { "zoombie", EnemyAnimations },
-        { "girl", ["idle", "win-1", "win-2", "bi-chay"] },
+        { "girl", ["idle", "win-1", "win-2", "bi-chay", "gethit-2"] },
         { "boy", ["idle", "win"] },
         { "girl2", ["idle", "win-1", "win-2"] },
         { "hand", ["idle", "click", "release"] },
@@ -110,6 +111,73 @@ public sealed class FigureAssetTests : IDisposable
             float hit = figure.FindAnimation($"gethit-{n}")!.Duration;
             Assert.True(hit >= 0.8f && hit > slash, $"{enemy} gethit-{n} lasts {hit} s; it must last at least 0.8 s");
         }
+    }
+
+    [Theory]
+    [InlineData("target", "bi-da-de")]
+    [InlineData("target", "gethit-6")]
+    [InlineData("zoombie", "bi-da-de")]
+    [InlineData("zoombie", "gethit-6")]
+    public void A_hazard_defeat_plays_long_enough_to_read(string enemy, string animation)
+    {
+        float seconds = Load(enemy).FindAnimation(animation)!.Duration;
+        Assert.True(seconds >= 0.8f, $"{enemy} {animation} lasts {seconds} s; it must last at least 0.8 s");
+    }
+
+    /// <summary>
+    /// Where a defeat leaves the figure: its neck sinks below a share of its standing height (it lies or sits) and
+    /// it stays near where it stood, since the hazards leave it on screen.
+    /// </summary>
+    [Theory]
+    [InlineData("target", "bi-da-de", 0.4f)]
+    [InlineData("target", "gethit-6", 0.4f)]
+    [InlineData("target", "dead-gai-nhon", 0.4f)]
+    [InlineData("zoombie", "bi-da-de", 0.4f)]
+    [InlineData("zoombie", "gethit-6", 0.4f)]
+    [InlineData("zoombie", "dead-gai-nhon", 0.4f)]
+    [InlineData("girl", "gethit-2", 0.75f)]
+    public void A_defeat_ends_down_and_in_place(string name, string animation, float heightShare)
+    {
+        float standing = NeckAfter(name, "idle", 0.01f).Y;
+        Assert.InRange(standing, 60f, 120f);
+        var neck = NeckAfter(name, animation, Load(name).FindAnimation(animation)!.Duration + 0.5f);
+        Assert.True(neck.Y < standing * heightShare, $"{name} {animation}: neck at {neck.Y}, standing {standing}");
+        Assert.True(MathF.Abs(neck.X) < 160f, $"{name} {animation} ends {neck.X} units aside");
+        Assert.Empty(errors);
+    }
+
+    private System.Numerics.Vector2 NeckAfter(string name, string animation, float seconds)
+    {
+        var go = new GameObject($"{name} {animation}");
+        var skeleton = new Skeleton { figure = name };
+        go.AddComponent(skeleton);
+        skeleton.AnimationState.SetAnimation(0, animation, loop: false);
+        for (float t = 0; t < seconds; t += 1f / 60) engine.Frame(1f / 60);
+        Assert.True(skeleton.TryGetBonePosition("head", out var neck), $"{name} has no head bone");
+        Objects.Destroy(go);
+        return neck;
+    }
+
+    [Theory]
+    [InlineData("target")]
+    [InlineData("zoombie")]
+    [InlineData("hero")]
+    public void An_electrocuted_figure_flashes_through_yellow_white_and_cyan(string name)
+    {
+        var figure = Load(name);
+        var zap = figure.FindAnimation("dien-giat")!;
+        var colours = new HashSet<(int, int, int)>();
+        foreach (var timeline in zap.Timelines.Where(t => t.Kind == TimelineKind.Color))
+            for (int k = 0; k < timeline.Times.Length; k++)
+            {
+                var v = timeline.Values.AsSpan(k * timeline.Stride, 3);
+                colours.Add(((int)MathF.Round(v[0] * 255), (int)MathF.Round(v[1] * 255), (int)MathF.Round(v[2] * 255)));
+            }
+        bool Has(Func<int, int, int, bool> test) => colours.Any(c => test(c.Item1, c.Item2, c.Item3));
+        Assert.True(Has((r, g, b) => r > 200 && g > 200 && b < 150), $"{name} dien-giat never flashes yellow");
+        Assert.True(Has((r, g, b) => r > 240 && g > 240 && b > 240), $"{name} dien-giat never flashes white");
+        Assert.True(Has((r, g, b) => r < 180 && g > 200 && b > 200), $"{name} dien-giat never flashes cyan");
+        Assert.True(zap.Duration <= 0.5f, $"{name} dien-giat shakes too slowly: one cycle lasts {zap.Duration} s");
     }
 
     [Fact]
