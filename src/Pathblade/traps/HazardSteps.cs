@@ -21,20 +21,9 @@ public static class HazardSteps
         if (sound != null) sound.PlayAudioClip(clip(sound));
     }
 
-    /// <summary>
-    /// Plays a named animation; a figure that lacks it (still being drawn) shows its nearest stand-in instead of
-    /// logging an error on every hazard.
-    /// </summary>
-    public static TrackEntry? Play(Skeleton? skeleton, string animation, bool loop)
-    {
-        if (skeleton == null) return null;
-        if (skeleton.HasAnimation(animation)) return skeleton.AnimationState.SetAnimation(0, animation, loop);
-        foreach (var standIn in StandIns)
-            if (skeleton.HasAnimation(standIn)) return skeleton.AnimationState.SetAnimation(0, standIn, loop);
-        return null;
-    }
-
-    private static readonly string[] StandIns = ["gethit-1", "lose-1", "idle"];
+    /// <summary>Plays a named animation on track 0 of a figure that may be absent.</summary>
+    public static TrackEntry? Play(Skeleton? skeleton, string animation, bool loop) =>
+        skeleton?.AnimationState.SetAnimation(0, animation, loop);
 
     /// <summary>A held body lets go and falls with the weight and drag every released body shares.</summary>
     public static void Release(Rigidbody2D? body)
