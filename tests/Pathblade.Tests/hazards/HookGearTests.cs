@@ -116,6 +116,26 @@ public class HookGearTests
         Assert.Single(g.Events("decided"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_target_landing_on_the_ground_decides_only_after_the_run(bool running)
+    {
+        // Plain ground in place of the spikes.
+        using var g = HazardBed.Load("fall-target");
+        g.Level.GameObject.Transform.Find("Pit")!.GameObject.Tag = "Platform";
+        if (running)
+        {
+            StrokeFromHero(g, (-200, -300), (-100, -250), (-250, -150), (-300, -100), (-150, -50), (-250, 0));
+            g.RunUntil(() => g.Game.isMoveObj, 2);
+        }
+        HazardSteps.Release(T(g, "T1").GetComponent<Rigidbody2D>());
+        g.RunFor(0.9f);
+        Assert.False(T(g, "T1").pass);
+        if (running) Assert.Null(g.Decided);
+        else Assert.Equal(false, g.Decided!["won"]);
+    }
+
     [Fact]
     public void A_kicked_gear_stops_spinning_vanishes_from_its_holder_and_crushes_the_target_below()
     {
