@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Hazards;
 
 /// <summary>Hazards acting on their own in small fixture levels: what they defeat and when the level is decided.</summary>
 public class HazardPlayTests

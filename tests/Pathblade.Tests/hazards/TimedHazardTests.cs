@@ -1,0 +1,159 @@
+using Pathblade.Platform;
+using Xunit;
+using static Pathblade.Tests.Hazards.HazardProbe;
+
+namespace Pathblade.Tests.Hazards;
+
+/// <summary>The electric field's cycle, the sliding ice and the watcher who spots the hero.</summary>
+public class TimedHazardTests
+{
+    private static GameObject Arc(GameHarness g) => One<TrapElectric>(g).animFire.GameObject;
+
+    /// <summary>Times, from now, at which the discharge's object is shown or hidden.</summary>
+    private static List<(float at, bool shown)> Watch(GameHarness g, GameObject arc, float seconds)
+    {
+        var changes = new List<(float, bool)>();
+        float start = g.Now;
+        bool last = arc.ActiveSelf;
+        while (g.Now - start < seconds)
+        {
+            g.Frames(1);
+            if (arc.ActiveSelf != last) changes.Add((g.Now - start, last = arc.ActiveSelf));
+        }
+        return changes;
+    }
+
+    [Fact]
+    public void The_field_discharges_goes_dark_for_its_pause_and_discharges_again()
+    {
+        using var g = HazardBed.Load("electric", l => HazardBed.Place(l, "t1", 330, -410));
+        var arc = Arc(g);
+        Assert.True(arc.ActiveSelf);
+        var changes = Watch(g, arc, 4.2f);
+        // 0.1 s before the discharge plays, 1 s of discharge, 0.4 s dark, and again.
+        Assert.Equal([false, true, false, true], changes.Take(4).Select(c => c.shown));
+        Assert.InRange(changes[0].at, 1.0f, 1.2f);
+        Assert.InRange(changes[1].at - changes[0].at, 0.35f, 0.45f);
+        Assert.InRange(changes[2].at - changes[1].at, 1.05f, 1.15f);
+        Assert.InRange(changes[3].at - changes[2].at, 0.35f, 0.45f);
+        Assert.False(T(g, "T1").pass);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_field_kills_the_hero_only_while_it_is_shown(bool shown)
+    {
+        using var g = HazardBed.Load("electric", l =>
+        {
+            HazardBed.Place(l, "t1", 330, -410);
+            HazardBed.Node(l, "field")["set"] = new System.Text.Json.Nodes.JsonObject { [":TrapElectric.timeDelayLoop"] = 3 };
+        });
+        g.RunUntil(() => !Arc(g).ActiveSelf, 2);
+        // Drawing takes about a second: start it so that the run crosses the field in its next discharge.
+        if (shown) g.RunFor(2.2f);
+        StrokeFromHero(g, (-120, -390), (0, -390), (150, -390));
+        g.RunUntil(() => g.Decided != null, 4);
+        Assert.Equal(false, g.Decided!["won"]);
+        Assert.Equal(shown, g.Level.isTrap);
+        Assert.Equal(shown ? 1 : 0, Count(g, "trapLaze"));
+        if (shown) Assert.Equal("dien-giat", HeroAnim(g));
+        // Killed in the field, the hero never reaches the end of its stroke.
+        Assert.Equal(shown, Hero(g).X < 1.4f);
+    }
+
+    [Fact]
+    public void The_last_target_electrocuted_wins_after_the_pause_and_the_field_stays_dark()
+    {
+        using var g = HazardBed.Load("electric", l => HazardBed.Targets(l, "t1"));
+        var t1 = T(g, "T1");
+        Assert.True(t1.pass);
+        Assert.False(One<ColElectric>(g).itemTool!.ActiveSelf);
+        var zap = FirstSound(g, "trapLaze")!;
+        g.RunUntil(() => g.Decided != null, 6);
+        Assert.Equal(true, g.Decided!["won"]);
+        Assert.True(g.Decided.T - zap.T >= 2.5, $"decided {g.Decided.T - zap.T:0.00} s after the shock");
+        // The discharge that starts after every target is down is hidden and never completes.
+        var changes = Watch(g, Arc(g), 4);
+        Assert.False(Arc(g).ActiveSelf);
+        Assert.DoesNotContain(changes, c => c.shown);
+    }
+
+    [Fact]
+    public void An_electrocuted_target_that_is_not_the_last_leaves_the_decision_and_leaves_the_scene_on_landing()
+    {
+        using var g = HazardBed.Load("electric");
+        var t1 = T(g, "T1");
+        Assert.True(t1.pass);
+        g.RunFor(4);
+        Assert.Null(g.Decided);
+        Assert.False(g.Level.objMove.isPlatform);
+        HazardSteps.Release(t1.GetComponent<Rigidbody2D>());
+        g.RunFor(0.5f);
+        Assert.False(t1.GameObject.ActiveSelf);
+        Assert.Null(g.Decided);
+    }
+
+    private static Transform Ice(GameHarness g) => One<TrapIce>(g).Transform;
+
+    [Fact]
+    public void The_ice_slides_to_its_marker_snaps_back_and_slides_again_after_three_seconds()
+    {
+        using var g = HazardBed.Load("ice", l => HazardBed.Place(l, "iceEnd", 100, -415));
+        var ice = Ice(g);
+        float start = ice.Position.X;
+        g.RunUntil(() => ice.Position.X < start - 0.01f, 0.5f);
+        float moved = g.Now;
+        float lowest = start;
+        while (ice.Position.X <= start - 0.001f)
+        {
+            lowest = MathF.Min(lowest, ice.Position.X);
+            g.Frames(1);
+            Assert.True(g.Now - moved < 2, "the slide never ended");
+        }
+        Assert.InRange(g.Now - moved, 1.35f, 1.5f);
+        Assert.InRange(lowest, 0.99f, 1.05f);
+        Assert.Equal(start, ice.Position.X, 3);
+        g.RunFor(2.9f);
+        Assert.Equal(start, ice.Position.X, 3);
+        g.RunFor(0.3f);
+        Assert.True(ice.Position.X < start - 0.01f);
+        Assert.Null(g.Decided);
+    }
+
+    [Fact]
+    public void The_ice_that_reaches_the_hero_kills_it_and_stops_for_good()
+    {
+        using var g = HazardBed.Load("ice");
+        g.RunUntil(() => g.Decided != null, 3);
+        Assert.Equal(false, g.Decided!["won"]);
+        Assert.True(g.Level.isTrap);
+        Assert.Equal("lose-4", HeroAnim(g));
+        // The popup reframes the level, so compare within it.
+        var at = Ice(g).LocalPosition;
+        g.RunFor(5);
+        Assert.Equal(at, Ice(g).LocalPosition);
+        Assert.Single(g.Events("decided"));
+    }
+
+    [Theory]
+    [InlineData(-100, 1, 0)]
+    [InlineData(-420, -1, 180)]
+    public void A_watcher_stops_the_hero_where_it_is_spotted_and_turns_it_along_its_travel(float eyeX, float dx, float facing)
+    {
+        using var g = HazardBed.Load("eye-watch", l => HazardBed.Place(l, "eye", eyeX, -400));
+        var from = Hero(g);
+        StrokeFromHero(g, (from.X * 100 + dx * 80, -400), (from.X * 100 + dx * 250, -400), (from.X * 100 + dx * 300, -380));
+        g.RunUntil(() => g.Decided != null, 3);
+        Assert.Equal(false, g.Decided!["won"]);
+        Assert.True(g.Level.isTrap);
+        Assert.Equal(1, Count(g, "angryEnemy"));
+        Assert.Contains(HeroAnim(g), new[] { "lose-1", "lose-2" });
+        Assert.Equal(facing, MathF.Abs(g.Level.objMove.Transform.EulerAngles.Y), 1);
+        var stopped = g.Level.objMove.Transform.LocalPosition;
+        g.RunFor(1);
+        Assert.Equal(stopped, g.Level.objMove.Transform.LocalPosition);
+        // The watcher does not make the standing targets celebrate.
+        Assert.DoesNotContain("win-", Anim(T(g, "T1").animTarget) ?? "");
+    }
+}
