@@ -11,7 +11,7 @@ internal static class ScreensBench
     // Script coordinates (720 × 1280): the menu's LEVELS button, the list's body, Esc back.
     private const string Script = """
         {"steps": [
-          {"at": 1.0, "tap": [360, 1030]},
+          {"at": 1.0, "tap": [360, 930]},
           {"at": 2.4, "press": [360, 900]},
           {"at": 2.45, "drag": [[360, 900], [360, 400]], "over": 0.3},
           {"at": 2.8, "release": true},
