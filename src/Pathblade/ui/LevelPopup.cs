@@ -56,6 +56,21 @@ public abstract class LevelPopup : Component
         }
     }
 
+    /// <summary>Replay from either popup: the level comes back behind the fade and the game music starts at once.</summary>
+    protected void Replay(Action load)
+    {
+        UIController.instance.StartFadeScreen(() =>
+        {
+            var game = GameController.instance;
+            load();
+            if (game.currentLevelID > 2) Bridge.instance.ShowInterstitial(InterstitialPosition.ReplayButtonClick);
+            UIController.instance.gamePlay.GameObject.SetActive(true);
+            game.currentState = GameController.State.Play;
+            CloseAndReset();
+        });
+        SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicGamePlay);
+    }
+
     /// <summary>The select-level button of both popups: the list around the current level, no interstitial.</summary>
     protected void SelectLevel()
     {

@@ -29,19 +29,7 @@ public sealed class LosePopup : LevelPopup
 
     protected override void CloseAndReset() => OnClose();
 
-    public void OnClickReplayLevel()
-    {
-        UIController.instance.StartFadeScreen(() =>
-        {
-            var game = GameController.instance;
-            game.ReloadLevel();
-            if (game.currentLevelID > 2) Bridge.instance.ShowInterstitial(InterstitialPosition.ReplayButtonClick);
-            UIController.instance.gamePlay.GameObject.SetActive(true);
-            game.currentState = GameController.State.Play;
-            OnClose();
-        });
-        SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicGamePlay);
-    }
+    public void OnClickReplayLevel() => Replay(GameController.instance.ReloadLevel);
 
     public void OnClickSelectLevel() => SelectLevel();
 

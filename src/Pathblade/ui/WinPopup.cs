@@ -127,19 +127,7 @@ public sealed class WinPopup : LevelPopup
         });
     }
 
-    public void OnClickReplayLevel()
-    {
-        UIController.instance.StartFadeScreen(() =>
-        {
-            var game = GameController.instance;
-            game.ReplayLevel();
-            if (game.currentLevelID > 2) Bridge.instance.ShowInterstitial(InterstitialPosition.ReplayButtonClick);
-            UIController.instance.gamePlay.GameObject.SetActive(true);
-            game.currentState = GameController.State.Play;
-            OnClose();
-        });
-        SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicGamePlay);
-    }
+    public void OnClickReplayLevel() => Replay(GameController.instance.ReplayLevel);
 
     public void OnClickSelectLevel() => SelectLevel();
 
