@@ -115,7 +115,10 @@ internal sealed class RenderQueue
                 case CanvasGroup g: group ??= g; break;
                 case UIRect r: rect ??= r; break;
                 case GraphicRaycaster gr: raycaster |= gr.Enabled; break;
-                case Camera { rendersOwnTree: true } when obj != captureRoot: return;
+                case Camera cam:
+                    // A capture camera's tree is drawn by its own pass only.
+                    if (cam.rendersOwnTree && obj != captureRoot) return;
+                    break;
             }
         }
 
