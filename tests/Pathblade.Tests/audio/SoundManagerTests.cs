@@ -22,10 +22,7 @@ public class SoundManagerTests
     public void A_hinted_run_sounds_the_stroke_the_start_and_the_strike_and_the_win_adds_its_jingles()
     {
         using var game = new GameHarness(1, playHint: true);
-        game.RunUntil(() => Sounds(game).Any(c => c.StartsWith("combat-")), 20);
-        game.Level.ShowPoseWin();
-        UIController.instance.winPopup.OnOpen();
-        // The fade follows scaled time, which the strike may still be slowing.
+        game.RunUntil(() => game.ScreenOpened("WinPopup"), 30);
         game.RunUntil(() => Tracks(game).Count == 2, 5);
         var sounds = Sounds(game);
         Assert.All(sounds, c => Assert.NotNull(SoundBank.TryClip(c)));
@@ -35,6 +32,8 @@ public class SoundManagerTests
         // The stroke's scratch repeats back to back and never over itself.
         for (int i = 1; i < flying; i++)
             Assert.True(events[i].T - events[i - 1].T >= SoundBank.Clip("drawing").length - 1e-3, $"overlap at {events[i].T}");
+        Assert.Contains(sounds, c => c.StartsWith("combat-"));
+        Assert.Contains(sounds, c => c.StartsWith("lstObjMoveWin-"));
         Assert.Contains(sounds, c => c.StartsWith("winSound-"));
         Assert.Contains(sounds, c => c.StartsWith("dialogWin-"));
         var tracks = Tracks(game);
