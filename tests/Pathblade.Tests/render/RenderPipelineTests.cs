@@ -198,7 +198,7 @@ public class RenderPipelineTests
         // Warm up past the first JIT tier so the timing reflects a running game. The runtime promotes hot code
         // in the background, later when a whole suite has queued work for it, so warm up for a while, not a count.
         var warm = Stopwatch.StartNew();
-        for (int i = 0; i < 500 || warm.Elapsed.TotalSeconds < 1.5; i++) RenderPipeline.Build(world.Engine, list);
+        for (int i = 0; i < 500 || warm.Elapsed.TotalSeconds < 4; i++) RenderPipeline.Build(world.Engine, list);
         double best = double.MaxValue;
         // The best of many runs ignores other processes stealing the machine; a slow pass stays slow.
         for (int i = 0; i < 200; i++)
