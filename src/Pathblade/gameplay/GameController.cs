@@ -34,6 +34,8 @@ public sealed class GameController : Component
     private bool checkStartPoint;
     public GameObject objSword = null!;
     private float startTimeScale = 1f;
+    private float sceneMatch;
+    private float hintBaseY;
     private float startFixedDeltaTime = Clock.DefaultFixedDeltaTime;
     public Skeleton animHandTutorial = null!;
     public Level? currentLevel;
@@ -94,15 +96,31 @@ public sealed class GameController : Component
 
     public override void Start()
     {
-        float aspect = CurrentScreenAspect();
-        if (aspect < ReferenceAspect) SetMatch(0f);
-        else if (aspect > ReferenceAspect) SetMatch(1f);
+        sceneMatch = canvasScaler.matchWidthOrHeight;
+        hintBaseY = UIController.instance.hintObj.Transform.LocalPosition.Y;
+        ApplyAspectMatch();
         line.positionCount = 0;
         isMousePressed = false;
         pointsList = new List<Vector3>();
         startTimeScale = Time.timeScale;
         startFixedDeltaTime = Time.fixedDeltaTime;
         CalibrationUI();
+        // A desktop window can change shape at any moment; the rules follow it.
+        GameObject.Engine.ViewResized += OnViewResized;
+    }
+
+    public override void OnDestroy() => GameObject.Engine.ViewResized -= OnViewResized;
+
+    private void OnViewResized()
+    {
+        ApplyAspectMatch();
+        CalibrationUI();
+    }
+
+    private void ApplyAspectMatch()
+    {
+        float aspect = CurrentScreenAspect();
+        SetMatch(aspect < ReferenceAspect ? 0f : aspect > ReferenceAspect ? 1f : sceneMatch);
     }
 
     private void SetMatch(float match)
@@ -118,10 +136,9 @@ public sealed class GameController : Component
     public void CalibrationUI()
     {
         float aspect = CurrentScreenAspect();
-        if (aspect >= ReferenceAspect) return;
         var hint = UIController.instance.hintObj.Transform;
-        var p = hint.LocalPosition;
-        hint.LocalPosition = new Vector3(p.X, p.Y + (1 - aspect) * 250f, 0);
+        float lift = aspect < ReferenceAspect ? (1 - aspect) * 250f : 0f;
+        hint.LocalPosition = new Vector3(hint.LocalPosition.X, hintBaseY + lift, 0);
     }
 
     public void StartSlowMotion(float slowMotionTimeScale)

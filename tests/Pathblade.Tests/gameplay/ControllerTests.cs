@@ -101,6 +101,21 @@ public class ControllerTests
     }
 
     [Fact]
+    public void Resizing_the_window_reapplies_the_aspect_rules()
+    {
+        using var game = new GameHarness(3);
+        game.Frames(2);
+        float baseY = UIController.instance.hintObj.Transform.LocalPosition.Y;
+        game.Engine.SetViewSize(440, 800);
+        game.Frames(1);
+        Assert.Equal(0f, game.Game.canvasScaler.matchWidthOrHeight);
+        Assert.Equal(baseY + 112.5f, UIController.instance.hintObj.Transform.LocalPosition.Y, 2);
+        game.Engine.SetViewSize(540, 960);
+        game.Frames(1);
+        Assert.Equal(baseY, UIController.instance.hintObj.Transform.LocalPosition.Y, 2);
+    }
+
+    [Fact]
     public void A_level_template_with_a_fault_is_refused_and_the_game_goes_on()
     {
         var assets = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"), "assets");
