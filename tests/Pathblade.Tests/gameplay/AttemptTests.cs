@@ -49,6 +49,19 @@ public class AttemptTests
         }
     }
 
+    [Theory]
+    [InlineData(3, "enemyWin")]
+    [InlineData(23, "enemyZoombie")]
+    public void Survivors_taunt_in_the_voice_of_their_kind(int level, string clip)
+    {
+        using var game = new GameHarness(level);
+        game.Frames(3);
+        game.Game.CheckWin();
+        game.RunFor(0.2f);
+        Assert.Contains(game.Events("sound"), e => (string?)e["clip"] == clip);
+        Assert.All(game.Level.listTarget, t => Assert.StartsWith("win-", t.animTarget.AnimationState.GetCurrent(0)?.Name));
+    }
+
     [Fact]
     public void Striking_the_last_target_while_the_bystander_is_not_safe_runs_on_and_loses()
     {
