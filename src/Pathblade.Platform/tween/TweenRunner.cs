@@ -48,19 +48,8 @@ public sealed class TweenRunner
     }
 
     /// <summary>Kills every tween of the target; with <paramref name="complete"/> each jumps to its end and completes first.</summary>
-    public int Kill(object target, bool complete = false)
-    {
-        int n = 0;
-        int count = tweens.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var t = tweens[i];
-            if (!t.IsActive || !ReferenceEquals(t.Target, target)) continue;
-            n++;
-            t.Kill(complete && !t.IsTargetGone());
-        }
-        return n;
-    }
+    public int Kill(object target, bool complete = false) =>
+        ForTarget(target, t => t.Kill(complete && !t.IsTargetGone()));
 
     public int Pause(object target) => ForTarget(target, static t => t.Pause());
     public int Play(object target) => ForTarget(target, static t => t.Play());

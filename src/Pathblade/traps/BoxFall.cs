@@ -28,7 +28,7 @@ public sealed class BoxFall : Component
         var girl = obj.GetComponentInParent<GirlCharacter>();
         if (girl == null) return;
         girl.alive = false;
-        HazardSteps.Play(girl.animGirl, "gethit-2", false);
+        TrapActions.Play(girl.animGirl, "gethit-2", false);
         TrapActions.Level.waitTrapAction = false;
         TrapActions.Hero.isPlatform = false;
     }
@@ -38,7 +38,7 @@ public sealed class BoxFall : Component
         var target = obj.GetComponentInParent<Target>();
         if (target == null || target.pass) return;
         target.pass = true;
-        HazardSteps.Play(target.animTarget, "bi-da-de", false);
+        TrapActions.Play(target.animTarget, "bi-da-de", false);
         TrapActions.Level.waitTrapAction = false;
         TrapActions.Hero.isPlatform = true;
         if (TrapActions.Level.PassAll()) TrapActions.WinningDrop(this, false, TrapActions.DropDelay);

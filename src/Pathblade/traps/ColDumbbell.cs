@@ -8,8 +8,8 @@ public sealed class ColDumbbell : Component
     public override void OnTriggerEnter2D(Collider2D other)
     {
         if (!other.GameObject.CompareTag("Rock") || GetComponent<Target>() is not { } target) return;
-        HazardSteps.Sound(s => s.rockFallTarget);
-        HazardSteps.Crush(target, "bi-da-de");
+        TrapActions.Play(SoundManager.instance.rockFallTarget);
+        TrapActions.Crush(target, "bi-da-de");
         if (TrapActions.Level.PassAll()) TrapActions.WinningDrop(this, false, TrapActions.DropDelay);
         else if (!GameController.instance.isMoveObj) GameController.instance.CheckWin();
     }

@@ -17,8 +17,8 @@ public sealed class ColElectric : Component
         if (other.GameObject.Name != "anim_Electric" || GetComponent<Target>() is not { pass: false } target) return;
         target.pass = true;
         itemTool?.SetActive(false);
-        HazardSteps.Play(target.animTarget, "dien-giat", true);
-        HazardSteps.Sound(s => s.trapLaze);
+        TrapActions.Play(target.animTarget, "dien-giat", true);
+        TrapActions.Play(SoundManager.instance.trapLaze);
         if (TrapActions.Level.PassAll()) TrapActions.WinningDrop(this, false, DropDelay);
     }
 

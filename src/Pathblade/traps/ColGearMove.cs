@@ -12,12 +12,12 @@ public sealed class ColGearMove : Component
         if (!other.GameObject.CompareTag("ObjMove")) return;
         Tweens.Kill(Transform);
         TrapActions.StopHero();
-        HazardSteps.Sound(s => s.trapThorn);
+        TrapActions.Play(SoundManager.instance.trapThorn);
         TrapActions.Level.isTrap = true;
         TaskUtil.Delay(this, () => Objects.Destroy(GetComponent<Rigidbody2D>()), BodyRemovalDelay);
-        HazardSteps.PlayHero("lose-4");
+        TrapActions.PlayHero("lose-4");
         TrapActions.Orient(HeroPose.LieAlongPath);
         TrapActions.Play(TrapActions.Hero.prcImpactTrap);
-        HazardSteps.TauntAndDecide();
+        TrapActions.TauntAndDecide();
     }
 }

@@ -18,11 +18,11 @@ public class ColRock : Component
         TrapActions.Play(particlesSmokeRock);
         target.pass = true;
         PlayImpactSound();
-        HazardSteps.Crush(target, "bi-da-de");
+        TrapActions.Crush(target, "bi-da-de");
         var level = TrapActions.Level;
         if (level.PassAll()) TrapActions.WinningDrop(this, false, TrapActions.DropDelay);
         else if (checkCount == level.listTarget.Count) GameController.instance.CheckWin();
     }
 
-    protected virtual void PlayImpactSound() => HazardSteps.Sound(s => s.rockFallTarget);
+    protected virtual void PlayImpactSound() => TrapActions.Play(SoundManager.instance.rockFallTarget);
 }

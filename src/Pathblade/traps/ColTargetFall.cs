@@ -26,7 +26,7 @@ public sealed class ColTargetFall : Component
     private void Landed()
     {
         if (!GameController.instance.isMoveObj) GameController.instance.CheckWin();
-        HazardSteps.Play(target.animTarget, "idle-2", true);
+        TrapActions.Play(target.animTarget, "idle-2", true);
     }
 
     private void Impaled()
@@ -35,7 +35,7 @@ public sealed class ColTargetFall : Component
         TrapActions.Play(prcImpactpChar);
         audioTargetFall?.SetActive(true);
         TrapActions.Hero.isPlatform = true;
-        HazardSteps.Play(target.animTarget, "dead-gai-nhon", true);
+        TrapActions.Play(target.animTarget, "dead-gai-nhon", true);
         var level = TrapActions.Level;
         if (level.PassAll() && !level.isLose) TrapActions.WinningDrop(this, false, TrapActions.DropDelay);
         TaskUtil.Delay(this, () => GameObject.SetActive(false), VanishSeconds);

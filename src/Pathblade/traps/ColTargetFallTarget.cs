@@ -22,9 +22,9 @@ public sealed class ColTargetFallTarget : Component
         targetFall.pass = true;
         TrapActions.Play(prcImpactpTrap);
         TrapActions.Hero.isPlatform = true;
-        HazardSteps.Sound(s => s.rockFallTarget);
-        HazardSteps.Play(target.animTarget, "bi-da-de", false);
-        HazardSteps.Play(targetFall.animTarget, "bi-da-de", false);
+        TrapActions.Play(SoundManager.instance.rockFallTarget);
+        TrapActions.Play(target.animTarget, "bi-da-de", false);
+        TrapActions.Play(targetFall.animTarget, "bi-da-de", false);
         targetFall.Transform.EulerAngles = new Vector3(0, 180, 0);
         TaskUtil.Delay(this, () => TrapActions.SettleCheck(this, false), SettleDelay);
         TaskUtil.Delay(this, () =>

@@ -14,18 +14,18 @@ public class ColThorn : Component
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.GameObject.CompareTag("TrapCondition")) Defeat(s => s.trapThornFall, "bi-da-de");
-        else if (other.GameObject.Name == "hit-move") Defeat(s => s.trapPunch, "gethit-6");
+        if (other.GameObject.CompareTag("TrapCondition")) Defeat(SoundManager.instance.trapThornFall, "bi-da-de");
+        else if (other.GameObject.Name == "hit-move") Defeat(SoundManager.instance.trapPunch, "gethit-6");
     }
 
-    private void Defeat(Func<SoundManager, AudioClip?> sound, string animation)
+    private void Defeat(AudioClip? sound, string animation)
     {
         t = GetComponent<Target>();
         if (t == null) return;
         t.pass = true;
         if (t.move) Tweens.Kill(t.Transform);
-        HazardSteps.Sound(sound);
-        HazardSteps.Play(t.animTarget, animation, false);
+        TrapActions.Play(sound);
+        TrapActions.Play(t.animTarget, animation, false);
         t.animTarget.AnimationState.Complete -= OnDeathComplete;
         t.animTarget.AnimationState.Complete += OnDeathComplete;
         TrapActions.Hero.isPlatform = true;

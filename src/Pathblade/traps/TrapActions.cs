@@ -4,8 +4,8 @@ using Pathblade.Platform;
 namespace Pathblade;
 
 /// <summary>
-/// The sequences every hazard shares: the hero's trap death, the winning drop and the settle check after a
-/// hazard has defeated a target. Hazards call these instead of repeating the steps.
+/// The steps every hazard shares: the hero's trap death, the winning drop, the settle check after a hazard has
+/// defeated a target, released bodies and crushed targets. Hazards call these instead of repeating the steps.
 /// </summary>
 public static class TrapActions
 {
@@ -45,7 +45,7 @@ public static class TrapActions
     {
         Level.isTrap = true;
         StopHero();
-        Hero.animObjMove.AnimationState.SetAnimation(0, animation, true);
+        PlayHero(animation);
         Orient(pose);
         Play(particles);
         if (targetsTaunt) Hero.ChangerActionShowAnimTargetWin();
@@ -101,5 +101,46 @@ public static class TrapActions
     {
         hide?.SetActive(false);
         show?.SetActive(true);
+    }
+
+    private const float ReleasedMass = 2f;
+    private const float ReleasedDrag = 0.5f;
+
+    /// <summary>Plays a named animation on track 0 of a figure that may be absent.</summary>
+    public static TrackEntry? Play(Skeleton? skeleton, string animation, bool loop) =>
+        skeleton?.AnimationState.SetAnimation(0, animation, loop);
+
+    /// <summary>The hero's death pose: the given animation, looping, on track 0.</summary>
+    public static void PlayHero(string animation) => Play(Hero.animObjMove, animation, true);
+
+    /// <summary>A held body lets go and falls with the weight and drag every released body shares.</summary>
+    public static void Release(Rigidbody2D? body)
+    {
+        if (body == null) return;
+        body.isKinematic = false;
+        body.mass = ReleasedMass;
+        body.drag = ReleasedDrag;
+        body.ApplySettings();
+    }
+
+    /// <summary>The survivors taunt and the level is decided by the trap that killed the hero.</summary>
+    public static void TauntAndDecide()
+    {
+        Hero.ChangerActionShowAnimTargetWin();
+        GameController.instance.CheckWin();
+    }
+
+    public static bool Tagged(Component? other, string tag) => other != null && other.GameObject.CompareTag(tag);
+
+    /// <summary>
+    /// A hazard crushes a target: it is defeated, plays its death once, its danger marker goes and the hero is
+    /// counted as safe.
+    /// </summary>
+    public static void Crush(Target target, string animation)
+    {
+        target.pass = true;
+        Play(target.animTarget, animation, false);
+        Hero.isPlatform = true;
+        target.redZone?.SetActive(false);
     }
 }

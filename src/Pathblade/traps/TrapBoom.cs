@@ -21,13 +21,13 @@ public sealed class TrapBoom : Trap
     public override void Attacked()
     {
         isCheckTrap = true;
-        HazardSteps.Sound(s => s.objMoveTrapBoom);
-        HazardSteps.Sound(s => s.boomNo);
+        TrapActions.Play(SoundManager.instance.objMoveTrapBoom);
+        TrapActions.Play(SoundManager.instance.boomNo);
         TrapActions.Level.isTrap = true;
         TrapActions.StopHero();
         TrapActions.Play(TrapActions.Hero.prcBoom);
         if (GetComponent<Rigidbody2D>() is { } body) Objects.Destroy(body);
-        HazardSteps.PlayHero("boom-no");
+        TrapActions.PlayHero("boom-no");
         TrapActions.Hero.ChangerActionShowAnimTargetWin();
         HideBomb();
         GameController.instance.CheckWin();
@@ -51,9 +51,9 @@ public sealed class TrapBoom : Trap
         if (!Arm()) return;
         targetTrap.pass = true;
         TrapActions.Play(particlesBoom);
-        HazardSteps.Sound(s => s.boomNo);
+        TrapActions.Play(SoundManager.instance.boomNo);
         HideBomb();
-        HazardSteps.Play(targetTrap.animTarget, "bi-chay", true);
+        TrapActions.Play(targetTrap.animTarget, "bi-chay", true);
         TrapActions.SettleCheck(this, true);
         WatchBurntTarget();
     }
@@ -62,14 +62,14 @@ public sealed class TrapBoom : Trap
     {
         if (!Arm()) return;
         targetTrap.pass = true;
-        HazardSteps.Sound(s => s.boomNo);
+        TrapActions.Play(SoundManager.instance.boomNo);
         TrapActions.Play(particlesBoom);
         if (GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
         HideBomb();
         var level = TrapActions.Level;
         level.objMove.isPlatform = true;
         level.waitTrapAction = true;
-        HazardSteps.Play(targetTrap.animTarget, "bi-chay", true);
+        TrapActions.Play(targetTrap.animTarget, "bi-chay", true);
         TaskUtil.Delay(this, () => TrapActions.SettleCheck(this, true), SettleDelay);
         WatchBurntTarget();
     }

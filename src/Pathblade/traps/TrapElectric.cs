@@ -39,12 +39,12 @@ public sealed class TrapElectric : Trap
     public override void Attacked()
     {
         isCheckTrap = true;
-        HazardSteps.Sound(s => s.trapLaze);
+        TrapActions.Play(SoundManager.instance.trapLaze);
         TrapActions.StopHero();
         TrapActions.Level.isTrap = true;
-        HazardSteps.PlayHero("dien-giat");
+        TrapActions.PlayHero("dien-giat");
         TrapActions.Play(TrapActions.Hero.prcImpactTrap);
-        HazardSteps.TauntAndDecide();
+        TrapActions.TauntAndDecide();
     }
 
     public override void OnTriggerEnter2D(Collider2D other)

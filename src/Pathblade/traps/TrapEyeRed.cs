@@ -20,11 +20,11 @@ public sealed class TrapEyeRed : Trap
         TrapActions.Play(level.objMove.prcImpactTrap);
         if (targetEyeRed != null)
         {
-            HazardSteps.Sound(s => s.angryEnemy);
+            TrapActions.Play(SoundManager.instance.angryEnemy);
             TrapActions.StopHero();
-            HazardSteps.Play(targetEyeRed.animTarget, dir == TypeDirectionEnemy.horizontal ? "phat-hien" : "phat-hien-tren", true);
+            TrapActions.Play(targetEyeRed.animTarget, dir == TypeDirectionEnemy.horizontal ? "phat-hien" : "phat-hien-tren", true);
         }
-        HazardSteps.PlayHero("lose-" + GameRandom.Range(1, 3));
+        TrapActions.PlayHero("lose-" + GameRandom.Range(1, 3));
         level.objMove.FaceAlong(level.dir);
         GameController.instance.CheckWin();
     }

@@ -71,8 +71,8 @@ public sealed class TrapFire : Trap
         level.objMove.isPlatform = true;
         level.waitTrapAction = false;
         target.pass = true;
-        HazardSteps.Sound(s => s.trapFire);
-        HazardSteps.Play(target.animTarget, "bi-chay", true);
+        TrapActions.Play(SoundManager.instance.trapFire);
+        TrapActions.Play(target.animTarget, "bi-chay", true);
         TaskUtil.Delay(this, () => target.GameObject.SetActive(false), TargetVanishSeconds);
         if (level.PassAll()) TrapActions.WinningDrop(this, false, TrapActions.DropDelay);
         else if (!GameController.instance.isMoveObj) GameController.instance.CheckWin();
@@ -83,7 +83,7 @@ public sealed class TrapFire : Trap
         isCheckTrap = true;
         audio_fire?.SetActive(true);
         TrapActions.Level.isTrap = true;
-        HazardSteps.PlayHero("bi-chay");
+        TrapActions.PlayHero("bi-chay");
         TrapActions.Hero.ChangerActionShowAnimTargetWin();
         TaskUtil.Delay(this, TrapActions.StopHero, HeroStopSeconds);
         GameController.instance.CheckWin();

@@ -20,12 +20,12 @@ public sealed class TrapGearMove : Trap
             anim.Kill();
             anim.Enabled = false;
         }
-        HazardSteps.Release(gmRid2d);
-        HazardSteps.Sound(s => s.hitTrapWook);
+        TrapActions.Release(gmRid2d);
+        TrapActions.Play(SoundManager.instance.hitTrapWook);
         TrapActions.Play(particlesWook);
         if (GetComponent<Image>() is { } image) image.Enabled = false;
         if (GetComponent<ShapeRenderer>() is { } shape) shape.Enabled = false;
         if (GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
-        HazardSteps.Kick();
+        HeroKick.Kick();
     }
 }

@@ -35,9 +35,9 @@ public sealed class TrapIce : Component
         Tweens.Kill(Transform);
         TrapActions.StopHero();
         TrapActions.Level.isTrap = true;
-        HazardSteps.PlayHero("lose-4");
+        TrapActions.PlayHero("lose-4");
         TrapActions.Orient(HeroPose.LieAlongPath);
         TrapActions.Play(TrapActions.Hero.prcImpactTrap);
-        HazardSteps.TauntAndDecide();
+        TrapActions.TauntAndDecide();
     }
 }

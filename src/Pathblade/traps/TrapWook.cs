@@ -17,20 +17,20 @@ public sealed class TrapWook : Trap
         isCheckTrap = true;
         if (isPass) return;
         isPass = true;
-        foreach (var body in rid2d) HazardSteps.Release(body);
+        foreach (var body in rid2d) TrapActions.Release(body);
         TrapActions.Play(particlesWook);
         var level = TrapActions.Level;
         if (isWaitDrop) level.waitTrapAction = true;
-        HazardSteps.Sound(s => s.hitTrapWook);
+        TrapActions.Play(SoundManager.instance.hitTrapWook);
         if (isStopMove)
         {
-            HazardSteps.Sound(s => s.flyTrapWook);
+            TrapActions.Play(SoundManager.instance.flyTrapWook);
             level.waitTrapAction = true;
             TrapActions.StopHero();
         }
         GameObject.SetActive(false);
         if (!isAnimKick) return;
-        HazardSteps.Sound(s => s.hitTrapWook);
-        HazardSteps.Kick();
+        TrapActions.Play(SoundManager.instance.hitTrapWook);
+        HeroKick.Kick();
     }
 }

@@ -11,10 +11,10 @@ public sealed class TrapWookFallTarget : Trap
     public override void Attacked()
     {
         isCheckTrap = true;
-        HazardSteps.Release(ridTargetFall);
-        HazardSteps.Sound(s => s.hitTrapWook);
+        TrapActions.Release(ridTargetFall);
+        TrapActions.Play(SoundManager.instance.hitTrapWook);
         TrapActions.Play(particlesWook);
         GameObject.SetActive(false);
-        HazardSteps.Kick();
+        HeroKick.Kick();
     }
 }

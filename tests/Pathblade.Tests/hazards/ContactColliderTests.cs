@@ -89,7 +89,7 @@ public class ContactColliderTests
             HazardBed.AddComponent(l, "t1", c);
             if (targets == 1) HazardBed.Targets(l, "t1");
         });
-        HazardSteps.Release(g.Engine.Scene.FindAll<Rigidbody2D>().Single(b => b.GameObject.CompareTag("Rock")));
+        TrapActions.Release(g.Engine.Scene.FindAll<Rigidbody2D>().Single(b => b.GameObject.CompareTag("Rock")));
         g.RunUntil(() => T(g, "T1").pass, 3);
         long impact = g.Trace[^1].F;
         bool heavy = component == "ColSound1000kgFall";
@@ -131,7 +131,7 @@ public class ContactColliderTests
         Assert.Equal(true, g.Decided!["won"]);
     }
 
-    private static void DropBox(GameHarness g) => HazardSteps.Release(One<BoxFall>(g).GetComponent<Rigidbody2D>());
+    private static void DropBox(GameHarness g) => TrapActions.Release(One<BoxFall>(g).GetComponent<Rigidbody2D>());
 
     [Fact]
     public void A_box_falling_on_the_last_target_wins()

@@ -34,7 +34,7 @@ public class HazardPlayTests
     {
         using var g = HazardBed.Load("bomb-rock");
         var rock = RockBody(g);
-        HazardSteps.Release(rock);
+        TrapActions.Release(rock);
         g.RunUntil(() => g.Decided != null, 5);
         var boom = g.Events("sound").First(e => (string?)e["clip"] == "boomNo");
         Assert.Equal(boom.F, g.Decided!.F);
@@ -47,7 +47,7 @@ public class HazardPlayTests
     public void A_rock_that_defeats_one_target_of_two_waits_for_the_path()
     {
         using var g = HazardBed.Load("rock-two");
-        HazardSteps.Release(RockBody(g));
+        TrapActions.Release(RockBody(g));
         g.RunFor(2);
         Assert.True(T(g, "T1").pass);
         Assert.Null(g.Decided);

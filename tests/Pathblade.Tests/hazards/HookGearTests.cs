@@ -129,7 +129,7 @@ public class HookGearTests
             StrokeFromHero(g, (-200, -300), (-100, -250), (-250, -150), (-300, -100), (-150, -50), (-250, 0));
             g.RunUntil(() => g.Game.isMoveObj, 2);
         }
-        HazardSteps.Release(T(g, "T1").GetComponent<Rigidbody2D>());
+        TrapActions.Release(T(g, "T1").GetComponent<Rigidbody2D>());
         g.RunFor(0.9f);
         Assert.False(T(g, "T1").pass);
         if (running) Assert.Null(g.Decided);

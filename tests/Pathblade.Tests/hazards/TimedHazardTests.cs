@@ -88,7 +88,7 @@ public class TimedHazardTests
         g.RunFor(4);
         Assert.Null(g.Decided);
         Assert.False(g.Level.objMove.isPlatform);
-        HazardSteps.Release(t1.GetComponent<Rigidbody2D>());
+        TrapActions.Release(t1.GetComponent<Rigidbody2D>());
         g.RunFor(0.5f);
         Assert.False(t1.GameObject.ActiveSelf);
         Assert.Null(g.Decided);
