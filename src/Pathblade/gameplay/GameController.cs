@@ -65,16 +65,17 @@ public sealed class GameController : Component
     /// <summary>The stroke limit in force: the loaded level's own when it sets one, else the scene's.</summary>
     public float ActiveLengthLimit => currentLevel is { lengthLineLimit: > 0 } level ? level.lengthLineLimit : lengthLineLimit;
 
-    /// <summary>The scene builder's way to wire the private settings of the controller.</summary>
+    /// <summary>A picture of the whole view, made from the copy of the level in the capture canvas.</summary>
+    public void CaptureShare() => imageCapturing?.TakeLevelScreenshot(new Rect(0, 0, Screen.width, Screen.height));
+
+    /// <summary>The scene builder's way to wire the controller's private screenshot parts.</summary>
     internal void WireCapture(ImageCapturing capturing, CanvasScaler scaler)
     {
         imageCapturing = capturing;
         captureCanvasScaler = scaler;
     }
 
-    /// <summary>A picture of the whole view, made from the copy of the level in the capture canvas.</summary>
-    public void CaptureShare() => imageCapturing?.TakeLevelScreenshot(new Rect(0, 0, Screen.width, Screen.height));
-
+    /// <summary>The scene builder's way to wire the private settings of the controller.</summary>
     internal void Wire(Transform parent, int blockingLayers, float strokeLimit)
     {
         levelParent = parent;

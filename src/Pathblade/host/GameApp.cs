@@ -94,7 +94,6 @@ public sealed class GameApp : IGameLoop, IDisposable
     public void Tick(float unscaledDelta)
     {
         Engine.Tick(unscaledDelta);
-        Engine.Audio.Update();
         if (options.Until is float until && Engine.Clock.UnscaledTime >= until - 1e-6 && !quitAfterThisFrame)
         {
             quitAfterThisFrame = true;
@@ -107,7 +106,6 @@ public sealed class GameApp : IGameLoop, IDisposable
     public void EndFrame()
     {
         Engine.EndFrame();
-        if (!windowed) PendingScreenshots.Clear();
         if (quitAfterThisFrame) Quit = true;
     }
 

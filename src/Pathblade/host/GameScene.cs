@@ -31,7 +31,7 @@ public static class GameScene
         try
         {
             BuildWorld(root.Transform, out var controller);
-            var sound = BuildSound(root.Transform);
+            BuildSound(root.Transform);
             var canvas = UiKit.OverlayCanvas("GameCanvas", 10);
             canvas.Transform.SetParent(root.Transform);
             var ui = canvas.AddComponent<UIController>();
@@ -58,7 +58,6 @@ public static class GameScene
             b.rewardedVideo = RewardedLayout.Build(overlay.Transform);
             ui.fadeScreen = UiKit.FullScreen(overlay.Transform, "FadeScreen", new Color(12, 14, 26, 0), blocksInput: true);
             ui.fadeScreen.GameObject.SetActive(false);
-            _ = sound;
         }
         finally
         {
@@ -124,7 +123,7 @@ public static class GameScene
         return line;
     }
 
-    private static SoundManager BuildSound(Transform root)
+    private static void BuildSound(Transform root)
     {
         var go = new GameObject("SoundManager");
         go.Transform.SetParent(root);
@@ -142,6 +141,5 @@ public static class GameScene
         manager.audioSource = effects;
         manager.backgroundSound = music;
         manager.nextPageLevelAudioSource = page;
-        return manager;
     }
 }

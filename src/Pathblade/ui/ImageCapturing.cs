@@ -5,7 +5,7 @@ namespace Pathblade;
 
 /// <summary>
 /// Renders the capture canvas once through its own camera into an off-screen target and saves it as
-/// "shared img.png" in the game's cache folder. The render target belongs to the host, made once.
+/// "shared img.png" in the game's cache folder. The host draws it off screen; the headless host cannot.
 /// </summary>
 public sealed class ImageCapturing : Component
 {
