@@ -14,6 +14,8 @@ public sealed class LaunchOptions
     public float? Until { get; private init; }
     public string? Screenshot { get; private init; }
     public int? Seed { get; private init; }
+    /// <summary>Base address of one services server for every service; falls back to PATHBLADE_SERVICES.</summary>
+    public string? Services { get; private init; }
     public bool Help { get; private init; }
 
     public const string Usage = """
@@ -27,6 +29,7 @@ public sealed class LaunchOptions
           --until SECONDS      quit after this much unscaled game time
           --screenshot FILE    write a PNG of the final frame (windowed)
           --seed N             seed every random choice
+          --services URL       point every service at one services server (or set PATHBLADE_SERVICES)
           --help               show this text
         """;
 
@@ -34,7 +37,7 @@ public sealed class LaunchOptions
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         bool headless = false, playHint = false, help = false;
-        string? dataDir = null, script = null, trace = null, screenshot = null;
+        string? dataDir = null, script = null, trace = null, screenshot = null, services = null;
         int? level = null, seed = null;
         float? until = null;
         for (int i = 0; i < args.Count; i++)
@@ -50,6 +53,7 @@ public sealed class LaunchOptions
                 case "--script": script = Value(); break;
                 case "--trace": trace = Value(); break;
                 case "--screenshot": screenshot = Value(); break;
+                case "--services": services = Value(); break;
                 case "--level": level = ParseLevel(Value()); break;
                 case "--seed":
                     var s = Value();
@@ -64,10 +68,11 @@ public sealed class LaunchOptions
             }
         }
         if (playHint && level == null) throw new ArgumentException("--play-hint needs --level N");
+        if (services != null) new ServicesSettings().PointedAt(services);
         return new LaunchOptions
         {
             Headless = headless, DataDir = dataDir, Level = level, PlayHint = playHint, Script = script, Trace = trace,
-            Until = until, Screenshot = screenshot, Seed = seed, Help = help,
+            Until = until, Screenshot = screenshot, Seed = seed, Help = help, Services = services,
         };
     }
 

@@ -1,0 +1,74 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Pathblade;
+
+/// <summary>
+/// Every address and identifier the services use, read from <c>services.json</c> beside the other assets.
+/// One services server can stand in for all of them (<c>--services URL</c> or <c>PATHBLADE_SERVICES</c>).
+/// An empty address means that service stays local.
+/// </summary>
+public sealed class ServicesSettings
+{
+    public const string FileName = "services.json";
+    public const string EnvironmentVariable = "PATHBLADE_SERVICES";
+
+    /// <summary>OTLP/HTTP logs endpoint of the analytics collector.</summary>
+    [JsonPropertyName("collector")] public string Collector { get; init; } = "";
+    [JsonPropertyName("remoteConfig")] public string RemoteConfig { get; init; } = "";
+    [JsonPropertyName("push")] public string Push { get; init; } = "";
+    /// <summary>The promoted-game catalogue of the cross-promotion and the house ad network.</summary>
+    [JsonPropertyName("catalogue")] public string Catalogue { get; init; } = "";
+    [JsonPropertyName("topic")] public string Topic { get; init; } = "";
+    [JsonPropertyName("storePage")] public string StorePage { get; init; } = "";
+    [JsonPropertyName("moreGames")] public string MoreGames { get; init; } = "";
+    [JsonPropertyName("instagram")] public string Instagram { get; init; } = "";
+    [JsonPropertyName("facebook")] public string Facebook { get; init; } = "";
+    [JsonPropertyName("youtube")] public string Youtube { get; init; } = "";
+    [JsonPropertyName("twitter")] public string Twitter { get; init; } = "";
+    [JsonPropertyName("attributionLevel10Token")] public string AttributionLevel10Token { get; init; } = "";
+    [JsonPropertyName("adSdkKey")] public string AdSdkKey { get; init; } = "";
+    [JsonPropertyName("bannerAdUnitId")] public string BannerAdUnitId { get; init; } = "";
+    [JsonPropertyName("interstitialAdUnitId")] public string InterstitialAdUnitId { get; init; } = "";
+    [JsonPropertyName("rewardedAdUnitId")] public string RewardedAdUnitId { get; init; } = "";
+    [JsonPropertyName("adPlatform")] public string AdPlatform { get; init; } = "";
+
+    /// <summary>Paths of the game's own services server, relative to its base address.</summary>
+    public const string CollectorPath = "/v1/logs";
+    public const string RemoteConfigPath = "/config";
+    public const string PushPath = "/push";
+    public const string CataloguePath = "/catalogue";
+
+    /// <summary>Reads the settings file; a missing or unreadable file leaves every service local.</summary>
+    public static ServicesSettings Load(string assetsRoot, string? serverOverride, Action<string>? onFault = null)
+    {
+        var settings = new ServicesSettings();
+        string path = Path.Combine(assetsRoot, FileName);
+        try
+        {
+            if (File.Exists(path))
+                settings = JsonSerializer.Deserialize<ServicesSettings>(File.ReadAllText(path)) ?? settings;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            onFault?.Invoke($"services settings unreadable ({e.GetType().Name}): every service stays local");
+        }
+        return string.IsNullOrWhiteSpace(serverOverride) ? settings : settings.PointedAt(serverOverride);
+    }
+
+    /// <summary>The same settings with every served address on one server; a base that is not http(s) is refused.</summary>
+    public ServicesSettings PointedAt(string baseUrl)
+    {
+        if (!Uri.TryCreate(baseUrl.TrimEnd('/'), UriKind.Absolute, out var root) || (root.Scheme != Uri.UriSchemeHttp && root.Scheme != Uri.UriSchemeHttps))
+            throw new ArgumentException($"--services wants an http or https address, not \"{baseUrl}\"");
+        string b = root.ToString().TrimEnd('/');
+        return new ServicesSettings
+        {
+            Collector = b + CollectorPath, RemoteConfig = b + RemoteConfigPath, Push = b + PushPath, Catalogue = b + CataloguePath,
+            Topic = Topic, StorePage = StorePage, MoreGames = MoreGames, Instagram = Instagram, Facebook = Facebook,
+            Youtube = Youtube, Twitter = Twitter, AttributionLevel10Token = AttributionLevel10Token, AdSdkKey = AdSdkKey,
+            BannerAdUnitId = BannerAdUnitId, InterstitialAdUnitId = InterstitialAdUnitId, RewardedAdUnitId = RewardedAdUnitId,
+            AdPlatform = AdPlatform,
+        };
+    }
+}
