@@ -1,8 +1,14 @@
 #!/usr/bin/env bash
-# Runs every test: the headless suite, then the rendering checks in a real window under Xvfb.
-# On a fresh Debian machine (as root) it first installs what the window tests need.
+# Runs every test: the headless suites, then the rendering checks in a real window under Xvfb.
+# On a fresh Debian machine (as root) it first installs what the window tests need; when that is not
+# possible the window checks are skipped with a message and the headless suites still run.
 set -euo pipefail
 cd "$(dirname "$0")"
+
+have_fonts() {
+  # grep reads everything (no -q): under pipefail an early exit would make fc-list die of SIGPIPE.
+  fc-list 2>/dev/null | grep -i dejavu >/dev/null
+}
 
 install_missing() {
   command -v apt-get >/dev/null 2>&1 || return 0
@@ -10,28 +16,35 @@ install_missing() {
   local need=()
   command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
   command -v ffmpeg >/dev/null 2>&1 || need+=(ffmpeg)
-  fc-list 2>/dev/null | grep -qi dejavu || need+=(fonts-dejavu-core fontconfig)
+  have_fonts || need+=(fonts-dejavu-core fontconfig)
   if [ ${#need[@]} -gt 0 ]; then
     echo "installing: ${need[*]}"
-    apt-get update -qq
-    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
+    if ! { apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null; }; then
+      echo "could not install ${need[*]}: the checks that need them will be skipped"
+    fi
   fi
 }
 install_missing
 
-passed=0; failed=0
+passed=0; failed=0; status=0
 log=$(mktemp)
-set +e
-dotnet test tests/Pathblade.Tests -c Release 2>&1 | tee "$log"
-suite=${PIPESTATUS[0]}
-set -e
-line=$(grep -E '(Passed|Failed)! +- +Failed: +[0-9]+, Passed: +[0-9]+' "$log" | tail -n 1 || true)
-if [ -n "$line" ]; then
-  failed=$((failed + $(sed -E 's/.*Failed: +([0-9]+),.*/\1/' <<<"$line")))
-  passed=$((passed + $(sed -E 's/.*Passed: +([0-9]+),.*/\1/' <<<"$line")))
-elif [ "$suite" != 0 ]; then
-  failed=$((failed + 1))
-fi
+trap 'rm -f "$log"' EXIT
+
+# One dotnet test run per project, each adding its own summary line to the totals.
+for project in tests/Pathblade.Platform.Tests tests/Pathblade.Tests; do
+  set +e
+  dotnet test "$project" -c Release 2>&1 | tee "$log"
+  suite=${PIPESTATUS[0]}
+  set -e
+  line=$(grep -E '(Passed|Failed)! +- +Failed: +[0-9]+, Passed: +[0-9]+' "$log" | tail -n 1 || true)
+  if [ -n "$line" ]; then
+    failed=$((failed + $(sed -E 's/.*Failed: +([0-9]+),.*/\1/' <<<"$line")))
+    passed=$((passed + $(sed -E 's/.*Passed: +([0-9]+),.*/\1/' <<<"$line")))
+  elif [ "$suite" != 0 ]; then
+    failed=$((failed + 1))
+  fi
+  [ "$suite" = 0 ] || status=1
+done
 
 if command -v xvfb-run >/dev/null 2>&1; then
   set +e
@@ -48,6 +61,5 @@ if command -v xvfb-run >/dev/null 2>&1; then
 else
   echo "render checks skipped: xvfb-run is not installed"
 fi
-rm -f "$log"
 echo "Total: $passed passed, $failed failed"
-[ "$failed" = 0 ] && [ "$suite" = 0 ]
+[ "$failed" = 0 ] && [ "$status" = 0 ]

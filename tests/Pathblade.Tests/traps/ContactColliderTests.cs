@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Pathblade.Platform;
 using Xunit;
-using static Pathblade.Tests.Hazards.HazardProbe;
+using static Pathblade.Tests.Traps.HazardProbe;
 
-namespace Pathblade.Tests.Hazards;
+namespace Pathblade.Tests.Traps;
 
 /// <summary>Contact components: thorns, weights, falling targets and boxes, the saw and the patrol.</summary>
 public class ContactColliderTests

@@ -16,7 +16,7 @@ public static class HazardBed
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(file, to);
         }
-        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "fixtures", "hazards", fixture + ".json"));
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "fixtures", "traps", fixture + ".json"));
         if (edit != null)
         {
             var level = JsonNode.Parse(text)!.AsObject();

@@ -1,8 +1,8 @@
 using Pathblade.Platform;
 using Xunit;
-using static Pathblade.Tests.Hazards.HazardProbe;
+using static Pathblade.Tests.Traps.HazardProbe;
 
-namespace Pathblade.Tests.Hazards;
+namespace Pathblade.Tests.Traps;
 
 /// <summary>The electric field's cycle, the sliding ice and the watcher who spots the hero.</summary>
 public class TimedHazardTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pathblade.Platform;
 
-namespace Pathblade.Tests.Hazards;
+namespace Pathblade.Tests.Traps;
 
 /// <summary>What the hazard tests read back from a running fixture.</summary>
 public static class HazardProbe

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Hazards;
+namespace Pathblade.Tests.Traps;
 
 /// <summary>Hazards acting on their own in small fixture levels: what they defeat and when the level is decided.</summary>
 public class HazardPlayTests

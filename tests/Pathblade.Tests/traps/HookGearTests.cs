@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
 using Pathblade.Platform;
 using Xunit;
-using static Pathblade.Tests.Hazards.HazardProbe;
+using static Pathblade.Tests.Traps.HazardProbe;
 
-namespace Pathblade.Tests.Hazards;
+namespace Pathblade.Tests.Traps;
 
 /// <summary>Hooks and gears the hero runs through: what they let fall, how the hero is held up, who decides.</summary>
 public class HookGearTests
