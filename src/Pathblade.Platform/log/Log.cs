@@ -17,7 +17,9 @@ public sealed class Log
     /// <summary>Stack traces are for developers: they go to stderr only, never into the trace.</summary>
     public void Exception(Exception e)
     {
+#pragma warning disable RS0030 // stderr is the developer's channel for stack traces, kept out of log and trace
         if (EchoExceptions) Console.Error.WriteLine(e);
+#pragma warning restore RS0030
     }
 
     public bool EchoExceptions { get; set; } = true;

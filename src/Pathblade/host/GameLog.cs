@@ -15,7 +15,9 @@ public sealed class GameLog : IDisposable
         engine.Log.AddListener((level, text) =>
         {
             writer?.WriteLine($"{engine.Clock.UnscaledTime,8:0.000} {(level == LogLevel.Error ? "ERROR" : "info ")} {text}");
+#pragma warning disable RS0030 // a player running from a terminal sees the errors: that is this listener's job
             if (level == LogLevel.Error) Console.Error.WriteLine("pathblade: " + text);
+#pragma warning restore RS0030
         });
     }
 
