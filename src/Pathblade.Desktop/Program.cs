@@ -22,6 +22,7 @@ if (options.Help)
 
 try
 {
+    GameApp.CheckPaths(options);
     if (options.Headless)
     {
         using var app = new GameApp(options, null, windowed: false);

@@ -24,6 +24,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the machine's audio device, or returns null when it has none (the caller goes silent).</summary>
     public static RaylibAudioDevice? TryOpen()
     {
+        AlsaErrorSilencer.Install();
         Raylib.InitAudioDevice();
         // A device that failed to open is not open, and closing it only makes raylib complain.
         return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;

@@ -40,6 +40,7 @@ try
         game.Engine.Dispose();
     }
     GameWindowCheck.Run(results, folder);
+    LaunchNoiseCheck.Run(results, folder);
 }
 finally
 {

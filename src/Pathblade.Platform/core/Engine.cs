@@ -32,7 +32,7 @@ public sealed class Engine : IDisposable
         ViewWidth = options.ViewWidth;
         ViewHeight = options.ViewHeight;
         Directory.CreateDirectory(options.DataDir);
-        Trace = new Trace(this, options.TracePath);
+        Trace = new Trace(this, options.TracePath, options.KeepTrace);
         Log.AddListener((level, text) => Trace.Write("log", ("level", level == LogLevel.Error ? "error" : "info"), ("text", text)));
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
@@ -119,6 +119,7 @@ public sealed class Engine : IDisposable
         Scene.ProcessDestroys();
         Input.EndFrame();
         Prefs.FlushIfDirty();
+        Trace.Flush();
     }
 
     /// <summary>A whole frame without drawing (the headless host).</summary>

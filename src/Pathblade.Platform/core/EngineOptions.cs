@@ -13,6 +13,9 @@ public sealed class EngineOptions
     public int ViewWidth { get; init; } = 540;
     public int ViewHeight { get; init; } = 960;
     public string? TracePath { get; init; }
+
+    /// <summary>Keep every trace event in memory for the host to read back (tests, checks); off for players.</summary>
+    public bool KeepTrace { get; init; }
     public IAudioDevice? AudioDevice { get; init; }
 
     public static string DefaultDataDir() =>

@@ -5,35 +5,64 @@ namespace Pathblade.Platform;
 
 /// <summary>
 /// JSON Lines record of what the game did: {"t": unscaled seconds, "f": frame, "ev": kind, ...fields}.
-/// Kept in memory for tests and streamed to a file when one is given.
+/// Each event goes to the file (when one is given) as it happens; events are kept in memory only for a
+/// host that asked to read them back, so a long run without readers holds nothing.
 /// </summary>
 public sealed class Trace : IDisposable
 {
-    private readonly Engine engine;
-    private readonly TextWriter? writer;
-    private readonly List<TraceEvent> events = new();
+    private static readonly byte[] newline = "\n"u8.ToArray();
 
-    public Trace(Engine engine, string? path)
+    private readonly Engine engine;
+    private readonly FileStream? file;
+    private readonly Utf8JsonWriter? json;
+    private readonly List<TraceEvent>? events;
+    private bool unflushed;
+
+    public Trace(Engine engine, string? path, bool keepEvents = false)
     {
         this.engine = engine;
+        if (keepEvents) events = new List<TraceEvent>();
         if (path != null)
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            writer = new StreamWriter(path, append: false, new UTF8Encoding(false));
+            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 64 * 1024);
+            json = new Utf8JsonWriter(file);
         }
     }
 
-    public IReadOnlyList<TraceEvent> Events => events;
+    /// <summary>Something reads the events: a file or a host that keeps them.</summary>
+    public bool IsRecording => file != null || events != null;
+
+    /// <summary>The events so far, when the engine was asked to keep them; always empty otherwise.</summary>
+    public IReadOnlyList<TraceEvent> Events => events ?? (IReadOnlyList<TraceEvent>)[];
 
     public void Write(string kind, params (string Key, object? Value)[] fields)
     {
+        if (!IsRecording) return;
         var ev = new TraceEvent(engine.Clock.UnscaledTime, engine.Clock.FrameCount, kind, fields);
-        events.Add(ev);
-        writer?.WriteLine(ev.ToJson());
+        events?.Add(ev);
+        if (json == null) return;
+        json.Reset();
+        ev.WriteTo(json);
+        json.Flush();
+        file!.Write(newline);
+        unflushed = true;
     }
 
-    public void Dispose() => writer?.Dispose();
+    /// <summary>Hands what this frame wrote to the file, so a run that dies leaves its trace up to its last frame.</summary>
+    public void Flush()
+    {
+        if (!unflushed) return;
+        file!.Flush();
+        unflushed = false;
+    }
+
+    public void Dispose()
+    {
+        json?.Dispose();
+        file?.Dispose();
+    }
 }
 
 public sealed record TraceEvent(double T, long F, string Ev, (string Key, object? Value)[] Fields)
@@ -50,19 +79,21 @@ public sealed record TraceEvent(double T, long F, string Ev, (string Key, object
     public string ToJson()
     {
         using var ms = new MemoryStream();
-        using (var w = new Utf8JsonWriter(ms))
-        {
-            w.WriteStartObject();
-            w.WriteNumber("t", Math.Round(T, 4));
-            w.WriteNumber("f", F);
-            w.WriteString("ev", Ev);
-            foreach (var (k, v) in Fields)
-            {
-                w.WritePropertyName(k);
-                JsonSerializer.Serialize(w, v, v?.GetType() ?? typeof(object));
-            }
-            w.WriteEndObject();
-        }
+        using (var w = new Utf8JsonWriter(ms)) WriteTo(w);
         return Encoding.UTF8.GetString(ms.ToArray());
+    }
+
+    internal void WriteTo(Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
+        w.WriteNumber("t", Math.Round(T, 4));
+        w.WriteNumber("f", F);
+        w.WriteString("ev", Ev);
+        foreach (var (k, v) in Fields)
+        {
+            w.WritePropertyName(k);
+            JsonSerializer.Serialize(w, v, v?.GetType() ?? typeof(object));
+        }
+        w.WriteEndObject();
     }
 }

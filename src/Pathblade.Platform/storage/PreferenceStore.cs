@@ -9,7 +9,8 @@ namespace Pathblade.Platform;
 /// (<c>{"CurrentLevelKey": 4, "adsInfor0": "{…}"}</c>; a JSON number is an int, a JSON string a string).
 /// Changes are written at the end of the frame in which they were made, atomically: a complete temporary file
 /// is forced to disk and then renamed over the old one, so a crash at any moment leaves the old values or the
-/// new ones, never a broken file. A file that cannot be read is set aside, never deleted.
+/// new ones, never a broken file; after the rename the folder itself is forced to disk, so a power loss right
+/// after a save keeps the new file. A file that cannot be read is set aside, never deleted.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -98,6 +99,19 @@ public sealed class PreferenceStore
 
     private static Dictionary<string, object> Parse(byte[] bytes)
     {
+        // Editors save a byte-order mark at the start of UTF-8 text; it is no damage.
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Encoding.UTF8.Preamble)) text = text[Encoding.UTF8.Preamble.Length..];
+        try { return ParseObject(text); }
+        catch (InvalidOperationException e)
+        {
+            // A lone surrogate escape or bytes that are not UTF-8 only show when a name or string is read.
+            throw new FormatException("preferences hold text that is not valid Unicode: " + e.Message, e);
+        }
+    }
+
+    private static Dictionary<string, object> ParseObject(ReadOnlyMemory<byte> bytes)
+    {
         using var doc = JsonDocument.Parse(bytes);
         if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new FormatException("preferences are not a JSON object");
         var result = new Dictionary<string, object>(StringComparer.Ordinal);
@@ -146,6 +160,7 @@ public sealed class PreferenceStore
                 fs.Flush(flushToDisk: true);
             }
             File.Move(temp, Path, overwrite: true);
+            FolderSync.Flush(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
             dirty = false;
             writeFailing = false;
         }

@@ -12,25 +12,38 @@ public sealed class GameApp : IGameLoop, IDisposable
     private readonly LaunchOptions options;
     private readonly bool windowed;
     private ScriptPlayer? script;
+    private ScriptPlayer? hint;
     private bool hintScheduled;
     private readonly List<Key> scriptKeys = new();
     private readonly List<string> scriptShots = new();
     private bool quitAfterThisFrame;
 
-    public GameApp(LaunchOptions options, IAudioDevice? audio, bool windowed, int viewWidth = 540, int viewHeight = 960, string? assetsRoot = null)
+    /// <param name="keepTrace">Keep every trace event in memory for the caller to read (tests and checks).</param>
+    public GameApp(LaunchOptions options, IAudioDevice? audio, bool windowed, int viewWidth = 540, int viewHeight = 960,
+        string? assetsRoot = null, bool keepTrace = false)
     {
         this.options = options;
         this.windowed = windowed;
-        Engine = new Engine(new EngineOptions
+        var dataDir = CheckPaths(options);
+        try
         {
-            AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
-            DataDir = options.DataDir ?? EngineOptions.DefaultDataDir(),
-            Seed = options.Seed ?? Environment.TickCount,
-            TracePath = options.Trace,
-            AudioDevice = audio,
-            ViewWidth = viewWidth,
-            ViewHeight = viewHeight,
-        });
+            Engine = new Engine(new EngineOptions
+            {
+                AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
+                DataDir = dataDir,
+                Seed = options.Seed ?? Environment.TickCount,
+                TracePath = options.Trace,
+                KeepTrace = keepTrace,
+                AudioDevice = audio,
+                ViewWidth = viewWidth,
+                ViewHeight = viewHeight,
+            });
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The checks above passed, then the folder or file changed under us: still a player's fault to report.
+            throw new ArgumentException($"cannot start in {dataDir}: {e.Message}", e);
+        }
         LogFile = new GameLog(Engine, Path.Combine(Engine.Options.DataDir, "pathblade.log"));
         if (windowed && audio is { IsAvailable: false }) Debug.Log("No audio device found: the game runs silently");
         if (options.Level is int level && !Engine.Templates.Exists(GameController.LevelPath + level))
@@ -43,7 +56,20 @@ public sealed class GameApp : IGameLoop, IDisposable
         GameScene.Build(Engine, options.Level ?? 0);
     }
 
+    /// <summary>
+    /// Throws <see cref="ArgumentException"/> for a data folder or trace file the game cannot use; a host calls
+    /// it before opening a window, the constructor again. Returns the data folder.
+    /// </summary>
+    public static string CheckPaths(LaunchOptions options)
+    {
+        var dataDir = options.DataDir ?? EngineOptions.DefaultDataDir();
+        LaunchPaths.CheckDataDir(dataDir, options.DataDir != null ? "--data-dir" : "the data folder");
+        if (options.Trace != null) LaunchPaths.CheckTraceFile(options.Trace);
+        return dataDir;
+    }
+
     public Engine Engine { get; }
+    public LaunchOptions Options => options;
     public GameLog LogFile { get; }
     public bool Quit { get; private set; }
     public List<string> PendingScreenshots { get; } = new();
@@ -63,12 +89,18 @@ public sealed class GameApp : IGameLoop, IDisposable
     {
         ScheduleHintOnce();
         var input = Engine.Input;
+        scriptKeys.Clear();
+        scriptShots.Clear();
         if (script != null)
         {
-            scriptKeys.Clear();
-            scriptShots.Clear();
             script.Advance((float)Engine.Clock.UnscaledTime, scriptKeys, scriptShots);
-            input.SetPointer(ScriptPlayer.ToView(script.Pointer, Engine.ViewWidth, Engine.ViewHeight), script.Pressed);
+        }
+        hint?.Advance((float)Engine.Clock.UnscaledTime, scriptKeys, scriptShots);
+        // The hint owns the pointer while it draws its stroke; the script's taps, keys and shots run around it.
+        var driver = hint is { Started: true, Finished: false } || script == null ? hint : script;
+        if (driver != null)
+        {
+            input.SetPointer(ScriptPlayer.ToView(driver.Pointer, Engine.ViewWidth, Engine.ViewHeight), driver.Pressed);
             foreach (var k in scriptKeys) input.PressKey(k);
             foreach (var s in scriptShots) RequestScreenshot(s);
         }
@@ -88,7 +120,8 @@ public sealed class GameApp : IGameLoop, IDisposable
         var level = GameController.instance.currentLevel;
         if (level == null) return;
         hintScheduled = true;
-        script = new ScriptPlayer(HintPlayer.ScriptFor(level, (float)Engine.Clock.UnscaledTime + 0.25f));
+        if (HintPlayer.ScriptFor(level, (float)Engine.Clock.UnscaledTime + 0.25f) is { } stroke) hint = new ScriptPlayer(stroke);
+        else Debug.LogError($"Level {GameController.instance.currentLevelID} has no hint path to play");
     }
 
     public void Tick(float unscaledDelta)

@@ -8,8 +8,13 @@ public static class HeadlessHost
 {
     public const float FrameSeconds = 1f / 60f;
 
-    /// <summary>Runs until the game quits; a run without --until stops after an hour of game time.</summary>
-    public static void Run(GameApp app, float maxSeconds = 3600f)
+    /// <summary>A run without --until stops after an hour of game time, so a forgotten run cannot go on for ever.</summary>
+    public const float DefaultLimitSeconds = 3600f;
+
+    /// <summary>Runs until the game quits: at --until (however long), else after <see cref="DefaultLimitSeconds"/>.</summary>
+    public static void Run(GameApp app) => Run(app, app.Options.Until ?? DefaultLimitSeconds);
+
+    public static void Run(GameApp app, double maxSeconds)
     {
         var none = Array.Empty<Key>();
         while (!app.Quit && app.Engine.Clock.UnscaledTime < maxSeconds)

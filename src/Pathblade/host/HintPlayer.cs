@@ -12,18 +12,19 @@ public static class HintPlayer
     /// <summary>World units per second of the drag: slow enough that every frame adds a point.</summary>
     public const float DragSpeed = 5f;
 
-    public static InputScript ScriptFor(Level level, float startAt)
+    /// <summary>The level's solution as a script; null when the level has no hint path or its path has no points.</summary>
+    public static InputScript? ScriptFor(Level level, float startAt)
     {
         var hint = level.hint?.GetComponentInChildren<HintPath>(true)
-            ?? level.GameObject.GetComponentInChildren<HintPath>(true)
-            ?? throw new InvalidOperationException($"level {level.Name} has no hint path");
-        var world = hint.WorldPoints();
-        return StrokeScript(world, startAt);
+            ?? level.GameObject.GetComponentInChildren<HintPath>(true);
+        var world = hint?.WorldPoints() ?? [];
+        return world.Length == 0 ? null : StrokeScript(world, startAt);
     }
 
     /// <summary>A press, one drag through the world points, and a release, in script coordinates.</summary>
     public static InputScript StrokeScript(IReadOnlyList<Vector3> world, float startAt)
     {
+        if (world.Count == 0) throw new ArgumentException("a stroke needs at least one point", nameof(world));
         var camera = Camera.main!;
         var e = camera.GameObject.Engine;
         var pts = world.Select(w => ScriptPlayer.FromView(camera.WorldToScreenPoint(w), e.ViewWidth, e.ViewHeight)).ToArray();

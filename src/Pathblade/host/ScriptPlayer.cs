@@ -18,6 +18,7 @@ public sealed class ScriptPlayer(InputScript script)
 
     public Vector2 Pointer { get; private set; }
     public bool Pressed { get; private set; }
+    public bool Started => next > 0;
     public bool Finished => next >= script.Steps.Count && drag == null && !releaseTapNextFrame;
 
     /// <summary>Advances to the frame at unscaled time <paramref name="now"/>; returns the keys and screenshots it asks for.</summary>

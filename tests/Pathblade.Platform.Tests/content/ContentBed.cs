@@ -14,7 +14,7 @@ public sealed class ContentBed : IDisposable
         TemplateLibrary.RegisterAssembly(typeof(ContentBed).Assembly);
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? NewTempDir();
-        Engine = new Engine(new EngineOptions { AssetsRoot = assetsRoot ?? FixtureAssets, DataDir = DataDir, Seed = 1 });
+        Engine = new Engine(new EngineOptions { AssetsRoot = assetsRoot ?? FixtureAssets, DataDir = DataDir, Seed = 1, KeepTrace = true });
     }
 
     public Engine Engine { get; }

@@ -86,27 +86,32 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains("\"ev\":\"pref\",\"key\":\"Level\",\"value\":4", bed.Engine.Trace.Events.First(e => e.Ev == "pref").ToJson());
     }
 
-    public static TheoryData<string> CorruptContents => new()
+    private static byte[] Utf8(string text) => System.Text.Encoding.UTF8.GetBytes(text);
+
+    public static TheoryData<byte[]> CorruptContents => new()
     {
-        "{ \"CurrentLevelKey\": 3, ",     // cut off mid-write by something other than us
-        "",
-        "\0\0\0\0",
-        "[1, 2]",
-        "{ \"A\": true }",
-        "{ \"A\": 1.5 }",
+        Utf8("{ \"CurrentLevelKey\": 3, "),     // cut off mid-write by something other than us
+        Utf8(""),
+        Utf8("\0\0\0\0"),
+        Utf8("[1, 2]"),
+        Utf8("{ \"A\": true }"),
+        Utf8("{ \"A\": 1.5 }"),
+        Utf8("{ \"A\": \"\\uD800\" }"),          // a lone surrogate escape in a value
+        Utf8("{ \"A\\uDC00B\": 1 }"),              // and in a key
+        Utf8("{ \"A\": \"\u00e9\" }").Select(b => b == 0xA9 ? (byte)0x28 : b).ToArray(), // one flipped bit: not UTF-8 any more
     };
 
     [Theory]
     [MemberData(nameof(CorruptContents))]
-    public void A_corrupt_file_is_set_aside_untouched_logged_and_replaced_by_defaults(string content)
+    public void A_corrupt_file_is_set_aside_untouched_logged_and_replaced_by_defaults(byte[] content)
     {
-        File.WriteAllText(PrefsFile, content);
+        File.WriteAllBytes(PrefsFile, content);
 
         using var bed = Start();
 
         var aside = Directory.GetFiles(dataDir, "preferences.corrupt-*.json");
         var kept = Assert.Single(aside);
-        Assert.Equal(content, File.ReadAllText(kept));
+        Assert.Equal(content, File.ReadAllBytes(kept));
         Assert.False(File.Exists(PrefsFile));
         Assert.Equal(5, bed.Engine.Prefs.GetInt("CurrentLevelKey", 5));
         var log = Assert.Single(bed.Engine.Trace.Events, e => e.Ev == "log");
@@ -119,6 +124,15 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(File.Exists(kept));
         using var again = Start();
         Assert.Equal(1, again.Engine.Prefs.GetInt("CurrentLevelKey"));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_is_no_damage()
+    {
+        File.WriteAllBytes(PrefsFile, [0xEF, 0xBB, 0xBF, .. Utf8("{ \"CurrentLevelKey\": 4, \"Name\": \"\u00e9\" }")]);
+        using var bed = Start();
+        Assert.Equal((4, "\u00e9"), (bed.Engine.Prefs.GetInt("CurrentLevelKey"), bed.Engine.Prefs.GetString("Name")));
+        Assert.Empty(Directory.GetFiles(dataDir, "preferences.corrupt-*.json"));
     }
 
     [Fact]

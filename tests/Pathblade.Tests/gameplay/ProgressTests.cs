@@ -53,7 +53,7 @@ public class ProgressTests
         {
             // A real first launch: straight into level 1, solved by hand.
             first.Frames(3);
-            first.Play(HintPlayer.ScriptFor(first.Level, first.Now + 0.05f));
+            first.Play(HintPlayer.ScriptFor(first.Level, first.Now + 0.05f)!);
             first.RunUntil(() => first.Decided != null, 20);
             dir = first.DataDir;
             first.App.Dispose();

@@ -13,7 +13,7 @@ public sealed class GameHarness : IDisposable
         if (level != null) args.AddRange(["--level", level.Value.ToString()]);
         if (playHint) args.Add("--play-hint");
         args.AddRange(extra);
-        App = new GameApp(LaunchOptions.Parse(args), null, windowed: false, assetsRoot: assetsRoot);
+        App = new GameApp(LaunchOptions.Parse(args), null, windowed: false, assetsRoot: assetsRoot, keepTrace: true);
     }
 
     public GameApp App { get; }

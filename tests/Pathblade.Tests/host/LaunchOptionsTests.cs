@@ -27,13 +27,53 @@ public class LaunchOptionsTests
         Assert.Contains("level 3", e.Message);
     }
 
-    [Fact]
-    public void A_bad_script_names_the_step()
+    private static string NewDir() => Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+
+    [Theory]
+    [InlineData("{\"steps\": [{\"at\": 1, \"press\": [1, 2]}, {\"at\": 2, \"wiggle\": true}]}", "step 1")]
+    [InlineData("{\"steps\": [5]}", "step 0")]
+    [InlineData("[]", "\"steps\" array")]
+    [InlineData("{\"steps\": [{\"at\": 1, \"screenshot\": \"\\uD800\"}]}", "not valid Unicode")]
+    public void A_bad_script_is_a_message_for_the_player(string json, string message)
     {
         var path = Path.GetTempFileName();
-        File.WriteAllText(path, "{\"steps\": [{\"at\": 1, \"press\": [1, 2]}, {\"at\": 2, \"wiggle\": true}]}");
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-        var e = Assert.Throws<ArgumentException>(() => new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--script", path]), null, false));
-        Assert.Contains("step 1", e.Message);
+        File.WriteAllText(path, json);
+        var e = Assert.Throws<ArgumentException>(() => new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", NewDir(), "--script", path]), null, false));
+        Assert.Contains(message, e.Message);
+        File.Delete(path);
+    }
+
+    public static TheoryData<string, string, string> UnusablePaths()
+    {
+        var file = Path.GetTempFileName();
+        var folder = Directory.CreateDirectory(NewDir()).FullName;
+        // Not even root may make folders in /proc: an unwritable place on every Linux machine.
+        return new()
+        {
+            { "--data-dir", file, "is a file, not a folder" },
+            { "--data-dir", "/proc/pathblade-data", "cannot use --data-dir" },
+            { "--trace", folder, "is a folder, not a file" },
+            { "--trace", Path.Combine(file, "trace.jsonl"), "cannot write --trace" },
+            { "--trace", "/proc/pathblade-trace/trace.jsonl", "cannot write --trace" },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusablePaths))]
+    public void An_unusable_data_folder_or_trace_file_is_a_message_for_the_player(string option, string path, string message)
+    {
+        var args = new List<string> { "--headless", option, path };
+        if (option != "--data-dir") args.AddRange(["--data-dir", NewDir()]);
+        var e = Assert.Throws<ArgumentException>(() => new GameApp(LaunchOptions.Parse(args), null, false));
+        Assert.Contains(message, e.Message);
+        Assert.Contains(path, e.Message);
+    }
+
+    [Fact]
+    public void Until_beyond_an_hour_is_honoured_headless()
+    {
+        using var game = new GameHarness(extra: ["--until", "3700"]);
+        HeadlessHost.Run(game.App);
+        Assert.InRange(game.Now, 3699.9f, 3700.1f);
     }
 }

@@ -1,0 +1,41 @@
+using Pathblade.Platform;
+using Pathblade.Tests.Content;
+using Xunit;
+
+namespace Pathblade.Tests.Log;
+
+public sealed class TraceTests : IDisposable
+{
+    private readonly string dir = ContentBed.NewTempDir();
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    private Engine Start(string? tracePath) => new(new EngineOptions { DataDir = dir, AssetsRoot = dir, Seed = 1, TracePath = tracePath });
+
+    [Fact]
+    public void Events_reach_the_file_frame_by_frame_and_nothing_stays_in_memory()
+    {
+        var path = Path.Combine(dir, "run", "trace.jsonl");
+        using var engine = Start(path);
+        for (int i = 0; i < 1000; i++)
+        {
+            engine.Log.Info("line " + i);
+            engine.Frame(1 / 60f);
+        }
+        Assert.Empty(engine.Trace.Events);
+        // Readable while the game still runs: a run that dies leaves its trace up to its last frame.
+        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(1000, lines.Length);
+        Assert.Equal("{\"t\":16.65,\"f\":999,\"ev\":\"log\",\"level\":\"info\",\"text\":\"line 999\"}", lines[^1]);
+    }
+
+    [Fact]
+    public void Without_a_file_or_a_reader_the_trace_records_nothing()
+    {
+        using var engine = Start(null);
+        engine.Log.Info("nobody reads this");
+        Assert.False(engine.Trace.IsRecording);
+        Assert.Empty(engine.Trace.Events);
+    }
+}

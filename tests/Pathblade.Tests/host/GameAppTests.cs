@@ -1,0 +1,34 @@
+using System.Text.RegularExpressions;
+using Xunit;
+
+namespace Pathblade.Tests;
+
+public class GameAppTests
+{
+    [Fact]
+    public void Play_hint_draws_the_stroke_while_the_script_still_runs_its_steps()
+    {
+        var script = Path.GetTempFileName();
+        File.WriteAllText(script, "{\"steps\": [{\"at\": 0.1, \"screenshot\": \"early.png\"}, {\"at\": 9, \"screenshot\": \"late.png\"}]}");
+        using var game = new GameHarness(3, playHint: true, extra: ["--script", script]);
+        game.RunFor(10);
+        File.Delete(script);
+        Assert.Equal(true, game.Decided?["won"]);
+        var shots = game.Events("log").Select(e => (string)e["text"]!).Where(t => t.StartsWith("Screenshot skipped")).ToList();
+        Assert.Equal(["early.png", "late.png"], shots.Select(t => Regex.Match(t, @"\((.*)\)").Groups[1].Value));
+    }
+
+    [Fact]
+    public void A_level_whose_hint_path_has_no_points_plays_no_hint_and_says_so()
+    {
+        using var assets = new AssetOverlay();
+        var level = new TemplateJson(AssetOverlay.ShippedLevel(3));
+        Assert.Single(level.ComponentsOfType("HintPath"))["points"] = new System.Text.Json.Nodes.JsonArray();
+        assets.WriteLevel(3, level.ToString());
+        using var game = new GameHarness(3, playHint: true, assetsRoot: assets.Root);
+        game.RunFor(3);
+        Assert.Contains("Level 3 has no hint path to play", game.Errors);
+        Assert.Null(game.Decided);
+        Assert.Equal(GameController.State.Play, game.Game.currentState);
+    }
+}
