@@ -30,7 +30,13 @@ try
         return 0;
     }
     GameApp? windowed = null;
-    int code = RaylibHost.Run(audio => windowed = new GameApp(options, audio, windowed: true), new RaylibHostOptions());
+    var host = new RaylibHostOptions
+    {
+        PlacementFile = Path.Combine(options.DataDir ?? EngineOptions.DefaultDataDir(), WindowPlacement.FileName),
+        // Scripted and timed runs are measurements: they never wait for the focus.
+        PauseWhenAway = options.Script == null && options.Until == null && !options.PlayHint,
+    };
+    int code = RaylibHost.Run(audio => windowed = new GameApp(options, audio, windowed: true), host);
     windowed?.Dispose();
     return code;
 }

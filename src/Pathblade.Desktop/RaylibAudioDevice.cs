@@ -18,6 +18,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<RaylibVoice> looping = new();
     private readonly List<RaylibMusicVoice> streams = new();
     private bool open;
+    private bool paused;
 
     private RaylibAudioDevice() => open = true;
 
@@ -51,8 +52,22 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         return voice;
     }
 
+    /// <summary>While paused every playing sound and track holds its place; nothing is restarted.</summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value || !open) return;
+            paused = value;
+            foreach (var m in streams) m.SetPaused(value);
+            foreach (var s in loaded) s.SetPaused(value);
+        }
+    }
+
     public void Update()
     {
+        if (paused) return;
         streams.RemoveAll(static m => !m.IsPlaying);
         foreach (var m in streams) m.Update();
         for (int i = looping.Count - 1; i >= 0; i--)

@@ -50,6 +50,24 @@ public sealed class RaylibClipSounds
         return chosen;
     }
 
+    /// <summary>Pauses the sounds playing now, or resumes the ones it paused.</summary>
+    internal void SetPaused(bool paused)
+    {
+        foreach (var s in slots)
+        {
+            if (paused && Raylib.IsSoundPlaying(s.Sound))
+            {
+                Raylib.PauseSound(s.Sound);
+                s.HeldByPause = true;
+            }
+            else if (!paused && s.HeldByPause)
+            {
+                Raylib.ResumeSound(s.Sound);
+                s.HeldByPause = false;
+            }
+        }
+    }
+
     internal void Unload()
     {
         foreach (var s in slots) Raylib.StopSound(s.Sound);

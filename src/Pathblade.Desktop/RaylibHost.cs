@@ -33,7 +33,8 @@ public static class RaylibHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
-        if (!OpenWindow(options))
+        var habits = new WindowHabits(options.PlacementFile, options.PauseWhenAway);
+        if (!OpenWindow(options, habits.OpeningSize(options)))
         {
             Console.Error.WriteLine("pathblade: could not open a window");
             return 1;
@@ -45,6 +46,7 @@ public static class RaylibHost
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(120, 160);
+            habits.Restore();
             Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
             audio = RaylibAudioDevice.TryOpen();
             stats.AudioAvailable = audio != null;
@@ -53,7 +55,8 @@ public static class RaylibHost
             var game = createGame(audio ?? (IAudioDevice)new SilentAudioDevice());
             game.Engine.Offscreen = new RaylibOffscreenRenderer(rasterizer);
             game.Engine.UrlOpener ??= new DesktopUrlOpener();
-            RunFrames(game, rasterizer, options, stats, clock);
+            RunFrames(game, rasterizer, options, stats, clock, habits, audio);
+            habits.Save();
             return 0;
         }
         finally
@@ -64,7 +67,8 @@ public static class RaylibHost
         }
     }
 
-    private static void RunFrames(IGameLoop game, RaylibRasterizer rasterizer, RaylibHostOptions options, RaylibRunStats stats, Stopwatch clock)
+    private static void RunFrames(IGameLoop game, RaylibRasterizer rasterizer, RaylibHostOptions options, RaylibRunStats stats, Stopwatch clock,
+        WindowHabits habits, RaylibAudioDevice? audio)
     {
         var list = new DrawList();
         var keys = new List<Key>();
@@ -91,7 +95,9 @@ public static class RaylibHost
             KeyMap.CollectPressed(keys);
             game.FeedInput(view.ToView(mouse), pressAccepted, Raylib.GetMouseWheelMove(), keys);
 
-            game.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
+            habits.Track();
+            if (audio != null) audio.Paused = habits.Away;
+            game.Tick(habits.Away ? 0f : Math.Clamp(Raylib.GetFrameTime(), 0f, 0.1f));
             game.Engine.Audio.Update();
 
             list.Clear();
@@ -184,7 +190,7 @@ public static class RaylibHost
     /// raylib saves its own F12 screenshots into the working folder it saw when the window opened; opening it
     /// from a private temporary folder keeps those files out of the player's folders.
     /// </summary>
-    private static bool OpenWindow(RaylibHostOptions options)
+    private static bool OpenWindow(RaylibHostOptions options, (int Width, int Height) size)
     {
         string previous = Directory.GetCurrentDirectory();
         string? scratch = null;
@@ -197,7 +203,7 @@ public static class RaylibHost
         catch (UnauthorizedAccessException) { scratch = null; }
         try
         {
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            Raylib.InitWindow(size.Width, size.Height, options.Title);
         }
         finally
         {

@@ -16,6 +16,12 @@ public sealed class RaylibHostOptions
     /// <summary>Opens the window without showing it (render checks).</summary>
     public bool Hidden { get; init; }
 
+    /// <summary>Where the window's size, position and fullscreen state are kept between launches; null for none.</summary>
+    public string? PlacementFile { get; init; }
+
+    /// <summary>Stand still while the window is minimised or unfocused (interactive play; never for automation).</summary>
+    public bool PauseWhenAway { get; init; }
+
     /// <summary>The TTF file texts are drawn with; the bundled font beside the program by default.</summary>
     public string FontPath { get; init; } = RaylibRasterizer.DefaultFontPath;
 }

@@ -9,6 +9,7 @@ internal sealed class RaylibSoundSlot(Sound sound, bool isAlias)
     public bool IsAlias { get; } = isAlias;
     public RaylibVoice? Owner { get; set; }
     public long StartedAt { get; set; }
+    public bool HeldByPause { get; set; }
 
-    public bool IsFree => Owner == null || (!Owner.Loop && !Raylib.IsSoundPlaying(Sound)) || Owner.Stopped;
+    public bool IsFree => !HeldByPause && (Owner == null || (!Owner.Loop && !Raylib.IsSoundPlaying(Sound)) || Owner.Stopped);
 }

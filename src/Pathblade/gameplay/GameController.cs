@@ -219,8 +219,7 @@ public sealed class GameController : Component
             currentLevelCopy.SetActive(false);
             Objects.Destroy(currentLevelCopy);
         }
-        if (captureParent != null && captureParent.GameObject.GetComponentInChildren<Level>(true) is { } copy)
-            Objects.Destroy(copy.GameObject);
+        if (captureParent != null) LevelSnapshot.Clear(captureParent);
         currentLevelCopy = null;
         GameObject.Engine.Templates.ReleaseUnused();
     }

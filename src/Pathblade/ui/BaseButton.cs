@@ -6,7 +6,7 @@ namespace Pathblade;
 /// <summary>Press feedback for a button: a click and a quick bounce, then the button's real action.</summary>
 public sealed class BaseButton : Component
 {
-    private const float BounceHalfSeconds = 0.07f;
+    public const float BounceHalfSeconds = 0.05f;
 
     public Action? completedAnimCallback;
     public float percentScale = 110f;

@@ -24,10 +24,21 @@ public abstract class LevelPopup : Component
 
     protected Transform? levelPlay;
 
+    /// <summary>The plate on the board that names the level shown.</summary>
+    public Text? boardLabel;
+
+    /// <summary>The level the board shows.</summary>
+    protected abstract int ShownLevel { get; }
+
+    /// <summary>Where on the game plane the board centres: the hero, unless a popup frames more.</summary>
+    protected virtual Vector3 BoardFocus(Level level) => level.objMove.Transform.Position;
+
     protected void OpenCommon(Action? whenShrunk)
     {
         GameObject.SetActive(true);
         if (GameController.instance.FinalLevelPlayed) SectionSettings.IsWinAll = true;
+        if (boardLabel != null) boardLabel.text = "LEVEL " + ShownLevel;
+        TutorialHandOff();
         TaskUtil.Delay(this, () =>
             selectLevelButton.Transform.ScaleTo(Vector3.One, ButtonStepSeconds).OnComplete(() =>
                 replayButton.Transform.ScaleTo(Vector3.One, ButtonStepSeconds).OnComplete(() =>
@@ -49,11 +60,21 @@ public abstract class LevelPopup : Component
         if (level != null)
         {
             levelPlay = level.Transform;
-            var p = level.objMove.Transform.Position;
+            var p = BoardFocus(level);
             var board = UiSpace.WorldOf(boardShowLevel, levelPlay.Position.Z);
             levelPlay.MoveTo(new Vector3(board.X - 0.9f * p.X, board.Y - 0.9f * p.Y, levelPlay.Position.Z), 0.5f);
             levelPlay.ScaleTo(Vector3.One * 0.9f, 0.5f).OnComplete(() => whenShrunk?.Invoke());
         }
+    }
+
+    /// <summary>The tutorial hand belongs to the attempt: it is neither shown nor cycled over the board.</summary>
+    private static void TutorialHandOff()
+    {
+        var game = GameController.instance;
+        if (game.currentLevel != null)
+            foreach (var hand in game.currentLevel.GetComponentsInChildren<TutorialPathHand>(true)) hand.Enabled = false;
+        Tweens.Kill(game.animHandTutorial.Transform);
+        game.animHandTutorial.GameObject.SetActive(false);
     }
 
     /// <summary>Replay from either popup: the level comes back behind the fade and the game music starts at once.</summary>

@@ -11,6 +11,7 @@ public static class LevelSnapshot
 {
     public static GameObject Lay(GameObject level, Transform parent)
     {
+        Clear(parent);
         var engine = parent.GameObject.Engine;
         engine.Scene.BeginBuild();
         GameObject? copy = null;
@@ -28,5 +29,17 @@ public static class LevelSnapshot
             engine.Scene.EndBuild(copy ?? parent.GameObject);
         }
         return copy;
+    }
+
+    /// <summary>Takes away every copy laid under the parent: hidden at once, destroyed at the end of the frame.</summary>
+    public static void Clear(Transform parent)
+    {
+        for (int i = parent.ChildCount - 1; i >= 0; i--)
+        {
+            var child = parent.GetChild(i).GameObject;
+            if (child.IsDestroyed) continue;
+            child.SetActive(false);
+            Objects.Destroy(child);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pathblade.Platform;
 
 namespace Pathblade;
@@ -8,6 +9,17 @@ public sealed class LosePopup : LevelPopup
     public Button skipButton = null!;
 
     protected override Button LastButton => skipButton;
+
+    protected override int ShownLevel => GameController.instance.currentLevelID;
+
+    /// <summary>A loss is read from what survived: the board takes in the targets still standing with the hero.</summary>
+    protected override Vector3 BoardFocus(Level level)
+    {
+        var hero = level.objMove.Transform.Position;
+        var standing = level.listTarget.Where(t => t != null && !t.IsDestroyed && !t.pass).Select(t => t.Transform.Position);
+        var half = BoardFraming.HalfExtentOnPlane(boardShowLevel, hero.Z);
+        return BoardFraming.Focus(hero, standing, half, 0.9f);
+    }
 
     public override void Awake()
     {

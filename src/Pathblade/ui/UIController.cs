@@ -62,7 +62,11 @@ public sealed class UIController : Component
             sound.PlayBackgroundSound(sound.listMusicSelectLevel);
             menuObj.SetActive(false);
         }
-        else sound.PlayBackgroundSound(sound.listMusicMainMenu);
+        else
+        {
+            menuObj.SetActive(true);
+            sound.PlayBackgroundSound(sound.listMusicMainMenu);
+        }
         ResetZoomSetting();
         SetupLogo();
     }

@@ -20,6 +20,8 @@ public sealed class WinPopup : LevelPopup
 
     protected override Button LastButton => nextButton;
 
+    protected override int ShownLevel => WonLevel;
+
     public override void Awake()
     {
         BaseButton.Bind(nextButton, OnClickNextLevel);

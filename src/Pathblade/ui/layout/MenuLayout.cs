@@ -10,6 +10,8 @@ public static class MenuLayout
     {
         var menu = UiKit.Node(canvas, "Menu", Vector2.Zero, new Vector2(720, 1280));
         menu.GetComponent<UIRect>()!.fillParent = true;
+        // Shown by the start-up choice only when it picks the menu, so a first launch never draws it.
+        menu.SetActive(false);
         UiKit.Trace(menu, "Menu");
         UiKit.FullScreen(menu.Transform, "Backdrop", UiKit.Sky, blocksInput: true);
         UiKit.Image(menu.Transform, "Hill", new Vector2(0, 190), new Vector2(1400, 520), Color.White, "hill", new Vector2(0.5f, 0));

@@ -12,14 +12,17 @@ public static class PopupLayout
         (1, "ending-first-blood"), (2, "ending-clean-cut"), (3, "ending-sharp"), (4, "ending-combo"), (5, "ending-hero"),
     ];
 
+    /// <summary>Height of the buttons' centres above the bottom edge.</summary>
+    public const float ButtonRow = 135;
+
     public static WinPopup BuildWin(Transform canvas)
     {
         var popup = Shell<WinPopup>(canvas, "WinPopup", UiKit.Gold);
         var body = popup.container.Transform;
         popup.titleAnim = Title(body, "win-title", "LEVEL COMPLETE!", popup);
-        popup.nextButton = UiKit.Button(body, "NextButton", new Vector2(210, 170), new Vector2(170, 170), "btn-round", UiKit.Green, icon: "icon-next", anchor: new Vector2(0.5f, 0));
-        popup.shareButton = UiKit.Button(body, "ShareButton", new Vector2(-80, -330), new Vector2(96, 96), "btn-round", UiKit.Sky, icon: "icon-share", anchor: new Vector2(1, 1));
-        popup.endingImage = UiKit.Image(body, "EndingImage", new Vector2(0, 270), new Vector2(250, 170), new Color(255, 255, 255, 0), "ending-hero", new Vector2(0.5f, 0));
+        popup.nextButton = UiKit.Button(body, "NextButton", new Vector2(210, ButtonRow), new Vector2(170, 170), "btn-round", UiKit.Green, icon: "icon-next", anchor: new Vector2(0.5f, 0));
+        popup.shareButton = UiKit.Button(body, "ShareButton", BoardCentre + BoardSize / 2 - new Vector2(36, 36), new Vector2(96, 96), "btn-round", UiKit.Sky, icon: "icon-share");
+        popup.endingImage = UiKit.Image(body, "EndingImage", EndingCentre, EndingSize, new Color(255, 255, 255, 0), "ending-hero", new Vector2(0.5f, 0));
         popup.endingImage.preserveAspect = true;
         foreach (var (level, sprite) in Endings) popup.listEndingLevel.Add(new EndingLevel { idLevel = level, endingSprite = sprite });
         popup.posLeft = UiKit.Node(body, "PosLeft", new Vector2(-250, -250), Vector2.One).Transform;
@@ -39,12 +42,23 @@ public static class PopupLayout
         var popup = Shell<LosePopup>(canvas, "LosePopup", UiKit.Red);
         var body = popup.container.Transform;
         Title(body, "lose-title", "TRY AGAIN", popup);
-        popup.skipButton = UiKit.Button(body, "SkipButton", new Vector2(210, 170), new Vector2(170, 170), "btn-round", UiKit.Orange, icon: "icon-skip", anchor: new Vector2(0.5f, 0));
+        popup.skipButton = UiKit.Button(body, "SkipButton", new Vector2(210, ButtonRow), new Vector2(170, 170), "btn-round", UiKit.Orange, icon: "icon-skip", anchor: new Vector2(0.5f, 0));
         UiKit.Label(popup.skipButton.Transform, "Video", "AD", new Vector2(52, 58), 30, Color.White);
         Buttons(popup);
         popup.skipButton.Transform.LocalScale = Vector3.Zero;
         return popup;
     }
+
+    /// <summary>The board: the window onto the shrunken level, above the buttons and under the title.</summary>
+    public static readonly Vector2 BoardCentre = new(0, 40);
+    public static readonly Vector2 BoardSize = new(640, 600);
+
+    /// <summary>The band between the board and the buttons, where the ending picture of a level shows.</summary>
+    public static readonly Vector2 EndingCentre = new(0, 305);
+    public static readonly Vector2 EndingSize = new(260, 140);
+
+    /// <summary>How far the backdrop reaches past the board: more than any window shape shows.</summary>
+    private const float Reach = 4000;
 
     private static T Shell<T>(Transform canvas, string name, Color accent) where T : LevelPopup, new()
     {
@@ -57,15 +71,32 @@ public static class PopupLayout
         container.GetComponent<UIRect>()!.fillParent = true;
         popup.container = container.AddComponent<CanvasGroup>();
         popup.container.alpha = 0;
-        // Dimmed bands above and below the board; the shrunken level shows through the middle.
-        var dim = new Color(20, 24, 40, 200);
-        UiKit.Image(container.Transform, "DimTop", new Vector2(0, 330), new Vector2(2400, 1500), dim).GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
-        UiKit.Image(container.Transform, "DimBottom", new Vector2(0, -330), new Vector2(2400, 1500), dim).GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 1);
-        UiKit.Image(container.Transform, "DimBlock", Vector2.Zero, new Vector2(2400, 3000), new Color(0, 0, 0, 0), null, null, raycast: true);
-        var board = UiKit.Image(container.Transform, "Board", new Vector2(0, 0), new Vector2(640, 680), accent, "board-frame");
+        Backdrop(container.Transform);
+        UiKit.Image(container.Transform, "DimBlock", Vector2.Zero, new Vector2(Reach, Reach), new Color(0, 0, 0, 0), null, null, raycast: true);
+        var board = UiKit.Image(container.Transform, "Board", BoardCentre, BoardSize, accent, "board-frame");
         popup.boardShowLevel = board.Transform;
+        var plate = UiKit.Image(board.Transform, "LevelPlate", new Vector2(0, BoardSize.Y / 2), new Vector2(220, 58), accent, "plate");
+        popup.boardLabel = UiKit.Label(plate.Transform, "Caption", "LEVEL 1", Vector2.Zero, 34, Color.White, width: 220);
         return popup;
     }
+
+    /// <summary>
+    /// Four opaque panels meeting at the board's edges: the level, drawn before the screens, shows only
+    /// through the board, and nothing of it leaks past the frame at any window shape.
+    /// </summary>
+    private static void Backdrop(Transform container)
+    {
+        var colour = new Color(22, 26, 46, 255);
+        var half = BoardSize / 2;
+        var c = BoardCentre;
+        Panel(container, "BackdropTop", new Vector2(0, c.Y + half.Y), new Vector2(Reach, Reach), new Vector2(0.5f, 0), colour);
+        Panel(container, "BackdropBottom", new Vector2(0, c.Y - half.Y), new Vector2(Reach, Reach), new Vector2(0.5f, 1), colour);
+        Panel(container, "BackdropLeft", new Vector2(c.X - half.X, c.Y), new Vector2(Reach, BoardSize.Y), new Vector2(1, 0.5f), colour);
+        Panel(container, "BackdropRight", new Vector2(c.X + half.X, c.Y), new Vector2(Reach, BoardSize.Y), new Vector2(0, 0.5f), colour);
+    }
+
+    private static void Panel(Transform parent, string name, Vector2 pos, Vector2 size, Vector2 pivot, Color colour) =>
+        UiKit.Image(parent, name, pos, size, colour).GetComponent<UIRect>()!.pivot = pivot;
 
     private static Skeleton Title(Transform body, string figure, string caption, LevelPopup popup)
     {
@@ -79,8 +110,8 @@ public static class PopupLayout
     private static void Buttons(LevelPopup popup)
     {
         var body = popup.container.Transform;
-        popup.selectLevelButton = UiKit.Button(body, "SelectLevelButton", new Vector2(-210, 170), new Vector2(140, 140), "btn-round", UiKit.Green, icon: "icon-list", anchor: new Vector2(0.5f, 0));
-        popup.replayButton = UiKit.Button(body, "ReplayButton", new Vector2(0, 170), new Vector2(140, 140), "btn-round", UiKit.Orange, icon: "icon-replay", anchor: new Vector2(0.5f, 0));
+        popup.selectLevelButton = UiKit.Button(body, "SelectLevelButton", new Vector2(-210, ButtonRow), new Vector2(140, 140), "btn-round", UiKit.Green, icon: "icon-list", anchor: new Vector2(0.5f, 0));
+        popup.replayButton = UiKit.Button(body, "ReplayButton", new Vector2(0, ButtonRow), new Vector2(140, 140), "btn-round", UiKit.Orange, icon: "icon-replay", anchor: new Vector2(0.5f, 0));
         popup.selectLevelButton.Transform.LocalScale = Vector3.Zero;
         popup.replayButton.Transform.LocalScale = Vector3.Zero;
     }
