@@ -35,7 +35,7 @@ public static class StrokeSet
     /// <summary>The stroke's points in world space, the first on the hero; empty for the idle trial.</summary>
     public static Vector3[] Points(TrialSpec spec, Level level)
     {
-        var rng = new Random(HashCode.Combine(spec.Seed, spec.Level, (int)spec.Kind, spec.Variant, (int)spec.Offset));
+        var rng = new Random(StableSeed(spec));
         return spec.Kind switch
         {
             StrokeKind.Idle => [],
@@ -45,6 +45,18 @@ public static class StrokeSet
             StrokeKind.Random => Random(level, rng),
             _ => throw new ArgumentOutOfRangeException(nameof(spec)),
         };
+    }
+
+    /// <summary>A seed that is the same in every process (HashCode is not), so a run can be repeated.</summary>
+    private static int StableSeed(TrialSpec spec)
+    {
+        unchecked
+        {
+            int h = spec.Seed;
+            foreach (int part in new[] { spec.Level, (int)spec.Kind, spec.Variant, (int)spec.Offset })
+                h = h * 31 + part;
+            return h;
+        }
     }
 
     public static HintPath Hint(Level level) =>
