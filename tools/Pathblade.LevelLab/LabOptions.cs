@@ -1,0 +1,97 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Pathblade.LevelLab;
+
+/// <summary>The lab's command line.</summary>
+public sealed class LabOptions
+{
+    public List<int> Levels { get; } = new();
+    public string AssetsRoot { get; private set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public int Jobs { get; private set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+    public int Random { get; private set; } = 24;
+    public int MovedPerOffset { get; private set; } = 4;
+    public int Seed { get; private set; } = 1;
+    public bool Verbose { get; private set; }
+    public bool Help { get; private set; }
+    public bool Worker { get; private set; }
+    public int Shard { get; private set; }
+    public int Shards { get; private set; } = 1;
+
+    public const string Usage = """
+        Usage: pathblade-lab [options]
+          --level N | A-B      the level(s) to try (repeatable); default every level in the assets folder
+          --assets DIR         the assets folder to load levels from (default: the one built next to the lab)
+          --jobs J             game processes run side by side (default: half the processors, at most 8)
+          --random K           random strokes from the hero per level (default 24)
+          --moved K            moved hints per offset of 10, 25 and 50 view pixels (default 4)
+          --seed S             seed of the random and moved strokes and of the game (default 1)
+          --verbose            also list every trial that did not go as a designer wants
+          --help               show this text
+        """;
+
+    public static LabOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LabOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--level": o.AddLevels(Value()); break;
+                case "--assets": o.AssetsRoot = Path.GetFullPath(Value()); break;
+                case "--jobs": o.Jobs = Positive(a, Value()); break;
+                case "--random": o.Random = Count(a, Value()); break;
+                case "--moved": o.MovedPerOffset = Count(a, Value()); break;
+                case "--seed": o.Seed = Count(a, Value()); break;
+                case "--verbose": o.Verbose = true; break;
+                case "--help" or "-h": o.Help = true; break;
+                case "--worker": o.Worker = true; break;
+                case "--shard":
+                    var parts = Value().Split('/');
+                    if (parts.Length != 2) throw new ArgumentException("--shard wants i/k");
+                    o.Shard = Count(a, parts[0]);
+                    o.Shards = Positive(a, parts[1]);
+                    break;
+                default: throw new ArgumentException($"unknown option {a}");
+            }
+        }
+        if (!Directory.Exists(Path.Combine(o.AssetsRoot, "Levels")))
+            throw new ArgumentException($"no Levels folder in {o.AssetsRoot}");
+        if (o.Levels.Count == 0) o.Levels.AddRange(ShippedLevels(o.AssetsRoot));
+        foreach (var n in o.Levels)
+            if (!File.Exists(Path.Combine(o.AssetsRoot, "Levels", $"Level_{n}.json")))
+                throw new ArgumentException($"level {n} is not in {o.AssetsRoot}");
+        return o;
+    }
+
+    /// <summary>The level numbers that have a template in the assets folder, in order.</summary>
+    public static IEnumerable<int> ShippedLevels(string assetsRoot) =>
+        Directory.EnumerateFiles(Path.Combine(assetsRoot, "Levels"), "Level_*.json")
+            .Select(f => Regex.Match(Path.GetFileNameWithoutExtension(f), @"^Level_(\d+)$"))
+            .Where(m => m.Success)
+            .Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
+            .Order();
+
+    private void AddLevels(string text)
+    {
+        var m = Regex.Match(text, @"^(\d+)(?:-(\d+))?$");
+        if (!m.Success) throw new ArgumentException($"--level wants N or A-B, not \"{text}\"");
+        int a = int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+        int b = m.Groups[2].Success ? int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) : a;
+        for (int n = Math.Min(a, b); n <= Math.Max(a, b); n++) Levels.Add(n);
+    }
+
+    private static int Count(string option, string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0 ? v : throw new ArgumentException($"{option} wants a whole number, not \"{text}\"");
+
+    private static int Positive(string option, string text) =>
+        Count(option, text) is > 0 and var v ? v : throw new ArgumentException($"{option} wants a positive number, not \"{text}\"");
+
+    /// <summary>The arguments a worker process needs to run one shard of one level.</summary>
+    public IEnumerable<string> WorkerArgs(int level, int shard, int shards) =>
+        ["--worker", "--level", level.ToString(CultureInfo.InvariantCulture), "--assets", AssetsRoot,
+         "--random", Random.ToString(CultureInfo.InvariantCulture), "--moved", MovedPerOffset.ToString(CultureInfo.InvariantCulture),
+         "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--shard", $"{shard}/{shards}"];
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade.LevelLab;
+
+/// <summary>
+/// Which strokes the lab tries on a level, and where each one runs once the level is loaded. Strokes are laid
+/// out in the level's own units (the 720 x 1280 view's pixels, origin at the centre) and handed over in world
+/// space.
+/// </summary>
+public static class StrokeSet
+{
+    public static readonly float[] Offsets = [10, 25, 50];
+
+    /// <summary>Half of the view the strokes stay inside, a little in from its edges.</summary>
+    private static readonly Vector2 ViewHalf = new(340, 620);
+
+    /// <summary>How far past the last target a careless player carries on, in world units.</summary>
+    private const float CarelessOvershoot = 0.6f;
+
+    public static List<TrialSpec> For(int level, int movedPerOffset, int random, int seed)
+    {
+        var list = new List<TrialSpec>
+        {
+            new(level, StrokeKind.Idle, 0, 0, seed),
+            new(level, StrokeKind.Hint, 0, 0, seed),
+            new(level, StrokeKind.Careless, 0, 0, seed),
+        };
+        foreach (var offset in Offsets)
+            for (int v = 0; v < movedPerOffset; v++) list.Add(new(level, StrokeKind.Moved, v, offset, seed));
+        for (int v = 0; v < random; v++) list.Add(new(level, StrokeKind.Random, v, 0, seed));
+        return list;
+    }
+
+    /// <summary>The stroke's points in world space, the first on the hero; empty for the idle trial.</summary>
+    public static Vector3[] Points(TrialSpec spec, Level level)
+    {
+        var rng = new Random(StableSeed(spec));
+        return spec.Kind switch
+        {
+            StrokeKind.Idle => [],
+            StrokeKind.Hint => Hint(level).WorldPoints(),
+            StrokeKind.Moved => Moved(Hint(level), spec.Offset, rng),
+            StrokeKind.Careless => Careless(level),
+            StrokeKind.Random => Random(level, rng),
+            _ => throw new ArgumentOutOfRangeException(nameof(spec)),
+        };
+    }
+
+    /// <summary>A seed that is the same in every process (HashCode is not), so a run can be repeated.</summary>
+    private static int StableSeed(TrialSpec spec)
+    {
+        unchecked
+        {
+            int h = spec.Seed;
+            foreach (int part in new[] { spec.Level, (int)spec.Kind, spec.Variant, (int)spec.Offset })
+                h = h * 31 + part;
+            return h;
+        }
+    }
+
+    public static HintPath Hint(Level level) =>
+        level.hint?.GetComponentInChildren<HintPath>(true)
+        ?? level.GameObject.GetComponentInChildren<HintPath>(true)
+        ?? throw new InvalidOperationException($"level {level.Name} has no hint path");
+
+    /// <summary>The hint with every point after the first (which stays on the hero) moved by the offset, each its own way.</summary>
+    private static Vector3[] Moved(HintPath hint, float offset, Random rng)
+    {
+        var pts = hint.points;
+        var world = new Vector3[pts.Count];
+        for (int i = 0; i < pts.Count; i++)
+        {
+            var p = pts[i];
+            if (i > 0)
+            {
+                float a = (float)(rng.NextDouble() * Math.Tau);
+                p += new Vector2(MathF.Cos(a), MathF.Sin(a)) * offset;
+            }
+            world[i] = hint.Transform.TransformPoint(new Vector3(p, 0));
+        }
+        return world;
+    }
+
+    /// <summary>Straight from the hero through the targets in their listed order, and a little on.</summary>
+    public static Vector3[] Careless(Level level)
+    {
+        var path = new List<Vector3> { level.objMove.Transform.Position };
+        foreach (var t in level.listTarget) path.Add(t.Transform.Position);
+        var last = path[^1];
+        var dir = path.Count > 1 ? Vector3.Normalize(last - path[^2]) : Vector3.UnitX;
+        path.Add(last + dir * CarelessOvershoot);
+        return path.ToArray();
+    }
+
+    /// <summary>A walk of two to six straight legs from the hero, inside the view and within the level's length limit.</summary>
+    private static Vector3[] Random(Level level, Random rng)
+    {
+        var root = level.Transform;
+        var hero = root.InverseTransformPoint(level.objMove.Transform.Position);
+        float limit = (GameController.instance.ActiveLengthLimit) / root.LossyScale.X;
+        int legs = rng.Next(2, 7);
+        float total = limit * (0.3f + 0.65f * (float)rng.NextDouble());
+        var points = new List<Vector3> { level.objMove.Transform.Position };
+        var at = new Vector2(hero.X, hero.Y);
+        for (int i = 0; i < legs; i++)
+        {
+            float a = (float)(rng.NextDouble() * Math.Tau);
+            float len = total / legs * (0.5f + (float)rng.NextDouble());
+            var next = at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * len;
+            next = Vector2.Clamp(next, -ViewHalf, ViewHalf);
+            at = next;
+            points.Add(root.TransformPoint(new Vector3(next, 0)));
+        }
+        return points.ToArray();
+    }
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade.LevelLab;
+
+/// <summary>
+/// Plays one stroke on a fresh copy of the game, headless, as the tests and a player meet the level: the level
+/// starts, the stroke is drawn where the hint would be (two frames and a quarter second in), and the attempt
+/// runs until it is decided or the wait runs out.
+/// </summary>
+public static class Trial
+{
+    /// <summary>How long the idle trial watches the untouched level.</summary>
+    public const float IdleSeconds = 3f;
+
+    /// <summary>Game time after the release within which every attempt must be decided.</summary>
+    public const float DecideWithin = 20f;
+
+    private const float StrokeDelay = 0.25f;
+
+    public static TrialOutcome Run(TrialSpec spec, string? assetsRoot = null)
+    {
+        var dataDir = Path.Combine(Path.GetTempPath(), "pathblade-lab", Guid.NewGuid().ToString("N"));
+        try
+        {
+            var args = new[] { "--headless", "--data-dir", dataDir, "--seed", spec.Seed.ToString(), "--level", spec.Level.ToString() };
+            using var app = new GameApp(LaunchOptions.Parse(args), null, windowed: false, assetsRoot: assetsRoot);
+            return Play(app, spec);
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static TrialOutcome Play(GameApp app, TrialSpec spec)
+    {
+        var engine = app.Engine;
+        float Now() => (float)engine.Clock.UnscaledTime;
+        while (engine.Clock.FrameCount < 2) Step(app);
+        var level = GameController.instance.currentLevel ?? throw new InvalidOperationException($"level {spec.Level} did not load");
+        if (spec.Kind == StrokeKind.Idle)
+        {
+            float until = Now() + IdleSeconds;
+            while (Now() < until && Decided(engine) == null) Step(app);
+            var d = Decided(engine);
+            return new TrialOutcome(spec, d == null ? Outcome.Unused : Won(d) ? Outcome.Won : Outcome.Lost, EarlyEvents.Of(engine, level), d == null ? 0 : (float)d.T);
+        }
+        float startAt = Now() + StrokeDelay;
+        var script = HintPlayer.StrokeScript(StrokeSet.Points(spec, level), startAt);
+        float releaseAt = script.Steps[^1].At;
+        app.UseScript(script);
+        while (Now() < startAt) Step(app);
+        var early = EarlyEvents.Of(engine, level);
+        bool moved = false;
+        while (Decided(engine) == null)
+        {
+            Step(app);
+            moved |= GameController.instance.isMoveObj;
+            if (!moved && Now() > releaseAt + 0.5f) return new TrialOutcome(spec, Outcome.Unused, early, 0);
+            if (Now() > releaseAt + DecideWithin) return new TrialOutcome(spec, Outcome.Undecided, early, 0);
+        }
+        var decided = Decided(engine)!;
+        return new TrialOutcome(spec, Won(decided) ? Outcome.Won : Outcome.Lost, early, (float)(decided.T - releaseAt));
+    }
+
+    private static void Step(GameApp app) => HeadlessHost.Step(app, []);
+
+    private static TraceEvent? Decided(Engine engine) => engine.Trace.Events.FirstOrDefault(e => e.Ev == "decided");
+
+    private static bool Won(TraceEvent decided) => decided["won"] is true;
+}

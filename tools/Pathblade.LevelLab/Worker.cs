@@ -1,0 +1,30 @@
+namespace Pathblade.LevelLab;
+
+/// <summary>
+/// One game process of the lab: the game keeps one engine per process, so the lab runs trials side by side
+/// in several of these. It plays its share of a level's trials in turn and writes one line per trial.
+/// </summary>
+public static class Worker
+{
+    public static int Run(LabOptions options)
+    {
+        foreach (var level in options.Levels)
+        {
+            var specs = StrokeSet.For(level, options.MovedPerOffset, options.Random, options.Seed);
+            for (int i = options.Shard; i < specs.Count; i += options.Shards)
+            {
+                TrialOutcome outcome;
+                try { outcome = Trial.Run(specs[i], options.AssetsRoot); }
+                catch (Exception e) when (e is not OutOfMemoryException)
+                {
+                    outcome = new TrialOutcome(specs[i], Outcome.Failed, [Flat(e.GetType().Name + ": " + e.Message)], 0);
+                }
+                Console.Out.WriteLine(outcome.ToLine());
+                Console.Out.Flush();
+            }
+        }
+        return 0;
+    }
+
+    private static string Flat(string s) => s.Replace('\t', ' ').Replace('\n', ' ').Replace('\r', ' ').Replace(',', ';');
+}
