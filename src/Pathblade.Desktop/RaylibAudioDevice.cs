@@ -17,7 +17,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<RaylibClipSounds> loaded = new();
     private readonly List<RaylibVoice> looping = new();
     private readonly List<RaylibMusicVoice> streams = new();
+    private readonly List<RaylibSoundSlot> held = new();
     private bool open;
+    private bool paused;
 
     private RaylibAudioDevice() => open = true;
 
@@ -50,8 +52,28 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         return voice;
     }
 
+    public void SetPaused(bool value)
+    {
+        if (!open || paused == value) return;
+        paused = value;
+        foreach (var m in streams) m.Pause(value);
+        if (value)
+        {
+            foreach (var clip in loaded)
+                foreach (var slot in clip.Slots)
+                    if (Raylib.IsSoundPlaying(slot.Sound)) { Raylib.PauseSound(slot.Sound); held.Add(slot); }
+        }
+        else
+        {
+            foreach (var slot in held) Raylib.ResumeSound(slot.Sound);
+            held.Clear();
+        }
+    }
+
     public void Update()
     {
+        // A held loop must not be restarted as if it had ended.
+        if (paused) return;
         streams.RemoveAll(static m => !m.IsPlaying);
         foreach (var m in streams) m.Update();
         for (int i = looping.Count - 1; i >= 0; i--)
@@ -66,6 +88,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (!open) return;
         open = false;
+        held.Clear();
         looping.Clear();
         foreach (var m in streams) m.Stop();
         streams.Clear();

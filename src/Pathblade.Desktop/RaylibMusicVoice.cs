@@ -42,6 +42,13 @@ internal sealed class RaylibMusicVoice : IVoice
         if (open) Raylib.UpdateMusicStream(music);
     }
 
+    public void Pause(bool paused)
+    {
+        if (!open) return;
+        if (paused) Raylib.PauseMusicStream(music);
+        else Raylib.ResumeMusicStream(music);
+    }
+
     public void Stop()
     {
         if (!open) return;

@@ -40,8 +40,16 @@ public sealed class GameApp : IGameLoop, IDisposable
             try { script = new ScriptPlayer(InputScript.Parse(ReadScript(options.Script), options.Script)); }
             catch (FormatException e) { throw new ArgumentException(e.Message); }
         }
-        GameScene.Build(Engine, options.Level ?? 0);
+        Services = ServicesSettings.Load(Engine.Options.AssetsRoot, options.Services ?? Environment.GetEnvironmentVariable(ServicesSettings.EnvironmentVariable), Debug.LogError);
+        Analytics = new AnalyticsService(Engine, Services, Version);
+        GameScene.Build(Engine, options.Level ?? 0, Services, Analytics);
     }
+
+    /// <summary>The game's version as the analytics collector sees it.</summary>
+    public static string Version => typeof(GameApp).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
+    public ServicesSettings Services { get; }
+    public AnalyticsService Analytics { get; }
 
     public Engine Engine { get; }
     public GameLog LogFile { get; }
@@ -121,6 +129,7 @@ public sealed class GameApp : IGameLoop, IDisposable
 
     public void Dispose()
     {
+        Analytics.Dispose();
         Engine.Dispose();
         LogFile.Dispose();
     }
