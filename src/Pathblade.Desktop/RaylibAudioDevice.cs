@@ -18,7 +18,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<RaylibVoice> looping = new();
     private readonly List<RaylibMusicVoice> streams = new();
     private bool open;
-    private bool paused;
+    private bool paused, away, heldByGame;
 
     private RaylibAudioDevice() => open = true;
 
@@ -52,17 +52,29 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         return voice;
     }
 
-    /// <summary>While paused every playing sound and track holds its place; nothing is restarted.</summary>
+    /// <summary>
+    /// While the window is away (set by the host) every playing sound and track holds its place; nothing is
+    /// restarted. The game can hold them too (an ad covers it): they go on only when neither holds them.
+    /// </summary>
     public bool Paused
     {
-        get => paused;
-        set
-        {
-            if (paused == value || !open) return;
-            paused = value;
-            foreach (var m in streams) m.SetPaused(value);
-            foreach (var s in loaded) s.SetPaused(value);
-        }
+        get => away;
+        set { away = value; ApplyPause(); }
+    }
+
+    public void SetPaused(bool value)
+    {
+        heldByGame = value;
+        ApplyPause();
+    }
+
+    private void ApplyPause()
+    {
+        bool hold = away || heldByGame;
+        if (paused == hold || !open) return;
+        paused = hold;
+        foreach (var m in streams) m.SetPaused(hold);
+        foreach (var s in loaded) s.SetPaused(hold);
     }
 
     public void Update()

@@ -21,6 +21,8 @@ public sealed class RaylibClipSounds
 
     public int SlotCount => slots.Count;
 
+    internal IReadOnlyList<RaylibSoundSlot> Slots => slots;
+
     internal RaylibSoundSlot TakeSlot()
     {
         RaylibSoundSlot? chosen = null;

@@ -7,6 +7,9 @@ public interface IAudioDevice
     IVoice Play(AudioClip clip, float volume, bool loop);
     /// <summary>Called once a frame so streaming devices can feed themselves.</summary>
     void Update();
+
+    /// <summary>Holds every playing voice where it is (the game is covered) and lets them go on afterwards.</summary>
+    void SetPaused(bool paused) { }
 }
 
 /// <summary>One playing clip.</summary>

@@ -23,10 +23,17 @@ public sealed class Clock
     public double UnscaledTime { get; private set; }
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// True while something outside the game covers it (a full-screen ad): scaled time, and with it physics,
+    /// tweens, skeletons and timed routines, stands still as on a phone whose game is in the background;
+    /// unscaled time goes on, so whatever covers the game can keep its own clock.
+    /// </summary>
+    public bool Paused { get; internal set; }
+
     internal void BeginFrame(float unscaledDelta)
     {
         UnscaledDeltaTime = unscaledDelta;
-        DeltaTime = unscaledDelta * timeScale;
+        DeltaTime = Paused ? 0f : unscaledDelta * timeScale;
         UnscaledTime += unscaledDelta;
         Time += DeltaTime;
         FixedAccumulator += DeltaTime;

@@ -53,7 +53,9 @@ public sealed class GameApp : IGameLoop, IDisposable
             try { script = new ScriptPlayer(InputScript.Parse(ReadScript(options.Script), options.Script)); }
             catch (FormatException e) { throw new ArgumentException(e.Message); }
         }
-        GameScene.Build(Engine, options.Level ?? 0);
+        Services = ServicesSettings.Load(Engine.Options.AssetsRoot, options.Services ?? Environment.GetEnvironmentVariable(ServicesSettings.EnvironmentVariable), Debug.LogError);
+        Analytics = new AnalyticsService(Engine, Services, Version);
+        GameScene.Build(Engine, options.Level ?? 0, Services, Analytics);
     }
 
     /// <summary>
@@ -67,6 +69,12 @@ public sealed class GameApp : IGameLoop, IDisposable
         if (options.Trace != null) LaunchPaths.CheckTraceFile(options.Trace);
         return dataDir;
     }
+
+    /// <summary>The game's version as the analytics collector sees it.</summary>
+    public static string Version => typeof(GameApp).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
+
+    public ServicesSettings Services { get; }
+    public AnalyticsService Analytics { get; }
 
     public Engine Engine { get; }
     public LaunchOptions Options => options;
@@ -154,6 +162,7 @@ public sealed class GameApp : IGameLoop, IDisposable
 
     public void Dispose()
     {
+        Analytics.Dispose();
         Engine.Dispose();
         LogFile.Dispose();
     }

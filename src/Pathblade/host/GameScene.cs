@@ -26,7 +26,7 @@ public static class GameScene
 
     private static readonly Color SkyColor = Color.Parse("#8fd8f8");
 
-    public static void Build(Engine engine, int startLevel)
+    public static void Build(Engine engine, int startLevel, ServicesSettings services, AnalyticsService analytics)
     {
         LayerMask.Define(WallLayer, "Wall");
         LayerMask.Define(GroundLayer, "Ground");
@@ -59,12 +59,10 @@ public static class GameScene
 
             var overlay = UiKit.OverlayCanvas("OverlayCanvas", 90);
             overlay.Transform.SetParent(root.Transform);
-            var bridge = new GameObject("Bridge");
-            bridge.Transform.SetParent(root.Transform);
-            var b = bridge.AddComponent<Bridge>();
-            b.rewardedVideo = RewardedLayout.Build(overlay.Transform);
             ui.fadeScreen = UiKit.FullScreen(overlay.Transform, "FadeScreen", new Color(12, 14, 26, 0), blocksInput: true);
             ui.fadeScreen.GameObject.SetActive(false);
+            // After the fade, so that ads sit above it as they would above a phone game.
+            ServicesLayout.Build(root.Transform, overlay.Transform, services, analytics);
         }
         finally
         {

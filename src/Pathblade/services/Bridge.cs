@@ -1,28 +1,27 @@
+using System.Numerics;
 using Pathblade.Platform;
 
 namespace Pathblade;
 
 /// <summary>
-/// The one way gameplay and screens reach the outside services: level reports for analytics, rewarded videos
-/// and interstitials. Work handed back by services runs on the main thread in this component's update.
+/// The one way gameplay and screens reach the outside services: level reports for analytics and the
+/// attribution tracker, rewarded videos, interstitials and the banner, the cross-promotion view, and the
+/// store and social pages. Work handed back by services runs on the main thread in this component's update.
 /// </summary>
 public sealed class Bridge : Component
 {
     public static Bridge instance = null!;
 
-    private readonly object queueGate = new();
-    public readonly Queue<Action> ExecuteOnMainThread = new();
-    public readonly Queue<Action> QueueAnalyticsLogEvent = new();
+    public readonly MainThreadQueue ExecuteOnMainThread = new();
+    public readonly MainThreadQueue QueueAnalyticsLogEvent = new();
 
-    /// <summary>Shows the rewarded video; set in the scene.</summary>
-    public RewardedVideo rewardedVideo = null!;
-
-    /// <summary>Sends wait here until the remote services are up; nothing in this build holds them back yet.</summary>
-    public bool servicesReady = true;
+    /// <summary>Wired in the scene.</summary>
+    public ServicesSettings settings = new();
+    public AnalyticsService analytics = null!;
 
     public override void Awake()
     {
-        if (Singletons.IsLiveElsewhere(instance, this))
+        if (GameObject.Engine.Scene.FindAll<Bridge>(true).Count >= 2 || Singletons.IsLiveElsewhere(instance, this))
         {
             Objects.Destroy(GameObject);
             return;
@@ -30,26 +29,11 @@ public sealed class Bridge : Component
         instance = this;
     }
 
-    public void Enqueue(Action action)
-    {
-        lock (queueGate) ExecuteOnMainThread.Enqueue(action);
-    }
-
     public override void Update()
     {
-        while (TryTake(ExecuteOnMainThread, out var action)) action();
-        while (servicesReady && TryTake(QueueAnalyticsLogEvent, out var send)) send();
-    }
-
-    // The lock is never held while an action runs, so an action may enqueue more work.
-    private bool TryTake(Queue<Action> queue, out Action action)
-    {
-        lock (queueGate)
-        {
-            if (queue.Count == 0) { action = null!; return false; }
-            action = queue.Dequeue();
-            return true;
-        }
+        ExecuteOnMainThread.Drain();
+        // Readiness is asked before every send: sends made before the services are up wait, in order.
+        while (ServiceControl.Instance is { isServicesInitialized: true } && QueueAnalyticsLogEvent.TryTake(out var send)) send();
     }
 
     public static string Padded(int level) => level <= 9 ? "0" + level : level.ToString();
@@ -58,13 +42,12 @@ public sealed class Bridge : Component
     {
         string padded = Padded(level);
         Debug.Log("Load Level " + padded);
-        lock (queueGate)
-            QueueAnalyticsLogEvent.Enqueue(() =>
-            {
-                Analytics.LogEvent("LevelLoaded_" + padded);
-                if (level == 10) Analytics.TrackAttribution(GameSettings.AttributionLevel10Token);
-                Debug.Log("Done SendEventLoadLevel " + padded);
-            });
+        QueueAnalyticsLogEvent.Enqueue(() =>
+        {
+            analytics.LogEvent("LevelLoaded_" + padded);
+            if (level == 10) analytics.TrackAttribution(settings.AttributionLevel10Token);
+            Debug.Log("Done SendEventLoadLevel " + padded);
+        });
     }
 
     public void SendEventCompleteLevel(int level) => Debug.Log("Complete " + Padded(level));
@@ -72,20 +55,72 @@ public sealed class Bridge : Component
     public void SendEventWatchHintLevel(int level) => Debug.Log("Watch Hint " + Padded(level));
 
     /// <summary>The callback runs on the main thread only once the viewer has earned the reward.</summary>
-    public void ShowReward(Action callback) => rewardedVideo.Show(() => Enqueue(callback));
-
-    /// <summary>The game's store page, where the player can rate it.</summary>
-    public void OpenRate() => Application.OpenURL(GameSettings.StoreUrl);
+    public void ShowReward(Action callback)
+    {
+        var onSuccess = new SuccessEvent();
+        onSuccess.AddListener(() => ExecuteOnMainThread.Enqueue(callback));
+        ShowAds.Instance.ShowAd(onSuccess);
+    }
 
     public void ShowInterstitial()
     {
         Debug.Log("ShowInterstitial");
-        Ads.Interstitial();
+        ShowAds.Instance.ShowInterstitial();
     }
 
     public void ShowInterstitial(InterstitialPosition position)
     {
         Debug.Log("ShowInterstitial: " + position);
-        Ads.Interstitial();
+        ShowAds.Instance.ShowInterstitial();
+    }
+
+    public void ShowBanner()
+    {
+        Debug.Log("Show Banner");
+        ShowAds.Instance.ShowBanner();
+    }
+
+    public void HideBanner()
+    {
+        Debug.Log("Hide Banner");
+        ShowAds.Instance.HideBanner();
+    }
+
+    /// <summary>Fits the container to its canvas's reference resolution and hands it to the cross-promotion view.</summary>
+    public void ShowCrossAds(Transform container, float delay)
+    {
+        Debug.Log("ShowCrossAds");
+        float factor = CrossAdsScale(container.GameObject.GetComponentInParent<CanvasScaler>());
+        container.LocalScale = new Vector3(factor, factor, factor);
+        // The placeholder stops drawing at once and is gone at the end of the frame.
+        if (container.GameObject.GetComponent<Image>() is { } placeholder)
+        {
+            placeholder.Enabled = false;
+            Objects.Destroy(placeholder);
+        }
+        ZFcrossinstall.instance?.ShowCrossAds(container, delay);
+    }
+
+    /// <summary>Every canvas scaler of this engine scales with the screen size.</summary>
+    public static float CrossAdsScale(CanvasScaler? scaler)
+    {
+        if (scaler == null) return 1f;
+        var r = scaler.referenceResolution;
+        return r.X / r.Y > 1 ? r.X / 1280f : r.X / 720f;
+    }
+
+    public void HideCrossAds() => ZFcrossinstall.instance?.HideAds();
+
+    public void OpenRate() => Open(settings.StorePage, "store page");
+    public void OpenInstagram() => Open(settings.Instagram, "Instagram page");
+    public void Facebook() => Open(settings.Facebook, "Facebook page");
+    public void Youtube() => Open(settings.Youtube, "YouTube page");
+    public void Twitter() => Open(settings.Twitter, "Twitter page");
+    public void MoreGame() => Open(settings.MoreGames, "privacy page");
+
+    private static void Open(string address, string what)
+    {
+        if (string.IsNullOrWhiteSpace(address)) Debug.Log("No " + what + " is set");
+        else Application.OpenURL(address);
     }
 }

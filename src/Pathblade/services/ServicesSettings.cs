@@ -32,6 +32,7 @@ public sealed class ServicesSettings
     [JsonPropertyName("interstitialAdUnitId")] public string InterstitialAdUnitId { get; init; } = "";
     [JsonPropertyName("rewardedAdUnitId")] public string RewardedAdUnitId { get; init; } = "";
     [JsonPropertyName("adPlatform")] public string AdPlatform { get; init; } = "";
+    [JsonPropertyName("showMediationDebugger")] public bool ShowMediationDebugger { get; init; }
 
     /// <summary>Paths of the game's own services server, relative to its base address.</summary>
     public const string CollectorPath = "/v1/logs";
@@ -68,7 +69,7 @@ public sealed class ServicesSettings
             Topic = Topic, StorePage = StorePage, MoreGames = MoreGames, Instagram = Instagram, Facebook = Facebook,
             Youtube = Youtube, Twitter = Twitter, AttributionLevel10Token = AttributionLevel10Token, AdSdkKey = AdSdkKey,
             BannerAdUnitId = BannerAdUnitId, InterstitialAdUnitId = InterstitialAdUnitId, RewardedAdUnitId = RewardedAdUnitId,
-            AdPlatform = AdPlatform,
+            AdPlatform = AdPlatform, ShowMediationDebugger = ShowMediationDebugger,
         };
     }
 }

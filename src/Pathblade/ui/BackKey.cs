@@ -4,13 +4,13 @@ namespace Pathblade;
 
 /// <summary>
 /// Esc goes back one step, as a desktop player expects: the topmost thing open gives way. Nothing answers
-/// while a fade is under way or a rewarded video covers the game, so a key never lands between two screens.
+/// while a fade is under way or an ad covers the game, so a key never lands between two screens.
 /// </summary>
 public static class BackKey
 {
     public static void GoBack(UIController ui)
     {
-        if (ui.IsFading || Bridge.instance.rewardedVideo.Showing) return;
+        if (ui.IsFading || Application.isPaused) return;
         if (RateController.instance?.ratePopup is { } rate && rate.GameObject.ActiveSelf) rate.OnClose();
         else if (ui.winPopup.GameObject.ActiveSelf) ui.winPopup.OnClickSelectLevel();
         else if (ui.losePopup.GameObject.ActiveSelf) ui.losePopup.OnClickSelectLevel();

@@ -15,7 +15,7 @@ public class AttemptTests
         using var game = new GameHarness(3, playHint: true);
         game.RunUntil(() => game.ScreenOpened("WinPopup"), 30);
         double decided = TimeOf(game, e => e.Ev == "decided");
-        double interstitial = TimeOf(game, e => e.Ev == "ad" && (string?)e["format"] == "interstitial");
+        double interstitial = TimeOf(game, e => e.Ev == "ad" && (string?)e["format"] == "interstitial" && (string?)e["action"] == "requested");
         double popup = TimeOf(game, e => e.Ev == "screen" && (string?)e["name"] == "WinPopup" && (bool?)e["open"] == true);
         Assert.Equal(1.0, interstitial - decided, 1);
         Assert.Equal(2.0, popup - decided, 1);
@@ -45,7 +45,7 @@ public class AttemptTests
             game.Frames(3);
             game.Game.CheckWin();
             game.RunUntil(() => game.ScreenOpened("LosePopup"), 5);
-            Assert.Equal(expect, game.Events("ad").Any(e => (string?)e["format"] == "interstitial"));
+            Assert.Equal(expect, game.Events("ad").Any(e => (string?)e["format"] == "interstitial" && (string?)e["action"] == "requested"));
         }
     }
 

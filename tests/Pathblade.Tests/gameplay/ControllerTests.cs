@@ -35,9 +35,9 @@ public class ControllerTests
         using var game = new GameHarness(1);
         game.Frames(3);
         game.Game.OnSkipLevelButtonClick();
-        game.RunFor(1);
+        game.RunFor(14.5f);
         Assert.Equal(1, game.Game.currentLevelID);
-        game.RunFor(3);
+        game.RunFor(4);
         Assert.Equal(2, game.Game.currentLevelID);
         Assert.Equal(2, SectionSettings.BiggestPlayLevel);
         Assert.Contains(game.Events("ad"), e => (string?)e["action"] == "reward");
@@ -50,7 +50,7 @@ public class ControllerTests
         game.Frames(3);
         game.Game.OnSkipLevelButtonClick();
         game.RunFor(0.5f);
-        var close = Engine.Current.Scene.Find<RewardedVideo>(true)!.closeButton;
+        var close = Engine.Current.Scene.Find<HouseRewardedView>(true)!.closeButton;
         game.Tap(game.ScriptPointOf(close.GameObject));
         game.RunFor(4);
         Assert.Equal(1, game.Game.currentLevelID);

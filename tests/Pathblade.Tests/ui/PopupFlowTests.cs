@@ -100,6 +100,9 @@ public class PopupFlowTests
         game.RunFor(1.5f);
         ScreenFlowTests.TapOn(game, popup.skipButton.GameObject, 0.5f);
         Assert.Equal(lost, game.Game.currentLevelID);
+        // Nothing is granted before the whole rewarded video has played.
+        game.RunFor(14f);
+        Assert.Equal(lost, game.Game.currentLevelID);
         game.RunFor(4.5f);
         Assert.Equal(biggestAfter, SectionSettings.BiggestPlayLevel);
         Assert.Equal(currentAfter, SectionSettings.CurrentLevel);
@@ -122,7 +125,7 @@ public class PopupFlowTests
         Assert.True(rate.GameObject.ActiveSelf);
         Assert.True(UIController.instance.panelPopup!.GameObject.ActiveSelf);
         ScreenFlowTests.TapOn(game, rate.rateButton.GameObject, 0.3f);
-        Assert.Contains(game.Events("url"), e => (string?)e["url"] == GameSettings.StoreUrl);
+        Assert.Contains(game.Events("url"), e => (string?)e["url"] == game.App.Services.StorePage);
         Assert.True(RateController.HasRate);
 
         game.Game.currentLevelID = 16;

@@ -1,0 +1,31 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>The service managers of the play scene, wired to the settings and the analytics service of this run.</summary>
+public static class ServicesLayout
+{
+    public static void Build(Transform root, Transform topCanvas, ServicesSettings settings, AnalyticsService analytics, IReadOnlyList<IAdNetwork>? networks = null)
+    {
+        // Every run starts from the built-in interval until the remote configuration says otherwise.
+        GlobalVariable.timerad = GlobalVariable.DefaultTimerad;
+        var go = new GameObject("Services");
+        go.Transform.SetParent(root);
+        var control = go.AddComponent<ServiceControl>();
+        control.settings = settings;
+        go.AddComponent<AnalyticsPump>().service = analytics;
+        var bridge = go.AddComponent<Bridge>();
+        bridge.settings = settings;
+        bridge.analytics = analytics;
+        go.AddComponent<ZFcrossinstall>();
+
+        var presenter = HouseAdLayout.Build(topCanvas);
+        var engine = root.GameObject.Engine;
+        var sprites = SpriteLibrary.For(engine);
+        networks ??= [new HouseAdNetwork(BundledHouseCreatives.Load(engine.Options.AssetsRoot), name => sprites.TryGet(name, out _))];
+        var ads = go.AddComponent<ShowAds>();
+        ads.sdk = new MediationSdk(networks, presenter);
+        ads.analytics = analytics;
+        ads.adPlatform = settings.AdPlatform;
+    }
+}

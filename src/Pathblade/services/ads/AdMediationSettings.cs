@@ -1,0 +1,46 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// The ad manager's settings, read from the services settings of the running game on first use. The SDK key
+/// and the ad-unit identifiers are settings of the build; none is built into the code.
+/// </summary>
+public sealed class AdMediationSettings
+{
+    private static AdMediationSettings? _settings;
+    private static Engine? loadedFor;
+
+    public string version = MediationSdk.SdkVersion;
+    public string sdkKey = "";
+    public bool showMediationDebugger;
+    public string androidBannerAdUnitId = "", androidInterstitialAdUnitId = "", androidRewardedAdUnitId = "";
+    public string iOSBannerAdUnitId = "", iOSInterstitialAdUnitId = "", iOSRewardedAdUnitId = "";
+
+    public static AdMediationSettings Settings
+    {
+        get
+        {
+            // A new engine (a new run in the same process) reads its own settings again.
+            var engine = Engine.Current;
+            if (_settings == null || loadedFor != engine)
+            {
+                _settings = From(ServicesSettings.Load(engine.Options.AssetsRoot, null, Debug.LogError));
+                loadedFor = engine;
+            }
+            return _settings;
+        }
+    }
+
+    public static AdMediationSettings From(ServicesSettings s) => new()
+    {
+        sdkKey = s.AdSdkKey,
+        showMediationDebugger = s.ShowMediationDebugger,
+        androidBannerAdUnitId = s.BannerAdUnitId,
+        androidInterstitialAdUnitId = s.InterstitialAdUnitId,
+        androidRewardedAdUnitId = s.RewardedAdUnitId,
+        iOSBannerAdUnitId = s.BannerAdUnitId,
+        iOSInterstitialAdUnitId = s.InterstitialAdUnitId,
+        iOSRewardedAdUnitId = s.RewardedAdUnitId,
+    };
+}

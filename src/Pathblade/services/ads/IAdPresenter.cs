@@ -1,0 +1,25 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>Draws the ads the networks fill, over the game, and reports what the viewer does with them.</summary>
+public interface IAdPresenter
+{
+    /// <summary>Covers the game with an interstitial; false when it cannot be drawn.</summary>
+    bool ShowInterstitial(HouseCreative creative, FullScreenAdListener listener);
+
+    /// <summary>Covers the game with a rewarded video; false when it cannot be drawn.</summary>
+    bool ShowRewarded(HouseCreative creative, FullScreenAdListener listener);
+
+    void ShowBanner(HouseCreative creative, Color background, Action clicked);
+    void HideBanner();
+}
+
+/// <summary>What a full-screen ad tells the mediation layer, in the order it happens.</summary>
+public sealed class FullScreenAdListener
+{
+    public required Action Displayed { get; init; }
+    public required Action Clicked { get; init; }
+    public Action? Rewarded { get; init; }
+    public required Action Hidden { get; init; }
+}

@@ -1,0 +1,24 @@
+using System.Collections;
+
+namespace Pathblade;
+
+/// <summary>An event as log-record attributes: its name and id, then its parameters in their order.</summary>
+public sealed class EventState(AnalyticsEvent ev) : IReadOnlyList<KeyValuePair<string, object?>>
+{
+    public const string NameAttribute = "event.name";
+
+    private readonly KeyValuePair<string, object?>[] items =
+    [
+        new(NameAttribute, ev.Name),
+        new(OutboxExporter.IdAttribute, ev.Id),
+        .. ev.Parameters.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)),
+        // The logger takes this as the record's body.
+        new("{OriginalFormat}", ev.Name),
+    ];
+
+    public KeyValuePair<string, object?> this[int index] => items[index];
+    public int Count => items.Length;
+    public IEnumerator<KeyValuePair<string, object?>> GetEnumerator() => ((IEnumerable<KeyValuePair<string, object?>>)items).GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
+    public override string ToString() => ev.Name;
+}

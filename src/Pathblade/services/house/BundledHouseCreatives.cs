@@ -1,0 +1,36 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>The promoted games that ship with the game (<c>house-ads.json</c> beside the other assets).</summary>
+public sealed class BundledHouseCreatives : IHouseCreativeSource
+{
+    public const string FileName = "house-ads.json";
+
+    private BundledHouseCreatives(IReadOnlyList<HouseCreative> creatives) => Creatives = creatives;
+
+    public IReadOnlyList<HouseCreative> Creatives { get; }
+
+    /// <summary>Reads the bundled cards; a missing or unreadable file leaves the network without fill.</summary>
+    public static BundledHouseCreatives Load(string assetsRoot)
+    {
+        string path = Path.Combine(assetsRoot, FileName);
+        try
+        {
+            var file = JsonSerializer.Deserialize<CardFile>(File.ReadAllText(path));
+            return new BundledHouseCreatives(file?.Creatives ?? []);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            Debug.LogError($"House ads: {FileName} unreadable ({e.GetType().Name}); the house network has nothing to show");
+            return new BundledHouseCreatives([]);
+        }
+    }
+
+    private sealed class CardFile
+    {
+        [JsonPropertyName("creatives")] public List<HouseCreative> Creatives { get; init; } = new();
+    }
+}

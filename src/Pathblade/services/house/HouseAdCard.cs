@@ -1,0 +1,44 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>The face of a creative: its picture, name and line, redrawn for each ad shown.</summary>
+public sealed class HouseAdCard : Component
+{
+    public Image background = null!;
+    public Transform picture = null!;
+    public Text title = null!;
+    public Text? tagline;
+    /// <summary>How many canvas units one picture unit takes here (the banner's picture is small).</summary>
+    public float pictureScale = 1f;
+
+    /// <summary>Draws the creative; false when it cannot (the caller reports a failed display).</summary>
+    public bool Fill(HouseCreative creative)
+    {
+        if (!Color.TryParse(creative.Background, out var bg) || !Color.TryParse(creative.Accent, out var accent)) return false;
+        // Called from the frame's updates, so the old picture goes at the end of the frame.
+        foreach (var child in picture.Children.ToArray())
+        {
+            child.GameObject.SetActive(false);
+            Objects.Destroy(child.GameObject);
+        }
+        background.color = bg;
+        title.text = creative.Name;
+        title.color = accent;
+        if (tagline != null) tagline.text = creative.Tagline;
+        var sprites = SpriteLibrary.For(GameObject.Engine);
+        int index = 0;
+        foreach (var shape in creative.Shapes)
+        {
+            if (!sprites.TryGet(shape.Sprite, out _) || !Color.TryParse(shape.Color, out var tint)) return false;
+            var image = UiKit.Image(picture, "Shape" + index, new Vector2(shape.X, shape.Y) * pictureScale, new Vector2(shape.W, shape.H) * pictureScale, tint, shape.Sprite);
+            var motion = image.GameObject.AddComponent<HouseAdMotion>();
+            motion.motion = shape.Motion;
+            motion.rest = image.Transform.LocalPosition;
+            motion.phase = index * 0.7f;
+            index++;
+        }
+        return true;
+    }
+}

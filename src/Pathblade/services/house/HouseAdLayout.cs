@@ -1,0 +1,90 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>The house network's three ad views, built hidden on the game's top canvas.</summary>
+public static class HouseAdLayout
+{
+    private static readonly Color Shade = new(8, 10, 20, 255);
+
+    public static HouseAdPresenter Build(Transform canvas)
+    {
+        var root = UiKit.Node(canvas, "HouseAds", Vector2.Zero, new Vector2(720, 1280));
+        var presenter = root.AddComponent<HouseAdPresenter>();
+        presenter.banner = BuildBanner(root.Transform);
+        presenter.interstitial = BuildInterstitial(root.Transform);
+        presenter.rewarded = BuildRewarded(root.Transform);
+        return presenter;
+    }
+
+    private static T FullScreen<T>(Transform parent, string name) where T : FullScreenAdView, new()
+    {
+        var root = UiKit.Node(parent, name, Vector2.Zero, new Vector2(720, 1280));
+        root.SetActive(false);
+        var view = root.AddComponent<T>();
+        UiKit.FullScreen(root.Transform, "Shade", Shade, blocksInput: true);
+        view.card = Card(root.Transform, new Vector2(0, 60), new Vector2(640, 940), 1f, withTagline: true);
+        var badge = UiKit.Image(root.Transform, "AdBadge", new Vector2(60, -50), new Vector2(72, 40), UiKit.Gold, "btn-pill", new Vector2(0, 1));
+        UiKit.Label(badge.Transform, "Text", "AD", Vector2.Zero, 26, UiKit.Ink, width: 72).outlineColor = null;
+        view.installButton = AdButton(root.Transform, "InstallButton", new Vector2(0, -440), new Vector2(400, 110), "btn-pill", UiKit.Green, caption: "INSTALL");
+        view.closeButton = AdButton(root.Transform, "CloseButton", new Vector2(-70, -70), new Vector2(90, 90), "btn-round", UiKit.Red, icon: "icon-close", anchor: new Vector2(1, 1));
+        return view;
+    }
+
+    private static HouseInterstitialView BuildInterstitial(Transform parent)
+    {
+        var view = FullScreen<HouseInterstitialView>(parent, "Interstitial");
+        view.closeCountdown = UiKit.Label(view.Transform, "CloseCountdown", "5", new Vector2(-70, -70), 44, Color.White, new Vector2(1, 1), width: 90);
+        return view;
+    }
+
+    private static HouseRewardedView BuildRewarded(Transform parent)
+    {
+        var view = FullScreen<HouseRewardedView>(parent, "RewardedVideo");
+        view.countdown = UiKit.Label(view.Transform, "Countdown", "Reward in 15 s", new Vector2(0, -150), 44, Color.White, new Vector2(0.5f, 1));
+        UiKit.Image(view.Transform, "Track", new Vector2(0, -210), new Vector2(view.progressWidth, 22), new Color(255, 255, 255, 60), "btn-pill", new Vector2(0.5f, 1));
+        view.progressBar = UiKit.Image(view.Transform, "Bar", new Vector2(-view.progressWidth / 2, -210), new Vector2(1, 22), UiKit.Gold, null, new Vector2(0.5f, 1));
+        view.progressBar.GetComponent<UIRect>()!.pivot = new Vector2(0, 0.5f);
+        return view;
+    }
+
+    private static HouseBannerView BuildBanner(Transform parent)
+    {
+        var size = new Vector2(HouseBannerView.Width, HouseBannerView.Height);
+        var root = UiKit.Node(parent, "Banner", new Vector2(0, size.Y / 2), size, new Vector2(0.5f, 0));
+        root.SetActive(false);
+        var view = root.AddComponent<HouseBannerView>();
+        view.strip = UiKit.Image(root.Transform, "Strip", Vector2.Zero, size, Color.White, null, raycast: true);
+        view.button = view.strip.GameObject.AddComponent<Button>();
+        var card = UiKit.Node(root.Transform, "Card", Vector2.Zero, size - new Vector2(6, 6)).AddComponent<HouseAdCard>();
+        card.background = UiKit.Image(card.Transform, "Background", Vector2.Zero, size - new Vector2(6, 6), Shade);
+        card.picture = UiKit.Node(card.Transform, "Picture", new Vector2(-130, 0), new Vector2(44, 44)).Transform;
+        card.pictureScale = 0.075f;
+        card.title = UiKit.Label(card.Transform, "Title", "", new Vector2(-10, 0), 22, UiKit.Gold, width: 190);
+        var tag = UiKit.Image(card.Transform, "InstallTag", new Vector2(118, 0), new Vector2(70, 32), UiKit.Green, "btn-pill");
+        UiKit.Label(tag.Transform, "Text", "GET", Vector2.Zero, 20, Color.White, width: 70);
+        view.card = card;
+        return view;
+    }
+
+    private static HouseAdCard Card(Transform parent, Vector2 pos, Vector2 size, float scale, bool withTagline)
+    {
+        var node = UiKit.Node(parent, "Card", pos, size);
+        var card = node.AddComponent<HouseAdCard>();
+        card.background = UiKit.Image(node.Transform, "Background", Vector2.Zero, size, Shade, "panel");
+        card.picture = UiKit.Node(node.Transform, "Picture", new Vector2(0, 150), new Vector2(560, 520)).Transform;
+        card.pictureScale = scale;
+        card.title = UiKit.Label(node.Transform, "Title", "", new Vector2(0, -200), 58, UiKit.Gold);
+        if (withTagline) card.tagline = UiKit.Label(node.Transform, "Tagline", "", new Vector2(0, -270), 32, Color.White);
+        return card;
+    }
+
+    // Ad buttons answer at once and make no game sound: the game is held behind the ad.
+    private static Button AdButton(Transform parent, string name, Vector2 pos, Vector2 size, string sprite, Color tint, string? icon = null, string? caption = null, Vector2? anchor = null)
+    {
+        var button = UiKit.Button(parent, name, pos, size, sprite, tint, icon, caption, anchor);
+        button.GetComponent<BaseButton>()!.isSound = false;
+        return button;
+    }
+}

@@ -1,0 +1,30 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>The banner strip at the bottom centre; a tap opens the promoted game's store page.</summary>
+public sealed class HouseBannerView : Component
+{
+    public const float Width = 320, Height = 50;
+
+    public HouseAdCard card = null!;
+    public Image strip = null!;
+    public Button button = null!;
+
+    private Action? clicked;
+
+    public bool Showing => GameObject.ActiveSelf;
+
+    public override void Awake() => button.onClick.Add(() => clicked?.Invoke());
+
+    public void Show(HouseCreative creative, Color background, Action onClick)
+    {
+        if (!card.Fill(creative)) return;
+        // The SDK's background colour frames the strip; the creative's own colour fills its picture.
+        strip.color = background;
+        clicked = onClick;
+        GameObject.SetActive(true);
+    }
+
+    public void Hide() => GameObject.SetActive(false);
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// The rewarded video: the promoted game plays for <see cref="VideoSeconds"/> with a countdown; the reward is
+/// earned at the end and the video closes itself a moment later. Closing it before the end earns nothing.
+/// </summary>
+public sealed class HouseRewardedView : FullScreenAdView
+{
+    public const float VideoSeconds = 15f;
+    public const float EndCardSeconds = 1f;
+
+    public Text countdown = null!;
+    public Image progressBar = null!;
+    public float progressWidth = 560f;
+
+    private bool earned;
+
+    protected override bool CanClose => true;
+
+    protected override void OnShown()
+    {
+        earned = false;
+        Refresh(0);
+    }
+
+    public override void Update()
+    {
+        float elapsed = Elapsed;
+        Refresh(elapsed);
+        if (!earned && elapsed >= VideoSeconds)
+        {
+            earned = true;
+            Listener?.Rewarded?.Invoke();
+        }
+        if (earned && elapsed >= VideoSeconds + EndCardSeconds) Close();
+    }
+
+    private void Refresh(float elapsed)
+    {
+        int left = Math.Max(0, (int)MathF.Ceiling(VideoSeconds - elapsed));
+        countdown.text = left > 0 ? "Reward in " + left + " s" : "Reward earned!";
+        float fraction = Math.Clamp(elapsed / VideoSeconds, 0f, 1f);
+        if (progressBar.GetComponent<UIRect>() is { } rect) rect.size = new Vector2(Math.Max(1, progressWidth * fraction), rect.size.Y);
+    }
+}

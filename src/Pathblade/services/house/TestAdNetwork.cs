@@ -1,0 +1,29 @@
+namespace Pathblade;
+
+/// <summary>
+/// A network for tests and trials: it fills at a seeded rate, and can be told to fail the next loads, so the
+/// mediation's back-off can be driven exactly.
+/// </summary>
+public sealed class TestAdNetwork(IHouseCreativeSource source, int seed, double fillRate = 1.0, double revenue = 0.01) : IAdNetwork
+{
+    public const string NetworkName = "Test Network";
+    private readonly Random random = new(seed);
+    private int failNext;
+    private int next;
+
+    public string Name => NetworkName;
+    public double RevenuePerImpression => revenue;
+    public int Loads { get; private set; }
+
+    /// <summary>The next <paramref name="count"/> loads fail whatever the fill rate says.</summary>
+    public void FailNext(int count) => failNext = count;
+
+    public HouseCreative? Load(AdFormat format, out string reason)
+    {
+        Loads++;
+        reason = "no fill";
+        if (failNext > 0) { failNext--; return null; }
+        if (source.Creatives.Count == 0 || random.NextDouble() >= fillRate) return null;
+        return source.Creatives[next++ % source.Creatives.Count];
+    }
+}

@@ -1,0 +1,20 @@
+using Pathblade.Services;
+
+// The game's own services server: loopback only, so nothing of it is reachable from another machine.
+ServerOptions options;
+try { options = ServerOptions.Parse(args); }
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine(e.Message);
+    Console.Error.WriteLine(ServerOptions.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(ServerOptions.Usage);
+    return 0;
+}
+await using var server = await ServicesServer.StartAsync(options.Port, options.DataDir);
+Console.WriteLine($"Pathblade services on {server.Url} (data in {Path.GetFullPath(options.DataDir)}); Ctrl+C stops");
+await server.WaitForShutdownAsync();
+return 0;

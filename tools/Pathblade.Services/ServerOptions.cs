@@ -1,0 +1,43 @@
+using System.Globalization;
+
+namespace Pathblade.Services;
+
+/// <summary>The server's command line.</summary>
+public sealed class ServerOptions
+{
+    public const int DefaultPort = 5080;
+
+    public int Port { get; private init; } = DefaultPort;
+    public string DataDir { get; private init; } = "services-data";
+    public bool Help { get; private init; }
+
+    public const string Usage = """
+        Usage: Pathblade.Services [--port N] [--data-dir DIR]
+          --port N        loopback port to listen on (default 5080; 0 picks a free one)
+          --data-dir DIR  where received events and the server's files live (default ./services-data)
+        """;
+
+    public static ServerOptions Parse(IReadOnlyList<string> args)
+    {
+        int port = DefaultPort;
+        string dataDir = "services-data";
+        bool help = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            switch (a)
+            {
+                case "--port":
+                    string p = Value();
+                    port = int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v is >= 0 and <= 65535
+                        ? v : throw new ArgumentException($"--port wants a port number, not \"{p}\"");
+                    break;
+                case "--data-dir": dataDir = Value(); break;
+                case "--help" or "-h": help = true; break;
+                default: throw new ArgumentException($"unknown option \"{a}\"");
+            }
+        }
+        return new ServerOptions { Port = port, DataDir = dataDir, Help = help };
+    }
+}
