@@ -19,7 +19,17 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<RaylibMusicVoice> streams = new();
     private bool open;
 
-    private RaylibAudioDevice() => open = true;
+    // raylib calls the processor on its mixing thread with the summed output; only that thread touches the limiter.
+    private readonly Limiter limiter = new(AudioMix.Ceiling, SampleRate);
+    private readonly AudioCallback<float> limit;
+    private const int SampleRate = 44100;
+
+    private RaylibAudioDevice()
+    {
+        open = true;
+        limit = buffer => limiter.ProcessInterleaved(buffer, 2);
+        Raylib.AttachAudioMixedProcessor(limit);
+    }
 
     /// <summary>Opens the machine's audio device, or returns null when it has none (the caller goes silent).</summary>
     public static RaylibAudioDevice? TryOpen()
@@ -31,7 +41,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool IsAvailable => open;
 
-    public IVoice Play(AudioClip clip, float volume, bool loop)
+    public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus)
     {
         if (!open) throw new ObjectDisposedException(nameof(RaylibAudioDevice));
         if (loop && clip.length > StreamFromSeconds)
@@ -71,6 +81,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         streams.Clear();
         foreach (var s in loaded) s.Unload();
         loaded.Clear();
+        Raylib.DetachAudioMixedProcessor(limit);
         Raylib.CloseAudioDevice();
     }
 
