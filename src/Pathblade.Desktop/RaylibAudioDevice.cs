@@ -17,17 +17,20 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<RaylibClipSounds> loaded = new();
     private readonly List<RaylibVoice> looping = new();
     private readonly List<RaylibMusicVoice> streams = new();
+    private readonly List<RaylibPendingVoice> pending = new();
     private bool open;
 
     // raylib calls the processor on its mixing thread with the summed output; only that thread touches the limiter.
     private readonly Limiter limiter = new(AudioMix.Ceiling, SampleRate);
     private readonly AudioCallback<float> limit;
+    private readonly Func<AudioClip, float, bool, AudioBus, IVoice> playNow;
     private const int SampleRate = 44100;
 
     private RaylibAudioDevice()
     {
         open = true;
         limit = buffer => limiter.ProcessInterleaved(buffer, 2);
+        playNow = PlayNow;
         Raylib.AttachAudioMixedProcessor(limit);
     }
 
@@ -44,6 +47,19 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus)
     {
         if (!open) throw new ObjectDisposedException(nameof(RaylibAudioDevice));
+        // Never make a clip on the frame's thread: it is made aside and the play starts when it is ready.
+        if (!clip.IsReady && clip.DeviceHandle is not RaylibClipSounds)
+        {
+            clip.PrepareInBackground();
+            var wait = new RaylibPendingVoice(clip, volume, loop, bus);
+            pending.Add(wait);
+            return wait;
+        }
+        return PlayNow(clip, volume, loop, bus);
+    }
+
+    private IVoice PlayNow(AudioClip clip, float volume, bool loop, AudioBus bus)
+    {
         if (loop && clip.length > StreamFromSeconds)
         {
             var stream = new RaylibMusicVoice(clip, volume);
@@ -62,6 +78,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public void Update()
     {
+        for (int i = pending.Count - 1; i >= 0; i--)
+            if (pending[i].TryStart(playNow)) pending.RemoveAt(i);
         streams.RemoveAll(static m => !m.IsPlaying);
         foreach (var m in streams) m.Update();
         for (int i = looping.Count - 1; i >= 0; i--)
@@ -77,6 +95,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!open) return;
         open = false;
         looping.Clear();
+        pending.Clear();
         foreach (var m in streams) m.Stop();
         streams.Clear();
         foreach (var s in loaded) s.Unload();

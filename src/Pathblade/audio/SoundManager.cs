@@ -15,6 +15,9 @@ public sealed class SoundManager : Component
 
     public static SoundManager instance = null!;
 
+    /// <summary>The clips of this game, by name.</summary>
+    public SoundBank bank = null!;
+
     public List<AudioClip> listMusicGamePlay = new(), listMusicMainMenu = new(), listMusicSelectLevel = new();
     public List<AudioClip> listDialogWin = new(), listDialogLose = new();
     public AudioSource audioSource = null!;
@@ -56,9 +59,10 @@ public sealed class SoundManager : Component
         }
         instance = this;
         var engine = GameObject.Engine;
-        // Only a host that can sound pays for rendering, and only once per install.
-        if (engine.Audio.IsAvailable) SoundBank.UseCache(new ClipCache(Path.Combine(engine.Options.DataDir, "audio-cache")));
-        SoundBank.Fill(this);
+        // Every host reads the clips rendered by an earlier run; the rest are made off the frame's path.
+        bank = new SoundBank(new ClipCache(Path.Combine(engine.Options.DataDir, "audio-cache")));
+        bank.Fill(this);
+        bank.PrepareEffects();
         backgroundSound.reportsEffects = false;
         backgroundSound.bus = AudioBus.Music;
         soundEnable = SectionSettings.SoundEnable;
