@@ -18,4 +18,11 @@ internal static class Stats
 
     public static string Row(string name, List<double> xs, string unit = "ms") =>
         $"{name,-44} median {Median(xs),8:0.000} {unit}   p95 {Percentile(xs, 0.95),8:0.000} {unit}   n={xs.Count}";
+
+    /// <summary>A figure beside its reference and their ratio (a zero reference shows the difference instead).</summary>
+    public static string Against(string name, double value, double reference, string unit, string note = "")
+    {
+        string ratio = reference > 0 ? $"{value / reference,6:0.00} x" : $"{value - reference,+8:0} {unit}";
+        return $"{name,-52} {value,10:0.000} {unit,-2}  ref {reference,10:0.000} {unit,-2}  ratio {ratio}  {note}";
+    }
 }

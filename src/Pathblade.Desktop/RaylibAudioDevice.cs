@@ -17,10 +17,23 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly List<RaylibClipSounds> loaded = new();
     private readonly List<RaylibVoice> looping = new();
     private readonly List<RaylibMusicVoice> streams = new();
+    private readonly List<RaylibPendingVoice> pending = new();
     private bool open;
     private bool paused, away, heldByGame;
 
-    private RaylibAudioDevice() => open = true;
+    // raylib calls the processor on its mixing thread with the summed output; only that thread touches the limiter.
+    private readonly Limiter limiter = new(AudioMix.Ceiling, SampleRate);
+    private readonly AudioCallback<float> limit;
+    private readonly Func<AudioClip, float, bool, AudioBus, IVoice> playNow;
+    private const int SampleRate = 44100;
+
+    private RaylibAudioDevice()
+    {
+        open = true;
+        limit = buffer => limiter.ProcessInterleaved(buffer, 2);
+        playNow = PlayNow;
+        Raylib.AttachAudioMixedProcessor(limit);
+    }
 
     /// <summary>Opens the machine's audio device, or returns null when it has none (the caller goes silent).</summary>
     public static RaylibAudioDevice? TryOpen()
@@ -33,9 +46,22 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool IsAvailable => open;
 
-    public IVoice Play(AudioClip clip, float volume, bool loop)
+    public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus)
     {
         if (!open) throw new ObjectDisposedException(nameof(RaylibAudioDevice));
+        // Never make a clip on the frame's thread: it is made aside and the play starts when it is ready.
+        if (!clip.IsReady && clip.DeviceHandle is not RaylibClipSounds)
+        {
+            clip.PrepareInBackground();
+            var wait = new RaylibPendingVoice(clip, volume, loop, bus);
+            pending.Add(wait);
+            return wait;
+        }
+        return PlayNow(clip, volume, loop, bus);
+    }
+
+    private IVoice PlayNow(AudioClip clip, float volume, bool loop, AudioBus bus)
+    {
         if (loop && clip.length > StreamFromSeconds)
         {
             var stream = new RaylibMusicVoice(clip, volume);
@@ -80,6 +106,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Update()
     {
         if (paused) return;
+        for (int i = pending.Count - 1; i >= 0; i--)
+            if (pending[i].TryStart(playNow)) pending.RemoveAt(i);
         streams.RemoveAll(static m => !m.IsPlaying);
         foreach (var m in streams) m.Update();
         for (int i = looping.Count - 1; i >= 0; i--)
@@ -95,10 +123,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!open) return;
         open = false;
         looping.Clear();
+        pending.Clear();
         foreach (var m in streams) m.Stop();
         streams.Clear();
         foreach (var s in loaded) s.Unload();
         loaded.Clear();
+        Raylib.DetachAudioMixedProcessor(limit);
         Raylib.CloseAudioDevice();
     }
 

@@ -110,14 +110,14 @@ public sealed class CheckGame : IGameLoop
         var samples = new float[44100];
         for (int i = 0; i < samples.Length; i++) samples[i] = 0.2f * MathF.Sin(i * 0.05f);
         var clip = new AudioClip("tone", samples);
-        var a = device.Play(clip, 0.1f, false);
+        var a = device.Play(clip, 0.1f, false, AudioBus.Effects);
         results.Check("audio: a clip loads as a sound", clip.DeviceHandle is RaylibClipSounds);
         a.Stop();
         results.Check("audio: a stopped voice is silent", !a.IsPlaying);
-        var voices = Enumerable.Range(0, RaylibAudioDevice.MaxVoicesPerClip + 4).Select(_ => device.Play(clip, 0.1f, false)).ToList();
+        var voices = Enumerable.Range(0, RaylibAudioDevice.MaxVoicesPerClip + 4).Select(_ => device.Play(clip, 0.1f, false, AudioBus.Effects)).ToList();
         var sounds = (RaylibClipSounds)clip.DeviceHandle!;
         results.Check("audio: aliases stay within the pool", sounds.SlotCount <= RaylibAudioDevice.MaxVoicesPerClip, sounds.SlotCount.ToString());
-        var loop = device.Play(clip, 0.1f, true);
+        var loop = device.Play(clip, 0.1f, true, AudioBus.Music);
         device.Update();
         results.Check("audio: a loop plays until stopped", loop.IsPlaying);
         loop.Stop();

@@ -2,34 +2,49 @@ namespace Pathblade.Platform;
 
 /// <summary>
 /// Mono PCM samples in [-1, 1] with a name. The game synthesises its clips; a clip may be made lazily, so a
-/// silent host never pays for samples it will not play.
+/// silent host never pays for samples it will not play, and on a worker thread, so that nobody waits for it
+/// on the way to the first frame (<see cref="PrepareInBackground"/>, <see cref="IsReady"/>).
 /// </summary>
 public sealed class AudioClip
 {
-    private float[]? samples;
-    private readonly Func<float[]>? generator;
+    private readonly Lazy<float[]>? made;
+    private readonly float[]? given;
+    private readonly float knownLength;
+    private int preparing;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
     {
         this.name = name;
-        this.samples = samples;
+        given = samples;
         SampleRate = sampleRate;
-        length = samples.Length / (float)sampleRate;
+        knownLength = samples.Length / (float)sampleRate;
     }
 
-    /// <summary>A clip of known length whose samples are made on first use.</summary>
-    public AudioClip(string name, float length, Func<float[]> generator, int sampleRate = 44100)
+    /// <summary>A clip whose samples are made on first use; its length is that of the samples unless given.</summary>
+    public AudioClip(string name, Func<float[]> generator, int sampleRate = 44100, float length = float.NaN)
     {
         this.name = name;
-        this.length = length;
-        this.generator = generator;
+        made = new Lazy<float[]>(generator, LazyThreadSafetyMode.ExecutionAndPublication);
         SampleRate = sampleRate;
+        knownLength = length;
     }
 
     public string name { get; }
     public int SampleRate { get; }
-    public float length { get; }
-    public float[] Samples => samples ??= generator!();
+    public float length => float.IsNaN(knownLength) ? Samples.Length / (float)SampleRate : knownLength;
+
+    /// <summary>The samples, made now (or awaited from the worker making them) if they are not yet.</summary>
+    public float[] Samples => given ?? made!.Value;
+
+    /// <summary>True once the samples exist, so reading them costs nothing.</summary>
+    public bool IsReady => given != null || made!.IsValueCreated;
+
+    /// <summary>Makes the samples on a pool thread, once; a later read waits for that work instead of repeating it.</summary>
+    public void PrepareInBackground()
+    {
+        if (IsReady || Interlocked.Exchange(ref preparing, 1) == 1) return;
+        ThreadPool.QueueUserWorkItem(static clip => _ = clip.Samples, this, preferLocal: false);
+    }
 
     /// <summary>Host-side handle (a loaded sound), set by the audio device the first time it plays.</summary>
     public object? DeviceHandle { get; set; }

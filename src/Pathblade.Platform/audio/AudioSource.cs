@@ -16,6 +16,8 @@ public sealed class AudioSource : Component
     public bool mute;
     /// <summary>Effect sources report each clip they start to the trace as "sound"; music sources do not.</summary>
     public bool reportsEffects = true;
+    /// <summary>The bus this source is mixed in; its gain scales every play.</summary>
+    public AudioBus bus = AudioBus.Effects;
 
     public float volume
     {
@@ -23,7 +25,7 @@ public sealed class AudioSource : Component
         set
         {
             volumeValue = Math.Clamp(value, 0f, 1f);
-            if (voice != null) voice.Volume = mute ? 0 : volumeValue;
+            if (voice != null) voice.Volume = Mixed(volumeValue);
         }
     }
 
@@ -40,7 +42,7 @@ public sealed class AudioSource : Component
     {
         if (clip == null) return;
         voice?.Stop();
-        voice = GameObject.Engine.Audio.Play(clip, mute ? 0 : volumeValue, loop);
+        voice = GameObject.Engine.Audio.Play(clip, Mixed(volumeValue), loop, bus);
         Report(clip);
     }
 
@@ -48,7 +50,7 @@ public sealed class AudioSource : Component
     {
         if (oneShot == null) return;
         oneShots.RemoveAll(static v => !v.IsPlaying);
-        oneShots.Add(GameObject.Engine.Audio.Play(oneShot, mute ? 0 : volumeValue * volumeScale, false));
+        oneShots.Add(GameObject.Engine.Audio.Play(oneShot, Mixed(volumeValue * volumeScale), false, bus));
         Report(oneShot);
     }
 
@@ -59,6 +61,8 @@ public sealed class AudioSource : Component
         foreach (var v in oneShots) v.Stop();
         oneShots.Clear();
     }
+
+    private float Mixed(float v) => mute ? 0 : v * GameObject.Engine.Mix.Gain(bus);
 
     private void Report(AudioClip c)
     {

@@ -4,7 +4,8 @@ namespace Pathblade.Platform;
 public interface IAudioDevice
 {
     bool IsAvailable { get; }
-    IVoice Play(AudioClip clip, float volume, bool loop);
+    /// <summary>Starts a clip at a volume that already includes its bus's gain; the bus is for devices that mix by bus.</summary>
+    IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus);
     /// <summary>Called once a frame so streaming devices can feed themselves.</summary>
     void Update();
 

@@ -5,7 +5,7 @@ public sealed class SilentAudioDevice : IAudioDevice
 {
     public bool IsAvailable => false;
 
-    public IVoice Play(AudioClip clip, float volume, bool loop) => new SilentVoice(clip.length, loop);
+    public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus) => new SilentVoice(clip.length, loop);
 
     public void Update() { }
 

@@ -62,6 +62,8 @@ public sealed class Engine : IDisposable
     public TweenRunner Tweens { get; }
     public SkeletonRunner Skeletons { get; }
     public IAudioDevice Audio { get; }
+    /// <summary>Bus gains and the output ceiling, set by the game before it plays anything.</summary>
+    public AudioMix Mix { get; } = new();
     public AssetStore Assets { get; }
     public TemplateLibrary Templates { get; }
     public PreferenceStore Prefs { get; }

@@ -1,7 +1,5 @@
 namespace Pathblade.Platform;
 
-public enum LogLevel { Info, Error }
-
 /// <summary>
 /// The engine's log. Every line goes to the listeners (console, log file, trace) in the order written.
 /// </summary>
@@ -28,11 +26,4 @@ public sealed class Log
     {
         foreach (var l in listeners) l(level, text);
     }
-}
-
-/// <summary>Game-code access to the current engine's log, worded as the game defines its lines.</summary>
-public static class Debug
-{
-    public static void Log(string text) => Engine.Current.Log.Info(text);
-    public static void LogError(string text) => Engine.Current.Log.Error(text);
 }

@@ -12,9 +12,6 @@ public static class Physics2D
     public static RaycastHit2D[] LinecastAll(Vector3 start, Vector3 end, int layerMask = LayerMask.AllLayers) =>
         LinecastAll(new Vector2(start.X, start.Y), new Vector2(end.X, end.Y), layerMask);
 
-    public static bool Linecast(Vector2 start, Vector2 end, int layerMask = LayerMask.AllLayers) =>
-        LinecastAll(start, end, layerMask).Length > 0;
-
     public static Collider2D[] OverlapPointAll(Vector2 point, int layerMask = LayerMask.AllLayers) =>
         Array.ConvertAll(LinecastAll(point, point, layerMask), h => h.collider);
 

@@ -27,7 +27,8 @@ public struct DrawCommand
 public sealed class DrawList
 {
     private readonly List<DrawCommand> commands = new(1024);
-    private Vector2[] vertices = new Vector2[8192];
+    // Room for the busiest screen from the start: growing it mid-play would be a large-object allocation.
+    private Vector2[] vertices = new Vector2[16384];
     private int vertexCount;
 
     public IReadOnlyList<DrawCommand> Commands => commands;

@@ -21,7 +21,6 @@ public sealed class Scene
 
     internal void AddRoot(GameObject obj) => roots.Add(obj);
     internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
-    internal int RootIndex(GameObject obj) => roots.IndexOf(obj);
 
     /// <summary>
     /// Suspends waking while a tree is assembled; the matching <see cref="EndBuild"/> wakes the whole tree
@@ -58,17 +57,44 @@ public sealed class Scene
     private void Activate(GameObject obj)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        foreach (var c in obj.components.ToArray()) Wake(c);
-        foreach (var child in obj.Transform.Children.ToArray()) Activate(child.GameObject);
+        var comps = Snapshot(obj.components, out int n);
+        try { for (int i = 0; i < n; i++) Wake(comps[i]); }
+        finally { Return(comps, n); }
+        var children = Snapshot(obj.Transform.Children, out n);
+        try { for (int i = 0; i < n; i++) Activate(children[i].GameObject); }
+        finally { Return(children, n); }
     }
 
     // The object itself may already be marked inactive (SetActive(false) marks it before the walk);
     // children that were inactive on their own are asleep already.
     private void Deactivate(GameObject obj)
     {
-        foreach (var c in obj.components.ToArray()) Sleep(c);
-        foreach (var child in obj.Transform.Children.ToArray())
-            if (child.GameObject.ActiveSelf) Deactivate(child.GameObject);
+        var comps = Snapshot(obj.components, out int n);
+        try { for (int i = 0; i < n; i++) Sleep(comps[i]); }
+        finally { Return(comps, n); }
+        var children = Snapshot(obj.Transform.Children, out n);
+        try
+        {
+            for (int i = 0; i < n; i++)
+                if (children[i].GameObject.ActiveSelf) Deactivate(children[i].GameObject);
+        }
+        finally { Return(children, n); }
+    }
+
+    // Hooks may add or remove components and children while a tree is walked, so the walk goes over a copy;
+    // the copies are pooled, since recycled list cells show and hide trees on every scrolling frame.
+    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, count));
+        for (int i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    private static void Return<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
     }
 
     private void Wake(Component c)
@@ -116,10 +142,12 @@ public sealed class Scene
         }
     }
 
-    internal void RunUpdates() => Walk(updaters, static c => c.Update());
-    internal void RunLateUpdates() => Walk(lateUpdaters, static c => c.LateUpdate());
+    internal void RunUpdates() => Walk(updaters, late: false);
+    internal void RunLateUpdates() => Walk(lateUpdaters, late: true);
 
-    private void Walk(List<Component> list, Action<Component> hook)
+    // Called directly rather than through a delegate: these run for every component every frame, and a
+    // closure per call is garbage the steady frame must not make.
+    private void Walk(List<Component> list, bool late)
     {
         int count = list.Count;
         bool sawDead = false;
@@ -129,7 +157,12 @@ public sealed class Scene
             var c = list[i];
             if (c.IsDestroyed) { sawDead = true; continue; }
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            Invoke(c, () => hook(c));
+            try
+            {
+                if (late) c.LateUpdate();
+                else c.Update();
+            }
+            catch (Exception e) { Report(c, e); }
         }
         if (sawDead) list.RemoveAll(static c => c.IsDestroyed);
     }
@@ -211,11 +244,13 @@ public sealed class Scene
     private void Invoke(Component c, Action hook)
     {
         try { hook(); }
-        catch (Exception e)
-        {
-            engine.Log.Error($"{e.GetType().Name} in {c}: {e.Message}");
-            engine.Log.Exception(e);
-        }
+        catch (Exception e) { Report(c, e); }
+    }
+
+    private void Report(Component c, Exception e)
+    {
+        engine.Log.Error($"{e.GetType().Name} in {c}: {e.Message}");
+        engine.Log.Exception(e);
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), bool> overrideCache = new();

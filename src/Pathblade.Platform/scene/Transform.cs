@@ -105,8 +105,6 @@ public sealed class Transform
         MarkDirty();
     }
 
-    public int GetSiblingIndex() => Parent == null ? GameObject.Engine.Scene.RootIndex(GameObject) : Parent.children.IndexOf(this);
-
     public void SetAsLastSibling()
     {
         if (Parent == null) return;

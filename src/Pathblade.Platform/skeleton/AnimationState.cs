@@ -57,13 +57,6 @@ public sealed class AnimationState
 
     public TrackEntry? GetCurrent(int track) => track >= 0 && track < tracks.Length ? tracks[track] : null;
 
-    public void ClearTrack(int track)
-    {
-        if (track >= 0 && track < tracks.Length) tracks[track] = null;
-    }
-
-    public void ClearTracks() => Array.Clear(tracks);
-
     private TrackEntry? Set(int track, TrackEntry entry)
     {
         if (track < 0)

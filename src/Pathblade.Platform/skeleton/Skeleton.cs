@@ -37,14 +37,6 @@ public sealed class Skeleton : Renderer, IFadable
     /// <summary>Fades <see cref="Alpha"/> from its value when the tween starts; the skeleton is the target.</summary>
     public Tween FadeTo(float alpha, float duration) => Tweens.To(() => Alpha, a => Alpha = a, alpha, duration, this);
 
-    /// <summary>Switches to another figure; tracks are cleared and the start animation is not replayed.</summary>
-    public void SetFigure(string name)
-    {
-        figure = name;
-        loaded = null;
-        EnsureLoaded();
-    }
-
     public override void Awake()
     {
         EnsureLoaded();

@@ -19,6 +19,8 @@ public sealed class Coroutine
     internal bool Realtime;
     internal bool AtEndOfFrame;
     internal Func<bool>? Until;
+    /// <summary>Waits until a frame after this one (-1: no such wait); a number, so waiting a frame makes no garbage.</summary>
+    internal long AfterFrame = -1;
     internal Coroutine? Awaited;
 
     public bool IsRunning { get; internal set; } = true;

@@ -62,6 +62,7 @@ public sealed class CoroutineRunner
 
     private bool Ready(Coroutine co)
     {
+        if (co.AfterFrame >= 0) return engine.Clock.FrameCount > co.AfterFrame;
         if (co.Until != null) return co.Until();
         if (co.Awaited != null) return !co.Awaited.IsRunning;
         double now = co.Realtime ? engine.Clock.UnscaledTime : engine.Clock.Time;
@@ -72,6 +73,7 @@ public sealed class CoroutineRunner
     private void Step(Coroutine co)
     {
         co.Until = null;
+        co.AfterFrame = -1;
         co.Awaited = null;
         co.AtEndOfFrame = false;
         co.Realtime = false;
@@ -97,7 +99,7 @@ public sealed class CoroutineRunner
             switch (top.Current)
             {
                 case null:
-                    co.Until = NextFrame(engine.Clock.FrameCount);
+                    co.AfterFrame = engine.Clock.FrameCount;
                     return;
                 case WaitForSeconds w:
                     co.WakeTime = engine.Clock.Time + w.Seconds;
@@ -108,7 +110,8 @@ public sealed class CoroutineRunner
                     return;
                 case WaitForEndOfFrame:
                     co.AtEndOfFrame = true;
-                    co.Until = EndOfFrameWait(engine.Clock.FrameCount, engine.InEndOfFrame);
+                    // One begun inside this frame's end-of-frame pass waits for the next frame's pass.
+                    if (engine.InEndOfFrame) co.AfterFrame = engine.Clock.FrameCount;
                     return;
                 case WaitUntil u:
                     co.Until = u.Condition;
@@ -120,15 +123,9 @@ public sealed class CoroutineRunner
                     co.Awaited = other;
                     return;
                 default:
-                    co.Until = NextFrame(engine.Clock.FrameCount);
+                    co.AfterFrame = engine.Clock.FrameCount;
                     return;
             }
         }
     }
-
-    private Func<bool> NextFrame(long frame) => () => engine.Clock.FrameCount > frame;
-
-    // An end-of-frame wait begun inside this frame's end-of-frame pass waits for the next frame's pass.
-    private Func<bool> EndOfFrameWait(long frame, bool begunAtEndOfFrame) =>
-        begunAtEndOfFrame ? () => engine.Clock.FrameCount > frame : static () => true;
 }

@@ -63,7 +63,6 @@ public sealed class Tween
     }
 
     public Tween SetUnscaled(bool unscaled = true) { Unscaled = unscaled; return this; }
-    public Tween SetTarget(object target) { Target = target; return this; }
     public Tween OnUpdate(Action action) { onUpdate += action; return this; }
     public Tween OnComplete(Action action) { onComplete += action; return this; }
 

@@ -62,13 +62,6 @@ public sealed class TweenRunner
         return false;
     }
 
-    /// <summary>Drops every tween without callbacks (a scene reset).</summary>
-    public void KillAll()
-    {
-        // Swept by the next pass, so this is safe from inside a callback too.
-        foreach (var t in tweens) t.IsActive = false;
-    }
-
     private int ForTarget(object target, Action<Tween> action)
     {
         int n = 0;

@@ -11,15 +11,8 @@ public static class Tweens
     public static Tween MoveTo(this Transform t, Vector3 world, float duration) =>
         Vector(t, duration, () => t.Position, world, v => t.Position = v);
 
-    public static Tween LocalMoveTo(this Transform t, Vector3 local, float duration) =>
-        Vector(t, duration, () => t.LocalPosition, local, v => t.LocalPosition = v);
-
     public static Tween ScaleTo(this Transform t, Vector3 scale, float duration) =>
         Vector(t, duration, () => t.LocalScale, scale, v => t.LocalScale = v);
-
-    /// <summary>World euler angles, interpolated component by component (no shortest-way wrapping).</summary>
-    public static Tween RotateTo(this Transform t, Vector3 euler, float duration) =>
-        Vector(t, duration, () => t.EulerAngles, euler, v => t.EulerAngles = v);
 
     public static Tween LocalRotateTo(this Transform t, Vector3 euler, float duration) =>
         Vector(t, duration, () => t.LocalEulerAngles, euler, v => t.LocalEulerAngles = v);

@@ -14,7 +14,7 @@ public sealed class AudioObject : Component
     {
         var source = GetComponent<AudioSource>();
         if (source == null || clip.Length == 0) return;
-        source.clip = SoundBank.Clip(clip);
+        source.clip = SoundManager.instance.bank.Clip(clip);
         // A source listed before this component was enabled with no clip yet and stayed silent.
         var list = GameObject.Components;
         bool sourceFirst = IndexOf(list, source) < IndexOf(list, this);

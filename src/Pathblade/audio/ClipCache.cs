@@ -47,7 +47,7 @@ public sealed class ClipCache(string folder)
             for (int i = 0; i < samples.Length; i++)
                 BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(4 + i * 2), (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f));
             // Written aside and moved, so a run killed mid-write never leaves a truncated clip that reads as valid.
-            var temp = path + ".tmp";
+            var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, path, overwrite: true);
         }

@@ -22,7 +22,7 @@ public sealed class LevelSound : Component
     private AudioClip? Named(string name)
     {
         if (name.Length == 0) return null;
-        var clip = SoundBank.TryClip(name);
+        var clip = SoundManager.instance.bank.TryClip(name);
         if (clip == null) Debug.LogError($"LevelSound: no clip named {name} in {GameObject.Name}");
         return clip;
     }

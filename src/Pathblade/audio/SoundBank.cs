@@ -3,39 +3,41 @@ using Pathblade.Platform;
 namespace Pathblade;
 
 /// <summary>
-/// Every clip and track of the game by name (the names the trace reports). Effects are made when first
-/// named; tracks only when first played, since a silent host never needs their samples.
+/// Every clip and track of one game by name (the names the trace reports). Clips are made lazily: effects on
+/// a worker thread from <see cref="PrepareEffects"/> (or on their first play, whichever comes first), tracks
+/// when first played. Samples come from the disk cache when it has them, whatever the host.
 /// </summary>
-public static class SoundBank
+public sealed class SoundBank(ClipCache? cache)
 {
-    private static readonly Dictionary<string, AudioClip> clips = new();
-    private static ClipCache? cache;
+    private readonly Dictionary<string, AudioClip> clips = new();
 
     public static IEnumerable<string> EffectNames => EffectRecipes.All.Keys;
     public static IEnumerable<string> TrackNames => Songs.All.Keys;
 
-    /// <summary>Where rendered clips are kept between runs; null keeps them in memory only.</summary>
-    public static void UseCache(ClipCache? diskCache) => cache = diskCache;
-
-    public static AudioClip Clip(string name) =>
+    public AudioClip Clip(string name) =>
         TryClip(name) ?? throw new KeyNotFoundException($"no clip named {name}");
 
-    public static AudioClip? TryClip(string name)
+    public AudioClip? TryClip(string name)
     {
         if (clips.TryGetValue(name, out var clip)) return clip;
-        if (EffectRecipes.All.TryGetValue(name, out var make)) clip = new AudioClip(name, Render(name, make), Synth.Rate);
-        else if (Songs.All.TryGetValue(name, out var song)) clip = new AudioClip(name, song.Seconds, () => Render(name, () => MusicComposer.Compose(song)), Synth.Rate);
+        if (EffectRecipes.All.TryGetValue(name, out var make)) clip = new AudioClip(name, () => ClipSamples.Get(name, make, cache), Synth.Rate);
+        else if (Songs.All.TryGetValue(name, out var song))
+            clip = new AudioClip(name, () => ClipSamples.Get(name, () => MusicComposer.Compose(song), cache), Synth.Rate, song.Seconds);
         else return null;
         clips[name] = clip;
         return clip;
     }
 
-    private static float[] Render(string name, Func<float[]> make) => cache?.GetOrMake(name, make) ?? make();
+    /// <summary>Starts making every effect on pool threads, so that none is made on the way to the first frame.</summary>
+    public void PrepareEffects()
+    {
+        foreach (var name in EffectNames) Clip(name).PrepareInBackground();
+    }
 
-    private static List<AudioClip> Clips(params string[] names) => names.Select(Clip).ToList();
+    private List<AudioClip> Clips(params string[] names) => names.Select(Clip).ToList();
 
     /// <summary>Hands the sound manager its clips and playlists, as the layout would.</summary>
-    public static void Fill(SoundManager m)
+    public void Fill(SoundManager m)
     {
         m.mainButton = Clip("mainButton");
         m.hintButton = Clip("hintButton");

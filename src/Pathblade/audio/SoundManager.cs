@@ -15,6 +15,9 @@ public sealed class SoundManager : Component
 
     public static SoundManager instance = null!;
 
+    /// <summary>The clips of this game, by name.</summary>
+    public SoundBank bank = null!;
+
     public List<AudioClip> listMusicGamePlay = new(), listMusicMainMenu = new(), listMusicSelectLevel = new();
     public List<AudioClip> listDialogWin = new(), listDialogLose = new();
     public AudioSource audioSource = null!;
@@ -31,6 +34,9 @@ public sealed class SoundManager : Component
     public AudioClip? currentPlayAudioClip;
     public Coroutine? coFadeBackgroundSound;
     public bool busy;
+
+    // The crossfade and the ducking move the same volume but are stopped apart, so their tweens have their own targets.
+    private readonly object fadeTweens = new(), duckTweens = new();
 
     public bool SoundEnable
     {
@@ -53,10 +59,12 @@ public sealed class SoundManager : Component
         }
         instance = this;
         var engine = GameObject.Engine;
-        // Only a host that can sound pays for rendering, and only once per install.
-        if (engine.Audio.IsAvailable) SoundBank.UseCache(new ClipCache(Path.Combine(engine.Options.DataDir, "audio-cache")));
-        SoundBank.Fill(this);
+        // Every host reads the clips rendered by an earlier run; the rest are made off the frame's path.
+        bank = new SoundBank(new ClipCache(Path.Combine(engine.Options.DataDir, "audio-cache")));
+        bank.Fill(this);
+        bank.PrepareEffects();
         backgroundSound.reportsEffects = false;
+        backgroundSound.bus = AudioBus.Music;
         soundEnable = SectionSettings.SoundEnable;
         musicEnable = SectionSettings.MusicEnable;
     }
@@ -146,7 +154,7 @@ public sealed class SoundManager : Component
             StartTrack(list);
             return;
         }
-        if (coFadeBackgroundSound != null) StopCoroutine(coFadeBackgroundSound);
+        StopFade();
         coFadeBackgroundSound = StartCoroutine(IEFadeInSound(backgroundSound, FadeSeconds, () => StartTrack(list)));
     }
 
@@ -159,7 +167,7 @@ public sealed class SoundManager : Component
 
     public void StopBackgroundSound()
     {
-        if (coFadeBackgroundSound != null) StopCoroutine(coFadeBackgroundSound);
+        StopFade();
         coFadeBackgroundSound = StartCoroutine(IEFadeInSound(backgroundSound, FadeSeconds, () =>
         {
             backgroundSound.Stop();
@@ -185,36 +193,41 @@ public sealed class SoundManager : Component
     private IEnumerator VolumeDown() => Ramp(t => backgroundSound.volume = volSound * (1 - t));
     private IEnumerator VolumeUp() => Ramp(t => backgroundSound.volume = volSound * t);
 
-    private static IEnumerator Ramp(Action<float> apply)
+    /// <summary>One second of scaled time, linear, as a value tween; the routine lasts as long as the tween.</summary>
+    private IEnumerator Ramp(Action<float> apply)
     {
-        float t = 0;
-        while (t < 1f)
-        {
-            t += Time.deltaTime;
-            apply(Math.Clamp(t, 0f, 1f));
-            yield return null;
-        }
+        var ramp = Tweens.Value(0, 1, 1f, apply, duckTweens).SetEase(Ease.Linear);
+        while (ramp.IsActive) yield return null;
     }
 
+    private void StopFade()
+    {
+        if (coFadeBackgroundSound != null) StopCoroutine(coFadeBackgroundSound);
+        Tweens.Kill(fadeTweens);
+    }
+
+    /// <summary>
+    /// Half the duration down to silence, the callback, half back up, as one linear value tween over the
+    /// whole duration: its first half is the fade out, its second the fade in.
+    /// </summary>
     private IEnumerator IEFadeInSound(AudioSource source, float duration, Callback? callback)
     {
-        float half = duration * 0.5f;
-        float t = 0;
-        while (t < half)
+        bool turned = false;
+        var fade = Tweens.Value(0, 2, duration, p =>
         {
-            t += Time.deltaTime;
-            source.volume = volSound * (1 - Math.Clamp(t / half, 0f, 1f));
-            yield return null;
-        }
-        source.volume = 0;
-        callback?.Invoke();
-        t = 0;
-        while (t < half)
-        {
-            t += Time.deltaTime;
-            source.volume = volSound * Math.Clamp(t / half, 0f, 1f);
-            yield return null;
-        }
-        source.volume = 1;
+            if (p < 1)
+            {
+                source.volume = volSound * (1 - p);
+                return;
+            }
+            if (!turned)
+            {
+                turned = true;
+                source.volume = 0;
+                callback?.Invoke();
+            }
+            source.volume = volSound * (p - 1);
+        }, fadeTweens).SetEase(Ease.Linear).OnComplete(() => source.volume = 1);
+        while (fade.IsActive) yield return null;
     }
 }

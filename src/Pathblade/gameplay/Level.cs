@@ -65,11 +65,13 @@ public sealed class Level : Component
             });
     }
 
+    /// <summary>Faces along the segment that starts at waypoint <paramref name="value"/> of <see cref="PathArray"/>.</summary>
     public void WPCallback(int value)
     {
-        var path = PathArray;
-        if (value + 1 >= path.Length || value < 0) return;
-        dir = path[value + 1] - path[value];
+        // Read in place: a copy of the stroke per waypoint is garbage on nearly every running frame.
+        var points = GameController.instance.pointsList;
+        if (value < 0 || value >= points.Count) return;
+        dir = points[value] - (value == 0 ? objMove.Transform.Position : points[value - 1]);
         objMove.FaceAlong(dir);
     }
 

@@ -158,8 +158,6 @@ public sealed class GameApp : IGameLoop, IDisposable
 
     public void OnScreenshotWritten(string path) => Engine.Trace.Write("file", ("path", path));
 
-    public void RequestQuit() => quitAfterThisFrame = true;
-
     public void Dispose()
     {
         Analytics.Dispose();

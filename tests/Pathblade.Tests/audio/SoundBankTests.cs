@@ -11,10 +11,11 @@ namespace Pathblade.Tests;
 public class SoundBankTests(ITestOutputHelper output)
 {
     private static readonly string? WavDir = Environment.GetEnvironmentVariable("PATHBLADE_WAV_DIR");
+    private static readonly SoundBank Bank = new(null);
 
     private static float[] Render(string name)
     {
-        var s = SoundBank.Clip(name).Samples;
+        var s = Bank.Clip(name).Samples;
         if (WavDir != null) ClipLevels.WriteWav(Path.Combine(WavDir, name + ".wav"), s);
         return s;
     }
@@ -42,7 +43,7 @@ public class SoundBankTests(ITestOutputHelper output)
             var s = Render(name);
             var l = ClipLevels.Of(s);
             output.WriteLine($"{name,-8} {l.Seconds:0.0} s  peak {l.Peak:0.00}  rms {l.Rms:0.000}  made in {watch.ElapsedMilliseconds} ms");
-            Assert.Equal(SoundBank.Clip(name).length, l.Seconds, 2);
+            Assert.Equal(Bank.Clip(name).length, l.Seconds, 2);
             Assert.InRange(l.Seconds, 20f, 40f);
             Assert.True(l.Peak < 0.99f && l.Rms is > 0.05f and < 0.4f, name);
             Assert.True(MathF.Abs(l.Dc) < 0.005f, name);
@@ -67,7 +68,7 @@ public class SoundBankTests(ITestOutputHelper output)
     public void No_two_effects_of_different_families_sound_alike()
     {
         var names = SoundBank.EffectNames.ToList();
-        var colours = names.ToDictionary(n => n, n => Colour(SoundBank.Clip(n).Samples));
+        var colours = names.ToDictionary(n => n, n => Colour(Bank.Clip(n).Samples));
         string Family(string n) => n.Split('-')[0];
         foreach (var a in names)
             foreach (var b in names.Where(b => string.CompareOrdinal(a, b) < 0 && Family(a) != Family(b)))

@@ -25,13 +25,13 @@ public class SoundManagerTests
         game.RunUntil(() => game.ScreenOpened("WinPopup"), 30);
         game.RunUntil(() => Tracks(game).Count == 2, 5);
         var sounds = Sounds(game);
-        Assert.All(sounds, c => Assert.NotNull(SoundBank.TryClip(c)));
+        Assert.All(sounds, c => Assert.NotNull(SoundManager.instance.bank.TryClip(c)));
         int flying = sounds.IndexOf("flying");
         Assert.True(flying > 0 && sounds.Take(flying).All(c => c == "drawing"), string.Join(",", sounds));
         var events = game.Events("sound").ToList();
         // The stroke's scratch repeats back to back and never over itself.
         for (int i = 1; i < flying; i++)
-            Assert.True(events[i].T - events[i - 1].T >= SoundBank.Clip("drawing").length - 1e-3, $"overlap at {events[i].T}");
+            Assert.True(events[i].T - events[i - 1].T >= SoundManager.instance.bank.Clip("drawing").length - 1e-3, $"overlap at {events[i].T}");
         Assert.Contains(sounds, c => c.StartsWith("combat-"));
         Assert.Contains(sounds, c => c.StartsWith("lstObjMoveWin-"));
         Assert.Contains(sounds, c => c.StartsWith("winSound-"));

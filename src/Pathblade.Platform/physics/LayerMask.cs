@@ -25,8 +25,6 @@ public static class LayerMask
         return -1;
     }
 
-    public static string? LayerToName(int layer) => layer is >= 0 and < 32 ? names[layer] : null;
-
     public static int GetMask(params string[] layerNames)
     {
         int mask = 0;

@@ -1,8 +1,4 @@
-using System.Numerics;
-
 namespace Pathblade.Platform;
-
-public enum RigidbodyType2D { Dynamic, Kinematic, Static }
 
 /// <summary>What a solid contact reports to both sides.</summary>
 public sealed class Collision2D
@@ -20,11 +16,4 @@ public sealed class Collision2D
     public GameObject gameObject => collider.GameObject;
     public Transform transform => collider.Transform;
     public Rigidbody2D? rigidbody => collider.attachedRigidbody;
-}
-
-/// <summary>One collider found by a query, with where along the segment it was met (0 at the start).</summary>
-public readonly record struct RaycastHit2D(Collider2D collider, Vector2 point, float fraction)
-{
-    public Transform transform => collider.Transform;
-    public GameObject gameObject => collider.GameObject;
 }

@@ -1,0 +1,8 @@
+namespace Pathblade.Platform;
+
+/// <summary>Game-code access to the current engine's log, worded as the game defines its lines.</summary>
+public static class Debug
+{
+    public static void Log(string text) => Engine.Current.Log.Info(text);
+    public static void LogError(string text) => Engine.Current.Log.Error(text);
+}

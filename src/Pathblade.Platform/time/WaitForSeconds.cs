@@ -1,0 +1,7 @@
+namespace Pathblade.Platform;
+
+/// <summary>Yield inside a timed routine to wait this many seconds of scaled time.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
