@@ -80,6 +80,11 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                 file1.ResolveReferences();
                 return file1.Template;
             }
+            catch (InvalidOperationException) when (JsonValueCheck.UnreadableText(file, doc.RootElement, System.IO.Path.GetFileName(key)) is { Count: > 0 } bad)
+            {
+                Faults.AddRange(bad);
+                return null;
+            }
             finally { stack.RemoveAt(stack.Count - 1); }
         }
     }
@@ -139,10 +144,10 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                         break;
                     case "position": node.Position = Vector(value, path, key, 2, 3, 0); break;
                     case "rotation":
-                        node.Rotation = value.ValueKind == JsonValueKind.Number ? new Vector3(0, 0, (float)value.GetDouble()) : Vector(value, path, key, 3, 3, 0);
+                        node.Rotation = value.ValueKind == JsonValueKind.Number ? Scalar(value, path, key, v => new Vector3(0, 0, v)) : Vector(value, path, key, 3, 3, 0);
                         break;
                     case "scale":
-                        node.Scale = value.ValueKind == JsonValueKind.Number ? new Vector3((float)value.GetDouble()) : Vector(value, path, key, 2, 3, 1);
+                        node.Scale = value.ValueKind == JsonValueKind.Number ? Scalar(value, path, key, v => new Vector3(v)) : Vector(value, path, key, 2, 3, 1);
                         break;
                     case "id": Id(value, path, key, new IdEntry(node, null)); break;
                     case "components": Components(node, value, path); break;
@@ -198,7 +203,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
         private Vector3? Vector(JsonElement value, string path, string key, int min, int max, float missing)
         {
             bool ok = value.ValueKind == JsonValueKind.Array && value.GetArrayLength() >= min && value.GetArrayLength() <= max
-                && value.EnumerateArray().All(v => v.ValueKind == JsonValueKind.Number && double.IsFinite(v.GetDouble()));
+                && value.EnumerateArray().All(v => JsonValueCheck.TryFloat(v, out _));
             if (!ok)
             {
                 string expected = key switch
@@ -212,6 +217,13 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
             }
             var v = value.EnumerateArray().Select(x => (float)x.GetDouble()).ToArray();
             return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : missing);
+        }
+
+        private Vector3? Scalar(JsonElement value, string path, string key, Func<float, Vector3> make)
+        {
+            if (JsonValueCheck.TryFloat(value, out var v)) return make(v);
+            Fault(path, key, $"expected a number within float range, got {ValueCompiler.Kind(value)}");
+            return null;
         }
 
         private void Id(JsonElement value, string path, string field, IdEntry entry)

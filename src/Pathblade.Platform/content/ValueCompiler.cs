@@ -47,7 +47,7 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
         if (type == typeof(byte))
             return e.ValueKind == JsonValueKind.Number && e.TryGetByte(out var b) ? ValuePlan.Constant(b) : Wrong(type, e, site);
         if (type == typeof(float))
-            return Number(e, out var f) && float.IsFinite((float)f) ? ValuePlan.Constant((float)f) : Wrong(type, e, site);
+            return JsonValueCheck.TryFloat(e, out var f) ? ValuePlan.Constant(f) : Fail(site, $"expected a number within float range, got {Kind(e)}");
         if (type == typeof(double))
             return Number(e, out var d) ? ValuePlan.Constant(d) : Wrong(type, e, site);
         if (type == typeof(string))
@@ -203,12 +203,12 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (!Number(item, out var d) || !float.IsFinite((float)d))
+            if (!JsonValueCheck.TryFloat(item, out var v))
             {
-                faults.Add(site.Fault($"expected {expected} of numbers, got {Kind(item)} at {i}"));
+                faults.Add(site.Fault($"expected {expected} of numbers within float range, got {Kind(item)} at {i}"));
                 return null;
             }
-            values[i++] = (float)d;
+            values[i++] = v;
         }
         return values;
     }

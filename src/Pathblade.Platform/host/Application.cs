@@ -28,7 +28,8 @@ public static class Application
         var engine = Engine.Current;
         if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
         {
-            engine.Log.Error("Refused to open \"" + url + "\": only http and https addresses are opened");
+            // The address is outside text: escaped and cut, it can neither forge log lines nor flood the log.
+            engine.Log.Error("Refused to open " + LogText.Quote(url) + ": only http and https addresses are opened");
             return false;
         }
         engine.Trace.Write("url", ("url", address.AbsoluteUri));

@@ -41,6 +41,16 @@ public sealed class TemplateFaultTests : IDisposable
         // Ids inside a prefab are its own: the level cannot reach them without the instance's id.
         { "bad/prefab_scope", "bad/prefab_scope.json", "Root", "Linker.mover", "dangling reference \"mover\"" },
         { "bad/no_such_file", "bad/no_such_file.json", "", "", "no such template" },
+        // Numbers a double holds but a float does not would become infinities in the scene.
+        { "bad/float_range_position", "bad/float_range_position.json", "Root/A", "position", "[x, y]" },
+        { "bad/float_range_rotation", "bad/float_range_rotation.json", "Root/A", "rotation", "within float range" },
+        { "bad/float_range_scale", "bad/float_range_scale.json", "Root/A", "scale", "within float range" },
+        { "bad/float_range_field", "bad/float_range_field.json", "Root/A", "Probe.speed", "within float range, got the number 1e39" },
+        { "bad/float_range_vector", "bad/float_range_vector.json", "Root", "Probe.offset3", "within float range" },
+        // A lone surrogate escape only fails when the text is read; the fault still names where it sits.
+        { "bad/surrogate_in_field", "bad/surrogate_in_field.json", "Root/A", "Probe.label", "not valid Unicode" },
+        { "bad/surrogate_in_name", "bad/surrogate_in_name.json", "Root/children[0]", "name", "not valid Unicode" },
+        { "bad/surrogate_in_key", "bad/surrogate_in_key.json", "Root/A", "Probe.(a key)", "not valid Unicode" },
     };
 
     [Theory]
