@@ -12,6 +12,12 @@ public static class GameScene
     public const int WallLayer = 8;
     public const int DontDrawLayer = 9;
 
+    /// <summary>
+    /// Ground, ledges and pillars: solid in physics like the default layer, and, like walls, a surface the
+    /// stroke may not cross, so no stroke tunnels under what a level is about.
+    /// </summary>
+    public const int GroundLayer = 10;
+
     /// <summary>Level content is authored in canvas units: 100 of them make one world unit.</summary>
     public const float LevelUnit = 0.01f;
 
@@ -23,6 +29,7 @@ public static class GameScene
     public static void Build(Engine engine, int startLevel)
     {
         LayerMask.Define(WallLayer, "Wall");
+        LayerMask.Define(GroundLayer, "Ground");
         LayerMask.Define(DontDrawLayer, InputUtil.DontDrawLayer);
         TemplateLibrary.RegisterAssembly(typeof(GameScene).Assembly);
         var scene = engine.Scene;
@@ -83,7 +90,7 @@ public static class GameScene
         var go = new GameObject("GameController");
         go.Transform.SetParent(root);
         controller = go.AddComponent<GameController>();
-        controller.Wire(levels.Transform, 1 << WallLayer, DefaultStrokeLimit);
+        controller.Wire(levels.Transform, (1 << WallLayer) | (1 << GroundLayer), DefaultStrokeLimit);
         var strokeShadow = Stroke(go.Transform, "StrokeShadow", new Color(29, 29, 43, 150), 0.26f, 1);
         controller.line = Stroke(go.Transform, "Stroke", Color.Parse("#ffffff"), 0.16f, 2);
         var shadow = go.AddComponent<StrokeShadow>();

@@ -106,6 +106,21 @@ public class StrokeDrawingTests
     }
 
     [Fact]
+    public void Ground_refuses_the_stroke_and_is_as_solid_as_the_default_layer()
+    {
+        using var game = Level(3);
+        var ground = game.Level.GameObject.Transform.Find("Ground")!;
+        var above = new Vector2(ground.Position.X - 3, ground.Position.Y + 2);
+        var below = new Vector2(ground.Position.X - 3, ground.Position.Y - 2);
+        ground.GameObject.Layer = 0;
+        Assert.False(game.Game.IsCollision(above, below));
+        ground.GameObject.Layer = GameScene.GroundLayer;
+        Assert.True(game.Game.IsCollision(above, below));
+        for (int other = 0; other < 32; other++)
+            Assert.Equal(game.Engine.Physics.GetIgnoreLayerCollision(0, other), game.Engine.Physics.GetIgnoreLayerCollision(GameScene.GroundLayer, other));
+    }
+
+    [Fact]
     public void The_stroke_stops_growing_at_the_length_limit()
     {
         using var game = Level(1);
