@@ -40,7 +40,7 @@ public sealed class GameApp : IGameLoop, IDisposable
             try { script = new ScriptPlayer(InputScript.Parse(ReadScript(options.Script), options.Script)); }
             catch (FormatException e) { throw new ArgumentException(e.Message); }
         }
-        GameScene.Build(Engine, options.Level ?? 0);
+        GameScene.Build(Engine, options.Level ?? 0, options.Services ?? Environment.GetEnvironmentVariable(ServicesSettings.EnvironmentVariable));
     }
 
     public Engine Engine { get; }

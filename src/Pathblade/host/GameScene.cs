@@ -20,7 +20,7 @@ public static class GameScene
 
     private static readonly Color SkyColor = Color.Parse("#8fd8f8");
 
-    public static void Build(Engine engine, int startLevel)
+    public static void Build(Engine engine, int startLevel, string? servicesUrl = null)
     {
         LayerMask.Define(WallLayer, "Wall");
         LayerMask.Define(DontDrawLayer, InputUtil.DontDrawLayer);
@@ -56,6 +56,7 @@ public static class GameScene
             bridge.Transform.SetParent(root.Transform);
             var b = bridge.AddComponent<Bridge>();
             b.rewardedVideo = RewardedLayout.Build(overlay.Transform);
+            BuildServices(root.Transform, servicesUrl);
             ui.fadeScreen = UiKit.FullScreen(overlay.Transform, "FadeScreen", new Color(12, 14, 26, 0), blocksInput: true);
             ui.fadeScreen.GameObject.SetActive(false);
         }
@@ -63,6 +64,21 @@ public static class GameScene
         {
             scene.EndBuild(root);
         }
+    }
+
+    /// <summary>Remote configuration, push and cross-promotion; the view's canvas draws above the screens.</summary>
+    private static void BuildServices(Transform root, string? servicesUrl)
+    {
+        var control = new GameObject("ServiceControl");
+        control.Transform.SetParent(root);
+        control.AddComponent<ServiceControl>().servicesOverride = servicesUrl;
+        var cross = new GameObject("ZFcrossinstall");
+        cross.Transform.SetParent(root);
+        var texture = CrossAdsLayout.Texture();
+        var manager = cross.AddComponent<ZFcrossinstall>();
+        manager.renderTexture = texture;
+        manager.canvasTemplate = CrossAdsLayout.Canvas;
+        manager.viewTemplate = canvas => CrossAdsLayout.View(canvas, texture);
     }
 
     private static void BuildWorld(Transform root, out GameController controller)

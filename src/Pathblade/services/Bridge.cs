@@ -88,4 +88,22 @@ public sealed class Bridge : Component
         Debug.Log("ShowInterstitial: " + position);
         Ads.Interstitial();
     }
+
+    /// <summary>Fits the container to the canvas's reference resolution, then has cross-promotion place its view there.</summary>
+    public void ShowCrossAds(Transform container, float delay)
+    {
+        Debug.Log("ShowCrossAds");
+        float factor = 1;
+        var scaler = container.GameObject.GetComponentInParent<CanvasScaler>();
+        if (scaler != null)
+        {
+            var r = scaler.referenceResolution;
+            factor = r.X / r.Y > 1 ? r.X / 1280f : r.X / 720f;
+        }
+        container.LocalScale = new System.Numerics.Vector3(factor, factor, factor);
+        if (container.GameObject.GetComponent<Image>() is { } placeholder) Objects.Destroy(placeholder);
+        ZFcrossinstall.instance?.ShowCrossAds(container, delay);
+    }
+
+    public void HideCrossAds() => ZFcrossinstall.instance?.HideAds();
 }

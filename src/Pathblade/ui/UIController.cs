@@ -31,6 +31,8 @@ public sealed class UIController : Component
     public Image? musicImage;
     public string musicEnableSprite = "icon-music-on", musicDisableSprite = "icon-music-off";
     public Image? soundImage;
+    /// <summary>The menu's cross-promotion slot.</summary>
+    public CrossAdsEvent? crossAds;
     public string soundEnableSprite = "icon-sound-on", soundDisableSprite = "icon-sound-off";
     public bool settingGroupShowing;
     public bool isPlaySettingAnim;
@@ -65,6 +67,7 @@ public sealed class UIController : Component
         else sound.PlayBackgroundSound(sound.listMusicMainMenu);
         ResetZoomSetting();
         SetupLogo();
+        TaskUtil.Delay(this, () => crossAds?.ShowCrossAds(), 0.5f);
     }
 
     private void EnterPlay(int level)
@@ -83,6 +86,7 @@ public sealed class UIController : Component
         SetupLogo();
         ResetZoomSetting();
         GameController.instance.DestroyLevel();
+        crossAds?.ShowCrossAds();
     }
 
     public void HideMainMenu() => menuObj.SetActive(false);
@@ -121,6 +125,7 @@ public sealed class UIController : Component
             game.currentState = GameController.State.Play;
         });
         sound.PlayBackgroundSound(sound.listMusicGamePlay);
+        crossAds?.HideCrossAds();
     }
 
     public void OnClickSelectLevel()
@@ -131,6 +136,7 @@ public sealed class UIController : Component
             listLevel.OnOpen(false, true);
         });
         SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);
+        crossAds?.HideCrossAds();
     }
 
     public void FadeInPanel() => ShowPanel(PanelAlpha, 0.2f);

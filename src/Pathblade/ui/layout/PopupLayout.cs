@@ -64,6 +64,7 @@ public static class PopupLayout
         UiKit.Image(container.Transform, "DimBlock", Vector2.Zero, new Vector2(2400, 3000), new Color(0, 0, 0, 0), null, null, raycast: true);
         var board = UiKit.Image(container.Transform, "Board", new Vector2(0, 0), new Vector2(640, 680), accent, "board-frame");
         popup.boardShowLevel = board.Transform;
+        popup.crossAds = CrossAdsLayout.Slot(container.Transform, new Vector2(85, -150), new Vector2(0, 1));
         return popup;
     }
 
