@@ -9,13 +9,8 @@ public sealed class CrossAdsView : Component
     public GameObject tv = null!;
     public GameObject obcrossinstall = null!;
     public Func<float, float> curveIn = t => Easing.Evaluate(Ease.OutBack, t);
+    /// <summary>The tap action; the view's button is bound to <see cref="ClickCross"/> by its template.</summary>
     public Action? OnClickCross;
-    public Button? button;
-
-    public override void Awake()
-    {
-        if (button != null) BaseButton.Bind(button, ClickCross);
-    }
 
     public void ClickCross() => OnClickCross?.Invoke();
 }

@@ -30,7 +30,7 @@ public static class CrossAdsLayout
         var hit = root.AddComponent<Image>();
         hit.color = new Color(0, 0, 0, 0);
         var view = root.AddComponent<CrossAdsView>();
-        view.button = root.AddComponent<Button>();
+        BaseButton.Bind(root.AddComponent<Button>(), view.ClickCross);
         root.AddComponent<BaseButton>();
 
         var frame = UiKit.Image(root.Transform, "TV", Vector2.Zero, FrameSize, UiKit.Ink, null);
