@@ -108,8 +108,9 @@ public sealed class PushMessagingClient
         {
             bool healthy = await ReadStream(root).ConfigureAwait(false);
             if (stopping.IsCancellationRequested) return;
-            attempt = healthy ? 0 : Math.Min(attempt + 1, Backoff.Length - 1);
-            var wait = Backoff[attempt];
+            if (healthy) attempt = 0;
+            var wait = Backoff[Math.Min(attempt, Backoff.Length - 1)];
+            attempt++;
             Reconnects++;
             post(() => engine.Trace.Write("push", ("event", "reconnect"), ("after", wait.TotalSeconds)));
             try { await Task.Delay(wait, stopping).ConfigureAwait(false); }
