@@ -39,8 +39,8 @@ public sealed class Catalogue
     public CatalogueVideos Videos { get; }
 
     /// <summary>One catalogue per server, whichever endpoint asks first.</summary>
-    public static Catalogue For(IEndpointRouteBuilder app) =>
-        shared.GetValue(app.ServiceProvider, sp => new Catalogue(Path.Combine(ServicesFolder.Of(app), "catalogue"),
+    public static Catalogue For(IEndpointRouteBuilder app, string dataDir) =>
+        shared.GetValue(app.ServiceProvider, sp => new Catalogue(Path.Combine(ServicesFolder.Prepare(dataDir), "catalogue"),
             sp.GetRequiredService<ILoggerFactory>().CreateLogger("Catalogue")));
 
     /// <summary>The games of the file as it is now; an unreadable file lists none (and says why in the server log).</summary>

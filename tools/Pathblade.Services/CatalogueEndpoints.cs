@@ -3,9 +3,9 @@ namespace Pathblade.Services;
 /// <summary>GET /catalogue (the promoted games with absolute video addresses) and GET /catalogue/video/{id}.mp4.</summary>
 public static class CatalogueEndpoints
 {
-    public static IEndpointRouteBuilder MapCatalogue(this IEndpointRouteBuilder app)
+    public static IEndpointRouteBuilder MapCatalogue(this IEndpointRouteBuilder app, string dataDir)
     {
-        var catalogue = Catalogue.For(app);
+        var catalogue = Catalogue.For(app, dataDir);
         app.MapGet("/catalogue", (HttpContext http) =>
         {
             string server = ServicesFolder.BaseOf(http.Request);

@@ -1,10 +1,12 @@
 using Pathblade.Services;
 
-// The game's services server: loopback unless told otherwise (--urls).
-var builder = WebApplication.CreateBuilder(args);
-builder.WebHost.UseUrls(builder.Configuration["urls"] ?? "http://127.0.0.1:5080");
+// The game's services server, on loopback only: --port N (default 5080), --data-dir DIR (default ./services-data).
+string Arg(string name, string fallback) => args.SkipWhile(a => a != name).Skip(1).FirstOrDefault() ?? fallback;
+string dataDir = Path.GetFullPath(Arg("--data-dir", "services-data"));
+var builder = WebApplication.CreateSlimBuilder();
+builder.WebHost.UseUrls("http://127.0.0.1:" + int.Parse(Arg("--port", "5080"), System.Globalization.CultureInfo.InvariantCulture));
 var app = builder.Build();
-app.MapRemoteConfig();
-app.MapPush();
-app.MapCatalogue();
+app.MapRemoteConfig(dataDir);
+app.MapPush(dataDir);
+app.MapCatalogue(dataDir);
 app.Run();

@@ -13,10 +13,10 @@ public static class PushEndpoints
     public const string TokenHeader = "X-Push-Token";
     public static readonly TimeSpan KeepAlive = TimeSpan.FromSeconds(15);
 
-    public static IEndpointRouteBuilder MapPush(this IEndpointRouteBuilder app)
+    public static IEndpointRouteBuilder MapPush(this IEndpointRouteBuilder app, string dataDir)
     {
         var hub = new PushHub();
-        var config = new RemoteConfigFile(Path.Combine(ServicesFolder.Of(app), RemoteConfigFile.FileName));
+        var config = new RemoteConfigFile(Path.Combine(ServicesFolder.Prepare(dataDir), RemoteConfigFile.FileName));
         app.MapPost("/push/subscribe", async (HttpContext http) =>
         {
             string? token = http.Request.Headers[TokenHeader];

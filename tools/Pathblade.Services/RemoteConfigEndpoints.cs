@@ -7,11 +7,11 @@ namespace Pathblade.Services;
 /// <summary>GET /config: the configuration's text values as one JSON object, with an ETag; 429 + Retry-After while throttled.</summary>
 public static class RemoteConfigEndpoints
 {
-    public static IEndpointRouteBuilder MapRemoteConfig(this IEndpointRouteBuilder app)
+    public static IEndpointRouteBuilder MapRemoteConfig(this IEndpointRouteBuilder app, string dataDir)
     {
-        var file = new RemoteConfigFile(Path.Combine(ServicesFolder.Of(app), RemoteConfigFile.FileName));
+        var file = new RemoteConfigFile(Path.Combine(ServicesFolder.Prepare(dataDir), RemoteConfigFile.FileName));
         file.EnsureExists();
-        var games = Catalogue.For(app);
+        var games = Catalogue.For(app, dataDir);
         app.MapGet("/config", (HttpContext http) => Serve(http, file, games));
         app.MapPost("/config/throttle", (HttpContext http) =>
         {

@@ -1,12 +1,11 @@
 namespace Pathblade.Services;
 
-/// <summary>Where the server keeps its editable files and made videos: --data DIR, else services-data in the working folder.</summary>
+/// <summary>The server's data folder, and the address a caller reached it at.</summary>
 public static class ServicesFolder
 {
-    public static string Of(IEndpointRouteBuilder app)
+    public static string Prepare(string dataDir)
     {
-        var configuration = app.ServiceProvider.GetRequiredService<IConfiguration>();
-        string root = Path.GetFullPath(configuration["data"] ?? Path.Combine(Directory.GetCurrentDirectory(), "services-data"));
+        string root = Path.GetFullPath(dataDir);
         Directory.CreateDirectory(root);
         return root;
     }

@@ -97,7 +97,7 @@ public sealed class RemoteConfigClient
         if (string.IsNullOrWhiteSpace(address)) Fail(FetchFailureReason.Error, ServiceErrorCode.NoAddress, "no remote configuration address is set");
         if (!WebAddress.TryParse(address, out var uri)) Fail(FetchFailureReason.Error, ServiceErrorCode.InvalidAddress, "the remote configuration address is not an http or https address");
         if (cache.ThrottledUntil > now) Throttled(cache.ThrottledUntil, now);
-        if (cacheExpiration > TimeSpan.Zero && cache.FetchedAt + cacheExpiration > now && cache.Values.Count > 0)
+        if (cacheExpiration > TimeSpan.Zero && cache.FetchedAt != DateTime.MinValue && cache.FetchedAt + cacheExpiration > now)
         {
             Succeed(cache.Values, now);
             return;
@@ -128,7 +128,7 @@ public sealed class RemoteConfigClient
         {
             int status = (int)response.StatusCode;
             LastExchange = new NetExchange("GET", uri.AbsoluteUri, status, null);
-            if (response.StatusCode == HttpStatusCode.NotModified && cache.Values.Count > 0)
+            if (response.StatusCode == HttpStatusCode.NotModified && !string.IsNullOrEmpty(cache.ETag))
             {
                 Succeed(cache.Values, now);
                 return;

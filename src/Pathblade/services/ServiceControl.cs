@@ -25,6 +25,9 @@ public sealed class ServiceControl : Component
     public readonly Queue<Action> ExecuteOnMainThread = new();
     private readonly object queueGate = new();
 
+    /// <summary>The run's services settings when the scene has already read them; else they are read here.</summary>
+    public ServicesSettings? settings;
+
     /// <summary>Base address of one services server for every service (--services), or null for the settings file's own addresses.</summary>
     public string? servicesOverride;
 
@@ -95,24 +98,27 @@ public sealed class ServiceControl : Component
     {
         var engine = GameObject.Engine;
         string assets = engine.Options.AssetsRoot, data = engine.Options.DataDir;
-        string? over = servicesOverride;
         return Task.FromResult(Check());
 
         DependencyStatus Check()
         {
             string? fault = null;
-            ServicesSettings settings;
-            try { settings = ServicesSettings.Load(assets, over, f => fault = f); }
-            catch (ArgumentException e) { fault = e.Message; settings = new ServicesSettings(); }
-            if (fault != null)
+            var loaded = settings;
+            if (loaded == null)
             {
-                string why = fault;
+                try { loaded = ServicesSettings.Load(assets, servicesOverride, f => fault = f); }
+                catch (ArgumentException e) { fault = e.Message; }
+            }
+            if (fault != null || loaded == null)
+            {
+                string why = fault ?? "no services settings";
                 Enqueue(() => Debug.LogError(why));
                 return DependencyStatus.UnavailableInvalid;
             }
-            topic = settings.Topic;
-            remoteConfig = new RemoteConfigClient(settings.RemoteConfig, Path.Combine(data, RemoteConfigCacheFile), FetchTimeLimit, engine.Stopping);
-            messaging = new PushMessagingClient(settings.Push, PushToken.LoadOrCreate(data), engine, Enqueue, engine.Stopping);
+            settings = loaded;
+            topic = loaded.Topic;
+            remoteConfig = new RemoteConfigClient(loaded.RemoteConfig, Path.Combine(data, RemoteConfigCacheFile), FetchTimeLimit, engine.Stopping);
+            messaging = new PushMessagingClient(loaded.Push, PushToken.LoadOrCreate(data), engine, Enqueue, engine.Stopping);
             return DependencyStatus.Available;
         }
     }

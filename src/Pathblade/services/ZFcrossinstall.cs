@@ -171,6 +171,19 @@ public sealed class ZFcrossinstall : Component
         Debug.Log("File Saved!");
     }
 
+    /// <summary>
+    /// The stored games whose video is complete on disk, by list position: what a show chooses from, and what
+    /// the house ad network can promote (name, store page, video file).
+    /// </summary>
+    public List<AdsInfor> ShowableGames()
+    {
+        var games = new List<AdsInfor>();
+        int total = CrossAdsTotal;
+        for (int i = 0; i < total; i++)
+            if (ReadRecord(i) is { } record && File.Exists(GetCachePath(record))) games.Add(record);
+        return games;
+    }
+
     public void ShowCrossAds(Transform containter, float delay)
     {
         containter.SetAsLastSibling();
@@ -185,10 +198,7 @@ public sealed class ZFcrossinstall : Component
         tv.Transform.LocalPosition = Vector3.Zero;
         crossAdsView.GameObject.SetActive(true);
 
-        var candidates = new List<AdsInfor>();
-        int total = CrossAdsTotal;
-        for (int i = 0; i < total; i++)
-            if (ReadRecord(i) is { } record && File.Exists(GetCachePath(record))) candidates.Add(record);
+        var candidates = ShowableGames();
         if (candidates.Count == 0) return;
         input = candidates[GameObject.Engine.Random.Next(candidates.Count)];
         string path = GetCachePath(input);

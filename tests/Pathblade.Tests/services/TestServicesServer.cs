@@ -24,7 +24,7 @@ public sealed class TestServicesServer : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(DataDir);
-        var builder = WebApplication.CreateBuilder(["--data", DataDir]);
+        var builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.UseUrls("http://127.0.0.1:0");
         builder.Logging.ClearProviders();
         app = builder.Build();
@@ -33,9 +33,9 @@ public sealed class TestServicesServer : IAsyncLifetime
             Requests.Enqueue(http.Request.Method + " " + http.Request.Path);
             await next();
         });
-        app.MapRemoteConfig();
-        app.MapPush();
-        app.MapCatalogue();
+        app.MapRemoteConfig(DataDir);
+        app.MapPush(DataDir);
+        app.MapCatalogue(DataDir);
         app.MapGet("/clip/{id:int}.mp4", (int id) => Results.Bytes(Clip(id), "video/mp4"));
         app.MapGet("/cut/{id:int}.mp4", async (HttpContext http, int id) =>
         {
