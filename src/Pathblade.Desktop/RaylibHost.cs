@@ -55,6 +55,8 @@ public static class RaylibHost
             var game = createGame(audio ?? (IAudioDevice)new SilentAudioDevice());
             game.Engine.Offscreen = new RaylibOffscreenRenderer(rasterizer);
             game.Engine.UrlOpener ??= new DesktopUrlOpener();
+            var engine = game.Engine;
+            engine.VideoDecoders ??= () => new FfmpegVideoDecoder(engine.Stopping);
             RunFrames(game, rasterizer, options, stats, clock, habits, audio);
             habits.Save();
             return 0;

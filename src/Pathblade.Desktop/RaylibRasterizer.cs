@@ -26,6 +26,7 @@ public sealed class RaylibRasterizer : IDisposable
     private const float CircleTolerance = 0.5f;
 
     private readonly List<ClipRect> clips = new();
+    private readonly RaylibVideoTextures videos = new();
     private Font font;
     private bool fontLoaded;
     private bool batchOpen;
@@ -84,6 +85,10 @@ public sealed class RaylibRasterizer : IDisposable
                 case DrawKind.PopClip:
                     PopClip();
                     break;
+                case DrawKind.Video:
+                    CloseBatch();
+                    videos.Draw(c, offsetX, offsetY);
+                    break;
             }
         }
         CloseBatch();
@@ -92,6 +97,7 @@ public sealed class RaylibRasterizer : IDisposable
 
     public void Dispose()
     {
+        videos.Dispose();
         if (fontLoaded) Raylib.UnloadFont(font);
         fontLoaded = false;
     }

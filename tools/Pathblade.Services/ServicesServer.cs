@@ -44,6 +44,9 @@ public sealed class ServicesServer : IAsyncDisposable, IDisposable
         var app = builder.Build();
         app.MapOtlpLogs();
         app.MapEventsPage();
+        app.MapRemoteConfig(dataDir);
+        app.MapPush(dataDir);
+        app.MapCatalogue(dataDir);
         await app.StartAsync();
         string url = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First().TrimEnd('/');
         return new ServicesServer(app, url, dataDir);

@@ -77,6 +77,13 @@ public sealed class Engine : IDisposable
 
     /// <summary>Draws into an off-screen target; set by a host with a graphics device, absent when headless.</summary>
     public IOffscreenRenderer? Offscreen { get; set; }
+
+    /// <summary>Makes the decoders of video players; set by a host that draws, absent when headless (nothing is decoded).</summary>
+    public Func<IVideoDecoder>? VideoDecoders { get; set; }
+
+    /// <summary>Cancelled when the engine is disposed, so background work (network, decoding) ends with the game.</summary>
+    public CancellationToken Stopping => stopping.Token;
+    private readonly CancellationTokenSource stopping = new();
     internal bool InEndOfFrame { get; private set; }
 
     /// <summary>Raised when the view changes size, before the next frame's layout.</summary>
@@ -133,6 +140,7 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
+        stopping.Cancel();
         Prefs.FlushIfDirty();
         Trace.Dispose();
         Physics.Dispose();

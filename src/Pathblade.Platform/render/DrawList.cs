@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Pathblade.Platform;
 
-public enum DrawKind { Triangles, Circle, Line, Text, PushClip, PopClip }
+public enum DrawKind { Triangles, Circle, Line, Text, PushClip, PopClip, Video }
 
 public enum TextAlign { Left, Center, Right }
 
@@ -18,6 +18,8 @@ public struct DrawCommand
     public float Size;
     public string? Text;
     public TextAlign Align;
+    /// <summary>Video: the texture drawn into the rectangle A..B, tinted by <see cref="Color"/>.</summary>
+    public VideoTexture? Video;
 }
 
 /// <summary>
@@ -75,6 +77,13 @@ public sealed class DrawList
     {
         if (string.IsNullOrEmpty(text) || size <= 0 || color.A == 0) return;
         commands.Add(new DrawCommand { Kind = DrawKind.Text, Color = color, A = position, Size = size, Text = text, Align = align });
+    }
+
+    /// <summary>A video texture stretched over the axis-aligned rectangle min..max.</summary>
+    public void Video(VideoTexture texture, Vector2 min, Vector2 max, Color tint)
+    {
+        if (tint.A == 0 || max.X <= min.X || max.Y <= min.Y) return;
+        commands.Add(new DrawCommand { Kind = DrawKind.Video, Color = tint, A = min, B = max, Video = texture });
     }
 
     public void PushClip(Vector2 min, Vector2 max) => commands.Add(new DrawCommand { Kind = DrawKind.PushClip, A = min, B = max });

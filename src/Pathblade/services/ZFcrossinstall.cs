@@ -1,26 +1,247 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using Pathblade.Platform;
 
 namespace Pathblade;
 
 /// <summary>
-/// The cross-promotion view as the bridge reaches it. This build has no view yet: the calls are logged so the
-/// bridge's placement can be followed in the trace.
+/// Cross-promotion: parses the promoted-game list from remote configuration, downloads each game's video
+/// into the data folder, remembers which video belongs to which list position, and places its one view in
+/// whichever screen asks, revealing a randomly chosen game that has a complete video on disk.
 /// </summary>
 public sealed class ZFcrossinstall : Component
 {
-    public static ZFcrossinstall instance = null!;
+    public const string CROSS_INFO = "adsInfor";
+    public const string CROSS_TOTAL = "CROSS_TOTAL";
+    public const string ConnectInternet = "Connect Internet!";
+    public const long MaxVideoBytes = 32L * 1024 * 1024;
+    public static readonly TimeSpan DownloadTimeLimit = TimeSpan.FromSeconds(60);
+    private const float RevealSeconds = 0.35f;
+
+    public static ZFcrossinstall? instance;
+
+    public VideoPlayer videoPlayer = null!;
+    public CrossAdsView? crossAdsView;
+    public GameObject? tv;
+    public CanvasGroup? tvcg;
+    public GameObject? obcrossinstall;
+    public Text? txtShowName;
+    public AdsInfor? input;
+    public readonly List<AdsInfor> listCrossInfo = new();
+    public readonly Queue<Action> ExecuteOnMainThread = new();
+    private readonly object queueGate = new();
+
+    /// <summary>The render texture "CrossTVVertical", wired by the scene.</summary>
+    public VideoTexture renderTexture = null!;
+    /// <summary>Builds the canvas template "CanvasTemplate" under the given parent.</summary>
+    public Func<Transform, Transform> canvasTemplate = null!;
+    /// <summary>Builds the view template "CrossAds" under the given parent.</summary>
+    public Func<Transform, CrossAdsView> viewTemplate = null!;
+
+    public static int CrossAdsTotal
+    {
+        get => PlayerPrefs.GetInt(CROSS_TOTAL, 0);
+        set => PlayerPrefs.SetInt(CROSS_TOTAL, value);
+    }
+
+    /// <summary>The cache file pattern; {0} is the game's integer ID and nothing else, so no list text reaches a path.</summary>
+    public string VideoCachePath => GameObject.Engine.Options.DataDir + "/cache{0}.mp4";
+
+    public string GetCachePath(AdsInfor record) => string.Format(CultureInfo.InvariantCulture, VideoCachePath, record.ID);
 
     public override void Awake()
     {
-        if (Singletons.IsLiveElsewhere(instance, this))
-        {
-            Objects.Destroy(GameObject);
-            return;
-        }
-        instance = this;
+        if (instance == null || instance.IsDestroyed || instance.GameObject.Engine != GameObject.Engine) instance = this;
+        else if (instance != this) Objects.Destroy(GameObject);
     }
 
-    public void ShowCrossAds(Transform container, float delay) => Debug.Log($"Cross-promotion view for {container.GameObject.Name} after {delay:0.##} s");
+    public override void Start()
+    {
+        videoPlayer = GetComponent<VideoPlayer>() ?? GameObject.AddComponent<VideoPlayer>();
+        videoPlayer.isLooping = true;
+        videoPlayer.audioOutputMode = VideoAudioOutputMode.AudioSource;
+        videoPlayer.targetTexture = renderTexture;
+        var canvas = canvasTemplate(Transform);
+        crossAdsView = viewTemplate(canvas);
+        Debug.Log("CrossAds view created");
+        tv = crossAdsView.tv;
+        txtShowName = crossAdsView.txtShowName;
+        obcrossinstall = crossAdsView.obcrossinstall;
+        tvcg = tv.GetComponent<CanvasGroup>();
+        tv.Transform.LocalScale = Vector3.Zero;
+        if (tvcg != null) tvcg.alpha = 0;
+        HideAds();
+    }
 
-    public void HideAds() => Debug.Log("Cross-promotion view hidden");
+    public void Enqueue(Action action)
+    {
+        lock (queueGate) ExecuteOnMainThread.Enqueue(action);
+    }
+
+    public override void Update()
+    {
+        while (true)
+        {
+            Action next;
+            lock (queueGate)
+            {
+                if (ExecuteOnMainThread.Count == 0) return;
+                next = ExecuteOnMainThread.Dequeue();
+            }
+            next();
+        }
+    }
+
+    public void InitCrossAds(string value)
+    {
+        Debug.Log("InitCrossAds");
+        Enqueue(() => Parse(value));
+    }
+
+    private void Parse(string value)
+    {
+        if (string.IsNullOrEmpty(value)) return;
+        var entries = value.Split(';');
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var parts = entries[i].Split('-');
+            if (parts.Length < 4 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+            {
+                Debug.LogError("InitCrossAds: entry " + i + " is not \"ID-video-store-name\": \"" + entries[i] + "\"");
+                return;
+            }
+            listCrossInfo.Add(new AdsInfor(id, parts[1], parts[2], parts[3]));
+        }
+        if (listCrossInfo.Count > 0) CrossAdsTotal = listCrossInfo.Count;
+        for (int i = 0; i < listCrossInfo.Count; i++)
+        {
+            var entry = listCrossInfo[i];
+            var stored = ReadRecord(i);
+            if (stored != null && stored.ID == entry.ID && File.Exists(GetCachePath(entry))) continue;
+            SafeDownload.TryDelete(GetCachePath(entry));
+            StartCoroutine(Download(entry, i));
+        }
+    }
+
+    /// <summary>The stored record of a list position; unreadable text counts as none, so that position is fetched again.</summary>
+    public AdsInfor? ReadRecord(int position)
+    {
+        string text = PlayerPrefs.GetString(CROSS_INFO + position, "");
+        if (string.IsNullOrEmpty(text)) return null;
+        if (JsonRecords.TryFromJson<AdsInfor>(text, out var record) && record.GameUrl != null && record.videoUrl != null && record.NameGame != null) return record;
+        Debug.LogError("cant load Ads infor");
+        return null;
+    }
+
+    private IEnumerator Download(AdsInfor entry, int position)
+    {
+        if (entry == null || string.IsNullOrEmpty(entry.videoUrl)) yield break;
+        Debug.Log("Downloading!" + entry.videoUrl);
+        if (!WebAddress.TryParse(entry.videoUrl, out var address))
+        {
+            Debug.LogError("download error" + "only http and https addresses are fetched");
+            yield break;
+        }
+        string final = GetCachePath(entry);
+        // Named from the integers alone, and per position, so two entries with one ID never share a half-written file.
+        string temp = string.Format(CultureInfo.InvariantCulture, GameObject.Engine.Options.DataDir + "/cache{0}.{1}.download", entry.ID, position);
+        var engine = GameObject.Engine;
+        var task = SafeDownload.ToTempFileAsync(address, temp, MaxVideoBytes, DownloadTimeLimit, engine.Stopping);
+        yield return new WaitUntil(() => task.IsCompleted);
+        var result = task.Result;
+        new NetExchange("GET", address.AbsoluteUri, result.Status, result.Error).Trace(engine);
+        if (!result.Succeeded)
+        {
+            Debug.LogError("download error" + result.Error);
+            yield break;
+        }
+        try
+        {
+            File.Move(result.TempPath!, final, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SafeDownload.TryDelete(result.TempPath!);
+            Debug.LogError("download error" + e.Message);
+            yield break;
+        }
+        PlayerPrefs.SetString(CROSS_INFO + position, JsonRecords.ToJson(entry));
+        PlayerPrefs.Save();
+        Debug.Log("File Saved!");
+    }
+
+    /// <summary>
+    /// The stored games whose video is complete on disk, by list position: what a show chooses from, and what
+    /// the house ad network can promote (name, store page, video file).
+    /// </summary>
+    public List<AdsInfor> ShowableGames()
+    {
+        var games = new List<AdsInfor>();
+        int total = CrossAdsTotal;
+        for (int i = 0; i < total; i++)
+            if (ReadRecord(i) is { } record && File.Exists(GetCachePath(record))) games.Add(record);
+        return games;
+    }
+
+    public void ShowCrossAds(Transform containter, float delay)
+    {
+        containter.SetAsLastSibling();
+        if (crossAdsView == null || tv == null) return;
+        crossAdsView.OnClickCross = LoadLinkGame;
+        var view = crossAdsView.Transform;
+        view.SetParent(containter, worldPositionStays: true);
+        view.LocalPosition = Vector3.Zero;
+        view.LocalEulerAngles = Vector3.Zero;
+        tv.Transform.LocalScale = Vector3.Zero;
+        if (tvcg != null) tvcg.alpha = 0;
+        tv.Transform.LocalPosition = Vector3.Zero;
+        crossAdsView.GameObject.SetActive(true);
+
+        var candidates = ShowableGames();
+        if (candidates.Count == 0) return;
+        input = candidates[GameObject.Engine.Random.Next(candidates.Count)];
+        string path = GetCachePath(input);
+        if (!File.Exists(path)) return;
+        videoPlayer.url = path;
+        Tweens.Value(0, 1, delay, _ => { }, this).OnComplete(Reveal);
+    }
+
+    private void Reveal()
+    {
+        if (obcrossinstall != null)
+        {
+            obcrossinstall.SetActive(true);
+            obcrossinstall.Transform.LocalScale = Vector3.One;
+        }
+        if (tv != null)
+        {
+            tv.SetActive(true);
+            tv.Transform.ScaleTo(Vector3.One, RevealSeconds).SetEase(crossAdsView?.curveIn ?? (t => t));
+            if (tvcg != null)
+            {
+                var group = tvcg;
+                Tweens.Value(group.alpha, 1, RevealSeconds, a => group.alpha = a, group).SetEase(Ease.InQuad);
+            }
+        }
+        videoPlayer.Play();
+        if (txtShowName != null) txtShowName.text = input?.NameGame ?? "";
+    }
+
+    public void LoadLinkGame()
+    {
+        if (Reachability.IsReachable(GameObject.Engine))
+        {
+            if (input != null) Application.OpenURL(input.GameUrl);
+        }
+        else if (txtShowName != null) txtShowName.text = ConnectInternet;
+    }
+
+    public void HideAds()
+    {
+        if (crossAdsView == null) return;
+        crossAdsView.GameObject.SetActive(false);
+        tv?.SetActive(false);
+        obcrossinstall?.SetActive(false);
+    }
 }

@@ -2,10 +2,23 @@ using Pathblade.Platform;
 
 namespace Pathblade;
 
-/// <summary>
-/// The cell after the last row, where the cross-promotion view shows. It only reserves its place: the
-/// promoted games arrive with the cross-promotion service.
-/// </summary>
+/// <summary>The cell after the last row of the level list, where the cross-promotion view shows.</summary>
 public sealed class CrossAdsCellView : ScrollCellView
 {
+    public CrossAdsEvent crossAds = null!;
+
+    private List<Data>? data;
+    private int startingIndex;
+
+    public override void Start() => crossAds.ShowCrossAds();
+
+    /// <summary>Kept like every cell's data; the cell shows none of it.</summary>
+    public void SetData(List<Data> list, int index)
+    {
+        data = list;
+        startingIndex = index;
+    }
+
+    public int StartingIndex => startingIndex;
+    public int DataCount => data?.Count ?? 0;
 }

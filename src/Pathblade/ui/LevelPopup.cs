@@ -15,6 +15,8 @@ public abstract class LevelPopup : Component
     public Transform boardShowLevel = null!;
     public Button selectLevelButton = null!;
     public Button replayButton = null!;
+    /// <summary>The popup's cross-promotion slot.</summary>
+    public CrossAdsEvent? crossAds;
 
     /// <summary>The third button: next on the win popup, skip on the lose popup.</summary>
     protected abstract Button LastButton { get; }
@@ -44,6 +46,7 @@ public abstract class LevelPopup : Component
                 replayButton.Transform.ScaleTo(Vector3.One, ButtonStepSeconds).OnComplete(() =>
                     LastButton.Transform.ScaleTo(Vector3.One, ButtonStepSeconds))), 0.5f);
         if (titleLabel != null) titleLabel.LocalScale = Vector3.Zero;
+        TaskUtil.Delay(this, () => crossAds?.ShowCrossAds(), 0.1f);
         ShrinkLevel(() =>
         {
             titleLabel?.ScaleTo(Vector3.One, 0.3f).SetEase(Ease.OutBack);
@@ -101,6 +104,7 @@ public abstract class LevelPopup : Component
             CloseAndReset();
             GameController.instance.DestroyLevel();
         });
+        crossAds?.HideCrossAds();
         SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);
     }
 
@@ -117,6 +121,7 @@ public abstract class LevelPopup : Component
         }
         foreach (var b in new[] { replayButton, LastButton, selectLevelButton }) b.Transform.LocalScale = Vector3.Zero;
         UIController.instance.captureCanvasObj?.SetActive(false);
+        crossAds?.HideCrossAds();
         GameObject.SetActive(false);
     }
 }

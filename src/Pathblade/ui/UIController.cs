@@ -31,6 +31,8 @@ public sealed class UIController : Component
     public Image? musicImage;
     public string musicEnableSprite = "icon-music-on", musicDisableSprite = "icon-music-off";
     public Image? soundImage;
+    /// <summary>The menu's cross-promotion slot.</summary>
+    public CrossAdsEvent? crossAds;
     public string soundEnableSprite = "icon-sound-on", soundDisableSprite = "icon-sound-off";
     public bool settingGroupShowing;
     public bool isPlaySettingAnim;
@@ -69,6 +71,7 @@ public sealed class UIController : Component
         }
         ResetZoomSetting();
         SetupLogo();
+        TaskUtil.Delay(this, () => crossAds?.ShowCrossAds(), 0.5f);
     }
 
     private void EnterPlay(int level)
@@ -87,6 +90,7 @@ public sealed class UIController : Component
         SetupLogo();
         ResetZoomSetting();
         GameController.instance.DestroyLevel();
+        crossAds?.ShowCrossAds();
     }
 
     public void HideMainMenu() => menuObj.SetActive(false);
@@ -125,6 +129,7 @@ public sealed class UIController : Component
             game.currentState = GameController.State.Play;
         });
         sound.PlayBackgroundSound(sound.listMusicGamePlay);
+        crossAds?.HideCrossAds();
     }
 
     public void OnClickSelectLevel()
@@ -135,6 +140,7 @@ public sealed class UIController : Component
             listLevel.OnOpen(false, true);
         });
         SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);
+        crossAds?.HideCrossAds();
     }
 
     public void FadeInPanel() => ShowPanel(PanelAlpha, 0.2f);

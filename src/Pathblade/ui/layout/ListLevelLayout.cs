@@ -73,6 +73,8 @@ public static class ListLevelLayout
     private static CrossAdsCellView Footer(Transform content)
     {
         var go = UiKit.Node(content, "CrossAds", Vector2.Zero, new Vector2(720, ListLevel.CellSize), new Vector2(0.5f, 1));
-        return go.AddComponent<CrossAdsCellView>();
+        var cell = go.AddComponent<CrossAdsCellView>();
+        cell.crossAds = CrossAdsLayout.Slot(go.Transform, Vector2.Zero);
+        return cell;
     }
 }

@@ -26,6 +26,7 @@ public static class MenuLayout
         var levels = UiKit.Button(menu.Transform, "LevelsButton", new Vector2(0, -290), new Vector2(320, 110), "btn-pill", UiKit.Green, caption: "LEVELS", captionSize: 48);
         BaseButton.Bind(levels, ui.OnClickSelectLevel);
         SettingsGroup(menu.Transform, ui);
+        ui.crossAds = CrossAdsLayout.Slot(menu.Transform, new Vector2(-95, 175), new Vector2(1, 0));
         return menu;
     }
 

@@ -1,0 +1,3 @@
+namespace Pathblade.Platform;
+
+public enum FetchFailureReason { Invalid, Throttled, Error }

@@ -1,0 +1,3 @@
+namespace Pathblade.Platform;
+
+public enum LastFetchStatus { Success, Failure, Pending }

@@ -1,0 +1,4 @@
+namespace Pathblade.Platform;
+
+/// <summary>The part of a push message a phone would show as a notification.</summary>
+public sealed record PushNotification(string Title, string Body);

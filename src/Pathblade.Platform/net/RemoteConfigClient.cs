@@ -1,0 +1,222 @@
+using System.Net;
+using System.Net.Http.Headers;
+using System.Text.Json;
+
+namespace Pathblade.Platform;
+
+/// <summary>
+/// Remote configuration over plain HTTP: a GET of a JSON object whose members are text values. The ETag of
+/// the last answer goes out as If-None-Match, and a 304 reuses the values kept on disk. 429 or 503 with
+/// Retry-After means throttled until then; the client itself then asks nothing until that time, across runs.
+/// Fetched values take effect only on <see cref="ActivateAsync"/>; defaults fill in keys the server lacks.
+/// </summary>
+public sealed class RemoteConfigClient
+{
+    public const int MaxBodyBytes = 256 * 1024;
+    public static readonly TimeSpan DefaultThrottle = TimeSpan.FromSeconds(60);
+
+    private readonly string address;
+    private readonly string cachePath;
+    private readonly TimeSpan timeLimit;
+    private readonly CancellationToken stopping;
+    private readonly Func<DateTime> utcNow;
+    private readonly object gate = new();
+    private List<KeyValuePair<string, string>> defaults = new();
+    private List<KeyValuePair<string, string>> fetched = new();
+    private List<KeyValuePair<string, string>> active = new();
+    private ConfigInfo info = new(LastFetchStatus.Pending, FetchFailureReason.Invalid, DateTime.MinValue, DateTime.MinValue);
+    private RemoteConfigCache cache;
+
+    public RemoteConfigClient(string address, string cachePath, TimeSpan timeLimit, CancellationToken stopping, Func<DateTime>? utcNow = null)
+    {
+        this.address = address;
+        this.cachePath = cachePath;
+        this.timeLimit = timeLimit;
+        this.stopping = stopping;
+        this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        cache = RemoteConfigCache.Load(cachePath);
+    }
+
+    public ConfigInfo Info { get { lock (gate) return info; } }
+
+    /// <summary>The request of the last fetch, for the trace; null when none went out.</summary>
+    public NetExchange? LastExchange { get; private set; }
+
+    /// <summary>Every key with a value: the active values in the server's order, then defaults it did not list.</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (gate)
+            {
+                var keys = active.Select(p => p.Key).ToList();
+                foreach (var d in defaults) if (!keys.Contains(d.Key)) keys.Add(d.Key);
+                return keys;
+            }
+        }
+    }
+
+    /// <summary>The active value of the key as text, else its default, else the empty text.</summary>
+    public string GetValue(string key)
+    {
+        lock (gate)
+        {
+            foreach (var p in active) if (p.Key == key) return p.Value;
+            foreach (var p in defaults) if (p.Key == key) return p.Value;
+            return "";
+        }
+    }
+
+    public Task SetDefaultsAsync(IEnumerable<KeyValuePair<string, string>> values)
+    {
+        lock (gate) defaults = values.ToList();
+        return Task.CompletedTask;
+    }
+
+    public Task<bool> ActivateAsync()
+    {
+        lock (gate)
+        {
+            bool changed = !active.SequenceEqual(fetched);
+            active = fetched.ToList();
+            return Task.FromResult(changed);
+        }
+    }
+
+    /// <summary>Asks the server unless the last successful fetch is younger than <paramref name="cacheExpiration"/>.</summary>
+    public Task FetchAsync(TimeSpan cacheExpiration)
+    {
+        lock (gate) info = info with { LastFetchStatus = LastFetchStatus.Pending };
+        // Runs here up to the request itself, so a fetch that cannot go out fails in the calling frame.
+        return FetchCore(cacheExpiration);
+    }
+
+    private async Task FetchCore(TimeSpan cacheExpiration)
+    {
+        var now = utcNow();
+        if (string.IsNullOrWhiteSpace(address)) Fail(FetchFailureReason.Error, ServiceErrorCode.NoAddress, "no remote configuration address is set");
+        if (!WebAddress.TryParse(address, out var uri)) Fail(FetchFailureReason.Error, ServiceErrorCode.InvalidAddress, "the remote configuration address is not an http or https address");
+        if (cache.ThrottledUntil > now) Throttled(cache.ThrottledUntil, now);
+        if (cacheExpiration > TimeSpan.Zero && cache.FetchedAt != DateTime.MinValue && cache.FetchedAt + cacheExpiration > now)
+        {
+            Succeed(cache.Values, now);
+            return;
+        }
+
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(stopping);
+        limit.CancelAfter(timeLimit);
+        using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+        if (!string.IsNullOrEmpty(cache.ETag) && EntityTagHeaderValue.TryParse(cache.ETag, out var tag)) request.Headers.IfNoneMatch.Add(tag);
+        HttpResponseMessage response;
+        try
+        {
+            response = await SharedHttp.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (stopping.IsCancellationRequested)
+        {
+            LastExchange = new NetExchange("GET", uri.AbsoluteUri, 0, "stopped");
+            throw;
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+        {
+            string why = e is OperationCanceledException ? $"no answer within {timeLimit.TotalSeconds:0} s" : e.Message;
+            LastExchange = new NetExchange("GET", uri.AbsoluteUri, 0, why);
+            Fail(FetchFailureReason.Error, e is OperationCanceledException ? ServiceErrorCode.Timeout : ServiceErrorCode.Network, why);
+            return;
+        }
+        using (response)
+        {
+            int status = (int)response.StatusCode;
+            LastExchange = new NetExchange("GET", uri.AbsoluteUri, status, null);
+            if (response.StatusCode == HttpStatusCode.NotModified && !string.IsNullOrEmpty(cache.ETag))
+            {
+                Succeed(cache.Values, now);
+                return;
+            }
+            if (response.StatusCode is HttpStatusCode.TooManyRequests or HttpStatusCode.ServiceUnavailable)
+            {
+                var until = now + RetryAfter(response, now);
+                cache = cache with { ThrottledUntil = until };
+                cache.Save(cachePath);
+                Throttled(until, now);
+            }
+            if (!response.IsSuccessStatusCode) Fail(FetchFailureReason.Error, ServiceErrorCode.ServerError, "the server answered " + status);
+            List<KeyValuePair<string, string>> values;
+            try
+            {
+                var body = await ReadCapped(response, limit.Token).ConfigureAwait(false);
+                values = ParseValues(body);
+            }
+            catch (Exception e) when (e is JsonException or InvalidDataException or IOException or HttpRequestException or OperationCanceledException)
+            {
+                if (stopping.IsCancellationRequested) throw;
+                Fail(FetchFailureReason.Error, ServiceErrorCode.InvalidResponse, "the configuration is not an object of text values: " + e.Message);
+                return;
+            }
+            cache = new RemoteConfigCache(response.Headers.ETag?.ToString() ?? "", values, now, DateTime.MinValue);
+            cache.Save(cachePath);
+            Succeed(values, now);
+        }
+    }
+
+    /// <summary>A JSON object whose every member is a string, in the order the server wrote them.</summary>
+    public static List<KeyValuePair<string, string>> ParseValues(byte[] body)
+    {
+        using var doc = JsonDocument.Parse(body);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the body is " + doc.RootElement.ValueKind + ", not an object");
+        var values = new List<KeyValuePair<string, string>>();
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            if (p.Value.ValueKind != JsonValueKind.String) throw new JsonException($"\"{p.Name}\" is {p.Value.ValueKind}, not text");
+            values.RemoveAll(v => v.Key == p.Name);
+            values.Add(new(p.Name, p.Value.GetString()!));
+        }
+        return values;
+    }
+
+    private static async Task<byte[]> ReadCapped(HttpResponseMessage response, CancellationToken token)
+    {
+        if (response.Content.Headers.ContentLength > MaxBodyBytes) throw new InvalidDataException($"the body is larger than {MaxBodyBytes} bytes");
+        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        using var memory = new MemoryStream();
+        var buffer = new byte[16384];
+        int n;
+        while ((n = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
+        {
+            if (memory.Length + n > MaxBodyBytes) throw new InvalidDataException($"the body is larger than {MaxBodyBytes} bytes");
+            memory.Write(buffer, 0, n);
+        }
+        return memory.ToArray();
+    }
+
+    private static TimeSpan RetryAfter(HttpResponseMessage response, DateTime now)
+    {
+        var header = response.Headers.RetryAfter;
+        if (header?.Delta is TimeSpan delta && delta > TimeSpan.Zero) return delta;
+        if (header?.Date is DateTimeOffset date && date.UtcDateTime > now) return date.UtcDateTime - now;
+        return DefaultThrottle;
+    }
+
+    private void Succeed(List<KeyValuePair<string, string>> values, DateTime now)
+    {
+        lock (gate)
+        {
+            fetched = values.ToList();
+            info = new ConfigInfo(LastFetchStatus.Success, FetchFailureReason.Invalid, DateTime.MinValue, now);
+        }
+    }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private void Throttled(DateTime until, DateTime now)
+    {
+        lock (gate) info = new ConfigInfo(LastFetchStatus.Failure, FetchFailureReason.Throttled, until, now);
+        throw new ServiceException(ServiceErrorCode.Throttled, "fetch throttled until " + until.ToString("u"));
+    }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private void Fail(FetchFailureReason reason, ServiceErrorCode code, string message)
+    {
+        lock (gate) info = new ConfigInfo(LastFetchStatus.Failure, reason, DateTime.MinValue, utcNow());
+        throw new ServiceException(code, message);
+    }
+}

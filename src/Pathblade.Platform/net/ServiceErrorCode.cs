@@ -1,0 +1,14 @@
+namespace Pathblade.Platform;
+
+/// <summary>Why a remote service refused or failed an operation.</summary>
+public enum ServiceErrorCode
+{
+    Unknown,
+    NoAddress,
+    InvalidAddress,
+    Network,
+    Timeout,
+    Throttled,
+    ServerError,
+    InvalidResponse,
+}

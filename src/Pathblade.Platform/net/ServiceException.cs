@@ -1,0 +1,7 @@
+namespace Pathblade.Platform;
+
+/// <summary>The remote services' own failure, with the code that names its kind.</summary>
+public sealed class ServiceException(ServiceErrorCode errorCode, string message) : Exception(message)
+{
+    public ServiceErrorCode ErrorCode { get; } = errorCode;
+}

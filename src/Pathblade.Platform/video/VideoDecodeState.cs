@@ -1,0 +1,3 @@
+namespace Pathblade.Platform;
+
+public enum VideoDecodeState { Idle, Starting, Playing, Ended, Failed }

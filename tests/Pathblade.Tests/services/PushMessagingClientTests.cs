@@ -1,0 +1,125 @@
+using System.Collections.Concurrent;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using Pathblade.Platform;
+using Xunit;
+
+namespace Pathblade.Tests;
+
+/// <summary>The push client against streams that misbehave: garbage, a wrong content type, a stream that closes.</summary>
+public sealed class PushMessagingClientTests : IAsyncLifetime
+{
+    private WebApplication? app;
+    private string baseUrl = "";
+    private int streams;
+    private readonly ConcurrentQueue<string?> tokens = new();
+
+    public async Task InitializeAsync()
+    {
+        var builder = WebApplication.CreateBuilder();
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        builder.Logging.ClearProviders();
+        app = builder.Build();
+        app.MapPost("/{kind}/subscribe", () => Results.Ok());
+        app.MapGet("/garbage/stream", async (HttpContext http) =>
+        {
+            Interlocked.Increment(ref streams);
+            tokens.Enqueue(http.Request.Headers[PushMessagingClient.TokenHeader]);
+            http.Response.ContentType = "text/event-stream";
+            await http.Response.WriteAsync("data: {\"data\": {\"a\": \"1\"}}\n\ndata: {not json\n\n");
+        });
+        app.MapGet("/html/stream", async (HttpContext http) =>
+        {
+            Interlocked.Increment(ref streams);
+            http.Response.ContentType = "text/html";
+            await http.Response.WriteAsync("<html></html>");
+        });
+        await app.StartAsync();
+        baseUrl = app.Urls.First().TrimEnd('/');
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (app != null) await app.DisposeAsync();
+    }
+
+    private sealed class Host : IDisposable
+    {
+        public readonly Engine Engine = new(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N")), KeepTrace = true });
+        private readonly ConcurrentQueue<Action> posted = new();
+        public readonly List<PushMessage> Messages = new();
+
+        public void Post(Action a) => posted.Enqueue(a);
+
+        public void Pump(Func<bool> until, double seconds = 15)
+        {
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!until() && clock.Elapsed.TotalSeconds < seconds)
+            {
+                while (posted.TryDequeue(out var a)) a();
+                Thread.Sleep(5);
+            }
+            while (posted.TryDequeue(out var last)) last();
+        }
+
+        public IEnumerable<string?> Push => Engine.Trace.Events.Where(e => e.Ev == "push").Select(e => (string?)e["event"]);
+
+        public void Dispose()
+        {
+            Engine.Dispose();
+            try { Directory.Delete(Engine.Options.DataDir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void A_stream_that_sends_garbage_is_logged_and_reopened_after_a_pause()
+    {
+        using var host = new Host();
+        var client = new PushMessagingClient(baseUrl + "/garbage", "0123456789abcdef0123456789abcdef", host.Engine, host.Post, host.Engine.Stopping);
+        client.MessageReceived += (_, e) => host.Messages.Add(e.Message);
+        _ = client.SubscribeAsync("topic");
+        host.Pump(() => Volatile.Read(ref streams) >= 2 && host.Messages.Count >= 2);
+        Assert.True(streams >= 2, "the stream is opened again");
+        Assert.Equal("1", host.Messages[0].Data.Single(d => d.Key == "a").Value);
+        Assert.Contains("garbage", host.Push);
+        Assert.Contains(host.Engine.Trace.Events, e => e.Ev == "log" && ((string)e["text"]!).StartsWith("The push stream sent garbage"));
+        Assert.All(tokens, t => Assert.Equal("0123456789abcdef0123456789abcdef", t));
+        Assert.DoesNotContain(host.Engine.Trace.Events, e => e.ToJson().Contains("0123456789abcdef"));
+    }
+
+    [Fact]
+    public void A_stream_of_the_wrong_type_is_garbage_and_the_back_off_grows()
+    {
+        using var host = new Host();
+        var client = new PushMessagingClient(baseUrl + "/html", "0123456789abcdef0123456789abcdef", host.Engine, host.Post, host.Engine.Stopping);
+        _ = client.SubscribeAsync("topic");
+        host.Pump(() => client.Reconnects >= 2, 10);
+        var waits = host.Engine.Trace.Events.Where(e => e.Ev == "push" && (string?)e["event"] == "reconnect").Select(e => (double)e["after"]!).ToList();
+        Assert.Equal([1.0, 2.0], waits.Take(2).ToList());
+        Assert.Contains("garbage", host.Push);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("file:///tmp/push")]
+    public void An_address_that_is_not_http_or_https_fails_the_subscription_and_opens_nothing(string address)
+    {
+        using var host = new Host();
+        var client = new PushMessagingClient(address, "0123456789abcdef0123456789abcdef", host.Engine, host.Post, host.Engine.Stopping);
+        var task = client.SubscribeAsync("topic");
+        Assert.True(task.IsFaulted);
+        Assert.IsType<ServiceException>(task.Exception!.InnerException);
+        host.Pump(() => false, 0.3);
+        Assert.DoesNotContain(host.Engine.Trace.Events, e => e.Ev == "net");
+    }
+
+    [Fact]
+    public async Task Stream_events_gather_data_lines_and_skip_comments()
+    {
+        var reader = new ServerSentEventReader(new StringReader(": hello\n\ndata: {\"a\":\ndata: 1}\nid: 4\n\ndata: x\n"), 1000);
+        Assert.Equal("{\"a\":\n1}", await reader.NextAsync(CancellationToken.None));
+        Assert.Null(await reader.NextAsync(CancellationToken.None));
+    }
+}

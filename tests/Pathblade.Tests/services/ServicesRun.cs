@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Pathblade.Platform;
+
+namespace Pathblade.Tests;
+
+/// <summary>
+/// One run of the real game, headless, pointed at a services server, in a data folder that outlives the run
+/// (the next run reads what this one stored). Frames are paced a little so network answers arrive in game time.
+/// </summary>
+public sealed class ServicesRun : IDisposable
+{
+    public ServicesRun(string dataDir, string services, params string[] extra)
+    {
+        DataDir = dataDir;
+        var args = new List<string> { "--headless", "--data-dir", dataDir, "--seed", "7", "--services", services };
+        args.AddRange(extra);
+        App = new GameApp(LaunchOptions.Parse(args), null, windowed: false, keepTrace: true);
+    }
+
+    public GameApp App { get; }
+    public Engine Engine => App.Engine;
+    public string DataDir { get; }
+    public IEnumerable<string> Logs => Engine.Trace.Events.Where(e => e.Ev == "log").Select(e => (string)e["text"]!);
+    public int LogCount(string text) => Logs.Count(l => l == text);
+    public IEnumerable<TraceEvent> Events(string kind) => Engine.Trace.Events.Where(e => e.Ev == kind);
+
+    /// <summary>The longest a frame took on the wall clock, in milliseconds.</summary>
+    public double LongestFrameMs { get; private set; }
+
+    public void ResetFrameStats() => LongestFrameMs = 0;
+
+    /// <summary>Taps a user-interface object where it shows now.</summary>
+    public void Tap(GameObject uiObject)
+    {
+        var p = uiObject.Transform.Position;
+        var point = ScriptPlayer.FromView(new System.Numerics.Vector2(p.X, Engine.ViewHeight - p.Y), Engine.ViewWidth, Engine.ViewHeight);
+        var script = new InputScript();
+        script.Steps.Add(new InputScript.Step((float)Engine.Clock.UnscaledTime + 0.02f, InputScript.Kind.Tap, [point], 0, null));
+        App.UseScript(script);
+        Frames(10);
+    }
+
+    /// <summary>Leaves the first launch behind, so the next run of this folder opens on the main menu.</summary>
+    public static void FirstLaunch(string dataDir, string services)
+    {
+        using var run = new ServicesRun(dataDir, services);
+        run.Frames(2);
+    }
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) Frame();
+    }
+
+    private void Frame()
+    {
+        var sw = Stopwatch.StartNew();
+        HeadlessHost.Step(App, []);
+        LongestFrameMs = Math.Max(LongestFrameMs, sw.Elapsed.TotalMilliseconds);
+        Thread.Sleep(1);
+    }
+
+    public void RunUntil(Func<bool> done, double wallSeconds = 15)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed.TotalSeconds > wallSeconds) throw new TimeoutException("not reached within " + wallSeconds + " s; log:\n" + string.Join("\n", Logs));
+            Frame();
+        }
+    }
+
+    /// <summary>Until the remote configuration has been fetched and, when it succeeded, applied.</summary>
+    public void RunUntilConfigured()
+    {
+        RunUntil(() => Logs.Any(l => l.StartsWith("Fetch ", StringComparison.Ordinal) && l != "Fetching data..."));
+        Frames(3);
+    }
+
+    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+
+    public void Dispose() => App.Dispose();
+}
