@@ -29,8 +29,7 @@ public sealed class ZFcrossinstall : Component
     public Text? txtShowName;
     public AdsInfor? input;
     public readonly List<AdsInfor> listCrossInfo = new();
-    public readonly Queue<Action> ExecuteOnMainThread = new();
-    private readonly object queueGate = new();
+    public readonly MainThreadQueue ExecuteOnMainThread = new();
 
     /// <summary>The render texture "CrossTVVertical", wired by the scene.</summary>
     public VideoTexture renderTexture = null!;
@@ -74,24 +73,9 @@ public sealed class ZFcrossinstall : Component
         HideAds();
     }
 
-    public void Enqueue(Action action)
-    {
-        lock (queueGate) ExecuteOnMainThread.Enqueue(action);
-    }
+    public void Enqueue(Action action) => ExecuteOnMainThread.Enqueue(action);
 
-    public override void Update()
-    {
-        while (true)
-        {
-            Action next;
-            lock (queueGate)
-            {
-                if (ExecuteOnMainThread.Count == 0) return;
-                next = ExecuteOnMainThread.Dequeue();
-            }
-            next();
-        }
-    }
+    public override void Update() => ExecuteOnMainThread.Drain();
 
     public void InitCrossAds(string value)
     {
