@@ -171,7 +171,8 @@ public sealed class ZFcrossinstall : Component
     public void ShowCrossAds(Transform containter, float delay)
     {
         containter.SetAsLastSibling();
-        if (crossAdsView == null || tv == null) return;
+        // A screen that took the view with it when it was destroyed leaves no view to show.
+        if (crossAdsView == null || crossAdsView.IsDestroyed || tv == null || tv.IsDestroyed) return;
         crossAdsView.OnClickCross = LoadLinkGame;
         var view = crossAdsView.Transform;
         view.SetParent(containter, worldPositionStays: true);
@@ -223,7 +224,7 @@ public sealed class ZFcrossinstall : Component
 
     public void HideAds()
     {
-        if (crossAdsView == null) return;
+        if (crossAdsView == null || crossAdsView.IsDestroyed) return;
         crossAdsView.GameObject.SetActive(false);
         tv?.SetActive(false);
         obcrossinstall?.SetActive(false);
