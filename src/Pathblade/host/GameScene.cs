@@ -74,11 +74,7 @@ public static class GameScene
         control.AddComponent<ServiceControl>().servicesOverride = servicesUrl;
         var cross = new GameObject("ZFcrossinstall");
         cross.Transform.SetParent(root);
-        var texture = CrossAdsLayout.Texture();
-        var manager = cross.AddComponent<ZFcrossinstall>();
-        manager.renderTexture = texture;
-        manager.canvasTemplate = CrossAdsLayout.Canvas;
-        manager.viewTemplate = canvas => CrossAdsLayout.View(canvas, texture);
+        cross.AddComponent<ZFcrossinstall>();
     }
 
     private static void BuildWorld(Transform root, out GameController controller)

@@ -31,12 +31,12 @@ public sealed class ZFcrossinstall : Component
     public readonly List<AdsInfor> listCrossInfo = new();
     public readonly MainThreadQueue ExecuteOnMainThread = new();
 
-    /// <summary>The render texture "CrossTVVertical", wired by the scene.</summary>
-    public VideoTexture renderTexture = null!;
+    /// <summary>The render texture "CrossTVVertical"; the game's own unless the scene wires another.</summary>
+    public VideoTexture? renderTexture;
     /// <summary>Builds the canvas template "CanvasTemplate" under the given parent.</summary>
-    public Func<Transform, Transform> canvasTemplate = null!;
-    /// <summary>Builds the view template "CrossAds" under the given parent.</summary>
-    public Func<Transform, CrossAdsView> viewTemplate = null!;
+    public Func<Transform, Transform>? canvasTemplate;
+    /// <summary>Builds the view template "CrossAds" under the given parent, showing the given texture.</summary>
+    public Func<Transform, VideoTexture, CrossAdsView>? viewTemplate;
 
     public static int CrossAdsTotal
     {
@@ -60,9 +60,10 @@ public sealed class ZFcrossinstall : Component
         videoPlayer = GetComponent<VideoPlayer>() ?? GameObject.AddComponent<VideoPlayer>();
         videoPlayer.isLooping = true;
         videoPlayer.audioOutputMode = VideoAudioOutputMode.AudioSource;
+        renderTexture ??= CrossAdsLayout.Texture();
         videoPlayer.targetTexture = renderTexture;
-        var canvas = canvasTemplate(Transform);
-        crossAdsView = viewTemplate(canvas);
+        var canvas = (canvasTemplate ?? CrossAdsLayout.Canvas)(Transform);
+        crossAdsView = (viewTemplate ?? CrossAdsLayout.View)(canvas, renderTexture);
         Debug.Log("CrossAds view created");
         tv = crossAdsView.tv;
         txtShowName = crossAdsView.txtShowName;
