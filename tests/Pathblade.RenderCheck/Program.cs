@@ -41,6 +41,7 @@ try
     }
     GameWindowCheck.Run(results, folder);
     LaunchNoiseCheck.Run(results, folder);
+    VideoWindowCheck.Run(results, folder);
 }
 finally
 {

@@ -22,8 +22,7 @@ public sealed class ServiceControl : Component
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool isServicesInitialized;
     public string topic = "";
-    public readonly Queue<Action> ExecuteOnMainThread = new();
-    private readonly object queueGate = new();
+    public readonly MainThreadQueue ExecuteOnMainThread = new();
 
     /// <summary>The run's services settings when the scene has already read them; else they are read here.</summary>
     public ServicesSettings? settings;
@@ -74,24 +73,9 @@ public sealed class ServiceControl : Component
         CheckAndFixDependenciesAsync().ContinueWithOnMainThread(Enqueue, t => OnDependencyResult(t.Result));
     }
 
-    public void Enqueue(Action action)
-    {
-        lock (queueGate) ExecuteOnMainThread.Enqueue(action);
-    }
+    public void Enqueue(Action action) => ExecuteOnMainThread.Enqueue(action);
 
-    public override void Update()
-    {
-        while (true)
-        {
-            Action next;
-            lock (queueGate)
-            {
-                if (ExecuteOnMainThread.Count == 0) return;
-                next = ExecuteOnMainThread.Dequeue();
-            }
-            next();
-        }
-    }
+    public override void Update() => ExecuteOnMainThread.Drain();
 
     /// <summary>The desktop's dependencies: a readable settings file and providers that start. All local, so checked at once.</summary>
     private Task<DependencyStatus> CheckAndFixDependenciesAsync()

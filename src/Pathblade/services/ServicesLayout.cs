@@ -20,11 +20,7 @@ public static class ServicesLayout
         // Cross-promotion on an object of its own: a second copy of it destroys only itself.
         var cross = new GameObject("ZFcrossinstall");
         cross.Transform.SetParent(root);
-        var texture = CrossAdsLayout.Texture();
-        var manager = cross.AddComponent<ZFcrossinstall>();
-        manager.renderTexture = texture;
-        manager.canvasTemplate = CrossAdsLayout.Canvas;
-        manager.viewTemplate = canvas => CrossAdsLayout.View(canvas, texture);
+        cross.AddComponent<ZFcrossinstall>();
 
         var presenter = HouseAdLayout.Build(topCanvas);
         var engine = root.GameObject.Engine;

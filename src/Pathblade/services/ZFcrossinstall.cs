@@ -29,15 +29,14 @@ public sealed class ZFcrossinstall : Component
     public Text? txtShowName;
     public AdsInfor? input;
     public readonly List<AdsInfor> listCrossInfo = new();
-    public readonly Queue<Action> ExecuteOnMainThread = new();
-    private readonly object queueGate = new();
+    public readonly MainThreadQueue ExecuteOnMainThread = new();
 
-    /// <summary>The render texture "CrossTVVertical", wired by the scene.</summary>
-    public VideoTexture renderTexture = null!;
+    /// <summary>The render texture "CrossTVVertical"; the game's own unless the scene wires another.</summary>
+    public VideoTexture? renderTexture;
     /// <summary>Builds the canvas template "CanvasTemplate" under the given parent.</summary>
-    public Func<Transform, Transform> canvasTemplate = null!;
-    /// <summary>Builds the view template "CrossAds" under the given parent.</summary>
-    public Func<Transform, CrossAdsView> viewTemplate = null!;
+    public Func<Transform, Transform>? canvasTemplate;
+    /// <summary>Builds the view template "CrossAds" under the given parent, showing the given texture.</summary>
+    public Func<Transform, VideoTexture, CrossAdsView>? viewTemplate;
 
     public static int CrossAdsTotal
     {
@@ -61,9 +60,10 @@ public sealed class ZFcrossinstall : Component
         videoPlayer = GetComponent<VideoPlayer>() ?? GameObject.AddComponent<VideoPlayer>();
         videoPlayer.isLooping = true;
         videoPlayer.audioOutputMode = VideoAudioOutputMode.AudioSource;
+        renderTexture ??= CrossAdsLayout.Texture();
         videoPlayer.targetTexture = renderTexture;
-        var canvas = canvasTemplate(Transform);
-        crossAdsView = viewTemplate(canvas);
+        var canvas = (canvasTemplate ?? CrossAdsLayout.Canvas)(Transform);
+        crossAdsView = (viewTemplate ?? CrossAdsLayout.View)(canvas, renderTexture);
         Debug.Log("CrossAds view created");
         tv = crossAdsView.tv;
         txtShowName = crossAdsView.txtShowName;
@@ -74,24 +74,9 @@ public sealed class ZFcrossinstall : Component
         HideAds();
     }
 
-    public void Enqueue(Action action)
-    {
-        lock (queueGate) ExecuteOnMainThread.Enqueue(action);
-    }
+    public void Enqueue(Action action) => ExecuteOnMainThread.Enqueue(action);
 
-    public override void Update()
-    {
-        while (true)
-        {
-            Action next;
-            lock (queueGate)
-            {
-                if (ExecuteOnMainThread.Count == 0) return;
-                next = ExecuteOnMainThread.Dequeue();
-            }
-            next();
-        }
-    }
+    public override void Update() => ExecuteOnMainThread.Drain();
 
     public void InitCrossAds(string value)
     {
@@ -187,7 +172,8 @@ public sealed class ZFcrossinstall : Component
     public void ShowCrossAds(Transform containter, float delay)
     {
         containter.SetAsLastSibling();
-        if (crossAdsView == null || tv == null) return;
+        // A screen that took the view with it when it was destroyed leaves no view to show.
+        if (crossAdsView == null || crossAdsView.IsDestroyed || tv == null || tv.IsDestroyed) return;
         crossAdsView.OnClickCross = LoadLinkGame;
         var view = crossAdsView.Transform;
         view.SetParent(containter, worldPositionStays: true);
@@ -239,7 +225,7 @@ public sealed class ZFcrossinstall : Component
 
     public void HideAds()
     {
-        if (crossAdsView == null) return;
+        if (crossAdsView == null || crossAdsView.IsDestroyed) return;
         crossAdsView.GameObject.SetActive(false);
         tv?.SetActive(false);
         obcrossinstall?.SetActive(false);

@@ -79,6 +79,6 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
         player.Play();
         Assert.True(player.isPlaying);
         Assert.Null(player.Decoder);
-        Assert.Equal(0, ZFcrossinstall.instance.renderTexture.Version);
+        Assert.Equal(0, ZFcrossinstall.instance.renderTexture!.Version);
     }
 }

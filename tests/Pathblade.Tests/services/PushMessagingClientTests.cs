@@ -1,8 +1,6 @@
 using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 using Pathblade.Platform;
 using Xunit;
 
@@ -18,10 +16,11 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
 
     public async Task InitializeAsync()
     {
-        var builder = WebApplication.CreateBuilder();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
-        builder.Logging.ClearProviders();
-        app = builder.Build();
+        (app, baseUrl) = await LoopbackApp.StartAsync(Map);
+    }
+
+    private void Map(WebApplication app)
+    {
         app.MapPost("/{kind}/subscribe", () => Results.Ok());
         app.MapGet("/garbage/stream", async (HttpContext http) =>
         {
@@ -36,8 +35,6 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
             http.Response.ContentType = "text/html";
             await http.Response.WriteAsync("<html></html>");
         });
-        await app.StartAsync();
-        baseUrl = app.Urls.First().TrimEnd('/');
     }
 
     public async Task DisposeAsync()

@@ -87,16 +87,6 @@ public sealed class ServiceControlTests(TestServicesServer server) : IDisposable
         Assert.Equal(12f, GlobalVariable.timerad);
     }
 
-    [Theory]
-    [InlineData("[1, 2]")]
-    [InlineData("{\"adduration\": 45}")]
-    [InlineData("not json")]
-    public void A_body_that_is_not_an_object_of_text_values_is_a_failed_fetch(string body)
-    {
-        // The server serves only objects of text, so the game's own parser meets the bad bodies directly.
-        Assert.ThrowsAny<System.Text.Json.JsonException>(() => RemoteConfigClient.ParseValues(System.Text.Encoding.UTF8.GetBytes(body)));
-    }
-
     [Fact]
     public void A_server_that_is_down_is_a_fetch_error_and_the_game_plays_on()
     {

@@ -1,9 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 using Pathblade.Services;
 using Xunit;
 
@@ -24,10 +22,11 @@ public sealed class TestServicesServer : IAsyncLifetime
     public async Task InitializeAsync()
     {
         Directory.CreateDirectory(DataDir);
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
-        builder.Logging.ClearProviders();
-        app = builder.Build();
+        (app, BaseUrl) = await LoopbackApp.StartAsync(Map);
+    }
+
+    private void Map(WebApplication app)
+    {
         app.Use(async (http, next) =>
         {
             Requests.Enqueue(http.Request.Method + " " + http.Request.Path);
@@ -45,8 +44,6 @@ public sealed class TestServicesServer : IAsyncLifetime
             http.Abort();
         });
         app.MapGet("/hang/{id:int}.mp4", async (HttpContext http) => await Task.Delay(Timeout.Infinite, http.RequestAborted));
-        await app.StartAsync();
-        BaseUrl = app.Urls.First().TrimEnd('/');
     }
 
     /// <summary>The bytes /clip serves for an ID: not a real video, just a file the download can check.</summary>

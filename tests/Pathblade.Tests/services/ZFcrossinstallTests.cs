@@ -142,15 +142,22 @@ public sealed class ZFcrossinstallTests(TestServicesServer server) : IDisposable
         Assert.Same(UIController.instance.crossAds!.container, cross.crossAdsView.Transform.Parent);
     }
 
-    [Fact]
-    public void Ten_shows_then_one_tap_open_the_promoted_game_once()
+    /// <summary>A menu run with one promoted game saved by an earlier run, once the menu has asked for the view.</summary>
+    private ServicesRun MenuWithOneGame(bool reachable)
     {
         Offer(Entry(1, "clip", "One"));
         ServicesRun.FirstLaunch(dataDir, server.BaseUrl);
         RunUntilSaved(1).Dispose();
-        using var run = new ServicesRun(dataDir, server.BaseUrl);
-        Reachability.Override(run.Engine, () => true);
+        var run = new ServicesRun(dataDir, server.BaseUrl);
+        Reachability.Override(run.Engine, () => reachable);
         run.RunUntil(() => run.Logs.Contains("ShowCrossAds"));
+        return run;
+    }
+
+    [Fact]
+    public void Ten_shows_then_one_tap_open_the_promoted_game_once()
+    {
+        using var run = MenuWithOneGame(reachable: true);
         var menu = UIController.instance.crossAds!;
         for (int i = 0; i < 9; i++) menu.ShowCrossAds();
         run.Frames(60);
@@ -167,12 +174,7 @@ public sealed class ZFcrossinstallTests(TestServicesServer server) : IDisposable
     [Fact]
     public void A_tap_without_network_shows_connect_internet_and_opens_nothing()
     {
-        Offer(Entry(1, "clip", "One"));
-        ServicesRun.FirstLaunch(dataDir, server.BaseUrl);
-        RunUntilSaved(1).Dispose();
-        using var run = new ServicesRun(dataDir, server.BaseUrl);
-        Reachability.Override(run.Engine, () => false);
-        run.RunUntil(() => run.Logs.Contains("ShowCrossAds"));
+        using var run = MenuWithOneGame(reachable: false);
         run.Frames(60);
         run.Tap(ZFcrossinstall.instance!.tv!);
         Assert.Equal(ZFcrossinstall.ConnectInternet, ZFcrossinstall.instance.txtShowName!.text);

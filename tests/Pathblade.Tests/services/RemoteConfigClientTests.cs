@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Pathblade.Platform;
+using Xunit;
+
+namespace Pathblade.Tests;
+
+/// <summary>The remote-configuration client against servers that hang, throttle by date, or send too much.</summary>
+public sealed class RemoteConfigClientTests : IAsyncLifetime
+{
+    private WebApplication? app;
+    private string url = "";
+    private readonly string cache = Path.Combine(Path.GetTempPath(), "pathblade-tests", "rc-" + Guid.NewGuid().ToString("N") + ".json");
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(cache)!);
+        (app, url) = await LoopbackApp.StartAsync(a =>
+        {
+            a.MapGet("/hang", async (HttpContext http) => await Task.Delay(Timeout.Infinite, http.RequestAborted));
+            a.MapGet("/busy", (HttpContext http) =>
+            {
+                http.Response.Headers.RetryAfter = DateTime.UtcNow.AddHours(2).ToString("R");
+                return Results.StatusCode(503);
+            });
+            a.MapGet("/huge", () => Results.Text("{\"a\": \"" + new string('x', RemoteConfigClient.MaxBodyBytes) + "\"}", "application/json"));
+            a.MapGet("/ordered", () => Results.Text("{\"zeta\": \"1\", \"adduration\": \"45\"}", "application/json"));
+        });
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (app != null) await app.DisposeAsync();
+        File.Delete(cache);
+    }
+
+    private RemoteConfigClient Client(string path, double seconds = 10) => new(url + path, cache, TimeSpan.FromSeconds(seconds), CancellationToken.None);
+
+    [Fact]
+    public async Task A_hanging_server_never_holds_the_caller_and_ends_as_an_error_at_the_time_limit()
+    {
+        var client = Client("/hang", 0.5);
+        var clock = Stopwatch.StartNew();
+        var fetch = client.FetchAsync(TimeSpan.Zero);
+        Assert.True(clock.ElapsedMilliseconds < 200, $"FetchAsync held its caller {clock.ElapsedMilliseconds} ms");
+        var error = await Assert.ThrowsAsync<ServiceException>(() => fetch);
+        Assert.Equal(ServiceErrorCode.Timeout, error.ErrorCode);
+        Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Error), (client.Info.LastFetchStatus, client.Info.LastFetchFailureReason));
+    }
+
+    [Fact]
+    public async Task A_busy_server_with_a_retry_date_throttles_until_that_date()
+    {
+        var client = Client("/busy");
+        await Assert.ThrowsAsync<ServiceException>(() => client.FetchAsync(TimeSpan.Zero));
+        Assert.Equal(FetchFailureReason.Throttled, client.Info.LastFetchFailureReason);
+        Assert.InRange(client.Info.ThrottledEndTime, DateTime.UtcNow.AddHours(2).AddMinutes(-1), DateTime.UtcNow.AddHours(2).AddMinutes(1));
+    }
+
+    [Fact]
+    public async Task A_body_over_the_cap_is_an_error_and_nothing_is_fetched()
+    {
+        var client = Client("/huge");
+        var error = await Assert.ThrowsAsync<ServiceException>(() => client.FetchAsync(TimeSpan.Zero));
+        Assert.Equal(ServiceErrorCode.InvalidResponse, error.ErrorCode);
+        await client.ActivateAsync();
+        Assert.Empty(client.Keys);
+    }
+
+    [Fact]
+    public async Task Keys_follow_the_server_then_the_defaults_and_values_change_only_on_activation()
+    {
+        var client = Client("/ordered");
+        await client.SetDefaultsAsync([new("adduration", ""), new("ad_inhouse", "")]);
+        await client.FetchAsync(TimeSpan.Zero);
+        Assert.Equal("", client.GetValue("adduration"));
+        await client.ActivateAsync();
+        Assert.Equal(["zeta", "adduration", "ad_inhouse"], client.Keys);
+        Assert.Equal("45", client.GetValue("adduration"));
+    }
+
+    [Theory]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"adduration\": 45}")]
+    [InlineData("not json")]
+    public void A_body_that_is_not_an_object_of_text_values_is_refused(string body)
+    {
+        Assert.ThrowsAny<System.Text.Json.JsonException>(() => RemoteConfigClient.ParseValues(System.Text.Encoding.UTF8.GetBytes(body)));
+    }
+}
