@@ -7,8 +7,6 @@ public static class ServicesLayout
 {
     public static void Build(Transform root, Transform topCanvas, ServicesSettings settings, AnalyticsService analytics, IReadOnlyList<IAdNetwork>? networks = null)
     {
-        // Every run starts from the built-in interval until the remote configuration says otherwise.
-        GlobalVariable.timerad = GlobalVariable.DefaultTimerad;
         var go = new GameObject("Services");
         go.Transform.SetParent(root);
         var control = go.AddComponent<ServiceControl>();

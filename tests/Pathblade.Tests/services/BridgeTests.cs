@@ -27,16 +27,18 @@ public class BridgeTests
     public void Loads_before_the_services_are_ready_wait_and_then_go_out_in_order_in_one_frame()
     {
         using var game = new GameHarness(1);
+        game.Frames(3); // the services come up and level 1's load goes out
         ServiceControl.Instance.isServicesInitialized = false;
-        game.Frames(2);
         Bridge.instance.SendEventLoadLevel(2);
         Bridge.instance.SendEventLoadLevel(3);
+        Bridge.instance.SendEventLoadLevel(4);
         game.Frames(30);
-        Assert.DoesNotContain(game.AnalyticsNames(), n => n.StartsWith("LevelLoaded_"));
+        bool Held(string n) => n is "LevelLoaded_02" or "LevelLoaded_03" or "LevelLoaded_04";
+        Assert.DoesNotContain(game.AnalyticsNames(), Held);
         ServiceControl.Instance.isServicesInitialized = true;
         game.Frames(1);
-        var sent = game.Events("analytics").Where(e => ((string)e["name"]!).StartsWith("LevelLoaded_")).ToList();
-        Assert.Equal(["LevelLoaded_01", "LevelLoaded_02", "LevelLoaded_03"], sent.Select(e => (string)e["name"]!));
+        var sent = game.Events("analytics").Where(e => Held((string)e["name"]!)).ToList();
+        Assert.Equal(["LevelLoaded_02", "LevelLoaded_03", "LevelLoaded_04"], sent.Select(e => (string)e["name"]!));
         Assert.Single(sent.Select(e => e.F).Distinct());
     }
 

@@ -118,8 +118,8 @@ public class ShowAdsTests
     public void With_no_interval_every_request_shows_and_a_creative_that_cannot_be_drawn_is_a_load_failure()
     {
         using var game = new GameHarness(1);
-        GlobalVariable.timerad = 0;
         game.Frames(3);
+        GlobalVariable.timerad = 0; // after the services started from the built-in interval
         for (int i = 0; i < 2; i++)
         {
             Bridge.instance.ShowInterstitial();
