@@ -23,6 +23,13 @@ public sealed class Clock
     public double UnscaledTime { get; private set; }
     public long FrameCount { get; private set; }
 
+    /// <summary>
+    /// Starts the fixed step's count afresh, as though the current frame had been the engine's first at the
+    /// current time scale: whatever remainder earlier frames left is dropped. A game restarts it where play
+    /// must repeat exactly, whenever it starts.
+    /// </summary>
+    public void RestartFixedStep() => FixedAccumulator = UnscaledDeltaTime * timeScale;
+
     internal void BeginFrame(float unscaledDelta)
     {
         UnscaledDeltaTime = unscaledDelta;

@@ -32,6 +32,8 @@ public sealed class GameController : Component
     public float lengthLine;
     [SerializeField] private float lengthLineLimit = 10f;
     private bool checkStartPoint;
+    private bool strokeUsed;
+    private Vector3 pressPos;
     public GameObject objSword = null!;
     private float startTimeScale = 1f;
     private float sceneMatch;
@@ -64,6 +66,12 @@ public sealed class GameController : Component
 
     /// <summary>The stroke limit in force: the loaded level's own when it sets one, else the scene's.</summary>
     public float ActiveLengthLimit => currentLevel is { lengthLineLimit: > 0 } level ? level.lengthLineLimit : lengthLineLimit;
+
+    /// <summary>
+    /// A usable stroke has been released in this level: the attempt has begun, takes no second stroke, and
+    /// leaving for the list waits for its popup.
+    /// </summary>
+    public bool StrokeUsed => strokeUsed;
 
     /// <summary>A picture of the whole view, made from the copy of the level in the capture canvas.</summary>
     public void CaptureShare() => imageCapturing?.TakeLevelScreenshot(new Rect(0, 0, Screen.width, Screen.height));
@@ -161,8 +169,13 @@ public sealed class GameController : Component
         animHandTutorial.GameObject.SetActive(false);
         checkStartPoint = false;
         isMousePressed = false;
+        strokeUsed = false;
         Tweens.Kill(animHandTutorial.Transform);
         isMoveObj = false;
+        // A strike of the level taken away may have left slow motion on, and the fixed step's phase would
+        // otherwise depend on when the load came: every level starts on the same clock.
+        StopSlowMotion(1f);
+        GameObject.Engine.Clock.RestartFixedStep();
         UIController.instance.gamePlay.levelName.text = "Level " + id;
         DestroyLevel();
 
@@ -205,6 +218,7 @@ public sealed class GameController : Component
             currentState = State.Menu;
             UIController.instance.gamePlay.OnClose();
             UIController.instance.listLevel.OnOpen(false, false);
+            SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);
             return false;
         }
         GameObject.Engine.Trace.Write("level", ("id", id));
@@ -213,15 +227,12 @@ public sealed class GameController : Component
 
     public void DestroyLevel()
     {
-        // Hidden at once so the old copy's colliders and routines cannot touch the level loaded this frame.
-        if (currentLevelCopy != null)
-        {
-            currentLevelCopy.SetActive(false);
-            Objects.Destroy(currentLevelCopy);
-        }
-        if (captureParent != null && captureParent.GameObject.GetComponentInChildren<Level>(true) is { } copy)
-            Objects.Destroy(copy.GameObject);
+        if (currentLevelCopy != null) LevelTeardown.TakeAway(currentLevelCopy);
+        if (captureParent != null)
+            foreach (var copy in captureParent.GameObject.GetComponentsInChildren<Level>(true))
+                LevelTeardown.TakeAway(copy.GameObject);
         currentLevelCopy = null;
+        currentLevel = null;
         GameObject.Engine.Templates.ReleaseUnused();
     }
 
@@ -243,7 +254,7 @@ public sealed class GameController : Component
         currentLevelID = Math.Clamp(currentLevelID, 0, total);
         SectionSettings.CurrentLevel = currentLevelID;
         LoadLevel(currentLevelID);
-        currentState = State.Play;
+        if (currentLevelCopy != null) currentState = State.Play;
     }
 
     /// <summary>True when the attempt just finished was played on the last level.</summary>
@@ -290,7 +301,7 @@ public sealed class GameController : Component
     public override void Update()
     {
         if (currentState != State.Play || currentLevel == null) return;
-        if (Input.GetMouseButtonDown(0) && !InputUtil.IsPointerOverUIElement() && !isMousePressed && !InputUtil.CheckTouchUI() && !isMoveObj)
+        if (Input.GetMouseButtonDown(0) && !InputUtil.IsPointerOverUIElement() && !isMousePressed && !InputUtil.CheckTouchUI() && !isMoveObj && !strokeUsed)
             Press();
         else if (Input.GetMouseButton(0) && isMousePressed && !isMoveObj)
             Hold();
@@ -304,6 +315,7 @@ public sealed class GameController : Component
         foreach (var hit in Physics2D.LinecastAll(mousePos, mousePos))
             if (hit.gameObject.CompareTag("ObjMove")) checkStartPoint = true;
         if (!checkStartPoint) return;
+        pressPos = mousePos;
         lengthLine = 0;
         isMousePressed = true;
         line.positionCount = 0;
@@ -318,9 +330,11 @@ public sealed class GameController : Component
         var finger = new Vector2(mousePos.X, mousePos.Y);
         if (line.positionCount == 0)
         {
-            if (Physics2D.LinecastAll(finger, finger, hitLayer).Length > 0)
+            // The whole way from the press on the hero is tested, so a fast first move cannot jump a wall.
+            var from = new Vector2(pressPos.X, pressPos.Y);
+            if (Physics2D.LinecastAll(from, finger, hitLayer).Length > 0)
             {
-                DrawLineCollision(finger, finger);
+                DrawLineCollision(from, finger);
                 return;
             }
         }
@@ -355,6 +369,7 @@ public sealed class GameController : Component
         lineCollision.GameObject.SetActive(false);
         objSword.SetActive(false);
         if (line.positionCount < MinStrokePositions) return;
+        strokeUsed = true;
         var level = currentLevel!;
         level.HideHint();
         animHandTutorial.GameObject.SetActive(false);

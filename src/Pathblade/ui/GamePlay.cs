@@ -17,10 +17,17 @@ public sealed class GamePlay : Component
         BaseButton.Bind(hintButton, () => GameController.instance.WatchHintVideo());
     }
 
-    public void OnOpen()
+    /// <summary>
+    /// Hands the level just loaded to the player. Every screen that starts a level comes through here; a load
+    /// that failed has already left the player in the level list, so nothing opens and false comes back.
+    /// </summary>
+    public bool OnOpen()
     {
+        var game = GameController.instance;
+        if (game.currentLevelCopy == null) return false;
         GameObject.SetActive(true);
-        GameController.instance.currentState = GameController.State.Play;
+        game.currentState = GameController.State.Play;
+        return true;
     }
 
     public void OnClose()
@@ -32,7 +39,8 @@ public sealed class GamePlay : Component
     public void OnClickSelectLevel()
     {
         var game = GameController.instance;
-        if (game.currentState != GameController.State.Play) return;
+        // Once the stroke is out the attempt runs to its popup: leaving now would save a win nobody sees.
+        if (game.currentState != GameController.State.Play || game.StrokeUsed) return;
         UIController.instance.StartFadeScreen(() =>
         {
             game.line.positionCount = 0;

@@ -60,6 +60,8 @@ public static class TrapActions
     public static void WinningDrop(bool stop)
     {
         if (stop) StopHero();
+        // One drop per attempt: a second would set "drop" again over the landing and its decision.
+        if (Hero.GetComponent<Rigidbody2D>() != null) return;
         Hero.ChangerActionNVCDrop();
         Hero.SetGravityWin();
     }
@@ -84,6 +86,18 @@ public static class TrapActions
             return;
         }
         if (waitWhileRunning is { } wait) level.waitTrapAction = wait;
+    }
+
+    /// <summary>
+    /// A hazard's wait is over. While the hero runs, the end of the run decides again; when the run is
+    /// already over nothing else will, so the attempt is decided now. Before the stroke there is nothing
+    /// to decide.
+    /// </summary>
+    public static void EndWait()
+    {
+        Level.waitTrapAction = false;
+        var game = GameController.instance;
+        if (game.StrokeUsed && !game.isMoveObj) game.CheckWin();
     }
 
     /// <summary>The flip every switch starts with: its sound once, its sparks on every touch.</summary>
