@@ -6,32 +6,6 @@ namespace Pathblade.Tests;
 /// <summary>What the screens do around an attempt: a level that will not load, and leaving while the hero runs.</summary>
 public class AttemptFlowTests
 {
-    /// <summary>The shipped assets, copied so that a test can take a level away while the game runs.</summary>
-    private sealed class AssetsCopy : IDisposable
-    {
-        private readonly string top = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-
-        public AssetsCopy()
-        {
-            var from = Path.Combine(AppContext.BaseDirectory, "assets");
-            foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            {
-                var to = Path.Combine(Root, Path.GetRelativePath(from, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-                File.Copy(file, to);
-            }
-        }
-
-        public string Root => Path.Combine(top, "assets");
-
-        public void Remove(int level) => File.Delete(Path.Combine(Root, "Levels", $"Level_{level}.json"));
-
-        public void Dispose()
-        {
-            try { Directory.Delete(top, true); } catch (IOException) { }
-        }
-    }
-
     private const string OnLevelFour = "{\"FirstOpenKey\":0,\"CurrentLevelKey\":4,\"BiggestPlayLevelKey\":4}";
 
     /// <summary>Brings the game to the button that asks for level 4, then takes level 4 away and presses it.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
@@ -51,6 +52,34 @@ public class PopupFlowTests
         Assert.Equal(loaded, game.Events("level").Select(e => (int)e["id"]!).Last());
         Assert.True(UIController.instance.gamePlay.GameObject.ActiveSelf);
         Assert.False(popup.GameObject.ActiveSelf);
+    }
+
+    /// <summary>The popups ask for an interstitial once the level they lead to, or replay, is above 2.</summary>
+    [Theory]
+    [InlineData(1, "next", false)]
+    [InlineData(2, "next", true)]
+    [InlineData(2, "replay", false)]
+    [InlineData(3, "replay", true)]
+    public void Next_and_replay_ask_for_an_interstitial_from_level_three(int level, string button, bool requested)
+    {
+        bool win = button == "next";
+        using var game = new GameHarness(level, playHint: win);
+        game.Frames(3);
+        if (!win)
+        {
+            // A stroke that strikes nothing and ends in the air loses.
+            var h = game.Level.objMove.Transform.Position;
+            game.Stroke(h, h + new Vector3(0.6f, 1.2f, 0), h + new Vector3(1.2f, 1.6f, 0));
+        }
+        string popupName = win ? "WinPopup" : "LosePopup";
+        game.RunUntil(() => game.ScreenOpened(popupName), 30);
+        Assert.Equal(win, game.Decided!["won"]);
+        game.RunFor(1.5f);
+        LevelPopup popup = win ? UIController.instance.winPopup : UIController.instance.losePopup;
+        ScreenFlowTests.TapOn(game, (win ? UIController.instance.winPopup.nextButton : popup.replayButton).GameObject);
+        Assert.Equal(win ? level + 1 : level, game.Events("level").Last()["id"]);
+        string asked = win ? "ShowInterstitial: NextButtonClick" : "ShowInterstitial: ReplayButtonClick";
+        Assert.Equal(requested, game.Events("log").Any(e => (string?)e["text"] == asked));
     }
 
     [Fact]
