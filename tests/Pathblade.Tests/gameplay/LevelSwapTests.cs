@@ -6,11 +6,15 @@ namespace Pathblade.Tests;
 /// <summary>One level copy acts at a time, and every load starts the level on the same clock.</summary>
 public class LevelSwapTests
 {
-    [Fact]
-    public void A_rewarded_skip_paid_mid_strike_leaves_the_old_level_nothing_to_do()
+    [Theory]
+    [InlineData("running")]
+    [InlineData("mid-strike")]
+    public void A_rewarded_skip_paid_while_the_hero_runs_leaves_the_old_level_nothing_to_do(string moment)
     {
         using var game = new GameHarness(14, playHint: true);
-        game.RunUntil(() => Time.timeScale < 1, 15);
+        game.RunUntil(() => game.Game.isMoveObj, 15);
+        if (moment == "running") game.Frames(10);
+        else game.RunUntil(() => Time.timeScale < 1, 15);
         var oldHero = game.Level.objMove.Transform;
         // The reward comes in through the services' main-thread queue, drained in the update pass.
         Bridge.instance.Enqueue(game.Game.SkipNewLevel);
