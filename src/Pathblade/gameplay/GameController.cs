@@ -215,7 +215,6 @@ public sealed class GameController : Component
             if (currentLevelCopy != null) Objects.DestroyImmediate(currentLevelCopy);
             currentLevelCopy = null;
             currentLevel = null;
-            currentState = State.Menu;
             UIController.instance.gamePlay.OnClose();
             UIController.instance.listLevel.OnOpen(false, false);
             SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);
@@ -253,8 +252,8 @@ public sealed class GameController : Component
             SectionSettings.BiggestPlayLevel = Math.Clamp(SectionSettings.BiggestPlayLevel, 0, total);
         currentLevelID = Math.Clamp(currentLevelID, 0, total);
         SectionSettings.CurrentLevel = currentLevelID;
+        // The load sets Play, and a load that failed must leave the player in the list.
         LoadLevel(currentLevelID);
-        if (currentLevelCopy != null) currentState = State.Play;
     }
 
     /// <summary>True when the attempt just finished was played on the last level.</summary>
@@ -288,7 +287,6 @@ public sealed class GameController : Component
         currentLevel?.HideHint();
         if (currentLevelID == SectionSettings.TotalLevel)
         {
-            currentState = State.Menu;
             DestroyLevel();
             UIController.instance.gamePlay.OnClose();
             UIController.instance.listLevel.OnOpen(false, false);

@@ -46,8 +46,7 @@ public sealed class GamePlay : Component
             game.line.positionCount = 0;
             game.animHandTutorial.GameObject.SetActive(false);
             UIController.instance.listLevel.OnOpen(false, false);
-            game.currentState = GameController.State.Menu;
-            GameObject.SetActive(false);
+            OnClose();
             game.DestroyLevel();
             if (game.currentLevelID > 2) Bridge.instance.ShowInterstitial(InterstitialPosition.BackButtonClick);
         });
@@ -61,8 +60,7 @@ public sealed class GamePlay : Component
         {
             UIController.instance.listLevel.OnOpen(false, false);
             UIController.instance.winPopup.OnClose();
-            game.currentState = GameController.State.Menu;
-            GameObject.SetActive(false);
+            OnClose();
             if (game.currentLevelID > 2) Bridge.instance.ShowInterstitial(InterstitialPosition.BackButtonClick);
         });
         SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);
