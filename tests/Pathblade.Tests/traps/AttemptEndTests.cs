@@ -51,21 +51,26 @@ public class AttemptEndTests
         game.RunUntil(() => game.ScreenOpened("LosePopup"), 5);
     }
 
+    /// <summary>
+    /// Level 24's hooks wait for their weights; a stroke that ends above the dumbbell (24) or at the hook over
+    /// the bomb (19) drops the hero onto the fallen object, where it comes to rest above the ground and wins.
+    /// </summary>
     [Theory]
-    [InlineData(3, false)]
-    [InlineData(4, false)]
-    [InlineData(5, true)]
-    public void Level_twenty_four_is_decided_after_its_weights_fall(int points, bool won)
+    [InlineData(24, 3, false)]
+    [InlineData(24, 4, false)]
+    [InlineData(24, 5, true)]
+    [InlineData(19, 4, true)]
+    public void Strokes_that_end_among_falling_weights_are_decided(int level, int points, bool won)
     {
-        using var game = new GameHarness(24);
+        using var game = new GameHarness(level);
         game.Frames(3);
         game.Stroke(HintPrefix(game, points));
         game.RunUntil(() => game.Decided != null, 10);
         Assert.Equal(won, game.Decided!["won"]);
         if (!won) return;
-        // Five points end above the dumbbell: the hero comes to rest on it, not on the ground.
         var hero = game.Level.objMove;
-        Assert.True(hero.Transform.Position.Y > -4f, $"the hero is at {hero.Transform.Position}");
+        Assert.True(hero.Transform.Position.Y > -4f, $"the hero is at {hero.Transform.Position}, not on the fallen object");
+        game.RunUntil(() => game.ScreenOpened("WinPopup"), 5);
     }
 
     [Fact]

@@ -54,8 +54,16 @@ public static class TrapActions
 
     public const float DropDelay = 0.1f;
 
-    /// <summary>The winning drop after a hazard's own pause, hosted by the hazard.</summary>
-    public static void WinningDrop(Component host, bool stop, float delay) => TaskUtil.Delay(host, () => WinningDrop(stop), delay);
+    /// <summary>
+    /// The winning drop after a hazard's own pause, hosted by the hazard. The run stops at once, as it does
+    /// after the last strike: left running through the pause, it could end first and decide a loss with every
+    /// target down.
+    /// </summary>
+    public static void WinningDrop(Component host, bool stop, float delay)
+    {
+        if (stop) StopHero();
+        TaskUtil.Delay(host, () => WinningDrop(false), delay);
+    }
 
     public static void WinningDrop(bool stop)
     {
