@@ -132,11 +132,10 @@ public class ControllerTests
     [Fact]
     public void A_level_template_with_a_fault_is_refused_and_the_game_goes_on()
     {
-        var assets = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"), "assets");
-        CopyDir(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
-        var text = File.ReadAllText(Path.Combine(assets, "Levels", "Level_3.json")).Replace("\"type\": \"LevelBlock\"", "\"type\": \"NoSuchBlock\"");
-        File.WriteAllText(Path.Combine(assets, "Levels", "Level_3.json"), text);
-        using var game = new GameHarness(2, assetsRoot: assets);
+        using var assets = new AssetsCopy();
+        var file = Path.Combine(assets.Root, "Levels", "Level_3.json");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"type\": \"LevelBlock\"", "\"type\": \"NoSuchBlock\""));
+        using var game = new GameHarness(2, assetsRoot: assets.Root);
         game.Frames(2);
         game.Game.LoadLevel(3);
         game.Frames(2);
@@ -146,14 +145,5 @@ public class ControllerTests
         game.Game.LoadLevel(2);
         game.Frames(2);
         Assert.NotNull(game.Game.currentLevel);
-    }
-
-    private static void CopyDir(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to), true);
     }
 }
