@@ -98,15 +98,20 @@ public static class TrapActions
 
     /// <summary>
     /// A hazard's wait is over. While the hero runs, the end of the run decides again; when the run is
-    /// already over nothing else will, so the attempt is decided now. Before the stroke there is nothing
-    /// to decide.
+    /// already over, ended or stopped by a hazard, nothing else will, so the attempt is decided now. Before
+    /// the stroke there is nothing to decide.
     /// </summary>
     public static void EndWait()
     {
         Level.waitTrapAction = false;
-        var game = GameController.instance;
-        if (game.StrokeUsed && !game.isMoveObj) game.CheckWin();
+        if (GameController.instance.StrokeUsed && RunIsOver) GameController.instance.CheckWin();
     }
+
+    /// <summary>
+    /// The hero is not running: its run ended, or a hazard stopped it. A stopped run never completes, so
+    /// isMoveObj stays set after it; its tween is what is gone.
+    /// </summary>
+    public static bool RunIsOver => !GameController.instance.isMoveObj || !Tweens.IsTweening(Hero.Transform);
 
     /// <summary>The flip every switch starts with: its sound once, its sparks on every touch.</summary>
     public static void FlipSwitch(ref bool isOff, IEnumerable<ParticleSystem>? sparks)

@@ -11,7 +11,7 @@ public sealed class ColDumbbell : Component
         TrapActions.Play(SoundManager.instance.rockFallTarget);
         TrapActions.Crush(target, "bi-da-de");
         if (TrapActions.Level.PassAll()) TrapActions.WinningDrop(this, false, TrapActions.DropDelay);
-        else if (!GameController.instance.isMoveObj) GameController.instance.CheckWin();
+        else if (TrapActions.RunIsOver) GameController.instance.CheckWin();
         // The hook that let it go waited for this contact: the end of the run decides again.
         else TrapActions.Level.waitTrapAction = false;
     }
