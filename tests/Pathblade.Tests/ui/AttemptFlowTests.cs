@@ -8,7 +8,10 @@ public class AttemptFlowTests
 {
     private const string OnLevelFour = "{\"FirstOpenKey\":0,\"CurrentLevelKey\":4,\"BiggestPlayLevelKey\":4}";
 
-    /// <summary>Brings the game to the button that asks for level 4, then takes level 4 away and presses it.</summary>
+    /// <summary>
+    /// Brings the game to the button that asks for level 4, then takes level 4 away and presses it; or starts
+    /// the game on level 4 with it already gone.
+    /// </summary>
     private static GameHarness PressForLevelFour(string button, AssetsCopy assets)
     {
         var ui = () => UIController.instance;
@@ -16,6 +19,11 @@ public class AttemptFlowTests
         GameObject press;
         switch (button)
         {
+            case "start-up":
+                game = new GameHarness(4, assetsRoot: assets.Root);
+                assets.Remove(4);
+                game.RunFor(2);
+                return game;
             case "cell":
                 game = ScreenFlowTests.Launch(OnLevelFour, assets.Root);
                 ScreenFlowTests.TapOn(game, ScreenFlowTests.Find("LevelsButton"));
@@ -47,6 +55,7 @@ public class AttemptFlowTests
     }
 
     [Theory]
+    [InlineData("start-up")]
     [InlineData("cell")]
     [InlineData("menu play")]
     [InlineData("win next")]
