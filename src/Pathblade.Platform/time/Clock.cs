@@ -30,6 +30,13 @@ public sealed class Clock
     /// </summary>
     public bool Paused { get; internal set; }
 
+    /// <summary>
+    /// Starts the fixed step's count afresh, as though the current frame had been the engine's first at the
+    /// current time scale: whatever remainder earlier frames left is dropped. A game restarts it where play
+    /// must repeat exactly, whenever it starts.
+    /// </summary>
+    public void RestartFixedStep() => FixedAccumulator = UnscaledDeltaTime * timeScale;
+
     internal void BeginFrame(float unscaledDelta)
     {
         UnscaledDeltaTime = unscaledDelta;

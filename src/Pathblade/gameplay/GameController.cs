@@ -14,11 +14,7 @@ public sealed class GameController : Component
 
     public const string LevelPath = "Levels/Level_";
 
-    // Points closer than 0.03 units to the last one are not stored: it keeps the stroke short.
-    private const float MinPointSpacingSqr = 0.0009f;
-    private const int MinStrokePositions = 5;
     private const float GamePlaneZ = 90f;
-    private const float ReferenceAspect = 0.56f;
 
     public static GameController instance = null!;
 
@@ -30,8 +26,10 @@ public sealed class GameController : Component
     public List<Vector3> pointsList = new();
     private Vector3 mousePos;
     public float lengthLine;
-    [SerializeField] private float lengthLineLimit = 10f;
+    [SerializeField] private float lengthLineLimit = StrokeRules.DefaultLengthLimit;
     private bool checkStartPoint;
+    private bool strokeUsed;
+    private Vector3 pressPos;
     public GameObject objSword = null!;
     private float startTimeScale = 1f;
     private float sceneMatch;
@@ -63,7 +61,13 @@ public sealed class GameController : Component
     }
 
     /// <summary>The stroke limit in force: the loaded level's own when it sets one, else the scene's.</summary>
-    public float ActiveLengthLimit => currentLevel is { lengthLineLimit: > 0 } level ? level.lengthLineLimit : lengthLineLimit;
+    public float ActiveLengthLimit => StrokeRules.LimitFor(currentLevel?.lengthLineLimit ?? 0, lengthLineLimit);
+
+    /// <summary>
+    /// A usable stroke has been released in this level: the attempt has begun, takes no second stroke, and
+    /// leaving for the list waits for its popup.
+    /// </summary>
+    public bool StrokeUsed => strokeUsed;
 
     /// <summary>A picture of the whole view, made from the copy of the level in the capture canvas.</summary>
     public void CaptureShare() => imageCapturing?.TakeLevelScreenshot(new Rect(0, 0, Screen.width, Screen.height));
@@ -118,11 +122,7 @@ public sealed class GameController : Component
         CalibrationUI();
     }
 
-    private void ApplyAspectMatch()
-    {
-        float aspect = CurrentScreenAspect();
-        SetMatch(aspect < ReferenceAspect ? 0f : aspect > ReferenceAspect ? 1f : sceneMatch);
-    }
+    private void ApplyAspectMatch() => SetMatch(AspectRules.Match(CurrentScreenAspect(), sceneMatch));
 
     private void SetMatch(float match)
     {
@@ -131,15 +131,13 @@ public sealed class GameController : Component
     }
 
     /// <summary>The main camera's width-to-height ratio, rounded to two decimals.</summary>
-    public float CurrentScreenAspect() => TaskUtil.Round(Camera.main?.aspect ?? Camera.ReferenceAspect, 2);
+    public float CurrentScreenAspect() => AspectRules.Round(Camera.main?.aspect ?? Camera.ReferenceAspect);
 
     /// <summary>Tall screens lift the hint button clear of the bottom edge.</summary>
     public void CalibrationUI()
     {
-        float aspect = CurrentScreenAspect();
         var hint = UIController.instance.hintObj.Transform;
-        float lift = aspect < ReferenceAspect ? (1 - aspect) * 250f : 0f;
-        hint.LocalPosition = new Vector3(hint.LocalPosition.X, hintBaseY + lift, 0);
+        hint.LocalPosition = new Vector3(hint.LocalPosition.X, hintBaseY + AspectRules.HintLift(CurrentScreenAspect()), 0);
     }
 
     public void StartSlowMotion(float slowMotionTimeScale)
@@ -161,8 +159,13 @@ public sealed class GameController : Component
         animHandTutorial.GameObject.SetActive(false);
         checkStartPoint = false;
         isMousePressed = false;
+        strokeUsed = false;
         Tweens.Kill(animHandTutorial.Transform);
         isMoveObj = false;
+        // A strike of the level taken away may have left slow motion on, and the fixed step's phase would
+        // otherwise depend on when the load came: every level starts on the same clock.
+        StopSlowMotion(1f);
+        GameObject.Engine.Clock.RestartFixedStep();
         UIController.instance.gamePlay.levelName.text = "Level " + id;
         DestroyLevel();
 
@@ -202,9 +205,9 @@ public sealed class GameController : Component
             if (currentLevelCopy != null) Objects.DestroyImmediate(currentLevelCopy);
             currentLevelCopy = null;
             currentLevel = null;
-            currentState = State.Menu;
             UIController.instance.gamePlay.OnClose();
             UIController.instance.listLevel.OnOpen(false, false);
+            SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);
             return false;
         }
         GameObject.Engine.Trace.Write("level", ("id", id));
@@ -213,14 +216,11 @@ public sealed class GameController : Component
 
     public void DestroyLevel()
     {
-        // Hidden at once so the old copy's colliders and routines cannot touch the level loaded this frame.
-        if (currentLevelCopy != null)
-        {
-            currentLevelCopy.SetActive(false);
-            Objects.Destroy(currentLevelCopy);
-        }
+        if (currentLevelCopy != null) LevelTeardown.TakeAway(currentLevelCopy);
+        // Copies made for a share picture go with the level they showed.
         if (captureParent != null) LevelSnapshot.Clear(captureParent);
         currentLevelCopy = null;
+        currentLevel = null;
         GameObject.Engine.Templates.ReleaseUnused();
     }
 
@@ -241,8 +241,8 @@ public sealed class GameController : Component
             SectionSettings.BiggestPlayLevel = Math.Clamp(SectionSettings.BiggestPlayLevel, 0, total);
         currentLevelID = Math.Clamp(currentLevelID, 0, total);
         SectionSettings.CurrentLevel = currentLevelID;
+        // The load sets Play, and a load that failed must leave the player in the list.
         LoadLevel(currentLevelID);
-        currentState = State.Play;
     }
 
     /// <summary>True when the attempt just finished was played on the last level.</summary>
@@ -276,7 +276,6 @@ public sealed class GameController : Component
         currentLevel?.HideHint();
         if (currentLevelID == SectionSettings.TotalLevel)
         {
-            currentState = State.Menu;
             DestroyLevel();
             UIController.instance.gamePlay.OnClose();
             UIController.instance.listLevel.OnOpen(false, false);
@@ -289,7 +288,8 @@ public sealed class GameController : Component
     public override void Update()
     {
         if (currentState != State.Play || currentLevel == null) return;
-        if (Input.GetMouseButtonDown(0) && !InputUtil.IsPointerOverUIElement() && !isMousePressed && !InputUtil.CheckTouchUI() && !isMoveObj)
+        if (Input.GetMouseButtonDown(0)
+            && StrokeRules.MayPress(InputUtil.IsPointerOverUIElement(), InputUtil.CheckTouchUI(), isMousePressed, isMoveObj, strokeUsed))
             Press();
         else if (Input.GetMouseButton(0) && isMousePressed && !isMoveObj)
             Hold();
@@ -303,6 +303,7 @@ public sealed class GameController : Component
         foreach (var hit in Physics2D.LinecastAll(mousePos, mousePos))
             if (hit.gameObject.CompareTag("ObjMove")) checkStartPoint = true;
         if (!checkStartPoint) return;
+        pressPos = mousePos;
         lengthLine = 0;
         isMousePressed = true;
         line.positionCount = 0;
@@ -312,31 +313,24 @@ public sealed class GameController : Component
 
     private void Hold()
     {
-        if (GetLengthLine() >= ActiveLengthLimit) return;
-        UpdateMousePos();
-        var finger = new Vector2(mousePos.X, mousePos.Y);
-        if (line.positionCount == 0)
+        float length = GetLengthLine();
+        // The finger is read only while the stroke may still grow.
+        if (length < ActiveLengthLimit) UpdateMousePos();
+        Vector3? last = line.positionCount == 0 ? null : line.GetPosition(line.positionCount - 1);
+        switch (StrokeRules.HoldFrame(length, ActiveLengthLimit, last, pressPos, mousePos, IsCollision, out var warnFrom))
         {
-            if (Physics2D.LinecastAll(finger, finger, hitLayer).Length > 0)
-            {
-                DrawLineCollision(finger, finger);
+            case StrokeRules.Hold.Blocked:
+                DrawLineCollision(warnFrom, new Vector2(mousePos.X, mousePos.Y));
                 return;
-            }
-        }
-        else
-        {
-            var last = pointsList[^1];
-            var from = new Vector2(last.X, last.Y);
-            if (Physics2D.LinecastAll(from, finger, hitLayer).Length > 0)
-            {
-                DrawLineCollision(from, finger);
+            case StrokeRules.Hold.TooClose:
+                lineCollision.GameObject.SetActive(false);
                 return;
-            }
-            lineCollision.GameObject.SetActive(false);
-            if (Vector3.DistanceSquared(mousePos, line.GetPosition(line.positionCount - 1)) <= MinPointSpacingSqr) return;
-            GetLengthLine();
+            case StrokeRules.Hold.Append:
+                if (last != null) lineCollision.GameObject.SetActive(false);
+                GetLengthLine();
+                AppendPoint();
+                return;
         }
-        AppendPoint();
     }
 
     private void AppendPoint()
@@ -353,7 +347,8 @@ public sealed class GameController : Component
         isMousePressed = false;
         lineCollision.GameObject.SetActive(false);
         objSword.SetActive(false);
-        if (line.positionCount < MinStrokePositions) return;
+        if (!StrokeRules.IsUsable(line.positionCount)) return;
+        strokeUsed = true;
         var level = currentLevel!;
         level.HideHint();
         animHandTutorial.GameObject.SetActive(false);
@@ -371,13 +366,7 @@ public sealed class GameController : Component
         mousePos = new Vector3(world.X, world.Y, GamePlaneZ);
     }
 
-    public float GetLengthLine()
-    {
-        lengthLine = 0;
-        for (int i = 1; i < pointsList.Count; i++)
-            lengthLine += Vector2.Distance(new Vector2(pointsList[i].X, pointsList[i].Y), new Vector2(pointsList[i - 1].X, pointsList[i - 1].Y));
-        return lengthLine;
-    }
+    public float GetLengthLine() => lengthLine = StrokeRules.Length(pointsList);
 
     public bool IsCollision(Vector2 origin, Vector2 target) => Physics2D.LinecastAll(origin, target, hitLayer).Length > 0;
 

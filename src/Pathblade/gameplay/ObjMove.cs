@@ -28,6 +28,13 @@ public sealed class ObjMove : Component
     private Rigidbody2D? rigi2d;
     private BoxCollider2D? box2d;
     public bool isPlatform;
+    private float restingFor;
+    private bool landed;
+
+    private const float RestSpeed = 0.05f;
+    private const float RestSeconds = 0.3f;
+    // Below the view's bottom edge (6.4 units under its centre) with a margin: nothing there can hold the hero.
+    private const float FallenOutY = -8f;
 
     private static Level CurrentLevel => GameController.instance.currentLevel!;
 
@@ -175,6 +182,26 @@ public sealed class ObjMove : Component
         animObjMove.AnimationState.Complete += CompleteAttackAim;
     }
 
+    /// <summary>
+    /// After the winning drop the hero ends somewhere. What it lies still on holds it up, a fallen rock or a
+    /// dropped weight as much as the ground: after a moment at rest it has landed, as on a "Platform". A hero
+    /// that falls out of the view has not, and the attempt is decided then.
+    /// </summary>
+    public override void Update()
+    {
+        // Hazards may count the hero safe before it lands, so landing is its own flag.
+        if (rigi2d == null || landed) return;
+        var level = GameController.instance.currentLevel;
+        if (level == null || level.objMove != this || level.isWin || level.isLose) return;
+        if (Transform.Position.Y < FallenOutY)
+        {
+            GameController.instance.CheckWin();
+            return;
+        }
+        restingFor = rigi2d.velocity.LengthSquared() < RestSpeed * RestSpeed ? restingFor + Time.deltaTime : 0;
+        if (restingFor >= RestSeconds) Land();
+    }
+
     public override void OnCollisionEnter2D(Collision2D collision)
     {
         if (collision.collider.CompareTag("Platform")) Land();
@@ -187,6 +214,7 @@ public sealed class ObjMove : Component
 
     private void Land()
     {
+        landed = true;
         isPlatform = true;
         animObjMove.AnimationState.SetAnimation(0, "end-drop-win", false);
         Transform.EulerAngles = Vector3.Zero;

@@ -18,6 +18,9 @@ public sealed class TutorialPathHand : Component
 
     private static Skeleton Hand => GameController.instance.animHandTutorial;
 
+    /// <summary>The release of a stroke hides the hand for the attempt; a step that was already waiting must not bring it back.</summary>
+    private static bool Over => GameController.instance.StrokeUsed;
+
     public override void Start()
     {
         lstPathHint = lstObjHint.Select(o => o.Transform.Position).ToArray();
@@ -28,6 +31,7 @@ public sealed class TutorialPathHand : Component
 
     public void SetTutorial()
     {
+        if (Over) return;
         if (GameController.instance.isMousePressed)
         {
             Hand.GameObject.SetActive(false);
@@ -37,6 +41,7 @@ public sealed class TutorialPathHand : Component
         Hand.AnimationState.SetAnimation(0, "click", false);
         TaskUtil.Delay(this, () =>
         {
+            if (Over) return;
             Hand.Transform.PathTo(lstPathHint, lstPathHint.Length * SecondsPerPoint)
                 .SetEase(Ease.Linear)
                 .OnComplete(() =>
@@ -47,6 +52,7 @@ public sealed class TutorialPathHand : Component
                         Hand.GameObject.SetActive(false);
                         TaskUtil.Delay(this, () =>
                         {
+                            if (Over) return;
                             Hand.GameObject.SetActive(true);
                             SetTutorial();
                         }, HiddenSeconds);

@@ -21,9 +21,6 @@ public static class GameScene
     /// <summary>Level content is authored in canvas units: 100 of them make one world unit.</summary>
     public const float LevelUnit = 0.01f;
 
-    /// <summary>Longest stroke in world units, unless a level sets its own.</summary>
-    public const float DefaultStrokeLimit = 16f;
-
     private static readonly Color SkyColor = Color.Parse("#8fd8f8");
 
     public static void Build(Engine engine, int startLevel, ServicesSettings services, AnalyticsService analytics)
@@ -88,7 +85,7 @@ public static class GameScene
         var go = new GameObject("GameController");
         go.Transform.SetParent(root);
         controller = go.AddComponent<GameController>();
-        controller.Wire(levels.Transform, (1 << WallLayer) | (1 << GroundLayer), DefaultStrokeLimit);
+        controller.Wire(levels.Transform, (1 << WallLayer) | (1 << GroundLayer), StrokeRules.DefaultLengthLimit);
         var strokeShadow = Stroke(go.Transform, "StrokeShadow", new Color(29, 29, 43, 150), 0.26f, 1);
         controller.line = Stroke(go.Transform, "Stroke", Color.Parse("#ffffff"), 0.16f, 2);
         var shadow = go.AddComponent<StrokeShadow>();

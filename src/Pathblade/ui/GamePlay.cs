@@ -17,10 +17,17 @@ public sealed class GamePlay : Component
         BaseButton.Bind(hintButton, () => GameController.instance.WatchHintVideo());
     }
 
-    public void OnOpen()
+    /// <summary>
+    /// Hands the level just loaded to the player. Every screen that starts a level comes through here; a load
+    /// that failed has already left the player in the level list, so nothing opens and false comes back.
+    /// </summary>
+    public bool OnOpen()
     {
+        var game = GameController.instance;
+        if (game.currentLevelCopy == null) return false;
         GameObject.SetActive(true);
-        GameController.instance.currentState = GameController.State.Play;
+        game.currentState = GameController.State.Play;
+        return true;
     }
 
     public void OnClose()
@@ -32,14 +39,14 @@ public sealed class GamePlay : Component
     public void OnClickSelectLevel()
     {
         var game = GameController.instance;
-        if (game.currentState != GameController.State.Play) return;
+        // Once the stroke is out the attempt runs to its popup: leaving now would save a win nobody sees.
+        if (game.currentState != GameController.State.Play || game.StrokeUsed) return;
         UIController.instance.StartFadeScreen(() =>
         {
             game.line.positionCount = 0;
             game.animHandTutorial.GameObject.SetActive(false);
             UIController.instance.listLevel.OnOpen(false, false);
-            game.currentState = GameController.State.Menu;
-            GameObject.SetActive(false);
+            OnClose();
             game.DestroyLevel();
             if (game.currentLevelID > 2) Bridge.instance.ShowInterstitial(InterstitialPosition.BackButtonClick);
         });
@@ -53,8 +60,7 @@ public sealed class GamePlay : Component
         {
             UIController.instance.listLevel.OnOpen(false, false);
             UIController.instance.winPopup.OnClose();
-            game.currentState = GameController.State.Menu;
-            GameObject.SetActive(false);
+            OnClose();
             if (game.currentLevelID > 2) Bridge.instance.ShowInterstitial(InterstitialPosition.BackButtonClick);
         });
         SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicSelectLevel);

@@ -54,12 +54,8 @@ public sealed class LevelCellView : Component
         var sound = SoundManager.instance;
         sound.PlayAudioClip(sound.choiceLevel);
         Bridge.instance.ShowInterstitial(InterstitialPosition.LoadLevel);
-        var game = GameController.instance;
-        game.currentState = GameController.State.Play;
-        game.LoadLevel(ID);
         UIController.instance.listLevel.OnClose();
-        UIController.instance.gamePlay.GameObject.SetActive(true);
-        game.currentState = GameController.State.Play;
-        sound.PlayBackgroundSound(sound.listMusicGamePlay);
+        GameController.instance.LoadLevel(ID);
+        if (UIController.instance.gamePlay.OnOpen()) sound.PlayBackgroundSound(sound.listMusicGamePlay);
     }
 }

@@ -85,12 +85,10 @@ public abstract class LevelPopup : Component
     {
         UIController.instance.StartFadeScreen(() =>
         {
-            var game = GameController.instance;
             load();
-            if (game.currentLevelID > 2) Bridge.instance.ShowInterstitial(InterstitialPosition.ReplayButtonClick);
-            UIController.instance.gamePlay.GameObject.SetActive(true);
-            game.currentState = GameController.State.Play;
             CloseAndReset();
+            if (UIController.instance.gamePlay.OnOpen() && GameController.instance.currentLevelID > 2)
+                Bridge.instance.ShowInterstitial(InterstitialPosition.ReplayButtonClick);
         });
         SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicGamePlay);
     }

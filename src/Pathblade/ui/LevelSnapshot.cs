@@ -37,9 +37,7 @@ public static class LevelSnapshot
         for (int i = parent.ChildCount - 1; i >= 0; i--)
         {
             var child = parent.GetChild(i).GameObject;
-            if (child.IsDestroyed) continue;
-            child.SetActive(false);
-            Objects.Destroy(child);
+            if (!child.IsDestroyed) LevelTeardown.TakeAway(child);
         }
     }
 }

@@ -70,8 +70,7 @@ public sealed class ListLevel : Component, IScrollListDelegate
         EnsureData();
         container.SetActive(true);
         container.Transform.LocalPosition = Vector3.Zero;
-        GameController.instance.currentState = GameController.State.Menu;
-        UIController.instance.gamePlay.GameObject.SetActive(false);
+        UIController.instance.gamePlay.OnClose();
         scroller.ReloadData(0);
         ScrollToRow(scrollToFirst, firstOpen);
         showing = true;

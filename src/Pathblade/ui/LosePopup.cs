@@ -72,8 +72,7 @@ public sealed class LosePopup : LevelPopup
             return;
         }
         game.NextLevel();
-        SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicGamePlay);
-        UIController.instance.gamePlay.GameObject.SetActive(true);
-        game.currentState = GameController.State.Play;
+        if (UIController.instance.gamePlay.OnOpen())
+            SoundManager.instance.PlayBackgroundSound(SoundManager.instance.listMusicGamePlay);
     }
 }

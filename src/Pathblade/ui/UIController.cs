@@ -78,10 +78,8 @@ public sealed class UIController : Component
     {
         var sound = SoundManager.instance;
         menuObj.SetActive(false);
-        gamePlay.GameObject.SetActive(true);
-        GameController.instance.currentState = GameController.State.Play;
-        sound.PlayBackgroundSound(sound.listMusicGamePlay);
         GameController.instance.LoadLevel(level);
+        if (gamePlay.OnOpen()) sound.PlayBackgroundSound(sound.listMusicGamePlay);
     }
 
     public void BackToMain()
@@ -123,10 +121,9 @@ public sealed class UIController : Component
         StartFadeScreen(() =>
         {
             var game = GameController.instance;
-            game.LoadLevel(game.currentLevelID);
             menuObj.SetActive(false);
-            gamePlay.GameObject.SetActive(true);
-            game.currentState = GameController.State.Play;
+            game.LoadLevel(game.currentLevelID);
+            gamePlay.OnOpen();
         });
         sound.PlayBackgroundSound(sound.listMusicGamePlay);
         crossAds?.HideCrossAds();

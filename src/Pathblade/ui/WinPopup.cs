@@ -109,23 +109,18 @@ public sealed class WinPopup : LevelPopup
         {
             var game = GameController.instance;
             var sound = SoundManager.instance;
-            List<AudioClip> playlist;
-            if (!game.FinalLevelPlayed)
-            {
-                game.NextLevel();
-                if (game.currentLevelID > 2) Bridge.instance.ShowInterstitial(InterstitialPosition.NextButtonClick);
-                UIController.instance.gamePlay.GameObject.SetActive(true);
-                game.currentState = GameController.State.Play;
-                playlist = sound.listMusicGamePlay;
-            }
-            else
+            OnClose();
+            if (game.FinalLevelPlayed)
             {
                 game.DestroyLevel();
                 UIController.instance.listLevel.OnOpen(false, false);
-                playlist = sound.listMusicSelectLevel;
+                sound.PlayBackgroundSound(sound.listMusicSelectLevel);
+                return;
             }
-            sound.PlayBackgroundSound(playlist);
-            OnClose();
+            game.NextLevel();
+            if (!UIController.instance.gamePlay.OnOpen()) return;
+            if (game.currentLevelID > 2) Bridge.instance.ShowInterstitial(InterstitialPosition.NextButtonClick);
+            sound.PlayBackgroundSound(sound.listMusicGamePlay);
         });
     }
 

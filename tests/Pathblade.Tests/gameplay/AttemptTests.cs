@@ -114,6 +114,34 @@ public class AttemptTests
         Assert.False(hand.GameObject.ActiveSelf);
     }
 
+    /// <summary>Release moments, in seconds from the start of the hand's cycle or from the end of its glide.</summary>
+    [Theory]
+    [InlineData("pause", 0.6f)]
+    [InlineData("before hiding", 0.25f)]
+    [InlineData("hidden", 0.75f)]
+    public void A_release_during_the_hands_waits_hides_it_for_the_rest_of_the_attempt(string during, float at)
+    {
+        using var game = new GameHarness(1);
+        game.Frames(2);
+        var hand = game.Game.animHandTutorial;
+        float cycle = game.Now;
+        int points = game.Level.GetComponentInChildren<TutorialPathHand>()!.lstObjHint.Count;
+        float release = during == "pause" ? cycle + at : cycle + 1f + 0.2f * points + at;
+        var h = game.Level.objMove.Transform.Position;
+        var world = new[] { h, h + new Vector3(1.2f, 0.6f, 0) };
+        // The stroke's own length: a press, a drag of 0.3 s and the release two frames later.
+        float strokeSeconds = 1 / 30f + 0.3f + 2 / 60f;
+        game.RunUntil(() => game.Now >= release - strokeSeconds - 0.05f, 5);
+        game.Stroke(world);
+        game.RunUntil(() => game.Game.isMoveObj, 2);
+        Assert.InRange(game.Now, release - 0.1f, release + 0.1f);
+        game.RunUntil(() =>
+        {
+            Assert.False(hand.GameObject.ActiveSelf, $"the hand came back at {game.Now:0.00} s");
+            return game.Decided != null && game.Now > game.Decided.T + 2.5f;
+        }, 15);
+    }
+
     [Fact]
     public void Swipes_need_a_jump_between_samples_early_in_the_press()
     {

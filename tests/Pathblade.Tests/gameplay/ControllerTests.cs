@@ -17,16 +17,39 @@ public class ControllerTests
         Assert.True(UIController.instance.hintObj.ActiveSelf);
     }
 
-    [Fact]
-    public void Replay_after_a_win_goes_back_one_level_except_on_the_last()
+    /// <summary>After a win the current level already names the next one; replay must still bring back the one won.</summary>
+    [Theory]
+    [InlineData(3)]
+    [InlineData(49)]
+    [InlineData(50)]
+    public void Replay_after_a_win_goes_back_one_level_except_on_the_last(int level)
     {
-        using var game = new GameHarness(1);
-        game.Frames(2);
-        game.Game.currentLevelID = 50;
-        game.Game.playBeforeLastLevel = true;
-        Assert.False(game.Game.FinalLevelPlayed);
-        game.Game.playBeforeLastLevel = false;
-        Assert.True(game.Game.FinalLevelPlayed);
+        // Level 1 stands in for the late levels: its hint is short.
+        using var assets = new AssetsCopy().Copy(1, 49, 50);
+        using var game = new GameHarness(level, playHint: true, assetsRoot: assets.Root);
+        game.RunUntil(() => game.ScreenOpened("WinPopup"), 30);
+        game.RunFor(1.5f);
+        Assert.Equal(Math.Min(level + 1, 50), game.Game.currentLevelID);
+        ScreenFlowTests.TapOn(game, UIController.instance.winPopup.replayButton.GameObject);
+        Assert.Equal(level, game.Events("level").Last()["id"]);
+        Assert.Equal(level, game.Game.currentLevelID);
+        Assert.Equal(GameController.State.Play, game.Game.currentState);
+    }
+
+    [Fact]
+    public void A_rewarded_skip_on_the_last_level_opens_the_list_and_keeps_progress()
+    {
+        using var assets = new AssetsCopy().Copy(1, 50);
+        using var game = new GameHarness(50, assetsRoot: assets.Root);
+        game.Frames(3);
+        int biggest = SectionSettings.BiggestPlayLevel, current = SectionSettings.CurrentLevel;
+        ScreenFlowTests.TapOn(game, UIController.instance.gamePlay.skipButton.GameObject, 5);
+        Assert.Contains(game.Events("ad"), e => (string?)e["action"] == "reward");
+        Assert.True(UIController.instance.listLevel.showing);
+        Assert.False(UIController.instance.gamePlay.GameObject.ActiveSelf);
+        Assert.Null(game.Game.currentLevelCopy);
+        Assert.Equal(GameController.State.Menu, game.Game.currentState);
+        Assert.Equal((biggest, current), (SectionSettings.BiggestPlayLevel, SectionSettings.CurrentLevel));
     }
 
     [Fact]
@@ -69,35 +92,26 @@ public class ControllerTests
         Assert.DoesNotContain(game.Events("ad"), e => (string?)e["action"] == "requested");
     }
 
-    [Fact]
-    public void CheckWin_decides_once()
-    {
-        using var game = new GameHarness(3);
-        game.Frames(3);
-        game.Game.CheckWin();
-        game.Game.CheckWin();
-        game.RunFor(3);
-        Assert.Single(game.Events("decided"));
-        Assert.Single(game.Events("screen"), e => (string?)e["name"] == "LosePopup" && (bool?)e["open"] == true);
-    }
-
+    /// <summary>The scene's match starts at a value no rule sets, so "left as the scene set it" is seen.</summary>
     [Theory]
-    [InlineData(540, 960, null, 0f)]
+    [InlineData(540, 960, 0.3f, 0f)]
     [InlineData(440, 800, 0f, 112.5f)]
     [InlineData(600, 800, 1f, 0f)]
-    public void The_aspect_sets_the_canvas_match_and_lifts_the_hint_on_tall_screens(int w, int h, float? match, float lift)
+    public void The_aspect_sets_the_canvas_match_and_lifts_the_hint_on_tall_screens(int w, int h, float match, float lift)
     {
-        using var reference = new GameHarness(3);
-        reference.Frames(2);
-        float baseY = UIController.instance.hintObj.Transform.LocalPosition.Y;
-        float baseMatch = reference.Game.canvasScaler.matchWidthOrHeight;
-        reference.Dispose();
-
         var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
         using var app = new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--level", "3"]), null, false, w, h);
+        var game = app.Engine.Scene.Find<GameController>(true)!;
+        var capture = app.Engine.Scene.FindAll<CanvasScaler>(true).Single(c => c != game.canvasScaler && c.GameObject.Name.Contains("Capture"));
+        game.canvasScaler.matchWidthOrHeight = 0.3f;
+        capture.matchWidthOrHeight = 0.3f;
+        var hint = app.Engine.Scene.Find<UIController>(true)!.hintObj.Transform;
+        float baseY = hint.LocalPosition.Y;
         HeadlessHost.Step(app, []);
-        Assert.Equal(match ?? baseMatch, GameController.instance.canvasScaler.matchWidthOrHeight);
-        Assert.Equal(baseY + lift, UIController.instance.hintObj.Transform.LocalPosition.Y, 2);
+        Assert.Equal(match, game.canvasScaler.matchWidthOrHeight);
+        Assert.Equal(match, capture.matchWidthOrHeight);
+        Assert.Equal(baseY + lift, hint.LocalPosition.Y, 2);
+        try { Directory.Delete(dir, true); } catch (IOException) { }
     }
 
     [Fact]
@@ -118,11 +132,10 @@ public class ControllerTests
     [Fact]
     public void A_level_template_with_a_fault_is_refused_and_the_game_goes_on()
     {
-        var assets = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"), "assets");
-        CopyDir(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
-        var text = File.ReadAllText(Path.Combine(assets, "Levels", "Level_3.json")).Replace("\"type\": \"LevelBlock\"", "\"type\": \"NoSuchBlock\"");
-        File.WriteAllText(Path.Combine(assets, "Levels", "Level_3.json"), text);
-        using var game = new GameHarness(2, assetsRoot: assets);
+        using var assets = new AssetsCopy();
+        var file = Path.Combine(assets.Root, "Levels", "Level_3.json");
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"type\": \"LevelBlock\"", "\"type\": \"NoSuchBlock\""));
+        using var game = new GameHarness(2, assetsRoot: assets.Root);
         game.Frames(2);
         game.Game.LoadLevel(3);
         game.Frames(2);
@@ -132,14 +145,5 @@ public class ControllerTests
         game.Game.LoadLevel(2);
         game.Frames(2);
         Assert.NotNull(game.Game.currentLevel);
-    }
-
-    private static void CopyDir(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-            File.Copy(file, file.Replace(from, to), true);
     }
 }

@@ -28,11 +28,11 @@ public class LevelPlayTests
         Assert.Equal(level + 1, SectionSettings.CurrentLevel);
     }
 
+    /// <summary>The two tutorials teach the stroke itself: the careless stroke wins them; from level 3 on it loses.</summary>
     [Theory]
     [MemberData(nameof(ShippedLevels))]
-    public void A_straight_stroke_through_the_targets_loses_from_level_three(int level)
+    public void A_straight_stroke_through_the_targets_wins_the_tutorials_and_loses_from_level_three(int level)
     {
-        if (level < 3) return;
         using var game = new GameHarness(level);
         game.Frames(3);
         var path = new List<Vector3> { game.Level.objMove.Transform.Position };
@@ -43,9 +43,38 @@ public class LevelPlayTests
         path.Add(last + dir * 0.6f);
         game.Stroke(path.ToArray());
         game.RunUntil(() => game.Decided != null, 30);
-        Assert.Equal(false, game.Decided!["won"]);
-        game.RunUntil(() => game.ScreenOpened("LosePopup"), 5);
+        bool tutorial = level < 3;
+        Assert.Equal(tutorial, game.Decided!["won"]);
+        game.RunUntil(() => game.ScreenOpened(tutorial ? "WinPopup" : "LosePopup"), 5);
     }
+
+    /// <summary>
+    /// A player may stop anywhere along the solution: every such stroke is decided, with one popup, and no
+    /// level is left hanging in play.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void Every_stroke_along_the_hint_is_decided(int level)
+    {
+        int count;
+        using (var probe = new GameHarness(level))
+        {
+            probe.Frames(2);
+            count = Hint(probe).Count;
+        }
+        for (int points = 2; points <= count; points++)
+        {
+            using var game = new GameHarness(level);
+            game.Frames(3);
+            game.Stroke(Hint(game).Take(points).ToArray());
+            game.RunUntil(() => game.Decided != null, 20);
+            game.RunUntil(() => game.ScreenOpened("WinPopup") || game.ScreenOpened("LosePopup"), 5);
+            Assert.Single(game.Events("decided"));
+        }
+    }
+
+    private static IReadOnlyList<Vector3> Hint(GameHarness game) =>
+        (game.Level.hint?.GetComponentInChildren<HintPath>(true) ?? game.Level.GameObject.GetComponentInChildren<HintPath>(true))!.WorldPoints();
 
     [Fact]
     public void A_replay_with_the_same_seed_writes_the_same_trace()

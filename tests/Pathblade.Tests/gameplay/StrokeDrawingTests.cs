@@ -62,7 +62,7 @@ public class StrokeDrawingTests
         // Four frames of movement: four points.
         game.Play(Script(Press(t + 0.05f, hero), Drag(t + 0.1f, 2 / 60f, hero + new Vector2(10, 0), hero + new Vector2(40, 0)), Release(t + 0.2f)));
         game.RunFor(0.5f);
-        Assert.InRange(game.Game.line.positionCount, 1, 4);
+        Assert.Equal(4, game.Game.line.positionCount);
         Assert.False(game.Game.isMoveObj);
         int kept = game.Game.line.positionCount;
         Assert.Equal(kept, game.Game.pointsList.Count);
@@ -118,6 +118,28 @@ public class StrokeDrawingTests
         Assert.True(game.Game.IsCollision(above, below));
         for (int other = 0; other < 32; other++)
             Assert.Equal(game.Engine.Physics.GetIgnoreLayerCollision(0, other), game.Engine.Physics.GetIgnoreLayerCollision(GameScene.GroundLayer, other));
+    }
+
+    [Fact]
+    public void A_first_move_that_jumps_a_wall_is_refused_with_the_warning_from_the_press()
+    {
+        using var game = Level(3);
+        var heroWorld = game.Level.objMove.Transform.Position;
+        var wall = game.Level.GameObject.Transform.Find("Wall")!.Position;
+        var hero = game.ScriptPoint(heroWorld);
+        // One frame from the press to beyond the wall, then on through the targets, as a fast flick does.
+        var beyond = game.ScriptPoint(new Vector3(wall.X + 0.8f, heroWorld.Y + 0.4f, 90));
+        var targets = game.Level.listTarget.Select(t => game.ScriptPoint(t.Transform.Position)).ToArray();
+        var t = game.Now;
+        game.Play(Script(Press(t + 0.05f, hero), Drag(t + 0.05f + 1 / 60f, 0, beyond), Drag(t + 0.1f, 0.5f, [beyond, .. targets])));
+        game.RunFor(0.4f);
+        Assert.All(game.Game.pointsList, p => Assert.True(p.X < wall.X));
+        Assert.True(game.Game.lineCollision.GameObject.ActiveSelf);
+        Assert.Equal(heroWorld.X, game.Game.lineCollision.GetPosition(0).X, 3);
+        game.Play(Script(Release(game.Now + 0.02f)));
+        game.RunFor(3);
+        Assert.False(game.Game.isMoveObj);
+        Assert.Null(game.Decided);
     }
 
     [Fact]

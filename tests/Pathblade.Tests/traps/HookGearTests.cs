@@ -20,14 +20,14 @@ public class HookGearTests
 
     /// <summary>
     /// The dumbbell lands on T1 long after the short run ends; T2 keeps the level from being won. A hero stopped
-    /// for good never finishes its run, so with T2 left nothing decides.
+    /// for good never finishes its run: the dumbbell's landing decides then, as it does after a waiting hook.
     /// </summary>
     [Theory]
     [InlineData(false, false, false, "run")]
     [InlineData(false, false, true, "drop")]
     [InlineData(true, false, false, "run")]
-    [InlineData(true, true, false, "nothing")]
-    [InlineData(false, true, false, "nothing")]
+    [InlineData(true, true, false, "drop")]
+    [InlineData(false, true, false, "drop")]
     public void A_hook_that_waits_or_stops_leaves_the_decision_to_what_it_drops(bool kick, bool stop, bool wait, string decider)
     {
         using var g = HazardBed.Load("hook", l => Flags(l, kick, stop, wait));
@@ -39,17 +39,12 @@ public class HookGearTests
         Assert.Equal(stop ? 1 : 0, Count(g, "flyTrapWook"));
         g.RunUntil(() => T(g, "T1").pass, 4);
         var crush = FirstSound(g, "rockFallTarget")!;
-        g.RunFor(decider == "nothing" ? 2 : 0.2f);
-        if (decider == "nothing")
-        {
-            Assert.Null(g.Decided);
-            Assert.True(g.Game.isMoveObj);
-            return;
-        }
+        g.RunFor(0.2f);
         Assert.Equal(false, g.Decided!["won"]);
         if (decider == "drop") Assert.Equal(crush.F, g.Decided.F);
         else Assert.True(g.Decided.F < crush.F, "the end of the run decides before the dumbbell lands");
-        Assert.False(g.Game.isMoveObj);
+        // A stopped run keeps isMoveObj set; one that ended clears it.
+        Assert.Equal(stop, g.Game.isMoveObj);
     }
 
     [Fact]

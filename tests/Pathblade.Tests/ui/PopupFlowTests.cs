@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
@@ -7,21 +8,7 @@ namespace Pathblade.Tests;
 public class PopupFlowTests
 {
     /// <summary>Assets where levels 10, 11, 15, 49 and 50 exist as copies of a small level.</summary>
-    private static string AssetsWithLateLevels()
-    {
-        var assets = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"), "assets");
-        CopyDir(Path.Combine(AppContext.BaseDirectory, "assets"), assets);
-        foreach (var n in new[] { 10, 11, 15, 49, 50 })
-            File.Copy(Path.Combine(assets, "Levels", "Level_1.json"), Path.Combine(assets, "Levels", $"Level_{n}.json"), overwrite: true);
-        return assets;
-    }
-
-    private static void CopyDir(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var f in Directory.GetFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
-        foreach (var d in Directory.GetDirectories(from)) CopyDir(d, Path.Combine(to, Path.GetFileName(d)));
-    }
+    private static AssetsCopy LateLevels() => new AssetsCopy().Copy(1, 10, 11, 15, 49, 50);
 
     /// <summary>Level <paramref name="won"/> counted as won: progress advanced as the decision does, popup open.</summary>
     private static GameHarness WinOn(int won, int biggest, string? assets = null, int rateLevel = 0)
@@ -44,7 +31,8 @@ public class PopupFlowTests
     [InlineData(50, "replay", 50, true)]
     public void Win_popup_next_and_replay_around_the_last_levels(int won, string button, int loaded, bool winAll)
     {
-        using var game = WinOn(won, won, AssetsWithLateLevels());
+        using var assets = LateLevels();
+        using var game = WinOn(won, won, assets.Root);
         var popup = UIController.instance.winPopup;
         Assert.Equal(winAll, SectionSettings.IsWinAll);
         ScreenFlowTests.TapOn(game, (button == "next" ? popup.nextButton : popup.replayButton).GameObject);
@@ -53,10 +41,39 @@ public class PopupFlowTests
         Assert.False(popup.GameObject.ActiveSelf);
     }
 
+    /// <summary>The popups ask for an interstitial once the level they lead to, or replay, is above 2.</summary>
+    [Theory]
+    [InlineData(1, "next", false)]
+    [InlineData(2, "next", true)]
+    [InlineData(2, "replay", false)]
+    [InlineData(3, "replay", true)]
+    public void Next_and_replay_ask_for_an_interstitial_from_level_three(int level, string button, bool requested)
+    {
+        bool win = button == "next";
+        using var game = new GameHarness(level, playHint: win);
+        game.Frames(3);
+        if (!win)
+        {
+            // A stroke that strikes nothing and ends in the air loses.
+            var h = game.Level.objMove.Transform.Position;
+            game.Stroke(h, h + new Vector3(0.6f, 1.2f, 0), h + new Vector3(1.2f, 1.6f, 0));
+        }
+        string popupName = win ? "WinPopup" : "LosePopup";
+        game.RunUntil(() => game.ScreenOpened(popupName), 30);
+        Assert.Equal(win, game.Decided!["won"]);
+        game.RunFor(1.5f);
+        LevelPopup popup = win ? UIController.instance.winPopup : UIController.instance.losePopup;
+        ScreenFlowTests.TapOn(game, (win ? UIController.instance.winPopup.nextButton : popup.replayButton).GameObject);
+        Assert.Equal(win ? level + 1 : level, game.Events("level").Last()["id"]);
+        string asked = win ? "ShowInterstitial: NextButtonClick" : "ShowInterstitial: ReplayButtonClick";
+        Assert.Equal(requested, game.Events("log").Any(e => (string?)e["text"] == asked));
+    }
+
     [Fact]
     public void Next_after_the_last_level_opens_the_list_at_its_end_without_an_interstitial()
     {
-        using var game = WinOn(50, 50, AssetsWithLateLevels());
+        using var assets = LateLevels();
+        using var game = WinOn(50, 50, assets.Root);
         ScreenFlowTests.TapOn(game, UIController.instance.winPopup.nextButton.GameObject);
         var list = UIController.instance.listLevel;
         Assert.True(list.showing);
@@ -91,7 +108,8 @@ public class PopupFlowTests
     [InlineData(50, 50, 50, 1)]
     public void Lose_popup_skip_after_the_video(int lost, int biggest, int biggestAfter, int currentAfter)
     {
-        using var game = new GameHarness(lost, assetsRoot: AssetsWithLateLevels());
+        using var assets = LateLevels();
+        using var game = new GameHarness(lost, assetsRoot: assets.Root);
         game.Frames(3);
         PlayerPrefs.SetInt("BiggestPlayLevelKey", biggest);
         UIController.instance.gamePlay.OnClose();
@@ -137,7 +155,8 @@ public class PopupFlowTests
     [Fact]
     public void The_prompt_comes_back_after_level_fifteen_and_refuses_to_close_in_its_first_second()
     {
-        using var game = WinOn(15, 15, AssetsWithLateLevels(), rateLevel: 6);
+        using var assets = LateLevels();
+        using var game = WinOn(15, 15, assets.Root, rateLevel: 6);
         var rate = RateController.instance!.ratePopup;
         Assert.Equal(16, RateController.RateLevel);
         rate.OnClose();

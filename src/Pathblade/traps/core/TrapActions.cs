@@ -54,12 +54,22 @@ public static class TrapActions
 
     public const float DropDelay = 0.1f;
 
-    /// <summary>The winning drop after a hazard's own pause, hosted by the hazard.</summary>
-    public static void WinningDrop(Component host, bool stop, float delay) => TaskUtil.Delay(host, () => WinningDrop(stop), delay);
+    /// <summary>
+    /// The winning drop after a hazard's own pause, hosted by the hazard. The run stops at once, as it does
+    /// after the last strike: left running through the pause, it could end first and decide a loss with every
+    /// target down.
+    /// </summary>
+    public static void WinningDrop(Component host, bool stop, float delay)
+    {
+        if (stop) StopHero();
+        TaskUtil.Delay(host, () => WinningDrop(false), delay);
+    }
 
     public static void WinningDrop(bool stop)
     {
         if (stop) StopHero();
+        // One drop per attempt: a second would set "drop" again over the landing and its decision.
+        if (Hero.GetComponent<Rigidbody2D>() != null) return;
         Hero.ChangerActionNVCDrop();
         Hero.SetGravityWin();
     }
@@ -85,6 +95,23 @@ public static class TrapActions
         }
         if (waitWhileRunning is { } wait) level.waitTrapAction = wait;
     }
+
+    /// <summary>
+    /// A hazard's wait is over. While the hero runs, the end of the run decides again; when the run is
+    /// already over, ended or stopped by a hazard, nothing else will, so the attempt is decided now. Before
+    /// the stroke there is nothing to decide.
+    /// </summary>
+    public static void EndWait()
+    {
+        Level.waitTrapAction = false;
+        if (GameController.instance.StrokeUsed && RunIsOver) GameController.instance.CheckWin();
+    }
+
+    /// <summary>
+    /// The hero is not running: its run ended, or a hazard stopped it. A stopped run never completes, so
+    /// isMoveObj stays set after it; its tween is what is gone.
+    /// </summary>
+    public static bool RunIsOver => !GameController.instance.isMoveObj || !Tweens.IsTweening(Hero.Transform);
 
     /// <summary>The flip every switch starts with: its sound once, its sparks on every touch.</summary>
     public static void FlipSwitch(ref bool isOff, IEnumerable<ParticleSystem>? sparks)

@@ -29,8 +29,8 @@ public sealed class BoxFall : Component
         if (girl == null) return;
         girl.alive = false;
         TrapActions.Play(girl.animGirl, "gethit-2", false);
-        TrapActions.Level.waitTrapAction = false;
         TrapActions.Hero.isPlatform = false;
+        TrapActions.EndWait();
     }
 
     private void HitTarget(GameObject obj)
@@ -39,8 +39,12 @@ public sealed class BoxFall : Component
         if (target == null || target.pass) return;
         target.pass = true;
         TrapActions.Play(target.animTarget, "bi-da-de", false);
-        TrapActions.Level.waitTrapAction = false;
         TrapActions.Hero.isPlatform = true;
-        if (TrapActions.Level.PassAll()) TrapActions.WinningDrop(this, false, TrapActions.DropDelay);
+        if (TrapActions.Level.PassAll())
+        {
+            TrapActions.Level.waitTrapAction = false;
+            TrapActions.WinningDrop(this, false, TrapActions.DropDelay);
+        }
+        else TrapActions.EndWait();
     }
 }

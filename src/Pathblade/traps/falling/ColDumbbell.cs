@@ -2,7 +2,7 @@ using Pathblade.Platform;
 
 namespace Pathblade;
 
-/// <summary>On a target: a falling dumbbell crushes it; a finished run is decided at once.</summary>
+/// <summary>On a target: a falling dumbbell crushes it; the wait for it is over, and a finished run is decided at once.</summary>
 public sealed class ColDumbbell : Component
 {
     public override void OnTriggerEnter2D(Collider2D other)
@@ -11,6 +11,8 @@ public sealed class ColDumbbell : Component
         TrapActions.Play(SoundManager.instance.rockFallTarget);
         TrapActions.Crush(target, "bi-da-de");
         if (TrapActions.Level.PassAll()) TrapActions.WinningDrop(this, false, TrapActions.DropDelay);
-        else if (!GameController.instance.isMoveObj) GameController.instance.CheckWin();
+        else if (TrapActions.RunIsOver) GameController.instance.CheckWin();
+        // The hook that let it go waited for this contact: the end of the run decides again.
+        else TrapActions.Level.waitTrapAction = false;
     }
 }

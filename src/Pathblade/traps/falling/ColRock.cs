@@ -22,6 +22,8 @@ public class ColRock : Component
         var level = TrapActions.Level;
         if (level.PassAll()) TrapActions.WinningDrop(this, false, TrapActions.DropDelay);
         else if (checkCount == level.listTarget.Count) GameController.instance.CheckWin();
+        // The rock has come down: a hook that waited for it has nothing left to wait for.
+        else TrapActions.EndWait();
     }
 
     protected virtual void PlayImpactSound() => TrapActions.Play(SoundManager.instance.rockFallTarget);

@@ -16,7 +16,7 @@ public sealed class TrapMoveThorn : MoveSwitchTrap
         ShowOff();
         MoveToMarker(MoveSeconds, () =>
         {
-            TrapActions.Level.waitTrapAction = false;
+            TrapActions.EndWait();
             if (unBoxCollider) After(DisableCollider, ColliderOffDelay);
         });
     }
