@@ -11,6 +11,9 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && strin
     return 0;
 }
 
+// "screens OUT": pictures of every screen at three window shapes, for a person to look at.
+if (args.Length >= 1 && args[0] == "screens") return ScreenTour.Run(args.Length > 1 ? args[1] : "screens");
+
 PureChecks.Run(results);
 
 string folder = Directory.CreateTempSubdirectory("pathblade-render-").FullName;

@@ -138,7 +138,10 @@ public sealed class GameController : Component
     {
         float aspect = CurrentScreenAspect();
         var hint = UIController.instance.hintObj.Transform;
-        float lift = aspect < ReferenceAspect ? (1 - aspect) * 250f : 0f;
+        // The lift keeps a hint at the bottom clear of a tall screen's lower edge; one in the top bar stays put,
+        // since lifting it there would push it onto the level or out of the view.
+        bool atBottom = hint.GameObject.GetComponent<UIRect>() is { anchor.Y: 0 };
+        float lift = atBottom && aspect < ReferenceAspect ? (1 - aspect) * 250f : 0f;
         hint.LocalPosition = new Vector3(hint.LocalPosition.X, hintBaseY + lift, 0);
     }
 

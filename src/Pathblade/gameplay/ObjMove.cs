@@ -165,6 +165,7 @@ public sealed class ObjMove : Component
         SoundManager.instance.PlayRandomAudioClip(SoundManager.instance.combat);
         if (struck.GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
         GameController.instance.StartSlowMotion(SlowMotionScale);
+        ImpactFeedback.Strike(struck.Transform.Position);
         Tweens.Pause(Transform);
         animObjMove.AnimationState.SetAnimation(0, "attack-1", false);
         SetPostionAttack();

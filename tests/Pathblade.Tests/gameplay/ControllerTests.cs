@@ -95,6 +95,8 @@ public class ControllerTests
 
         var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
         using var app = new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--level", "3"]), null, false, w, h);
+        // The lift is for a hint laid out at the bottom; the shipped one sits in the top bar and never moves.
+        UIController.instance.hintObj.GetComponent<UIRect>()!.anchor = new Vector2(1, 0);
         HeadlessHost.Step(app, []);
         Assert.Equal(match ?? baseMatch, GameController.instance.canvasScaler.matchWidthOrHeight);
         Assert.Equal(baseY + lift, UIController.instance.hintObj.Transform.LocalPosition.Y, 2);
@@ -109,6 +111,12 @@ public class ControllerTests
         game.Engine.SetViewSize(440, 800);
         game.Frames(1);
         Assert.Equal(0f, game.Game.canvasScaler.matchWidthOrHeight);
+        Assert.Equal(baseY, UIController.instance.hintObj.Transform.LocalPosition.Y, 2);
+        UIController.instance.hintObj.GetComponent<UIRect>()!.anchor = new Vector2(1, 0);
+        game.Engine.SetViewSize(540, 960);
+        game.Frames(1);
+        game.Engine.SetViewSize(440, 800);
+        game.Frames(1);
         Assert.Equal(baseY + 112.5f, UIController.instance.hintObj.Transform.LocalPosition.Y, 2);
         game.Engine.SetViewSize(540, 960);
         game.Frames(1);

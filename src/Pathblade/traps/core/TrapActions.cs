@@ -48,6 +48,7 @@ public static class TrapActions
         PlayHero(animation);
         Orient(pose);
         Play(particles);
+        ImpactFeedback.Death(Hero.Transform.Position);
         if (targetsTaunt) Hero.ChangerActionShowAnimTargetWin();
         GameController.instance.CheckWin();
     }

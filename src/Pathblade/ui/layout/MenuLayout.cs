@@ -37,6 +37,12 @@ public static class MenuLayout
         ui.musicImage = music.Transform.GetChild(0).GameObject.GetComponent<Image>();
         var sound = Switch(menu, "SoundButton", new Vector2(90, 230), "icon-sound-on", ui.OnSoundButtonClick, 0.06f, ui);
         ui.soundImage = sound.Transform.GetChild(0).GameObject.GetComponent<Image>();
+        var help = UiKit.Label(menu, "KeysHelp", ShortcutKeys.HelpLine, new Vector2(170, 90), 28, Color.White, anchor, width: 480);
+        help.GetComponent<UIRect>()!.pivot = new Vector2(0, 0.5f);
+        help.alignment = TextAlign.Left;
+        Anim(help.GameObject, "Out", Vector3.One, 0.12f, Ease.OutBack);
+        Anim(help.GameObject, "In", Vector3.Zero, 0f, Ease.InBack);
+        ui.listSettingButton.Add(help.Transform);
         var settings = UiKit.Button(menu, "SettingButton", new Vector2(90, 90), new Vector2(116, 116), "btn-round", UiKit.Ink, icon: "icon-settings", anchor: anchor);
         BaseButton.Bind(settings, ui.OnSettingButtonClick);
     }

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Pathblade.Desktop;
+using Pathblade.Platform;
+
+namespace Pathblade.RenderCheck;
+
+/// <summary>
+/// Pictures of every screen a player meets, in a real window at three shapes: the menu, the level list,
+/// levels mid-strike, a hero death, the win popup with its picture, the lose popup, the rate prompt and the
+/// share confirmation. Run: dotnet run --project tests/Pathblade.RenderCheck -c Release -- screens OUT.
+/// </summary>
+internal static class ScreenTour
+{
+    private static readonly (int W, int H)[] Shapes = [(540, 960), (800, 800), (450, 1000)];
+
+    public static int Run(string outDir)
+    {
+        Directory.CreateDirectory(outDir);
+        string scratch = Directory.CreateTempSubdirectory("pathblade-tour-").FullName;
+        int failures = 0;
+        try
+        {
+            foreach (var (w, h) in Shapes)
+            {
+                string shape = $"{w}x{h}";
+                foreach (var (name, prefs, level, steps) in Tours(Path.Combine(outDir, shape)))
+                {
+                    string data = Path.Combine(scratch, shape + "-" + name);
+                    Directory.CreateDirectory(data);
+                    File.WriteAllText(Path.Combine(data, "preferences.json"), prefs);
+                    var args = new List<string> { "--data-dir", data, "--seed", "3" };
+                    if (level > 0) args.AddRange(["--level", level.ToString()]);
+                    var options = LaunchOptions.Parse(args);
+                    GameApp? app = null;
+                    int code = RaylibHost.Run(audio => new TourDirector(app = new GameApp(options, audio, windowed: true), steps),
+                        new RaylibHostOptions { Width = w, Height = h, Hidden = true });
+                    if (code != 0) failures++;
+                    app?.Dispose();
+                    Console.WriteLine($"{shape} {name}: done");
+                }
+            }
+        }
+        finally { Directory.Delete(scratch, recursive: true); }
+        Console.WriteLine($"pictures in {Path.GetFullPath(outDir)}");
+        return failures == 0 ? 0 : 1;
+    }
+
+    private const string Returning = "{\"FirstOpenKey\":0,\"CurrentLevelKey\":7,\"BiggestPlayLevelKey\":7}";
+    private const string Fresh = "{\"FirstOpenKey\":0}";
+
+    private static IEnumerable<(string Name, string Prefs, int Level, TourStep[] Steps)> Tours(string dir)
+    {
+        string Shot(string name) => Path.Combine(dir, name + ".png");
+        yield return ("menu-list", Returning, 0,
+        [
+            At(0.8f, _ => UIController.instance.OnSettingButtonClick()),
+            At(1.8f, a => a.PendingScreenshots.Add(Shot("menu"))),
+            At(1.9f, _ => UIController.instance.OnClickSelectLevel()),
+            At(3.4f, a => a.PendingScreenshots.Add(Shot("list"))),
+        ]);
+        foreach (var level in new[] { 2, 9, 17 })
+            yield return ($"strike-{level}", Fresh, level, [.. Hint(), .. AfterStrike(Shot($"level{level}-strike"))]);
+        yield return ("death", Fresh, 8,
+        [
+            At(0.6f, a => a.UseScript(HintPlayer.StrokeScript(Sideways(-1.6f), (float)a.Engine.Clock.UnscaledTime + 0.05f))),
+            new(_ => GameController.instance.currentState == GameController.State.Losing, _ => { }),
+            Later(0.35f, a => a.PendingScreenshots.Add(Shot("death"))),
+        ]);
+        yield return ("win-share", Fresh, 1,
+        [
+            .. Hint(),
+            new(_ => UIController.instance.winPopup.GameObject.ActiveSelf, _ => { }),
+            Later(1.8f, a => a.PendingScreenshots.Add(Shot("win"))),
+            Later(0.2f, _ => UIController.instance.winPopup.OnClickShare()),
+            new(a => a.Engine.Trace.Events.Any(e => e.Ev == "file"), _ => { }),
+            Later(0.4f, a => a.PendingScreenshots.Add(Shot("share"))),
+        ]);
+        yield return ("lose", Fresh, 1,
+        [
+            At(0.6f, a => a.UseScript(HintPlayer.StrokeScript(Sideways(0.3f, 0.5f), (float)a.Engine.Clock.UnscaledTime + 0.05f))),
+            new(_ => UIController.instance.losePopup.GameObject.ActiveSelf, _ => { }),
+            Later(1.8f, a => a.PendingScreenshots.Add(Shot("lose"))),
+        ]);
+        yield return ("rate", Fresh, 5,
+        [
+            .. Hint(),
+            new(_ => RateController.instance?.ratePopup.GameObject.ActiveSelf == true, _ => { }),
+            Later(0.8f, a => a.PendingScreenshots.Add(Shot("rate"))),
+        ]);
+    }
+
+    /// <summary>The level's own solution, drawn as the player's stroke.</summary>
+    private static TourStep[] Hint() =>
+    [
+        At(0.5f, a => a.UseScript(HintPlayer.ScriptFor(GameController.instance.currentLevel!, (float)a.Engine.Clock.UnscaledTime + 0.05f))),
+    ];
+
+    /// <summary>A few frames into the first strike's slow motion, when the flash and the shake show.</summary>
+    private static TourStep[] AfterStrike(string path) =>
+    [
+        new(_ => Time.timeScale < 0.99f, _ => { }),
+        Later(0.04f, a => a.PendingScreenshots.Add(path)),
+    ];
+
+    /// <summary>A stroke from the hero along x (world units), rising a little so it is long enough to count.</summary>
+    private static Vector3[] Sideways(float dx, float rise = 0.2f)
+    {
+        var h = GameController.instance.currentLevel!.objMove.Transform.Position;
+        return [h, h + new Vector3(dx * 0.33f, rise * 0.5f, 0), h + new Vector3(dx * 0.66f, rise, 0), h + new Vector3(dx, rise, 0)];
+    }
+
+    private static TourStep At(float seconds, Action<GameApp> then) => new(a => a.Engine.Clock.UnscaledTime >= seconds, then);
+
+    /// <summary>Runs the given unscaled seconds after the step before it ran.</summary>
+    private static TourStep Later(float seconds, Action<GameApp> then)
+    {
+        double due = -1;
+        return new(a =>
+        {
+            if (due < 0) due = a.Engine.Clock.UnscaledTime + seconds;
+            return a.Engine.Clock.UnscaledTime >= due;
+        }, then);
+    }
+}
