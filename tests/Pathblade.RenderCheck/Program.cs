@@ -12,7 +12,9 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && strin
 }
 
 // "screens OUT": pictures of every screen at three window shapes, for a person to look at.
-if (args.Length >= 1 && args[0] == "screens") return ScreenTour.Run(args.Length > 1 ? args[1] : "screens");
+// "screens OUT [NAME] [--one-shape]": only the tours whose name starts with NAME, only at 540 x 960.
+if (args.Length >= 1 && args[0] == "screens")
+    return ScreenTour.Run(args.Length > 1 ? args[1] : "screens", args.Skip(2).FirstOrDefault(a => !a.StartsWith("--")), args.Contains("--one-shape"));
 
 PureChecks.Run(results);
 

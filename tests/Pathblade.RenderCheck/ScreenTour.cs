@@ -13,18 +13,20 @@ internal static class ScreenTour
 {
     private static readonly (int W, int H)[] Shapes = [(540, 960), (800, 800), (450, 1000)];
 
-    public static int Run(string outDir)
+    /// <summary>Every tour at every shape, or only the tours whose name starts with <paramref name="only"/>.</summary>
+    public static int Run(string outDir, string? only = null, bool firstShapeOnly = false)
     {
         Directory.CreateDirectory(outDir);
         string scratch = Directory.CreateTempSubdirectory("pathblade-tour-").FullName;
         int failures = 0;
         try
         {
-            foreach (var (w, h) in Shapes)
+            foreach (var (w, h) in firstShapeOnly ? Shapes[..1] : Shapes)
             {
                 string shape = $"{w}x{h}";
                 foreach (var (name, prefs, level, steps) in Tours(Path.Combine(outDir, shape)))
                 {
+                    if (only != null && !name.StartsWith(only, StringComparison.Ordinal)) continue;
                     string data = Path.Combine(scratch, shape + "-" + name);
                     Directory.CreateDirectory(data);
                     File.WriteAllText(Path.Combine(data, "preferences.json"), prefs);
@@ -60,11 +62,12 @@ internal static class ScreenTour
         ]);
         foreach (var level in new[] { 2, 9, 17 })
             yield return ($"strike-{level}", Fresh, level, [.. Hint(), .. AfterStrike(Shot($"level{level}-strike"))]);
-        yield return ("death", Fresh, 8,
+        // Level 4: straight along the ground into the spikes.
+        yield return ("death", Fresh, 4,
         [
-            At(0.6f, a => a.UseScript(HintPlayer.StrokeScript(Sideways(-1.6f), (float)a.Engine.Clock.UnscaledTime + 0.05f))),
-            new(_ => GameController.instance.currentState == GameController.State.Losing, _ => { }),
-            Later(0.35f, a => a.PendingScreenshots.Add(Shot("death"))),
+            At(0.6f, a => a.UseScript(HintPlayer.StrokeScript(Sideways(2.3f, 0.15f), (float)a.Engine.Clock.UnscaledTime + 0.05f))),
+            new(a => a.Engine.Trace.Events.Any(e => e.Ev == "decided"), _ => { }),
+            Later(0.3f, a => a.PendingScreenshots.Add(Shot("death"))),
         ]);
         yield return ("win-share", Fresh, 1,
         [

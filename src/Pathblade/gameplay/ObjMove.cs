@@ -150,6 +150,7 @@ public sealed class ObjMove : Component
                     if (isColliding) return;
                     isColliding = true;
                     Tweens.Kill(Transform);
+                    ImpactFeedback.Death(this);
                     GameController.instance.CheckWin();
                     break;
                 case "TrapCondition":
@@ -165,12 +166,12 @@ public sealed class ObjMove : Component
         SoundManager.instance.PlayRandomAudioClip(SoundManager.instance.combat);
         if (struck.GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
         GameController.instance.StartSlowMotion(SlowMotionScale);
-        ImpactFeedback.Strike(struck.Transform.Position);
         Tweens.Pause(Transform);
         animObjMove.AnimationState.SetAnimation(0, "attack-1", false);
         SetPostionAttack();
         animObjMove.AnimationState.TimeScale = AttackTimeScale;
         struck.ShowAnimTargetAttack();
+        ImpactFeedback.Strike(struck);
         TaskUtil.Delay(this, () => GameController.instance.StopSlowMotion(SlowMotionScale), SlowMotionSeconds);
         animObjMove.AnimationState.Complete -= CompleteAttackAim;
         animObjMove.AnimationState.Complete += CompleteAttackAim;
