@@ -36,6 +36,10 @@ internal static class ScreenTour
                     GameApp? app = null;
                     int code = RaylibHost.Run(audio => new TourDirector(app = new GameApp(options, audio, windowed: true), steps),
                         new RaylibHostOptions { Width = w, Height = h, Hidden = true });
+                    // A shared virtual display can refuse one window now and then; a second try is enough.
+                    if (code != 0 && app == null)
+                        code = RaylibHost.Run(audio => new TourDirector(app = new GameApp(options, audio, windowed: true), steps),
+                            new RaylibHostOptions { Width = w, Height = h, Hidden = true });
                     if (code != 0) failures++;
                     app?.Dispose();
                     Console.WriteLine($"{shape} {name}: done");
@@ -60,6 +64,11 @@ internal static class ScreenTour
             At(1.9f, _ => UIController.instance.OnClickSelectLevel()),
             At(3.4f, a => a.PendingScreenshots.Add(Shot("list"))),
         ]);
+        // Drawing: the tapering, glowing stroke and the ink meter, half way through level 6's solution.
+        yield return ("drawing", Fresh, 6, [.. Hint(), At(1.05f, a => a.PendingScreenshots.Add(Shot("drawing")))]);
+        // Level art that has its own look: a night sky (10), the eye's cone (20), the patrol (25).
+        foreach (var level in new[] { 10, 20, 25 })
+            yield return ($"art-{level}", Fresh, level, [At(0.6f, a => a.PendingScreenshots.Add(Shot($"level{level}")))]);
         foreach (var level in new[] { 2, 9, 17 })
             yield return ($"strike-{level}", Fresh, level, [.. Hint(), .. AfterStrike(Shot($"level{level}-strike"))]);
         // Level 4: straight along the ground into the spikes.

@@ -48,6 +48,7 @@ public static class ImpactFeedback
     {
         CameraShake.For(Camera.main)?.Shake(shake, seconds);
         var level = GameController.instance?.currentLevel;
-        if (level != null) ImpactFlash.Spawn(level.Transform, at, flashSize);
+        if (level != null)
+            FxBurst.Spawn(level.Transform, at + new Vector3(0, 0.55f, 0), "impact-flash", 0.4f * flashSize, 1.15f * flashSize, 0.16f);
     }
 }

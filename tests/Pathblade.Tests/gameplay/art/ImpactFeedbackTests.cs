@@ -16,13 +16,13 @@ public class ImpactFeedbackTests
         game.RunUntil(() => Time.timeScale < 1, 10);
         game.Frames(1);
         var level = game.Level;
-        Assert.NotNull(level.Transform.Find("ImpactFlash"));
+        Assert.NotNull(level.Transform.Find("Fx-impact-flash"));
         Assert.NotEqual(rest, camera.Transform.LocalPosition);
         var struck = level.listTarget.Single(t => t.pass || !t.GetComponent<BoxCollider2D>()!.Enabled);
         Assert.Equal(0, struck.animTarget.AnimationState.TimeScale);
 
         game.RunFor(0.5f);
-        Assert.Null(level.Transform.Find("ImpactFlash"));
+        Assert.Null(level.Transform.Find("Fx-impact-flash"));
         Assert.Equal(rest, camera.Transform.LocalPosition);
         Assert.NotEqual(0, struck.animTarget.AnimationState.TimeScale);
         game.RunUntil(() => game.Decided != null, 10);
