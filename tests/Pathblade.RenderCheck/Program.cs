@@ -45,6 +45,8 @@ try
         game.Engine.Dispose();
     }
     GameWindowCheck.Run(results, folder);
+    PopupWindowCheck.Run(results, folder);
+    WindowHabitsCheck.Run(results, folder);
 }
 finally
 {

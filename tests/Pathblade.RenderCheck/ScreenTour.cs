@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pathblade.Desktop;
 using Pathblade.Platform;
+using static Pathblade.RenderCheck.TourStep;
 
 namespace Pathblade.RenderCheck;
 
@@ -65,52 +66,46 @@ internal static class ScreenTour
             At(3.4f, a => a.PendingScreenshots.Add(Shot("list"))),
         ]);
         // Drawing: the tapering, glowing stroke and the ink meter, half way through level 6's solution.
-        yield return ("drawing", Fresh, 6, [.. Hint(), At(1.05f, a => a.PendingScreenshots.Add(Shot("drawing")))]);
+        yield return ("drawing", Fresh, 6, [Hint(), At(1.05f, a => a.PendingScreenshots.Add(Shot("drawing")))]);
         // Level art that has its own look: a night sky (10), the eye's cone (20), the patrol (25).
         foreach (var level in new[] { 10, 20, 25 })
             yield return ($"art-{level}", Fresh, level, [At(0.6f, a => a.PendingScreenshots.Add(Shot($"level{level}")))]);
         foreach (var level in new[] { 2, 9, 17 })
-            yield return ($"strike-{level}", Fresh, level, [.. Hint(), .. AfterStrike(Shot($"level{level}-strike"))]);
+            yield return ($"strike-{level}", Fresh, level, [Hint(), .. AfterStrike(Shot($"level{level}-strike"))]);
         // Level 4: straight along the ground into the spikes.
         yield return ("death", Fresh, 4,
         [
             At(0.6f, a => a.UseScript(HintPlayer.StrokeScript(Sideways(2.3f, 0.15f), (float)a.Engine.Clock.UnscaledTime + 0.05f))),
-            new(a => a.Engine.Trace.Events.Any(e => e.Ev == "decided"), _ => { }),
+            Until(a => a.Engine.Trace.Events.Any(e => e.Ev == "decided")),
             Later(0.3f, a => a.PendingScreenshots.Add(Shot("death"))),
         ]);
         yield return ("win-share", Fresh, 1,
         [
-            .. Hint(),
-            new(_ => UIController.instance.winPopup.GameObject.ActiveSelf, _ => { }),
+            Hint(),
+            Until(_ => UIController.instance.winPopup.GameObject.ActiveSelf),
             Later(1.8f, a => a.PendingScreenshots.Add(Shot("win"))),
             Later(0.2f, _ => UIController.instance.winPopup.OnClickShare()),
-            new(a => a.Engine.Trace.Events.Any(e => e.Ev == "file"), _ => { }),
+            Until(a => a.Engine.Trace.Events.Any(e => e.Ev == "file")),
             Later(0.4f, a => a.PendingScreenshots.Add(Shot("share"))),
         ]);
         yield return ("lose", Fresh, 1,
         [
-            At(0.6f, a => a.UseScript(HintPlayer.StrokeScript(Sideways(0.3f, 0.5f), (float)a.Engine.Clock.UnscaledTime + 0.05f))),
-            new(_ => UIController.instance.losePopup.GameObject.ActiveSelf, _ => { }),
+            ShortStroke(),
+            Until(_ => UIController.instance.losePopup.GameObject.ActiveSelf),
             Later(1.8f, a => a.PendingScreenshots.Add(Shot("lose"))),
         ]);
         yield return ("rate", Fresh, 5,
         [
-            .. Hint(),
-            new(_ => RateController.instance?.ratePopup.GameObject.ActiveSelf == true, _ => { }),
+            Hint(),
+            Until(_ => RateController.instance?.ratePopup.GameObject.ActiveSelf == true),
             Later(0.8f, a => a.PendingScreenshots.Add(Shot("rate"))),
         ]);
     }
 
-    /// <summary>The level's own solution, drawn as the player's stroke.</summary>
-    private static TourStep[] Hint() =>
-    [
-        At(0.5f, a => a.UseScript(HintPlayer.ScriptFor(GameController.instance.currentLevel!, (float)a.Engine.Clock.UnscaledTime + 0.05f))),
-    ];
-
     /// <summary>A few frames into the first strike's slow motion, when the flash and the shake show.</summary>
     private static TourStep[] AfterStrike(string path) =>
     [
-        new(_ => Time.timeScale < 0.99f, _ => { }),
+        Until(_ => Time.timeScale < 0.99f),
         Later(0.04f, a => a.PendingScreenshots.Add(path)),
     ];
 
@@ -119,18 +114,5 @@ internal static class ScreenTour
     {
         var h = GameController.instance.currentLevel!.objMove.Transform.Position;
         return [h, h + new Vector3(dx * 0.33f, rise * 0.5f, 0), h + new Vector3(dx * 0.66f, rise, 0), h + new Vector3(dx, rise, 0)];
-    }
-
-    private static TourStep At(float seconds, Action<GameApp> then) => new(a => a.Engine.Clock.UnscaledTime >= seconds, then);
-
-    /// <summary>Runs the given unscaled seconds after the step before it ran.</summary>
-    private static TourStep Later(float seconds, Action<GameApp> then)
-    {
-        double due = -1;
-        return new(a =>
-        {
-            if (due < 0) due = a.Engine.Clock.UnscaledTime + seconds;
-            return a.Engine.Clock.UnscaledTime >= due;
-        }, then);
     }
 }
