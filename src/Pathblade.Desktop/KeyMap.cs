@@ -18,6 +18,7 @@ public static class KeyMap
         (KeyboardKey.Up, Key.Up),
         (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Backspace, Key.Back),
+        (KeyboardKey.R, Key.R),
     ];
 
     /// <summary>Fills <paramref name="into"/> with the game keys pressed since the last poll, each once.</summary>

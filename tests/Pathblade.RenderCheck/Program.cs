@@ -11,6 +11,11 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && strin
     return 0;
 }
 
+// "screens OUT": pictures of every screen at three window shapes, for a person to look at.
+// "screens OUT [NAME] [--one-shape]": only the tours whose name starts with NAME, only at 540 x 960.
+if (args.Length >= 1 && args[0] == "screens")
+    return ScreenTour.Run(args.Length > 1 ? args[1] : "screens", args.Skip(2).FirstOrDefault(a => !a.StartsWith("--")), args.Contains("--one-shape"));
+
 PureChecks.Run(results);
 
 string folder = Directory.CreateTempSubdirectory("pathblade-render-").FullName;
@@ -42,6 +47,8 @@ try
     GameWindowCheck.Run(results, folder);
     LaunchNoiseCheck.Run(results, folder);
     VideoWindowCheck.Run(results, folder);
+    PopupWindowCheck.Run(results, folder);
+    WindowHabitsCheck.Run(results, folder);
 }
 finally
 {

@@ -32,6 +32,10 @@ public sealed class ParticleSystem : Renderer
     /// <summary>Particles start anywhere within this distance of the owner's origin.</summary>
     public float radius;
     public int maxParticles = 256;
+    /// <summary>Largest turn rate of shaped particles, degrees per second, either way.</summary>
+    public float spinMax = 360f;
+    /// <summary>Colours shaped particles are cut from, one each; empty for the start-to-end colour.</summary>
+    public List<Color> palette = new();
 
     private Particle[] particles = [];
     private int count;
@@ -91,6 +95,7 @@ public sealed class ParticleSystem : Renderer
             }
             p.Velocity += g * dt;
             p.Position += p.Velocity * dt;
+            p.Rotation += p.Spin * dt;
             i++;
         }
     }
@@ -134,7 +139,16 @@ public sealed class ParticleSystem : Renderer
             Lifetime = Math.Max(1e-3f, Lerp(lifetimeMin, lifetimeMax, (float)rnd.NextDouble())),
             StartSize = Lerp(startSizeMin, startSizeMax, (float)rnd.NextDouble()),
             SizeScale = 1,
+            Tint = -1,
         };
+        if (shape >= ParticleShape.Ribbon)
+        {
+            // Drawn from what was already chosen, so shaped particles take nothing more from the seeded source.
+            float u = Frac(p.Lifetime * 7919.13f + p.StartSize * 31.7f), v = Frac(speed * 0.618f + p.StartSize * 0.37f);
+            p.Rotation = u * MathF.Tau;
+            p.Spin = (v * 2 - 1) * spinMax * (MathF.PI / 180f);
+            if (palette.Count > 0) p.Tint = (int)(Frac(u * 13.3f + v) * palette.Count) % palette.Count;
+        }
         if (simulationSpace == ParticleSimulationSpace.World)
         {
             var m = Transform.LocalToWorld;
@@ -162,8 +176,11 @@ public sealed class ParticleSystem : Renderer
             float life = p.Age / p.Lifetime;
             float size = p.StartSize * p.SizeScale * Lerp(1, endSize, life) * pixelScale;
             var c = Color.Lerp(startColor, endColor, life).WithAlpha(alpha);
+            if (p.Tint >= 0 && p.Tint < palette.Count) c = palette[p.Tint].WithAlpha(c.A / 255f);
             var at = Vector2.Transform(p.Position, m);
-            if (shape == ParticleShape.Circle) list.Circle(at, size / 2, c);
+            if (shape == ParticleShape.Ribbon) Ribbon(list, at, size, p.Rotation, c);
+            else if (shape == ParticleShape.Sparkle) Sparkle(list, at, size, p.Rotation, c);
+            else if (shape == ParticleShape.Circle) list.Circle(at, size / 2, c);
             else if (size > 0 && c.A > 0)
             {
                 float h = size / 2;
@@ -173,6 +190,34 @@ public sealed class ParticleSystem : Renderer
             }
         }
     }
+
+    /// <summary>A strip twice as long as wide; its width follows the turn, so it seems to flip over.</summary>
+    private static void Ribbon(DrawList list, Vector2 at, float size, float turn, Color c)
+    {
+        if (size <= 0 || c.A == 0) return;
+        float flip = 0.25f + 0.75f * MathF.Abs(MathF.Cos(turn * 1.7f));
+        var along = new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * (size * 0.55f);
+        var across = new Vector2(-along.Y, along.X) * (0.45f * flip);
+        var v = list.BeginTriangles(6, c);
+        v[0] = at - along - across; v[1] = at + along - across; v[2] = at + along + across;
+        v[3] = at - along - across; v[4] = at + along + across; v[5] = at - along + across;
+    }
+
+    /// <summary>Four thin points round a small middle.</summary>
+    private static void Sparkle(DrawList list, Vector2 at, float size, float turn, Color c)
+    {
+        if (size <= 0 || c.A == 0) return;
+        var v = list.BeginTriangles(12, c);
+        for (int k = 0; k < 4; k++)
+        {
+            float a = turn + k * MathF.PI / 2;
+            var tip = at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (size * 0.6f);
+            var side = new Vector2(-MathF.Sin(a), MathF.Cos(a)) * (size * 0.12f);
+            v[k * 3] = at + side; v[k * 3 + 1] = tip; v[k * 3 + 2] = at - side;
+        }
+    }
+
+    private static float Frac(float x) => x - MathF.Floor(x);
 
     private static float Lerp(float a, float b, float t) => a + (b - a) * t;
 

@@ -137,7 +137,11 @@ public sealed class GameController : Component
     public void CalibrationUI()
     {
         var hint = UIController.instance.hintObj.Transform;
-        hint.LocalPosition = new Vector3(hint.LocalPosition.X, hintBaseY + AspectRules.HintLift(CurrentScreenAspect()), 0);
+        // The lift keeps a hint at the bottom clear of a tall screen's lower edge; one in the top bar stays put,
+        // since lifting it there would push it onto the level or out of the view.
+        bool atBottom = hint.GameObject.GetComponent<UIRect>() is { anchor.Y: 0 };
+        float lift = atBottom ? AspectRules.HintLift(CurrentScreenAspect()) : 0f;
+        hint.LocalPosition = new Vector3(hint.LocalPosition.X, hintBaseY + lift, 0);
     }
 
     public void StartSlowMotion(float slowMotionTimeScale)

@@ -157,6 +157,7 @@ public sealed class ObjMove : Component
                     if (isColliding) return;
                     isColliding = true;
                     Tweens.Kill(Transform);
+                    ImpactFeedback.Death(this);
                     GameController.instance.CheckWin();
                     break;
                 case "TrapCondition":
@@ -177,6 +178,7 @@ public sealed class ObjMove : Component
         SetPostionAttack();
         animObjMove.AnimationState.TimeScale = AttackTimeScale;
         struck.ShowAnimTargetAttack();
+        ImpactFeedback.Strike(struck);
         TaskUtil.Delay(this, () => GameController.instance.StopSlowMotion(SlowMotionScale), SlowMotionSeconds);
         animObjMove.AnimationState.Complete -= CompleteAttackAim;
         animObjMove.AnimationState.Complete += CompleteAttackAim;

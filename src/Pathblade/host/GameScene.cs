@@ -86,11 +86,14 @@ public static class GameScene
         go.Transform.SetParent(root);
         controller = go.AddComponent<GameController>();
         controller.Wire(levels.Transform, (1 << WallLayer) | (1 << GroundLayer), StrokeRules.DefaultLengthLimit);
+        var strokeGlow = Stroke(go.Transform, "StrokeGlow", new Color(255, 246, 210, 70), 0.5f, 0);
         var strokeShadow = Stroke(go.Transform, "StrokeShadow", new Color(29, 29, 43, 150), 0.26f, 1);
         controller.line = Stroke(go.Transform, "Stroke", Color.Parse("#ffffff"), 0.16f, 2);
-        var shadow = go.AddComponent<StrokeShadow>();
-        shadow.source = controller.line;
-        shadow.shadow = strokeShadow;
+        var look = go.AddComponent<StrokeLook>();
+        look.controller = controller;
+        look.source = controller.line;
+        look.shadow = strokeShadow;
+        look.glow = strokeGlow;
         controller.lineCollision = Stroke(go.Transform, "StrokeBlocked", Color.Parse("#ff3355"), 0.1f, 3);
         controller.lineCollision.GameObject.SetActive(false);
 

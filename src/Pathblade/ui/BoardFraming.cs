@@ -10,7 +10,7 @@ namespace Pathblade;
 public static class BoardFraming
 {
     /// <summary>Room kept between a figure's position and the frame, in world units: a figure is about 1.5 tall.</summary>
-    public static readonly Vector2 FigureMargin = new(0.7f, 0.9f);
+    public static readonly Vector2 FigureMargin = new(1.0f, 0.9f);
 
     /// <summary>
     /// The hero's own position when everything asked for already fits; otherwise the point nearest the hero

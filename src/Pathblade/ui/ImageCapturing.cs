@@ -36,7 +36,10 @@ public sealed class ImageCapturing : Component
         {
             Directory.CreateDirectory(folder);
             if (engine.Offscreen.RenderToPng(drawList, (int)boundary.Width, (int)boundary.Height, path))
+            {
                 engine.Trace.Write("file", ("path", path));
+                UIController.instance.winPopup.shareToast?.Show(path);
+            }
             else Debug.LogError("Screenshot could not be written: " + path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Pathblade.Platform;
 
@@ -148,47 +147,28 @@ public sealed class UIController : Component
     {
         if (panelPopup == null) return;
         var panel = panelPopup;
-        StartCoroutine(FadeOut(panel, 0.2f, () => panel.GameObject.SetActive(false)));
+        FadeOut(panel, 0.2f, () => panel.GameObject.SetActive(false));
     }
 
     private void ShowPanel(float alpha, float seconds)
     {
         if (panelPopup == null) return;
         panelPopup.GameObject.SetActive(true);
-        StartCoroutine(FadeIn(alpha, panelPopup, seconds, null));
+        FadeIn(alpha, panelPopup, seconds, null);
     }
 
-    private static IEnumerator FadeIn(float target, Image image, float time, Callback? callback)
+    /// <summary>From nothing up to the target alpha, evenly; a fade already under way on the image gives way.</summary>
+    private static void FadeIn(float target, Image image, float time, Callback? callback)
     {
-        var c = image.color;
-        float elapsed = 0;
-        while (elapsed < time)
-        {
-            image.color = c;
-            image.Alpha = target * Math.Clamp(elapsed / time, 0f, 1f);
-            elapsed += Time.deltaTime;
-            yield return null;
-        }
-        image.color = c;
-        image.Alpha = target;
-        callback?.Invoke();
+        Tweens.Kill(image);
+        image.Alpha = 0;
+        Tweens.Value(0, target, time, a => image.Alpha = a, image).SetEase(Ease.Linear).OnComplete(() => callback?.Invoke());
     }
 
-    private static IEnumerator FadeOut(Image image, float time, Action? onComplete)
+    private static void FadeOut(Image image, float time, Action? onComplete)
     {
-        float startAlpha = image.Alpha;
-        float t = 0;
-        while (true)
-        {
-            image.Alpha = startAlpha + (0 - startAlpha) * Math.Clamp(t, 0f, 1f);
-            yield return null;
-            t += Time.deltaTime / time;
-            if (t >= 1)
-            {
-                onComplete?.Invoke();
-                yield break;
-            }
-        }
+        Tweens.Kill(image);
+        Tweens.Value(image.Alpha, 0, time, a => image.Alpha = a, image).SetEase(Ease.Linear).OnComplete(() => onComplete?.Invoke());
     }
 
     public void OnSettingButtonClick()
@@ -270,5 +250,6 @@ public sealed class UIController : Component
     public override void Update()
     {
         if (Input.GetKeyDown(Key.Escape)) BackKey.GoBack(this);
+        else ShortcutKeys.Handle(this);
     }
 }

@@ -17,6 +17,7 @@ public sealed class WinPopup : LevelPopup
     public Skeleton? titleAnim;
     public Image? endingImage;
     public List<EndingLevel> listEndingLevel = new();
+    public ShareToast? shareToast;
 
     protected override Button LastButton => nextButton;
 

@@ -106,6 +106,8 @@ public class ControllerTests
         game.canvasScaler.matchWidthOrHeight = 0.3f;
         capture.matchWidthOrHeight = 0.3f;
         var hint = app.Engine.Scene.Find<UIController>(true)!.hintObj.Transform;
+        // The lift is for a hint laid out at the bottom; the shipped one sits in the top bar and never moves.
+        hint.GameObject.GetComponent<UIRect>()!.anchor = new Vector2(1, 0);
         float baseY = hint.LocalPosition.Y;
         HeadlessHost.Step(app, []);
         Assert.Equal(match, game.canvasScaler.matchWidthOrHeight);
@@ -123,6 +125,12 @@ public class ControllerTests
         game.Engine.SetViewSize(440, 800);
         game.Frames(1);
         Assert.Equal(0f, game.Game.canvasScaler.matchWidthOrHeight);
+        Assert.Equal(baseY, UIController.instance.hintObj.Transform.LocalPosition.Y, 2);
+        UIController.instance.hintObj.GetComponent<UIRect>()!.anchor = new Vector2(1, 0);
+        game.Engine.SetViewSize(540, 960);
+        game.Frames(1);
+        game.Engine.SetViewSize(440, 800);
+        game.Frames(1);
         Assert.Equal(baseY + 112.5f, UIController.instance.hintObj.Transform.LocalPosition.Y, 2);
         game.Engine.SetViewSize(540, 960);
         game.Frames(1);

@@ -111,8 +111,8 @@ public class PopupLookTests
 
     [Theory]
     [InlineData(0, 0, 0, 0)]
-    [InlineData(5, 0, 5f - 2.633f, 0)]
-    [InlineData(-9, 0, -2.633f, 0)]
+    [InlineData(4, 0, 4f - 2.333f, 0)]
+    [InlineData(-9, 0, -2.333f, 0)]
     [InlineData(0, 4, 0, 4f - 2.433f)]
     public void The_board_moves_off_the_hero_only_as_far_as_a_standing_target_needs(float tx, float ty, float fx, float fy)
     {

@@ -15,7 +15,11 @@ public static class TrapActions
     /// <summary>Kills the hero's path movement without completing it, so the path's end never decides.</summary>
     public static void StopHero() => Tweens.Kill(Hero.Transform);
 
-    public static void Play(AudioClip? clip) => SoundManager.instance.PlayAudioClip(clip);
+    public static void Play(AudioClip? clip)
+    {
+        SoundManager.instance.PlayAudioClip(clip);
+        if (clip != null && clip == SoundManager.instance.boomNo) ImpactFeedback.Heavy();
+    }
 
     public static void Play(IEnumerable<ParticleSystem>? particles)
     {
@@ -48,6 +52,7 @@ public static class TrapActions
         PlayHero(animation);
         Orient(pose);
         Play(particles);
+        ImpactFeedback.Death(Hero);
         if (targetsTaunt) Hero.ChangerActionShowAnimTargetWin();
         GameController.instance.CheckWin();
     }
@@ -167,6 +172,7 @@ public static class TrapActions
     {
         target.pass = true;
         Play(target.animTarget, animation, false);
+        ImpactFeedback.Heavy();
         Hero.isPlatform = true;
         target.redZone?.SetActive(false);
     }

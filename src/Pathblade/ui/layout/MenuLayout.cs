@@ -16,18 +16,37 @@ public static class MenuLayout
         UiKit.FullScreen(menu.Transform, "Backdrop", UiKit.Sky, blocksInput: true);
         UiKit.Image(menu.Transform, "Hill", new Vector2(0, 190), new Vector2(1400, 520), Color.White, "hill", new Vector2(0.5f, 0));
         UiKit.Image(menu.Transform, "Ground", new Vector2(0, 0), new Vector2(2400, 150), Color.Parse("#5cc65a"), null, new Vector2(0.5f, 0)).GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
+        Cast(menu.Transform);
         var logo = UiKit.Node(menu.Transform, "Logo", new Vector2(0, 390), new Vector2(560, 360));
         ui.logoAnim = logo.AddComponent<Skeleton>();
         ui.logoAnim.figure = "logo";
         UiKit.Label(menu.Transform, "Title", "PATHBLADE", new Vector2(0, 160), 118, UiKit.Gold);
         UiKit.Label(menu.Transform, "Tagline", "Draw the path. Strike them all.", new Vector2(0, 75), 38, Color.White);
-        var play = UiKit.Button(menu.Transform, "PlayButton", new Vector2(0, -120), new Vector2(380, 140), "btn-pill", UiKit.Orange, caption: "PLAY", captionSize: 64);
+        var play = UiKit.Button(menu.Transform, "PlayButton", new Vector2(0, -60), new Vector2(380, 140), "btn-pill", UiKit.Orange, caption: "PLAY", captionSize: 64);
         BaseButton.Bind(play, ui.OnPlayButtonClick);
-        var levels = UiKit.Button(menu.Transform, "LevelsButton", new Vector2(0, -290), new Vector2(320, 110), "btn-pill", UiKit.Green, caption: "LEVELS", captionSize: 48);
+        var levels = UiKit.Button(menu.Transform, "LevelsButton", new Vector2(0, -215), new Vector2(320, 110), "btn-pill", UiKit.Green, caption: "LEVELS", captionSize: 48);
         BaseButton.Bind(levels, ui.OnClickSelectLevel);
         SettingsGroup(menu.Transform, ui);
         ui.crossAds = CrossAdsLayout.Slot(menu.Transform, new Vector2(-95, 175), new Vector2(1, 0));
         return menu;
+    }
+
+    /// <summary>The hero and two foes idle on the grass, facing each other across the buttons.</summary>
+    private static void Cast(Transform menu)
+    {
+        Figure(menu, "Hero", "hero", "idle", new Vector2(-120, 150), 1.15f, false);
+        Figure(menu, "Foe", "target", "idle", new Vector2(150, 150), 1.1f, true);
+        Figure(menu, "Zombie", "zoombie", "idle-2", new Vector2(262, 150), 1.0f, true);
+    }
+
+    private static void Figure(Transform menu, string name, string figure, string animation, Vector2 feet, float scale, bool facesLeft)
+    {
+        var node = UiKit.Node(menu, name, feet, new Vector2(160, 200), new Vector2(0.5f, 0));
+        node.Transform.LocalScale = new Vector3(facesLeft ? -scale : scale, scale, 1);
+        var skeleton = node.AddComponent<Skeleton>();
+        skeleton.figure = figure;
+        skeleton.startAnimation = animation;
+        skeleton.startLoop = true;
     }
 
     /// <summary>The switches sit above the settings button and grow out of it when it is pressed.</summary>
@@ -38,6 +57,12 @@ public static class MenuLayout
         ui.musicImage = music.Transform.GetChild(0).GameObject.GetComponent<Image>();
         var sound = Switch(menu, "SoundButton", new Vector2(90, 230), "icon-sound-on", ui.OnSoundButtonClick, 0.06f, ui);
         ui.soundImage = sound.Transform.GetChild(0).GameObject.GetComponent<Image>();
+        var help = UiKit.Label(menu, "KeysHelp", ShortcutKeys.HelpLine, new Vector2(170, 90), 28, Color.White, anchor, width: 480);
+        help.GetComponent<UIRect>()!.pivot = new Vector2(0, 0.5f);
+        help.alignment = TextAlign.Left;
+        Anim(help.GameObject, "Out", Vector3.One, 0.12f, Ease.OutBack);
+        Anim(help.GameObject, "In", Vector3.Zero, 0f, Ease.InBack);
+        ui.listSettingButton.Add(help.Transform);
         var settings = UiKit.Button(menu, "SettingButton", new Vector2(90, 90), new Vector2(116, 116), "btn-round", UiKit.Ink, icon: "icon-settings", anchor: anchor);
         BaseButton.Bind(settings, ui.OnSettingButtonClick);
     }

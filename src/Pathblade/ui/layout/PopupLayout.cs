@@ -21,7 +21,7 @@ public static class PopupLayout
         var body = popup.container.Transform;
         popup.titleAnim = Title(body, "win-title", "LEVEL COMPLETE!", popup);
         popup.nextButton = UiKit.Button(body, "NextButton", new Vector2(210, ButtonRow), new Vector2(170, 170), "btn-round", UiKit.Green, icon: "icon-next", anchor: new Vector2(0.5f, 0));
-        popup.shareButton = UiKit.Button(body, "ShareButton", BoardCentre + BoardSize / 2 - new Vector2(36, 36), new Vector2(96, 96), "btn-round", UiKit.Sky, icon: "icon-share");
+        popup.shareButton = UiKit.Button(body, "ShareButton", BoardCentre + new Vector2(-BoardSize.X / 2 + 36, BoardSize.Y / 2 - 36), new Vector2(96, 96), "btn-round", UiKit.Sky, icon: "icon-share");
         popup.endingImage = UiKit.Image(body, "EndingImage", EndingCentre, EndingSize, new Color(255, 255, 255, 0), "ending-hero", new Vector2(0.5f, 0));
         popup.endingImage.preserveAspect = true;
         foreach (var (level, sprite) in Endings) popup.listEndingLevel.Add(new EndingLevel { idLevel = level, endingSprite = sprite });
@@ -34,6 +34,7 @@ public static class PopupLayout
         popup.fxWin.Add(Sparkles(body));
         Buttons(popup);
         popup.nextButton.Transform.LocalScale = Vector3.Zero;
+        popup.shareToast = Toast(body);
         return popup;
     }
 
@@ -99,6 +100,18 @@ public static class PopupLayout
     private static void Panel(Transform parent, string name, Vector2 pos, Vector2 size, Vector2 pivot, Color colour) =>
         UiKit.Image(parent, name, pos, size, colour).GetComponent<UIRect>()!.pivot = pivot;
 
+    private static ShareToast Toast(Transform body)
+    {
+        var panel = UiKit.Image(body, "ShareToast", new Vector2(0, BoardCentre.Y - BoardSize.Y / 2 + 90), new Vector2(600, 120), new Color(29, 29, 43, 235), "toast");
+        var toast = panel.GameObject.AddComponent<ShareToast>();
+        toast.group = panel.GameObject.AddComponent<CanvasGroup>();
+        UiKit.Label(panel.Transform, "Saved", "PICTURE SAVED", new Vector2(0, 24), 36, UiKit.Gold, width: 580);
+        toast.where = UiKit.Label(panel.Transform, "Where", "", new Vector2(0, -24), 24, Color.White, width: 580);
+        toast.where.outlineWidth = 0;
+        panel.GameObject.SetActive(false);
+        return toast;
+    }
+
     private static Skeleton Title(Transform body, string figure, string caption, LevelPopup popup)
     {
         var node = UiKit.Node(body, "Title", new Vector2(0, 470), new Vector2(600, 200));
@@ -132,12 +145,14 @@ public static class PopupLayout
         fx.gravity = 900;
         fx.lifetimeMin = 1.2f;
         fx.lifetimeMax = 2f;
-        fx.startSizeMin = 12;
-        fx.startSizeMax = 22;
-        fx.endSize = 0.6f;
-        fx.shape = ParticleShape.Square;
-        fx.startColor = UiKit.Gold;
-        fx.endColor = UiKit.Red.WithAlpha(0);
+        fx.startSizeMin = 16;
+        fx.startSizeMax = 28;
+        fx.endSize = 0.8f;
+        fx.shape = ParticleShape.Ribbon;
+        fx.spinMax = 540;
+        fx.startColor = Color.White;
+        fx.endColor = Color.White.WithAlpha(0.6f);
+        fx.palette.AddRange([UiKit.Gold, UiKit.Red, UiKit.Green, UiKit.Sky, UiKit.Orange, Color.White]);
         return fx;
     }
 
@@ -153,8 +168,10 @@ public static class PopupLayout
         fx.speedMax = 60;
         fx.lifetimeMin = 0.6f;
         fx.lifetimeMax = 1.1f;
-        fx.startSizeMin = 8;
-        fx.startSizeMax = 14;
+        fx.startSizeMin = 16;
+        fx.startSizeMax = 30;
+        fx.shape = ParticleShape.Sparkle;
+        fx.spinMax = 120;
         fx.startColor = Color.White;
         fx.endColor = UiKit.Gold.WithAlpha(0);
         return fx;

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// What a player feels when something lands: a flash where it hit and a shake of the camera, small for a
+/// sword strike, harder for a death. Purely visual: nothing here touches time, bodies or the decision.
+/// </summary>
+public static class ImpactFeedback
+{
+    private const float HitPauseSeconds = 0.07f;
+    private const float KnockBack = 34f;
+
+    /// <summary>
+    /// A sword strike: flash, a small shake, and the struck figure held still for a moment (the hit pause).
+    /// Only the figure's pose holds; the game's clock and the hero's attack run on, so no timing changes.
+    /// </summary>
+    public static void Strike(Target struck)
+    {
+        Hit(struck.Transform.Position, 0.05f, 0.18f, 1f);
+        var state = struck.animTarget.AnimationState;
+        float speed = state.TimeScale;
+        state.TimeScale = 0;
+        Tweens.Value(0, 1, HitPauseSeconds, _ => { }, struck).SetUnscaled().OnComplete(() =>
+        {
+            if (state.TimeScale == 0) state.TimeScale = speed;
+        });
+    }
+
+    /// <summary>A death: a bigger flash, a hard shake, and the figure knocked back from where it faced.</summary>
+    public static void Death(ObjMove hero)
+    {
+        Hit(hero.Transform.Position, 0.14f, 0.35f, 1.5f);
+        var figure = hero.animObjMove.Transform;
+        float facing = MathF.Sign(hero.Transform.LocalScale.X * figure.LocalScale.X);
+        if (facing == 0) facing = 1;
+        var rest = figure.LocalPosition;
+        figure.LocalPosition = rest;
+        Tweens.Value(0, 1, 0.16f, t => figure.LocalPosition = rest + new Vector3(-facing * KnockBack * t, 14 * MathF.Sin(t * MathF.PI), 0), figure)
+            .SetEase(Ease.OutQuad).SetUnscaled();
+    }
+
+    /// <summary>An explosion or a falling weight landing: no figure of its own, only the jolt.</summary>
+    public static void Heavy() => CameraShake.For(Camera.main)?.Shake(0.2f, 0.4f);
+
+    private static void Hit(Vector3 at, float shake, float seconds, float flashSize)
+    {
+        CameraShake.For(Camera.main)?.Shake(shake, seconds);
+        var level = GameController.instance?.currentLevel;
+        if (level != null)
+            FxBurst.Spawn(level.Transform, at + new Vector3(0, 0.55f, 0), "impact-flash", 0.4f * flashSize, 1.15f * flashSize, 0.16f);
+    }
+}
