@@ -8,6 +8,7 @@ public sealed class GameHarness : IDisposable
 {
     public GameHarness(int? level = null, bool playHint = false, int seed = 7, string? dataDir = null, string? assetsRoot = null, params string[] extra)
     {
+        ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
         var args = new List<string> { "--headless", "--data-dir", DataDir, "--seed", seed.ToString() };
         if (level != null) args.AddRange(["--level", level.Value.ToString()]);
@@ -15,6 +16,8 @@ public sealed class GameHarness : IDisposable
         args.AddRange(extra);
         App = new GameApp(LaunchOptions.Parse(args), null, windowed: false, assetsRoot: assetsRoot, keepTrace: true);
     }
+
+    private readonly bool ownsDataDir;
 
     public GameApp App { get; }
     public Engine Engine => App.Engine;
@@ -73,6 +76,8 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         App.Dispose();
+        // A folder the caller gave is the caller's: a second launch may want to read it.
+        if (!ownsDataDir) return;
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }
