@@ -18,6 +18,9 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
 
     public List<TemplateFault> Faults { get; } = new();
 
+    /// <summary>Begins the fault of a file the checks did not foresee; fuzzing looks for it.</summary>
+    public const string UnexpectedFault = "unexpected fault while reading";
+
     public static string Key(string path)
     {
         var key = path.Replace('\\', '/').Trim('/');
@@ -80,9 +83,11 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                 file1.ResolveReferences();
                 return file1.Template;
             }
-            catch (InvalidOperationException) when (JsonValueCheck.UnreadableText(file, doc.RootElement, System.IO.Path.GetFileName(key)) is { Count: > 0 } bad)
+            catch (InvalidOperationException x)
             {
-                Faults.AddRange(bad);
+                // Only text that is not Unicode throws here; should anything else, the level is still refused, not crashed.
+                var bad = JsonValueCheck.UnreadableText(file, doc.RootElement, System.IO.Path.GetFileName(key));
+                Faults.AddRange(bad.Count > 0 ? bad : [new TemplateFault(file, "", "", $"{UnexpectedFault}: {x.Message}")]);
                 return null;
             }
             finally { stack.RemoveAt(stack.Count - 1); }

@@ -57,6 +57,7 @@ public sealed class TemplateFaultTests : IDisposable
         // A lone surrogate escape only fails when the text is read; the fault still names where it sits.
         { "bad/surrogate_in_field", "bad/surrogate_in_field.json", "Root/A", "Probe.label", "not valid Unicode" },
         { "bad/surrogate_in_name", "bad/surrogate_in_name.json", "Root/children[0]", "name", "not valid Unicode" },
+        { "bad/surrogate_as_child", "bad/surrogate_as_child.json", "Root", "children[1]", "not valid Unicode" },
         { "bad/surrogate_in_key", "bad/surrogate_in_key.json", "Root/A", "Probe.(a key)", "not valid Unicode" },
     };
 

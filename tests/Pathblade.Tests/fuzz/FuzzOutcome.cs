@@ -12,6 +12,7 @@ public sealed record FuzzOutcome(FuzzVerdict Verdict, string Detail = "")
     {
         if (o.Crashes.Count > 0) return Crash(string.Join(" | ", o.Crashes));
         if (o.Loaded) return Accepted;
+        if (o.Errors.FirstOrDefault(e => e.Contains("unexpected fault while reading")) is { } unforeseen) return Crash(unforeseen);
         return o.Refused ? Refused(o.Errors.First()) : Crash("not loaded and no fault named: " + string.Join(" | ", o.Errors));
     }
 }

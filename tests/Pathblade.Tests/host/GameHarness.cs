@@ -6,7 +6,8 @@ namespace Pathblade.Tests;
 /// <summary>The real game, headless, in a fresh data folder: load, play input, read the trace and the state.</summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(int? level = null, bool playHint = false, int seed = 7, string? dataDir = null, string? assetsRoot = null, params string[] extra)
+    public GameHarness(int? level = null, bool playHint = false, int seed = 7, string? dataDir = null, string? assetsRoot = null,
+        bool keepTrace = true, params string[] extra)
     {
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
@@ -14,7 +15,7 @@ public sealed class GameHarness : IDisposable
         if (level != null) args.AddRange(["--level", level.Value.ToString()]);
         if (playHint) args.Add("--play-hint");
         args.AddRange(extra);
-        App = new GameApp(LaunchOptions.Parse(args), null, windowed: false, assetsRoot: assetsRoot, keepTrace: true);
+        App = new GameApp(LaunchOptions.Parse(args), null, windowed: false, assetsRoot: assetsRoot, keepTrace: keepTrace);
     }
 
     private readonly bool ownsDataDir;
