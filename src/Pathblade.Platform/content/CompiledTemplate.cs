@@ -20,6 +20,9 @@ internal sealed class CompiledTemplate(string path, string file)
     /// <summary>Every prefab instance of this scope, for the value pass.</summary>
     public readonly List<TemplateNode> Instances = new();
 
+    /// <summary>Required fields this template leaves unset: a fault when it is instantiated, fine as a prefab whose instances set them.</summary>
+    public readonly List<RequiredGap> RequiredGaps = new();
+
     /// <summary>Prefabs instantiated directly by this file.</summary>
     public readonly HashSet<CompiledTemplate> Prefabs = new();
 

@@ -60,7 +60,12 @@ internal static class JsonValueCheck
             if (p.Name == "children" && p.Value.ValueKind == JsonValueKind.Array)
             {
                 int i = 0;
-                foreach (var child in p.Value.EnumerateArray()) Node(child, path + "/" + ChildName(child, i++), file, faults);
+                foreach (var child in p.Value.EnumerateArray())
+                {
+                    if (child.ValueKind == JsonValueKind.Object) Node(child, path + "/" + ChildName(child, i), file, faults);
+                    else Value(child, $"children[{i}]", path, file, faults);
+                    i++;
+                }
             }
             else if (p.Name == "components" && p.Value.ValueKind == JsonValueKind.Array)
             {

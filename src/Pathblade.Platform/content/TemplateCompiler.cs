@@ -18,6 +18,9 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
 
     public List<TemplateFault> Faults { get; } = new();
 
+    /// <summary>Begins the fault of a file the checks did not foresee; fuzzing looks for it.</summary>
+    public const string UnexpectedFault = "unexpected fault while reading";
+
     public static string Key(string path)
     {
         var key = path.Replace('\\', '/').Trim('/');
@@ -80,9 +83,11 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                 file1.ResolveReferences();
                 return file1.Template;
             }
-            catch (InvalidOperationException) when (JsonValueCheck.UnreadableText(file, doc.RootElement, System.IO.Path.GetFileName(key)) is { Count: > 0 } bad)
+            catch (InvalidOperationException x)
             {
-                Faults.AddRange(bad);
+                // Only text that is not Unicode throws here; should anything else, the level is still refused, not crashed.
+                var bad = JsonValueCheck.UnreadableText(file, doc.RootElement, System.IO.Path.GetFileName(key));
+                Faults.AddRange(bad.Count > 0 ? bad : [new TemplateFault(file, "", "", $"{UnexpectedFault}: {x.Message}")]);
                 return null;
             }
             finally { stack.RemoveAt(stack.Count - 1); }
@@ -160,7 +165,20 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                     default: Fault(path, key, "unknown key"); break;
                 }
             }
+            if (node.Prefab != null) CarryRequiredGaps(node, path);
             return node;
+        }
+
+        /// <summary>The prefab's unset required fields that this instance does not set become this template's.</summary>
+        private void CarryRequiredGaps(TemplateNode node, string path)
+        {
+            foreach (var gap in node.Prefab!.RequiredGaps)
+            {
+                if (node.Sets.Any(gap.CoveredBy)) continue;
+                var usedAt = new TemplateFault(File, path, gap.Origin.Field,
+                    $"required field is not set: {gap.Origin.File} leaves it to this prefab instance ({gap.Origin.ObjectPath})");
+                Template.RequiredGaps.Add(gap with { Chain = [node.Index, .. gap.Chain], UsedAt = usedAt });
+            }
         }
 
         private void Prefab(TemplateNode node, JsonElement value, string? parentPath)
@@ -282,7 +300,14 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                 if (enabled.ValueKind is JsonValueKind.True or JsonValueKind.False) plan.Enabled = enabled.GetBoolean();
                 else Fault(path, type.Name + ".enabled", $"expected true or false, got {ValueCompiler.Kind(enabled)}");
             }
-            plan.Values.AddRange(values.Members(schema, e, new FaultSite(File, path, type.Name), static k => componentKeys.Contains(k)));
+            var site = new FaultSite(File, path, type.Name);
+            var missing = new List<FieldBinding>();
+            plan.Values.AddRange(values.Members(schema, e, site, static k => componentKeys.Contains(k), missing));
+            foreach (var f in missing)
+            {
+                string message = e.TryGetProperty(f.Name, out _) ? ValueCompiler.NullRequired : ValueCompiler.MissingRequired;
+                Template.RequiredGaps.Add(new RequiredGap([], plan.Index, f, site.Member(f.Name).Fault(message)));
+            }
             node.Components.Add(plan);
             Template.AllComponents.Add(plan);
         }
@@ -315,7 +340,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                 if (field == null) { Faults.Add(site.Fault($"unknown field of {comp.Plan.Type.Name}")); continue; }
                 var plan = values.Compile(field.FieldType, p.Value, site, field.IsLayerMask);
                 if (plan == null) continue;
-                if (field.Required && plan.IsConstant && plan.ConstantValue == null) { Faults.Add(site.Fault("required field is null")); continue; }
+                if (field.Required && plan.IsConstant && plan.ConstantValue == null) { Faults.Add(site.Fault(ValueCompiler.NullRequired)); continue; }
                 node.Sets.Add(new PrefabOverride(comp.Chain, comp.Plan.Index, field, plan));
             }
         }

@@ -77,6 +77,7 @@ public sealed class TemplateLibrary
         var compiler = new TemplateCompiler(assets, cache);
         var template = compiler.Compile(path);
         if (template == null) throw new TemplateException(compiler.Faults.Distinct().ToList());
+        if (template.RequiredGaps.Count > 0) throw new TemplateException(template.RequiredGaps.Select(g => g.Fault).Distinct().ToList());
         return template;
     }
 }

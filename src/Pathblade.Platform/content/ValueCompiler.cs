@@ -29,6 +29,8 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
     {
         if (e.ValueKind == JsonValueKind.Null)
         {
+            // Components walk their lists without a null check, as they may: an empty list is written [].
+            if (IsSequence(type)) return Fail(site, "null is not allowed for a list; write [] for none");
             if (!type.IsValueType || Nullable.GetUnderlyingType(type) != null) return ValuePlan.Constant(null);
             return Fail(site, $"null is not allowed here; expected {Describe(type)}");
         }
@@ -69,7 +71,9 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
     }
 
     /// <summary>Checks and converts a JSON object's members onto a schema; shared by components and nested objects.</summary>
-    public List<(FieldBinding, ValuePlan)> Members(TypeSchema schema, JsonElement obj, FaultSite site, Func<string, bool> reserved)
+    /// <param name="missingRequired">Collects required fields left out instead of faulting (a prefab's instances may set them).</param>
+    public List<(FieldBinding, ValuePlan)> Members(TypeSchema schema, JsonElement obj, FaultSite site, Func<string, bool> reserved,
+        List<FieldBinding>? missingRequired = null)
     {
         var values = new List<(FieldBinding, ValuePlan)>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -82,13 +86,29 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
             if (field == null) { faults.Add(at.Fault($"unknown field of {schema.Type.Name}")); continue; }
             var plan = Compile(field.FieldType, p.Value, at, field.IsLayerMask);
             if (plan == null) continue;
-            if (field.Required && plan.IsConstant && plan.ConstantValue == null) { faults.Add(at.Fault("required field is null")); continue; }
+            if (field.Required && plan.IsConstant && plan.ConstantValue == null)
+            {
+                // A prefab may write null for what only its instances can name; left out or null, it is theirs to set.
+                if (missingRequired != null) missingRequired.Add(field);
+                else faults.Add(at.Fault(NullRequired));
+                continue;
+            }
             values.Add((field, plan));
         }
         foreach (var f in schema.Fields)
-            if (f.Required && !seen.Contains(f.Name)) faults.Add(site.Member(f.Name).Fault("required field is missing"));
+            if (f.Required && !seen.Contains(f.Name))
+            {
+                if (missingRequired != null) missingRequired.Add(f);
+                else faults.Add(site.Member(f.Name).Fault(MissingRequired));
+            }
         return values;
     }
+
+    private static bool IsSequence(Type t) =>
+        (t.IsArray && t.GetArrayRank() == 1) || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
+
+    public const string MissingRequired = "required field is missing";
+    public const string NullRequired = "required field is null";
 
     private ValuePlan? PlainObject(Type type, JsonElement e, FaultSite site)
     {
@@ -107,7 +127,9 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            var plan = Compile(element, item, site.Item(i), layerMask: false);
+            var plan = item.ValueKind == JsonValueKind.Null && IsReferenceType(element)
+                ? Fail(site.Item(i), "a list of references holds no null; leave the item out")
+                : Compile(element, item, site.Item(i), layerMask: false);
             if (plan == null) ok = false;
             else items[i] = plan;
             i++;

@@ -6,7 +6,7 @@ namespace Pathblade;
 public sealed class BoyCharacter : Component
 {
     public bool alive;
-    public Skeleton animBoy = null!;
+    [Required] public Skeleton animBoy = null!;
 
     public void SetAnimActionWin()
     {

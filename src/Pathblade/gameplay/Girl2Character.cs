@@ -6,7 +6,7 @@ namespace Pathblade;
 public sealed class Girl2Character : Component
 {
     public bool alive;
-    public Skeleton animGirl2 = null!;
+    [Required] public Skeleton animGirl2 = null!;
 
     public void SetAnimActionWin()
     {

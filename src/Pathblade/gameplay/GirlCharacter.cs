@@ -9,7 +9,7 @@ public class GirlCharacter : Component
     public enum TypeGirl { girlCharacter = 0, boy = 1 }
 
     public bool alive = true;
-    public Skeleton animGirl = null!;
+    [Required] public Skeleton animGirl = null!;
     public TypeActionTrap typeGirlTrap = TypeActionTrap.none;
     public TypeGirl typeGirl;
     public BoyCharacter? boyCharacter;

@@ -15,10 +15,10 @@ public sealed class Level : Component
     [SerializeField] private GameObject? poseWin;
     [SerializeField] private GameObject? poseLose;
     public GameObject? hint;
-    public ObjMove objMove = null!;
+    [Required] public ObjMove objMove = null!;
     public DrirectionObjMove currentDirMove = DrirectionObjMove.Right;
     public GirlCharacter? girlCharacter;
-    public List<Target> listTarget = new();
+    [Required] public List<Target> listTarget = new();
 
     /// <summary>This level's longest stroke in world units; 0 keeps the scene's limit.</summary>
     public float lengthLineLimit;

@@ -8,8 +8,8 @@ public sealed class MainCharacter : Component
     private const float FadeSeconds = 0.25f;
 
     public bool alive = true;
-    [SerializeField] private GameObject characterBefore = null!;
-    [SerializeField] private GameObject characterAfter = null!;
+    [Required] [SerializeField] private GameObject characterBefore = null!;
+    [Required] [SerializeField] private GameObject characterAfter = null!;
 
     public void Attacked()
     {

@@ -19,7 +19,7 @@ public sealed class ObjMove : Component
 
     private bool isColliding;
     public TypeEnemy typeEnemy;
-    public Skeleton animObjMove = null!;
+    [Required] public Skeleton animObjMove = null!;
     private Target? target;
     public List<ParticleSystem> prcSmokeImpact = new();
     public List<ParticleSystem> prcImpactTrap = new();

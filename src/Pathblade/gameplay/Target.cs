@@ -11,7 +11,7 @@ public sealed class Target : Component
     public bool pass;
     public bool move;
     public bool fall;
-    public Skeleton animTarget = null!;
+    [Required] public Skeleton animTarget = null!;
     public GameObject? redZone;
     public GameObject? itemTool;
     private int idRan;

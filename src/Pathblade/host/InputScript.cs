@@ -23,19 +23,29 @@ public sealed class InputScript
         catch (JsonException e) { throw new FormatException($"{source}: not valid JSON ({e.Message})"); }
         using (doc)
         {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("steps", out var steps)
-                || steps.ValueKind != JsonValueKind.Array)
-                throw new FormatException($"{source}: needs to be an object with a \"steps\" array");
-            var script = new InputScript();
-            int i = 0;
-            foreach (var s in steps.EnumerateArray())
+            try { return Read(doc.RootElement, source); }
+            catch (InvalidOperationException)
             {
-                string where = $"{source}: step {i++}";
-                script.Steps.Add(ParseStep(s, where));
+                // A key with a lone surrogate escape fails when it is compared; a value, when it is read.
+                throw new FormatException($"{source}: holds text that is not valid Unicode (a lone surrogate)");
             }
-            script.Steps.Sort((a, b) => a.At.CompareTo(b.At));
-            return script;
         }
+    }
+
+    private static InputScript Read(JsonElement root, string source)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("steps", out var steps)
+            || steps.ValueKind != JsonValueKind.Array)
+            throw new FormatException($"{source}: needs to be an object with a \"steps\" array");
+        var script = new InputScript();
+        int i = 0;
+        foreach (var s in steps.EnumerateArray())
+        {
+            string where = $"{source}: step {i++}";
+            script.Steps.Add(ParseStep(s, where));
+        }
+        script.Steps.Sort((a, b) => a.At.CompareTo(b.At));
+        return script;
     }
 
     private static Step ParseStep(JsonElement s, string where)

@@ -42,8 +42,8 @@ public sealed class LaunchOptions
         float? until = null;
         for (int i = 0; i < args.Count; i++)
         {
-            string a = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
+            string a = Text(args[i]);
+            string Value() => i + 1 < args.Count ? Text(args[++i]) : throw new ArgumentException($"{a} needs a value");
             switch (a)
             {
                 case "--headless": headless = true; break;
@@ -74,6 +74,18 @@ public sealed class LaunchOptions
             Headless = headless, DataDir = dataDir, Level = level, PlayHint = playHint, Script = script, Trace = trace,
             Until = until, Screenshot = screenshot, Seed = seed, Help = help, Services = services,
         };
+    }
+
+    /// <summary>A real command line arrives as UTF-8 and cannot hold a lone surrogate; a program that passes one is refused.</summary>
+    private static string Text(string arg)
+    {
+        for (int i = 0; i < arg.Length; i++)
+        {
+            if (!char.IsSurrogate(arg[i])) continue;
+            if (char.IsHighSurrogate(arg[i]) && i + 1 < arg.Length && char.IsLowSurrogate(arg[i + 1])) { i++; continue; }
+            throw new ArgumentException($"an argument is not valid Unicode text (a lone surrogate at {i})");
+        }
+        return arg;
     }
 
     private static int ParseLevel(string text)

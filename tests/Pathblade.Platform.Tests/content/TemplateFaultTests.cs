@@ -47,9 +47,17 @@ public sealed class TemplateFaultTests : IDisposable
         { "bad/float_range_scale", "bad/float_range_scale.json", "Root/A", "scale", "within float range" },
         { "bad/float_range_field", "bad/float_range_field.json", "Root/A", "Probe.speed", "within float range, got the number 1e39" },
         { "bad/float_range_vector", "bad/float_range_vector.json", "Root", "Probe.offset3", "within float range" },
+        // A prefab may leave a required field to its instances; an instance that does not set it is refused.
+        { "bad/required_unset_on_instance", "bad/required_unset_on_instance.json", "Root/Box/G1", "NeedsTarget.label", "prefabs/needs_label.json leaves it to this prefab instance (Gadget/Inner)" },
+        { "bad/required_unset_nested", "bad/required_unset_nested.json", "Root/H", "NeedsTarget.label", "prefabs/needs_label.json leaves it" },
+        { "prefabs/needs_label", "prefabs/needs_label.json", "Gadget/Inner", "NeedsTarget.label", "required field is missing" },
+        // Components walk their lists without null checks.
+        { "bad/null_list", "bad/null_list.json", "Root", "Probe.weights", "null is not allowed for a list" },
+        { "bad/null_in_reference_list", "bad/null_in_reference_list.json", "Root", "Linker.list[1]", "holds no null" },
         // A lone surrogate escape only fails when the text is read; the fault still names where it sits.
         { "bad/surrogate_in_field", "bad/surrogate_in_field.json", "Root/A", "Probe.label", "not valid Unicode" },
         { "bad/surrogate_in_name", "bad/surrogate_in_name.json", "Root/children[0]", "name", "not valid Unicode" },
+        { "bad/surrogate_as_child", "bad/surrogate_as_child.json", "Root", "children[1]", "not valid Unicode" },
         { "bad/surrogate_in_key", "bad/surrogate_in_key.json", "Root/A", "Probe.(a key)", "not valid Unicode" },
     };
 
@@ -68,6 +76,14 @@ public sealed class TemplateFaultTests : IDisposable
         Assert.Equal(before, bed.ObjectCount());
         Assert.Empty(parent.Transform.Children);
         Assert.Equal(e.Faults, bed.Templates.Check(template));
+    }
+
+    [Fact]
+    public void A_required_field_set_on_every_instance_loads()
+    {
+        var root = bed.Templates.Instantiate("Levels/required_set_on_instance");
+        var labels = root.GetComponentsInChildren<NeedsTarget>(true).Select(n => n.label);
+        Assert.Equal(["one", "two"], labels);
     }
 
     [Fact]

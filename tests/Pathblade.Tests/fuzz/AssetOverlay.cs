@@ -14,12 +14,7 @@ public sealed class AssetOverlay : IDisposable
     {
         Root = Path.Combine(home, "assets");
         Directory.CreateDirectory(Root);
-        foreach (var dir in Directory.GetDirectories(Shipped))
-            if (Path.GetFileName(dir) != "Levels") Directory.CreateSymbolicLink(Path.Combine(Root, Path.GetFileName(dir)), dir);
-        foreach (var file in Directory.GetFiles(Shipped)) File.CreateSymbolicLink(Path.Combine(Root, Path.GetFileName(file)), file);
-        var levels = Directory.CreateDirectory(Path.Combine(Root, "Levels")).FullName;
-        foreach (var file in Directory.GetFiles(Path.Combine(Shipped, "Levels")))
-            File.CreateSymbolicLink(Path.Combine(levels, Path.GetFileName(file)), file);
+        Mirror(Shipped, Root);
     }
 
     public string Root { get; }
@@ -33,14 +28,46 @@ public sealed class AssetOverlay : IDisposable
             .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)["Level_".Length..], System.Globalization.CultureInfo.InvariantCulture))
             .Order().ToList();
 
-    /// <summary>Puts text in place of a level file (the link goes, the original stays).</summary>
-    public void WriteLevel(int id, string text) => WriteLevel(id, System.Text.Encoding.UTF8.GetBytes(text));
+    public static string LevelFile(int id) => $"Levels/Level_{id}.json";
 
-    public void WriteLevel(int id, byte[] bytes)
+    /// <summary>Puts text in place of a level file (the link goes, the original stays).</summary>
+    public void WriteLevel(int id, string text) => Write(LevelFile(id), System.Text.Encoding.UTF8.GetBytes(text));
+
+    public void WriteLevel(int id, byte[] bytes) => Write(LevelFile(id), bytes);
+
+    /// <summary>Puts bytes in place of any asset, by its path under assets/.</summary>
+    public void Write(string relative, byte[] bytes)
     {
-        var path = Path.Combine(Root, "Levels", $"Level_{id}.json");
+        var here = Root;
+        foreach (var part in Path.GetDirectoryName(relative)!.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var next = Path.Combine(here, part);
+            // A linked folder becomes a real one of links, so only the replaced file differs from the shipped one.
+            if (new DirectoryInfo(next).LinkTarget is { } target)
+            {
+                Directory.Delete(next);
+                Directory.CreateDirectory(next);
+                Mirror(target, next);
+            }
+            here = next;
+        }
+        var path = Path.Combine(Root, relative);
         File.Delete(path);
         File.WriteAllBytes(path, bytes);
+    }
+
+    /// <summary>Restores one asset to the shipped file.</summary>
+    public void Restore(string relative)
+    {
+        var path = Path.Combine(Root, relative);
+        File.Delete(path);
+        File.CreateSymbolicLink(path, Path.Combine(Shipped, relative));
+    }
+
+    private static void Mirror(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from)) Directory.CreateSymbolicLink(Path.Combine(to, Path.GetFileName(dir)), dir);
+        foreach (var file in Directory.GetFiles(from)) File.CreateSymbolicLink(Path.Combine(to, Path.GetFileName(file)), file);
     }
 
     public void Dispose()

@@ -6,15 +6,19 @@ namespace Pathblade.Tests;
 /// <summary>The real game, headless, in a fresh data folder: load, play input, read the trace and the state.</summary>
 public sealed class GameHarness : IDisposable
 {
-    public GameHarness(int? level = null, bool playHint = false, int seed = 7, string? dataDir = null, string? assetsRoot = null, IAudioDevice? audio = null, params string[] extra)
+    public GameHarness(int? level = null, bool playHint = false, int seed = 7, string? dataDir = null, string? assetsRoot = null,
+        IAudioDevice? audio = null, bool keepTrace = true, params string[] extra)
     {
+        ownsDataDir = dataDir == null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
         var args = new List<string> { "--headless", "--data-dir", DataDir, "--seed", seed.ToString() };
         if (level != null) args.AddRange(["--level", level.Value.ToString()]);
         if (playHint) args.Add("--play-hint");
         args.AddRange(extra);
-        App = new GameApp(LaunchOptions.Parse(args), audio, windowed: false, assetsRoot: assetsRoot, keepTrace: true);
+        App = new GameApp(LaunchOptions.Parse(args), audio, windowed: false, assetsRoot: assetsRoot, keepTrace: keepTrace);
     }
+
+    private readonly bool ownsDataDir;
 
     public GameApp App { get; }
     public Engine Engine => App.Engine;
@@ -73,6 +77,8 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         App.Dispose();
+        // A folder the caller gave is the caller's: a second launch may want to read it.
+        if (!ownsDataDir) return;
         try { Directory.Delete(DataDir, true); } catch (IOException) { }
     }
 }

@@ -31,6 +31,17 @@ public class InputScriptTests
         Assert.Contains(message, e.Message);
     }
 
+    [Theory]
+    [InlineData("{\"\\uD800steps\": []}")]
+    [InlineData("{\"steps\": [{\"\\uD800at\": 1, \"release\": true}]}")]
+    [InlineData("{\"steps\": [{\"at\": 1, \"tap\\uDC00\": [1, 2]}]}")]
+    public void A_lone_surrogate_in_a_key_is_refused(string json)
+    {
+        // Refused either way: as text that is not Unicode, or as a step without a known action.
+        var e = Assert.Throws<FormatException>(() => InputScript.Parse(json, "s.json"));
+        Assert.StartsWith("s.json: ", e.Message);
+    }
+
     [Fact]
     public void Every_action_of_a_good_script_is_read_in_time_order()
     {

@@ -18,6 +18,17 @@ public class LaunchOptionsTests
         Assert.Contains(message, e.Message);
     }
 
+    [Theory]
+    [InlineData("--screenshot")]
+    [InlineData("--trace")]
+    [InlineData("--data-dir")]
+    [InlineData("--script")]
+    public void An_argument_that_is_not_valid_text_is_refused(string option)
+    {
+        var e = Assert.Throws<ArgumentException>(() => LaunchOptions.Parse(["--headless", option, "a\uD800.png"]));
+        Assert.Contains("not valid Unicode", e.Message);
+    }
+
     [Fact]
     public void A_level_that_is_not_in_the_build_is_refused_before_anything_starts()
     {

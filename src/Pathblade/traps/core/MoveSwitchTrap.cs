@@ -5,8 +5,8 @@ namespace Pathblade;
 /// <summary>A switch that moves a fist or a row of thorns to a marker.</summary>
 public abstract class MoveSwitchTrap : SwitchTrap
 {
-    public GameObject moveThorn = null!;
-    public GameObject targetMoveThorn = null!;
+    [Required] public GameObject moveThorn = null!;
+    [Required] public GameObject targetMoveThorn = null!;
     private Tween? move;
 
     /// <summary>Moves to where the marker is now; a touch during the move starts over from here.</summary>

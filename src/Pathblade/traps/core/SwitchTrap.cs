@@ -8,8 +8,8 @@ namespace Pathblade;
 /// </summary>
 public abstract class SwitchTrap : Trap
 {
-    public GameObject switchOn = null!;
-    public GameObject switchOff = null!;
+    [Required] public GameObject switchOn = null!;
+    [Required] public GameObject switchOff = null!;
     public List<ParticleSystem> prcImpactTrap = new();
     private bool isOff;
 

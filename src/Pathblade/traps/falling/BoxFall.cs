@@ -5,7 +5,7 @@ namespace Pathblade;
 /// <summary>A falling box: it flattens a target, hurts the girl, and catches fire in an electric field.</summary>
 public sealed class BoxFall : Component
 {
-    public Image imgBox = null!;
+    [Required] public Image imgBox = null!;
     public string imgBoxFire = "";
 
     public override void OnTriggerEnter2D(Collider2D other)

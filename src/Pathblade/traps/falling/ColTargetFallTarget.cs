@@ -10,7 +10,7 @@ public sealed class ColTargetFallTarget : Component
     private const float VanishSeconds = 2f;
 
     public List<ParticleSystem> prcImpactpTrap = new();
-    public Target targetFall = null!;
+    [Required] public Target targetFall = null!;
     private Target target = null!;
 
     public override void Awake() => target = GetComponent<Target>()!;

@@ -8,7 +8,7 @@ public sealed class PoliceMove : Component
 {
     private const float LegSeconds = 2.3f;
 
-    public Transform posEnd = null!;
+    [Required] public Transform posEnd = null!;
     private Vector3 posStart;
 
     public override void Start()

@@ -7,7 +7,7 @@ public sealed class TrapGearMove : Trap
 {
     public List<ParticleSystem> particlesWook = new();
     public TweenAnimation[] animGear = [];
-    public Rigidbody2D gmRid2d = null!;
+    [Required] public Rigidbody2D gmRid2d = null!;
     private bool isGoPass;
 
     public override void Attacked()

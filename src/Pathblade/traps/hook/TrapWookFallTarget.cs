@@ -5,7 +5,7 @@ namespace Pathblade;
 /// <summary>A hook holding a target; the hero kicks it and the target drops onto what lies below.</summary>
 public sealed class TrapWookFallTarget : Trap
 {
-    public Rigidbody2D ridTargetFall = null!;
+    [Required] public Rigidbody2D ridTargetFall = null!;
     public List<ParticleSystem> particlesWook = new();
 
     public override void Attacked()

@@ -6,8 +6,8 @@ namespace Pathblade;
 public sealed class TrapArrow : Trap
 {
     private bool isTrapPass;
-    public GameObject imgArrow = null!;
-    public GameObject audioArrow = null!;
+    [Required] public GameObject imgArrow = null!;
+    [Required] public GameObject audioArrow = null!;
 
     public override void Attacked()
     {

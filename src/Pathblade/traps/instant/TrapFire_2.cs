@@ -5,7 +5,7 @@ namespace Pathblade;
 /// <summary>A flame that sets the hero alight; the targets keep doing what they were doing.</summary>
 public sealed class TrapFire_2 : Trap
 {
-    public GameObject audio_fire_2 = null!;
+    [Required] public GameObject audio_fire_2 = null!;
 
     public override void Attacked()
     {

@@ -6,7 +6,7 @@ namespace Pathblade;
 public sealed class TrapScissors : Trap
 {
     public List<ParticleSystem> prcItemTrap = new();
-    public GameObject audioTrap = null!;
+    [Required] public GameObject audioTrap = null!;
 
     public override void Start() => General.Instance.isScissors = false;
 

@@ -8,9 +8,9 @@ public sealed class TrapSwichTargetFall : SwitchTrap
     private const float Mass = 2.3f;
     private const float Drag = 0.5f;
 
-    public GameObject ResultOn = null!;
-    public GameObject ResultOff = null!;
-    public Rigidbody2D targetFall = null!;
+    [Required] public GameObject ResultOn = null!;
+    [Required] public GameObject ResultOff = null!;
+    [Required] public Rigidbody2D targetFall = null!;
 
     public override void Attacked()
     {

@@ -5,8 +5,8 @@ namespace Pathblade;
 /// <summary>Turns a laser off.</summary>
 public sealed class TrapSwitch : SwitchTrap
 {
-    public GameObject lazeOn = null!;
-    public GameObject lazeOff = null!;
+    [Required] public GameObject lazeOn = null!;
+    [Required] public GameObject lazeOff = null!;
     /// <summary>The end of the run leaves the decision to some other hazard.</summary>
     public bool switchWait;
 

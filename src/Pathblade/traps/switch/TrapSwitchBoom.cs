@@ -5,8 +5,8 @@ namespace Pathblade;
 /// <summary>Defuses what threatens the girl; wins at once when nothing is left standing.</summary>
 public sealed class TrapSwitchBoom : SwitchTrap
 {
-    public GameObject ResultOn = null!;
-    public GameObject ResultOff = null!;
+    [Required] public GameObject ResultOn = null!;
+    [Required] public GameObject ResultOff = null!;
 
     public override void Attacked()
     {

@@ -7,11 +7,11 @@ public sealed class TrapSwitchMoveWall : Trap
 {
     private const float MoveSeconds = 1f;
 
-    public GameObject switch_on = null!;
-    public GameObject switch_off = null!;
+    [Required] public GameObject switch_on = null!;
+    [Required] public GameObject switch_off = null!;
     public List<ParticleSystem> prcImpactpTrap = new();
-    public GameObject wallMove = null!;
-    public GameObject target_result1 = null!;
+    [Required] public GameObject wallMove = null!;
+    [Required] public GameObject target_result1 = null!;
     private bool isOff;
     private Tween? move;
 

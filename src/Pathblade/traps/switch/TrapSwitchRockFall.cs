@@ -5,8 +5,8 @@ namespace Pathblade;
 /// <summary>Swaps a part of the scene to its after state (a rock let loose).</summary>
 public sealed class TrapSwitchRockFall : SwitchTrap
 {
-    public GameObject resultOn = null!;
-    public GameObject resultOff = null!;
+    [Required] public GameObject resultOn = null!;
+    [Required] public GameObject resultOff = null!;
 
     public override void Attacked()
     {

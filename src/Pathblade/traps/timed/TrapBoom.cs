@@ -13,7 +13,7 @@ public sealed class TrapBoom : Trap
 
     private Skeleton? animBoom;
     public List<ParticleSystem> particlesBoom = new();
-    public Target targetTrap = null!;
+    [Required] public Target targetTrap = null!;
     public GameObject? gRock;
     private bool isExplode;
     private bool burntHandlerAdded;

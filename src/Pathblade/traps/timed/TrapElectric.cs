@@ -10,7 +10,7 @@ public sealed class TrapElectric : Trap
 {
     private const float StartDelay = 0.1f;
 
-    public Skeleton animFire = null!;
+    [Required] public Skeleton animFire = null!;
     public float timeDelayLoop;
     private bool handlerAdded;
 

@@ -18,7 +18,7 @@ public sealed class TrapFire : Trap
     private const float ReachLevelUnits = 200f;
 
     public bool isLoop;
-    public Skeleton animFire = null!;
+    [Required] public Skeleton animFire = null!;
     public TypeDirectionFire typeDirectionFire;
     public GameObject? audio_fire;
     private bool finishCheck;

@@ -12,7 +12,7 @@ public sealed class TrapIce : Component
     private const float SlideSeconds = 1.4f;
     private const float PauseSeconds = 3f;
 
-    public GameObject targetIce = null!;
+    [Required] public GameObject targetIce = null!;
     private Vector3 posInit;
     private bool check;
 

@@ -5,7 +5,7 @@ namespace Pathblade;
 /// <summary>The level's cue that sets an ice block sliding, <see cref="delay"/> seconds after the level starts.</summary>
 public sealed class TrapIceStart : Component
 {
-    public TrapIce ice = null!;
+    [Required] public TrapIce ice = null!;
     public float delay;
 
     public override void Start() => TaskUtil.Delay(this, ice.ActionIce, delay);
