@@ -20,7 +20,7 @@ public sealed class GameController : Component
     private const float GamePlaneZ = 90f;
     private const float ReferenceAspect = 0.56f;
 
-    public static GameController instance = null!;
+    [ThreadStatic] public static GameController instance = null!;
 
     private State state = State.Menu;
     public LineRenderer line = null!;

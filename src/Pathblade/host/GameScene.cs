@@ -22,9 +22,9 @@ public static class GameScene
 
     public static void Build(Engine engine, int startLevel)
     {
-        LayerMask.Define(WallLayer, "Wall");
-        LayerMask.Define(DontDrawLayer, InputUtil.DontDrawLayer);
-        TemplateLibrary.RegisterAssembly(typeof(GameScene).Assembly);
+        engine.Layers.Define(WallLayer, "Wall");
+        engine.Layers.Define(DontDrawLayer, InputUtil.DontDrawLayer);
+        engine.Templates.RegisterAssembly(typeof(GameScene).Assembly);
         var scene = engine.Scene;
         var root = new GameObject("Game");
         scene.BeginBuild();

@@ -8,7 +8,7 @@ namespace Pathblade;
 /// </summary>
 public sealed class Bridge : Component
 {
-    public static Bridge instance = null!;
+    [ThreadStatic] public static Bridge instance = null!;
 
     private readonly object queueGate = new();
     public readonly Queue<Action> ExecuteOnMainThread = new();

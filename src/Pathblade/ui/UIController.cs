@@ -15,7 +15,7 @@ public sealed class UIController : Component
     public const float PanelAlpha = 190f / 255f;
     public const float PanelLoadingAlpha = 150f / 255f;
 
-    public static UIController instance = null!;
+    [ThreadStatic] public static UIController instance = null!;
 
     public ListLevel listLevel = null!;
     public WinPopup winPopup = null!;
