@@ -45,7 +45,6 @@ internal static class HeadlessBench
         for (int i = 0; i < 30; i++) HeadlessHost.Step(app, []);
         var game = GameController.instance;
         var levels = LevelValidator.ShippedLevels();
-        if (Environment.GetEnvironmentVariable("PRECHECK") == "1") foreach (int l in levels) app.Engine.Templates.Check(GameController.LevelPath + l);
         var first = new List<double>();
         var again = new List<double>();
         var sw = new Stopwatch();
