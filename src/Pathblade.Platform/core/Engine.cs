@@ -71,6 +71,8 @@ public sealed class Engine : IDisposable
     public LayerNames Layers { get; }
     public TemplateLibrary Templates { get; }
     public PreferenceStore Prefs { get; }
+    /// <summary>The game's one-per-engine objects by type.</summary>
+    public EngineSlots Slots { get; } = new();
     public Camera? MainCamera { get; set; }
     public int ViewWidth { get; private set; }
     public int ViewHeight { get; private set; }

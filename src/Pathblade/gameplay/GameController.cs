@@ -20,7 +20,7 @@ public sealed class GameController : Component
     private const float GamePlaneZ = 90f;
     private const float ReferenceAspect = 0.56f;
 
-    [ThreadStatic] public static GameController instance = null!;
+    public static GameController instance { get => Singletons.Of<GameController>()!; set => Singletons.Set(value); }
 
     private State state = State.Menu;
     public LineRenderer line = null!;

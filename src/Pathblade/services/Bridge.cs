@@ -8,7 +8,7 @@ namespace Pathblade;
 /// </summary>
 public sealed class Bridge : Component
 {
-    [ThreadStatic] public static Bridge instance = null!;
+    public static Bridge instance { get => Singletons.Of<Bridge>()!; set => Singletons.Set(value); }
 
     private readonly object queueGate = new();
     public readonly Queue<Action> ExecuteOnMainThread = new();
