@@ -9,8 +9,6 @@ internal static class HeadlessBench
     public static void Run(int[] levels)
     {
         var frames = new List<double>();
-        var loadsWarm = new List<double>();
-        var loadsCold = new List<double>();
         var builds = new List<double>();
         int commands = 0;
         var list = new DrawList();
@@ -33,18 +31,36 @@ internal static class HeadlessBench
                 builds.Add(sw.Elapsed.TotalMilliseconds);
                 commands = Math.Max(commands, list.Commands.Count);
             }
-            for (int i = 0; i < 12; i++)
-            {
-                sw.Restart();
-                game.LoadLevel(level);
-                app.Engine.Frame(HeadlessHost.FrameSeconds); // Awake ran in the load; Start runs in this frame
-                (i == 0 ? loadsCold : loadsWarm).Add(sw.Elapsed.TotalMilliseconds);
-            }
         }
         Console.WriteLine(Stats.Row("headless frame, hero running (levels " + string.Join(",", levels) + ")", frames));
         Console.WriteLine(Stats.Row($"draw list build (up to {commands} commands)", builds));
-        Console.WriteLine(Stats.Row("level load + first frame, template cached", loadsWarm));
-        Console.WriteLine(Stats.Row("level load + first frame, after a release", loadsCold));
+        Loads();
+    }
+
+    /// <summary>In one warm process: the first load of every shipped level, then loads of levels seen before.</summary>
+    private static void Loads()
+    {
+        using var app = NewApp(1, playHint: false);
+        using var cleanup = new FolderCleanup(app.Engine.Options.DataDir);
+        for (int i = 0; i < 30; i++) HeadlessHost.Step(app, []);
+        var game = GameController.instance;
+        var levels = LevelValidator.ShippedLevels();
+        var first = new List<double>();
+        var again = new List<double>();
+        var sw = new Stopwatch();
+        foreach (var list in new[] { first, again, again, again })
+            foreach (int level in levels)
+            {
+                if (list == first && level == 1) continue;
+                sw.Restart();
+                game.LoadLevel(level);
+                app.Engine.Frame(HeadlessHost.FrameSeconds); // Awake ran in the load; Start runs in this frame
+                list.Add(sw.Elapsed.TotalMilliseconds);
+            }
+        Console.WriteLine(Stats.Against("first load of a level + its first frame, median", Stats.Median(first), 1, "ms", $"n={first.Count}"));
+        Console.WriteLine(Stats.Against("first load of a level + its first frame, p95", Stats.Percentile(first, 0.95), 2, "ms"));
+        Console.WriteLine(Stats.Against("repeat load + first frame, median", Stats.Median(again), 1, "ms", $"n={again.Count}"));
+        Console.WriteLine(Stats.Against("repeat load + first frame, p95", Stats.Percentile(again, 0.95), 2, "ms"));
     }
 
     public static GameApp NewApp(int level, bool playHint)

@@ -1,12 +1,20 @@
 using Pathblade.Bench;
 
-// Benchmarks of the hot paths; figures, not pass/fail. "headless", "windowed", "screens", "video" or all of them (the default).
+// Benchmarks: each figure beside its reference and their ratio. Modes: "headless", "alloc", "startup",
+// "frame", "windowed", "screens", or all of them (the default); "validate" plays every level's hint in this
+// process, a line per level. The windowed parts need a display (run them under xvfb-run).
 string mode = args.Length > 0 ? args[0] : "all";
+if (mode is "empty" or "bare-window") return StartupBench.RunReference(mode);
+if (mode is "validate") return LevelValidator.Run();
 Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
+bool display = Environment.GetEnvironmentVariable("DISPLAY") is not (null or "");
 // An optional second argument picks the levels, "16,25".
-int[] levels = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : [1, 3, 4, 5];
-if (mode is "alloc") AllocationBench.Run(levels);
+int[] levels = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : [1, 5, 15];
+if (mode is "startup" or "all") StartupBench.Run(display);
 if (mode is "headless" or "all") HeadlessBench.Run(levels);
+if (mode is "alloc" or "all") AllocationBench.Run(levels);
+if (mode is "frame" or "all") FrameBench.Run(levels);
 if (mode is "windowed" or "all") WindowedBench.Run(5, 8f);
 if (mode is "screens" or "all") ScreensBench.Run();
 if (mode is "video" or "all") CrossAdsVideoBench.Run(8f);
+return 0;

@@ -22,6 +22,8 @@ public static class RaylibHost
     /// <summary>
     /// Opens the window and the audio device, creates the game with the device (a silent one when the machine
     /// has none) and runs it until the window closes or the game quits. Returns the process exit code.
+    /// <paramref name="createGame"/> runs on a worker thread while the window opens, so it must not touch the
+    /// window or the GL context; the game then runs on this thread.
     /// </summary>
     public static int Run(Func<IAudioDevice, IGameLoop> createGame, RaylibHostOptions options)
     {
@@ -34,9 +36,14 @@ public static class RaylibHost
         if (options.Hidden) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         var habits = new WindowHabits(options.PlacementFile, options.PauseWhenAway);
+        // The audio device needs no window, and the game none until its first frame: both are made on a
+        // worker while this thread opens the window, the longest wait of a start.
+        var prepared = GamePreparation.Start(createGame);
         if (!OpenWindow(options, habits.OpeningSize(options)))
         {
             Console.Error.WriteLine("pathblade: could not open a window");
+            var (unused, unusedAudio) = prepared.Wait();
+            unusedAudio?.Dispose();
             return 1;
         }
 
@@ -48,11 +55,11 @@ public static class RaylibHost
             Raylib.SetWindowMinSize(120, 160);
             habits.Restore();
             Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-            audio = RaylibAudioDevice.TryOpen();
-            stats.AudioAvailable = audio != null;
             rasterizer = new RaylibRasterizer(options.FontPath);
             stats.FontLoaded = rasterizer.FontLoaded;
-            var game = createGame(audio ?? (IAudioDevice)new SilentAudioDevice());
+            (var game, audio) = prepared.Wait();
+            stats.AudioAvailable = audio != null;
+            game.Engine.MakeCurrent();
             game.Engine.Offscreen = new RaylibOffscreenRenderer(rasterizer);
             game.Engine.UrlOpener ??= new DesktopUrlOpener();
             var engine = game.Engine;

@@ -1,4 +1,5 @@
 using Xunit;
 
-// Tests share Engine.Current, so they must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every engine is current on its own thread and every registry belongs to an engine, so test classes run
+// side by side; the tests inside one class still run one after another.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -3,31 +3,26 @@ using System.Reflection;
 namespace Pathblade.Platform;
 
 /// <summary>
-/// Component types that templates may name, found by simple type name among the registered assemblies.
-/// Process-wide, like the types themselves; the engine layer's own assembly is always registered.
+/// Component types that one library's templates may name, found by simple type name among its registered
+/// assemblies; the engine layer's own assembly is always registered.
 /// </summary>
-internal static class ComponentTypes
+internal sealed class ComponentTypes
 {
-    private static readonly object gate = new();
-    private static readonly List<Assembly> assemblies = [typeof(Component).Assembly];
-    private static Dictionary<string, List<Type>>? byName;
+    private readonly List<Assembly> assemblies = [typeof(Component).Assembly];
+    private Dictionary<string, List<Type>>? byName;
 
-    public static void Register(Assembly assembly)
+    public void Register(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
-        lock (gate)
-        {
-            if (assemblies.Contains(assembly)) return;
-            assemblies.Add(assembly);
-            byName = null;
-        }
+        if (assemblies.Contains(assembly)) return;
+        assemblies.Add(assembly);
+        byName = null;
     }
 
     /// <summary>The type, or null with the reason (unknown or ambiguous) in <paramref name="error"/>.</summary>
-    public static Type? Find(string name, out string? error)
+    public Type? Find(string name, out string? error)
     {
-        Dictionary<string, List<Type>> map;
-        lock (gate) map = byName ??= Index();
+        var map = byName ??= Index();
         error = null;
         if (!map.TryGetValue(name, out var types))
         {
@@ -42,7 +37,7 @@ internal static class ComponentTypes
         return types[0];
     }
 
-    private static Dictionary<string, List<Type>> Index()
+    private Dictionary<string, List<Type>> Index()
     {
         var map = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         foreach (var a in assemblies)

@@ -1,11 +1,11 @@
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Pathblade.Platform;
 
 /// <summary>
-/// One field that templates may set, with an accessor pair compiled once per type so that instantiation
-/// never pays for reflection per value.
+/// One field that templates may set. Reads and writes go through the runtime's field accessors, which need no
+/// code generated at run time: compiling an accessor per field cost more at start-up than all the writes of
+/// a level together.
 /// </summary>
 internal sealed class FieldBinding
 {
@@ -16,8 +16,9 @@ internal sealed class FieldBinding
         FieldType = info.FieldType;
         Required = info.IsDefined(typeof(RequiredAttribute), inherit: false);
         IsLayerMask = info.IsDefined(typeof(LayerMaskFieldAttribute), inherit: false);
-        Set = CompileSetter(info);
-        Get = CompileGetter(info);
+        // A boxed struct is written in place, so a write lands in the box the caller holds.
+        Set = info.SetValue;
+        Get = info.GetValue;
     }
 
     public FieldInfo Info { get; }
@@ -27,23 +28,4 @@ internal sealed class FieldBinding
     public bool IsLayerMask { get; }
     public Action<object, object?> Set { get; }
     public Func<object, object?> Get { get; }
-
-    private static Expression Instance(ParameterExpression target, Type owner) =>
-        // Unbox yields the boxed struct's storage, so a write lands in the box the caller holds.
-        owner.IsValueType ? Expression.Unbox(target, owner) : Expression.Convert(target, owner);
-
-    private static Action<object, object?> CompileSetter(FieldInfo f)
-    {
-        var target = Expression.Parameter(typeof(object), "target");
-        var value = Expression.Parameter(typeof(object), "value");
-        var body = Expression.Assign(Expression.Field(Instance(target, f.DeclaringType!), f), Expression.Convert(value, f.FieldType));
-        return Expression.Lambda<Action<object, object?>>(body, target, value).Compile();
-    }
-
-    private static Func<object, object?> CompileGetter(FieldInfo f)
-    {
-        var target = Expression.Parameter(typeof(object), "target");
-        var body = Expression.Convert(Expression.Field(Instance(target, f.DeclaringType!), f), typeof(object));
-        return Expression.Lambda<Func<object, object?>>(body, target).Compile();
-    }
 }

@@ -100,7 +100,7 @@ internal sealed class ObjectCloner(Engine engine)
             foreach (var item in source) copy.Add(Copy(item));
             return copy;
         }
-        if (ValueCompiler.IsPlainObject(type))
+        if (ValueCompiler.IsPlainObject(type, engine.Templates.Registry))
         {
             var schema = TypeSchema.For(type);
             var copy = schema.Factory!();

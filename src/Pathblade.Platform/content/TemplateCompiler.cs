@@ -7,9 +7,10 @@ namespace Pathblade.Platform;
 /// Reads a template file, and every prefab it uses, into checked <see cref="CompiledTemplate"/>s. It never stops
 /// at the first fault: everything wrong in every file is collected, so one load attempt shows all of it.
 /// </summary>
-internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, CompiledTemplate> cache)
+internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, CompiledTemplate> cache, ContentRegistry registry)
 {
     private readonly AssetStore assets = assets;
+    private readonly ContentRegistry registry = registry;
     private static readonly JsonDocumentOptions jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly HashSet<string> componentKeys = ["type", "id", "enabled"];
 
@@ -105,7 +106,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
         {
             this.owner = owner;
             Template = template;
-            values = new ValueCompiler(owner.Faults, pending);
+            values = new ValueCompiler(owner.Faults, pending, owner.registry);
         }
 
         public CompiledTemplate Template { get; }
@@ -214,7 +215,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
         private void Layer(TemplateNode node, JsonElement value, string path)
         {
             if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && n is >= 0 and < 32) node.Layer = n;
-            else if (value.ValueKind == JsonValueKind.String && LayerMask.NameToLayer(value.GetString()!) is var l && l >= 0) node.Layer = l;
+            else if (value.ValueKind == JsonValueKind.String && owner.registry.Layers.NameToLayer(value.GetString()!) is var l && l >= 0) node.Layer = l;
             else Fault(path, "layer", $"expected a layer name or a number 0 to 31, got {ValueCompiler.Kind(value)}");
         }
 
@@ -284,7 +285,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                 Fault(path, slot, "a component needs \"type\"");
                 return;
             }
-            var type = ComponentTypes.Find(typeValue.GetString()!, out var error);
+            var type = owner.registry.Types.Find(typeValue.GetString()!, out var error);
             if (type == null)
             {
                 Fault(path, slot, error!);
@@ -332,7 +333,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                     (chain, target) = next;
                 }
                 if (!found) continue;
-                var type = ComponentTypes.Find(p.Name[(colon + 1)..dot], out var error);
+                var type = owner.registry.Types.Find(p.Name[(colon + 1)..dot], out var error);
                 if (type == null) { Faults.Add(site.Fault(error!)); continue; }
                 var comp = target.ComponentsOn(chain).FirstOrDefault(c => type.IsAssignableFrom(c.Plan.Type));
                 if (comp.Plan == null) { Faults.Add(site.Fault($"no {type.Name} on {target.EffectiveName} in {node.Prefab.File}")); continue; }

@@ -18,18 +18,21 @@ public sealed class TemplateLibrary
     {
         this.engine = engine;
         this.assets = assets;
+        Registry = new ContentRegistry(engine.Layers);
     }
 
+    internal ContentRegistry Registry { get; }
+
     /// <summary>Makes the component types of an assembly nameable in templates (the engine layer's own always are).</summary>
-    public static void RegisterAssembly(Assembly assembly) => ComponentTypes.Register(assembly);
+    public void RegisterAssembly(Assembly assembly) => Registry.Types.Register(assembly);
 
     /// <summary>
     /// Teaches templates a value kind of the game's own (a clip or picture named in the file, say). The
     /// conversion runs once when the file is checked and its result is shared by every copy, so it must be
     /// immutable or a shared asset; an exception from it becomes a fault naming the field.
     /// </summary>
-    public static void RegisterValueKind<T>(Func<JsonElement, T> convert) =>
-        ValueCompiler.RegisterConverter(typeof(T), e => convert(e));
+    public void RegisterValueKind<T>(Func<JsonElement, T> convert) =>
+        Registry.RegisterConverter(typeof(T), e => convert(e));
 
     public bool Exists(string path) => assets.Exists(path);
 
@@ -74,7 +77,7 @@ public sealed class TemplateLibrary
     private CompiledTemplate Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var compiler = new TemplateCompiler(assets, cache);
+        var compiler = new TemplateCompiler(assets, cache, Registry);
         var template = compiler.Compile(path);
         if (template == null) throw new TemplateException(compiler.Faults.Distinct().ToList());
         if (template.RequiredGaps.Count > 0) throw new TemplateException(template.RequiredGaps.Select(g => g.Fault).Distinct().ToList());

@@ -1,13 +1,12 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Pathblade.Platform;
 
 /// <summary>
 /// What templates may set on one type: its public instance fields and its <see cref="SerializeField"/> private
-/// ones, base classes included (a field hidden by a derived one is the derived one's), plus a compiled
-/// constructor. Built once per type and shared by every library.
+/// ones, base classes included (a field hidden by a derived one is the derived one's), plus a factory for a
+/// default instance. Built once per type and shared by every library; nothing is compiled at run time.
 /// </summary>
 internal sealed class TypeSchema
 {
@@ -32,7 +31,7 @@ internal sealed class TypeSchema
             }
         }
         Fields = ordered;
-        Factory = CompileFactory(type);
+        Factory = FactoryFor(type);
     }
 
     public Type Type { get; }
@@ -52,11 +51,13 @@ internal sealed class TypeSchema
         return f.IsPublic || f.IsDefined(typeof(SerializeField), false);
     }
 
-    private static Func<object>? CompileFactory(Type type)
+    private static Func<object>? FactoryFor(Type type)
     {
         if (type.IsAbstract || type.IsInterface || type.ContainsGenericParameters) return null;
-        if (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) == null) return null;
-        var body = Expression.Convert(Expression.New(type), typeof(object));
-        return Expression.Lambda<Func<object>>(body).Compile();
+        if (type.IsValueType) return () => Activator.CreateInstance(type)!;
+        var ctor = type.GetConstructor(Type.EmptyTypes);
+        if (ctor == null) return null;
+        // A constructor's own exception reaches the caller as itself, as a plain "new" would throw it.
+        return () => ctor.Invoke(BindingFlags.DoNotWrapExceptions, null, [], null);
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 
@@ -8,20 +7,16 @@ namespace Pathblade.Platform;
 /// Turns the JSON of one field into a <see cref="ValuePlan"/> for the field's type, or records why it cannot.
 /// References are only parsed here; they are checked when the file's ids are all known.
 /// </summary>
-internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingReference> pending)
+internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingReference> pending, ContentRegistry registry)
 {
-    private static readonly ConcurrentDictionary<Type, Func<JsonElement, object?>> converters = new();
-
-    public static void RegisterConverter(Type type, Func<JsonElement, object?> convert) => converters[type] = convert;
-
     public static bool IsReferenceType(Type t) =>
         t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
 
     /// <summary>Classes and structs made of fields that templates write as JSON objects.</summary>
-    public static bool IsPlainObject(Type t) =>
+    public static bool IsPlainObject(Type t, ContentRegistry registry) =>
         !t.IsPrimitive && !t.IsEnum && !t.IsArray && !t.IsPointer && !t.IsInterface && !t.IsAbstract && !t.IsGenericTypeDefinition
         && t != typeof(string) && t != typeof(decimal) && !IsReferenceType(t) && !typeof(Delegate).IsAssignableFrom(t)
-        && !typeof(System.Collections.IEnumerable).IsAssignableFrom(t) && !converters.ContainsKey(t)
+        && !typeof(System.Collections.IEnumerable).IsAssignableFrom(t) && !registry.HasConverter(t)
         && t != typeof(VectorShape) && t != typeof(Color) && t != typeof(Vector2) && t != typeof(Vector3)
         && Nullable.GetUnderlyingType(t) == null && TypeSchema.For(t).Factory != null;
 
@@ -35,7 +30,7 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
             return Fail(site, $"null is not allowed here; expected {Describe(type)}");
         }
         if (Nullable.GetUnderlyingType(type) is { } inner) return Compile(inner, e, site, layerMask);
-        if (converters.TryGetValue(type, out var convert))
+        if (registry.TryGetConverter(type, out var convert))
         {
             try { return ValuePlan.Constant(convert(e)); }
             catch (Exception x) { return Fail(site, $"not a valid {type.Name}: {x.Message}"); }
@@ -66,7 +61,7 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
         if (type.IsArray && type.GetArrayRank() == 1) return Sequence(type, type.GetElementType()!, e, site, asArray: true);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return Sequence(type, type.GetGenericArguments()[0], e, site, asArray: false);
-        if (IsPlainObject(type)) return PlainObject(type, e, site);
+        if (IsPlainObject(type, registry)) return PlainObject(type, e, site);
         return Fail(site, $"fields of type {type.Name} cannot be set from templates");
     }
 
@@ -191,7 +186,7 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            int layer = item.ValueKind == JsonValueKind.String ? LayerMask.NameToLayer(item.GetString()!) : -1;
+            int layer = item.ValueKind == JsonValueKind.String ? registry.Layers.NameToLayer(item.GetString()!) : -1;
             if (layer < 0)
             {
                 faults.Add(site.Item(i).Fault(item.ValueKind == JsonValueKind.String ? $"unknown layer \"{item.GetString()}\"" : $"expected a layer name, got {Kind(item)}"));

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 
 namespace Pathblade.Platform;
 
@@ -107,18 +106,17 @@ internal sealed class ValuePlan
         return arr;
     }
 
+    // Lists are made through their constructors as reflection sees them, with no code generated at run time.
     private static Func<int, IList> CompileListFactory(Type listType)
     {
-        var capacity = Expression.Parameter(typeof(int), "capacity");
         var ctor = listType.GetConstructor([typeof(int)])!;
-        return Expression.Lambda<Func<int, IList>>(Expression.Convert(Expression.New(ctor, capacity), typeof(IList)), capacity).Compile();
+        return capacity => (IList)ctor.Invoke([capacity]);
     }
 
     private static Func<Array, IList> CompileListCopier(Type listType)
     {
-        var source = Expression.Parameter(typeof(Array), "source");
         var sequence = typeof(IEnumerable<>).MakeGenericType(listType.GetGenericArguments()[0]);
         var ctor = listType.GetConstructor([sequence])!;
-        return Expression.Lambda<Func<Array, IList>>(Expression.Convert(Expression.New(ctor, Expression.Convert(source, sequence)), typeof(IList)), source).Compile();
+        return source => (IList)ctor.Invoke([source]);
     }
 }

@@ -17,7 +17,8 @@ namespace Pathblade.Platform;
 /// </summary>
 public sealed class Engine : IDisposable
 {
-    private static Engine? current;
+    // Per thread, so engines on different threads (tests side by side) never see each other as current.
+    [ThreadStatic] private static Engine? current;
 
     public Engine(EngineOptions options)
     {
@@ -38,6 +39,7 @@ public sealed class Engine : IDisposable
         Tweens = new TweenRunner(this);
         Skeletons = new SkeletonRunner(this);
         Audio = options.AudioDevice ?? new SilentAudioDevice();
+        Layers = new LayerNames();
         Assets = new AssetStore(options.AssetsRoot);
         Templates = new TemplateLibrary(this, Assets);
         Prefs = new PreferenceStore(this, Path.Combine(options.DataDir, "preferences.json"));
@@ -65,8 +67,12 @@ public sealed class Engine : IDisposable
     /// <summary>Bus gains and the output ceiling, set by the game before it plays anything.</summary>
     public AudioMix Mix { get; } = new();
     public AssetStore Assets { get; }
+    /// <summary>This engine's layer names, for templates and queries.</summary>
+    public LayerNames Layers { get; }
     public TemplateLibrary Templates { get; }
     public PreferenceStore Prefs { get; }
+    /// <summary>The game's one-per-engine objects by type.</summary>
+    public EngineSlots Slots { get; } = new();
     public Camera? MainCamera { get; set; }
     public int ViewWidth { get; private set; }
     public int ViewHeight { get; private set; }

@@ -13,7 +13,7 @@ public sealed class SoundManager : Component
     private const float DuckHoldSeconds = 3f;
     private const float SwitchGuardSeconds = 0.5f;
 
-    public static SoundManager instance = null!;
+    public static SoundManager instance { get => Singletons.Of<SoundManager>()!; set => Singletons.Set(value); }
 
     /// <summary>The clips of this game, by name.</summary>
     public SoundBank bank = null!;

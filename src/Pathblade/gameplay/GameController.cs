@@ -16,7 +16,7 @@ public sealed class GameController : Component
 
     private const float GamePlaneZ = 90f;
 
-    public static GameController instance = null!;
+    public static GameController instance { get => Singletons.Of<GameController>()!; set => Singletons.Set(value); }
 
     private State state = State.Menu;
     public LineRenderer line = null!;

@@ -25,10 +25,10 @@ public static class GameScene
 
     public static void Build(Engine engine, int startLevel, ServicesSettings services, AnalyticsService analytics)
     {
-        LayerMask.Define(WallLayer, "Wall");
-        LayerMask.Define(GroundLayer, "Ground");
-        LayerMask.Define(DontDrawLayer, InputUtil.DontDrawLayer);
-        TemplateLibrary.RegisterAssembly(typeof(GameScene).Assembly);
+        engine.Layers.Define(WallLayer, "Wall");
+        engine.Layers.Define(GroundLayer, "Ground");
+        engine.Layers.Define(DontDrawLayer, InputUtil.DontDrawLayer);
+        engine.Templates.RegisterAssembly(typeof(GameScene).Assembly);
         var scene = engine.Scene;
         var root = new GameObject("Game");
         scene.BeginBuild();

@@ -10,7 +10,7 @@ namespace Pathblade;
 /// </summary>
 public sealed class Bridge : Component
 {
-    public static Bridge instance = null!;
+    public static Bridge instance { get => Singletons.Of<Bridge>()!; set => Singletons.Set(value); }
 
     public readonly MainThreadQueue ExecuteOnMainThread = new();
     public readonly MainThreadQueue QueueAnalyticsLogEvent = new();

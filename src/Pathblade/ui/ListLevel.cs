@@ -14,7 +14,7 @@ public sealed class ListLevel : Component, IScrollListDelegate
     public const string RowIdentifier = "LevelRow";
     public const string FooterIdentifier = "CrossAds";
 
-    public static ListLevel instance = null!;
+    public static ListLevel instance { get => Singletons.Of<ListLevel>()!; set => Singletons.Set(value); }
 
     public GameObject container = null!;
     public ScrollList scroller = null!;

@@ -14,7 +14,7 @@ public sealed class RateController : Component
     /// <summary>Compared with the current level while the win popup opens, which already names the next level.</summary>
     public static readonly int[] PromptLevels = [6, 16, 51];
 
-    public static RateController? instance;
+    public static RateController? instance { get => Singletons.Of<RateController>(); set => Singletons.Set(value); }
 
     public RatePopup ratePopup = null!;
 

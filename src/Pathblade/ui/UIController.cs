@@ -14,7 +14,7 @@ public sealed class UIController : Component
     public const float PanelAlpha = 190f / 255f;
     public const float PanelLoadingAlpha = 150f / 255f;
 
-    public static UIController instance = null!;
+    public static UIController instance { get => Singletons.Of<UIController>()!; set => Singletons.Set(value); }
 
     public ListLevel listLevel = null!;
     public WinPopup winPopup = null!;

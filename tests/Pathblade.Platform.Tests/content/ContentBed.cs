@@ -11,10 +11,10 @@ public sealed class ContentBed : IDisposable
 
     public ContentBed(string? assetsRoot = null, string? dataDir = null)
     {
-        TemplateLibrary.RegisterAssembly(typeof(ContentBed).Assembly);
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? NewTempDir();
         Engine = new Engine(new EngineOptions { AssetsRoot = assetsRoot ?? FixtureAssets, DataDir = DataDir, Seed = 1, KeepTrace = true });
+        Engine.Templates.RegisterAssembly(typeof(ContentBed).Assembly);
     }
 
     public Engine Engine { get; }

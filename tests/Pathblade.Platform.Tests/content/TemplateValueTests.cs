@@ -78,11 +78,11 @@ public sealed class TemplateValueTests : IDisposable
     [Fact]
     public void A_value_kind_of_the_games_own_is_converted_and_its_errors_become_faults()
     {
-        TemplateLibrary.RegisterValueKind(e => new ProbeClip(e.GetString()!));
         var assets = ContentBed.NewTempDir();
         try
         {
             using var own = new ContentBed(assets);
+            own.Templates.RegisterValueKind(e => new ProbeClip(e.GetString()!));
             File.WriteAllText(Path.Combine(assets, "good.json"), "{ \"components\": [{ \"type\": \"Probe\", \"clip\": \"sfx/hit\" }] }");
             File.WriteAllText(Path.Combine(assets, "bad.json"), "{ \"components\": [{ \"type\": \"Probe\", \"clip\": 5 }] }");
 

@@ -50,8 +50,10 @@ public class ScissorsRopeTests
     [Fact]
     public void A_new_level_with_scissors_starts_without_them()
     {
-        General.Instance.isScissors = true;
         using var game = TrapBed.Load("trap-rope");
+        General.Instance.isScissors = true;
+        game.Game.LoadLevel(game.Game.currentLevelID);
+        game.Frames(2);
         Assert.False(General.Instance.isScissors);
     }
 }

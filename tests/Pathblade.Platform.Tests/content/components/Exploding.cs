@@ -5,7 +5,8 @@ namespace Pathblade.Tests.Content;
 /// <summary>Fails while being built when armed, to show that a failed build leaves nothing behind.</summary>
 public sealed class Exploding : Component
 {
-    public static bool Armed;
+    // Per thread, so arming it in one test never breaks a build running beside it.
+    [ThreadStatic] public static bool Armed;
 
     public Exploding()
     {

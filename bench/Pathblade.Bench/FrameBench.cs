@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Pathblade.Desktop;
+using Pathblade.Platform;
+using PColor = Pathblade.Platform.Color;
+using RColor = Raylib_cs.Color;
+
+namespace Pathblade.Bench;
+
+/// <summary>
+/// In one real window (under xvfb-run), each frame twice: the game's whole CPU work (update, draw-list
+/// build, rasterising, flush), then the bare per-primitive raylib calls a plain program would make for the
+/// same picture (one DrawTriangle per triangle, DrawCircleV, DrawLineEx, DrawTextEx, scissors), flushed too.
+/// </summary>
+internal static class FrameBench
+{
+    public static void Run(int[] levels)
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is null or "") { Console.WriteLine("frame bench skipped: no DISPLAY"); return; }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(540, 960, "frame bench");
+        Raylib.SetTargetFPS(0);
+        var rasterizer = new RaylibRasterizer(RaylibRasterizer.DefaultFontPath);
+        var font = Raylib.GetFontDefault();
+        try
+        {
+            foreach (int level in levels)
+            {
+                var (game, bare) = Level(level, rasterizer, font);
+                double g = Stats.Median(game), b = Stats.Median(bare);
+                Console.WriteLine(Stats.Against($"window frame CPU work, level {level}", g, b, "ms", $"(reference: bare per-primitive raylib, same picture; goal 0.9 x; n={game.Count})"));
+            }
+        }
+        finally
+        {
+            rasterizer.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static (List<double> Game, List<double> Bare) Level(int level, RaylibRasterizer rasterizer, Font font)
+    {
+        using var app = HeadlessBench.NewApp(level, playHint: true);
+        using var cleanup = new FolderCleanup(app.Engine.Options.DataDir);
+        var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        app.Engine.SetViewSize(view.Width, view.Height);
+        var list = new DrawList();
+        var game = new List<double>();
+        var bare = new List<double>();
+        var sw = new Stopwatch();
+        for (int frame = 0; frame < 420 && !Raylib.WindowShouldClose(); frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(RaylibHost.BarColor);
+            sw.Restart();
+            app.FeedInput(default, false, 0, []);
+            app.Tick(HeadlessHost.FrameSeconds);
+            list.Clear();
+            app.Render(list);
+            rasterizer.Rasterise(list, view);
+            Rlgl.DrawRenderBatchActive();
+            double g = sw.Elapsed.TotalMilliseconds;
+            app.EndFrame();
+
+            Raylib.ClearBackground(RaylibHost.BarColor);
+            sw.Restart();
+            DrawBare(list, view, font);
+            Rlgl.DrawRenderBatchActive();
+            double b = sw.Elapsed.TotalMilliseconds;
+            Raylib.EndDrawing();
+            if (frame >= 60) { game.Add(g); bare.Add(b); }
+        }
+        return (game, bare);
+    }
+
+    private static void DrawBare(DrawList list, Letterbox view, Font font)
+    {
+        var off = new Vector2(view.X, view.Y);
+        Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height);
+        Raylib.DrawRectangle(view.X, view.Y, view.Width, view.Height, C(list.Background));
+        var v = list.Vertices;
+        foreach (var c in list.Commands)
+        {
+            switch (c.Kind)
+            {
+                case DrawKind.Triangles:
+                    for (int i = c.First; i + 2 < c.First + c.Count; i += 3)
+                    {
+                        var (a, b, d) = (v[i] + off, v[i + 1] + off, v[i + 2] + off);
+                        // raylib draws counter-clockwise triangles only.
+                        if ((b.X - a.X) * (d.Y - a.Y) - (b.Y - a.Y) * (d.X - a.X) > 0) (b, d) = (d, b);
+                        Raylib.DrawTriangle(a, b, d, C(c.Color));
+                    }
+                    break;
+                case DrawKind.Circle: Raylib.DrawCircleV(c.A + off, c.Size, C(c.Color)); break;
+                case DrawKind.Line: Raylib.DrawLineEx(c.A + off, c.B + off, c.Size, C(c.Color)); break;
+                case DrawKind.Text: Raylib.DrawTextEx(font, c.Text!, c.A + off, c.Size, 0, C(c.Color)); break;
+                case DrawKind.PushClip: Raylib.BeginScissorMode((int)(c.A.X + off.X), (int)(c.A.Y + off.Y), (int)(c.B.X - c.A.X), (int)(c.B.Y - c.A.Y)); break;
+                case DrawKind.PopClip: Raylib.BeginScissorMode(view.X, view.Y, view.Width, view.Height); break;
+            }
+        }
+        Raylib.EndScissorMode();
+    }
+
+    private static RColor C(PColor c) => new(c.R, c.G, c.B, c.A);
+}
