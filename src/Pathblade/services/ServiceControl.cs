@@ -17,7 +17,6 @@ public sealed class ServiceControl : Component
     public const string RemoteConfigCacheFile = "remote-config.json";
     public static readonly TimeSpan FetchTimeLimit = TimeSpan.FromSeconds(10);
 
-    private static ServiceControl? mInstance;
 
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool isServicesInitialized;
@@ -38,9 +37,13 @@ public sealed class ServiceControl : Component
     {
         get
         {
-            if (mInstance == null || mInstance.IsDestroyed || (Engine.HasCurrent && mInstance.GameObject.Engine != Engine.Current))
-                mInstance = Engine.Current.Scene.Find<ServiceControl>(includeInactive: true);
-            return mInstance!;
+            var live = Singletons.Of<ServiceControl>();
+            if (live == null || live.IsDestroyed)
+            {
+                live = Engine.Current.Scene.Find<ServiceControl>(includeInactive: true);
+                Singletons.Set(live);
+            }
+            return live!;
         }
     }
 
@@ -61,12 +64,12 @@ public sealed class ServiceControl : Component
 
     public override void Start()
     {
-        if (Singletons.IsLiveElsewhere(mInstance, this))
+        if (Singletons.IsLiveElsewhere(Singletons.Of<ServiceControl>(), this))
         {
             Objects.Destroy(GameObject);
             return;
         }
-        mInstance = this;
+        Singletons.Set(this);
         // A run starts from the built-in interval, also when several games run in one process (tests).
         GlobalVariable.timerad = GlobalVariable.DefaultTimerad;
         if (gameServices.State == GameServicesState.Uninitialized) Debug.LogError("Game services are still uninitialized");

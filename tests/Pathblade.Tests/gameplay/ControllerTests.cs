@@ -43,7 +43,7 @@ public class ControllerTests
         using var game = new GameHarness(50, assetsRoot: assets.Root);
         game.Frames(3);
         int biggest = SectionSettings.BiggestPlayLevel, current = SectionSettings.CurrentLevel;
-        ScreenFlowTests.TapOn(game, UIController.instance.gamePlay.skipButton.GameObject, 5);
+        ScreenFlowTests.TapOn(game, UIController.instance.gamePlay.skipButton.GameObject, 18); // the whole 15 s video, then the fade
         Assert.Contains(game.Events("ad"), e => (string?)e["action"] == "reward");
         Assert.True(UIController.instance.listLevel.showing);
         Assert.False(UIController.instance.gamePlay.GameObject.ActiveSelf);

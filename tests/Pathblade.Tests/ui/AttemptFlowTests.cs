@@ -50,7 +50,8 @@ public class AttemptFlowTests
                 break;
         }
         assets.Remove(4);
-        ScreenFlowTests.TapOn(game, press, button == "lose skip" ? 5f : 2f);
+        // The skip pays only after the whole rewarded video (15 s), then fades.
+        ScreenFlowTests.TapOn(game, press, button == "lose skip" ? 18f : 2f);
         return game;
     }
 

@@ -8,8 +8,6 @@ namespace Pathblade;
 /// </summary>
 public sealed class AdMediationSettings
 {
-    private static AdMediationSettings? _settings;
-    private static Engine? loadedFor;
 
     public string version = MediationSdk.SdkVersion;
     public string sdkKey = "";
@@ -17,18 +15,18 @@ public sealed class AdMediationSettings
     public string androidBannerAdUnitId = "", androidInterstitialAdUnitId = "", androidRewardedAdUnitId = "";
     public string iOSBannerAdUnitId = "", iOSInterstitialAdUnitId = "", iOSRewardedAdUnitId = "";
 
+    /// <summary>Read once per engine: a new run in the same process reads its own settings again.</summary>
     public static AdMediationSettings Settings
     {
         get
         {
-            // A new engine (a new run in the same process) reads its own settings again.
-            var engine = Engine.Current;
-            if (_settings == null || loadedFor != engine)
+            var settings = Singletons.Of<AdMediationSettings>();
+            if (settings == null)
             {
-                _settings = From(ServicesSettings.Load(engine.Options.AssetsRoot, null, Debug.LogError));
-                loadedFor = engine;
+                settings = From(ServicesSettings.Load(Engine.Current.Options.AssetsRoot, null, Debug.LogError));
+                Singletons.Set(settings);
             }
-            return _settings;
+            return settings;
         }
     }
 

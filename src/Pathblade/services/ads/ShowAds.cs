@@ -12,7 +12,6 @@ public sealed class ShowAds : Component
 {
     private const int MaxBackOffExponent = 6;
 
-    private static ShowAds? mInstance;
 
     public string sdkKey = "";
     public string bannerAdUnitId = "", interstitialAdUnitId = "", rewardedAdUnitId = "";
@@ -28,13 +27,18 @@ public sealed class ShowAds : Component
     public AnalyticsService analytics = null!;
     public string adPlatform = "";
 
+    /// <summary>The live ad manager of the current engine, found on first use.</summary>
     public static ShowAds Instance
     {
         get
         {
-            if (mInstance == null || mInstance.IsDestroyed || mInstance.GameObject.Engine != Engine.Current)
-                mInstance = Engine.Current.Scene.Find<ShowAds>();
-            return mInstance!;
+            var live = Singletons.Of<ShowAds>();
+            if (live == null || live.IsDestroyed)
+            {
+                live = Engine.Current.Scene.Find<ShowAds>();
+                Singletons.Set(live);
+            }
+            return live!;
         }
     }
 
@@ -42,12 +46,12 @@ public sealed class ShowAds : Component
 
     public override void Awake()
     {
-        if (Singletons.IsLiveElsewhere(mInstance, this))
+        if (Singletons.IsLiveElsewhere(Singletons.Of<ShowAds>(), this))
         {
             Objects.Destroy(GameObject);
             return;
         }
-        mInstance = this;
+        Singletons.Set(this);
         timeCallShowInter = GameTime;
         // No social SDK exists on the desktop; the app activation it would get is only logged.
         Debug.Log("Social SDK: app activated");
