@@ -13,9 +13,10 @@ public class HudPlacementTests
     [MemberData(nameof(Shapes))]
     public void The_hint_button_covers_nothing_a_level_plays_with(int w, int h)
     {
-        int levels = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Levels"), "Level_*.json").Length;
+        var levels = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Levels"), "Level_*.json")
+            .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)["Level_".Length..])).Where(n => n >= 3).Order();
         var faults = new List<string>();
-        for (int n = 3; n <= levels; n++)
+        foreach (int n in levels)
         {
             using var game = new GameHarness(n);
             game.Engine.SetViewSize(w, h);
