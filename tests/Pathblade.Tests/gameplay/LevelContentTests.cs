@@ -3,50 +3,42 @@ using Pathblade.Platform;
 
 namespace Pathblade.Tests;
 
-/// <summary>The shipped levels 6–25 between them put most of the hazard components to use.</summary>
+/// <summary>Between them the shipped levels put every hazard component of the game to use.</summary>
 public class LevelContentTests
 {
-    /// <summary>Every hazard component a level template can wire: traps, switches and contact components.</summary>
-    private static readonly string[] HazardComponents =
-    [
-        // Instant traps, the scissors and the rope.
-        "TrapThorn", "TrapWall", "TrapLaze", "TrapLazeFall", "TrapPunch", "TrapArrow", "TrapFire_2", "TrapThornFall",
-        "TrapBoomTNT", "TrapScissors", "TrapRope",
-        // Switches.
-        "TrapSwitch", "TrapSwitchRockFall", "TrapSwichTargetFall", "TrapSwitchBoom", "TrapSwitchMoveWall",
-        "SwitchMovePunch", "TrapSwitchPunch", "TrapMoveThorn", "TrapSwitchMoveLv36",
-        // Timed and animated traps.
-        "TrapFire", "TrapElectric", "TrapIce", "TrapBoom", "TrapEyeRed",
-        // Hooks and gears.
-        "TrapWook", "TrapWookFallTarget", "TrapGearMove",
-        // Falling objects and contact components.
-        "ColRock", "ColSound1000kgFall", "ColDumbbell", "ColThorn", "ColTrapThornBoomLv36", "ColTargetFall",
-        "ColTargetFallTarget", "ColElectric", "ColFinishMoveThorn", "ColGearMove", "BoxFall", "PoliceMove",
-        "MainCharacter",
-    ];
+    /// <summary>
+    /// Every hazard component a level can wire, read from the game's types: the traps (switches included) and the
+    /// contact components that falling objects, moving thorns, boxes and patrols work through.
+    /// </summary>
+    private static IEnumerable<Type> HazardComponents() =>
+        typeof(Trap).Assembly.GetTypes().Where(t => !t.IsAbstract && typeof(Component).IsAssignableFrom(t)
+            && ((typeof(Trap).IsAssignableFrom(t) && t != typeof(Trap)) || t.Name.StartsWith("Col", StringComparison.Ordinal) || t == typeof(BoxFall) || t == typeof(PoliceMove)));
 
     [Fact]
-    public void The_list_names_real_components_once_each()
+    public void The_hazard_catalogue_is_read_from_the_types()
     {
-        Assert.Equal(HazardComponents.Length, HazardComponents.Distinct().Count());
-        var types = typeof(Level).Assembly.GetTypes().Where(t => typeof(Component).IsAssignableFrom(t)).Select(t => t.Name).ToHashSet();
-        Assert.All(HazardComponents, name => Assert.Contains(name, types));
+        var names = HazardComponents().Select(t => t.Name).ToHashSet();
+        Assert.Contains("TrapThorn", names);
+        Assert.Contains("TrapSwitchBoom", names);
+        Assert.Contains("ColTargetFall", names);
+        Assert.Contains("BoxFall", names);
+        Assert.Contains("PoliceMove", names);
+        Assert.DoesNotContain("Trap", names);
+        Assert.DoesNotContain("SwitchTrap", names);
     }
 
     [Fact]
-    public void Levels_six_to_twenty_five_use_at_least_two_thirds_of_the_hazard_components()
+    public void Every_hazard_component_appears_in_some_shipped_level()
     {
-        var used = new SortedSet<string>();
-        for (int n = 6; n <= 25; n++)
+        var used = new HashSet<Type>();
+        foreach (var n in ShippedLevels.Numbers)
         {
-            // The game loads the level through the template loader; its whole tree counts, inactive parts included.
+            // The level as the game loads it; its whole tree counts, inactive parts included.
             using var game = new GameHarness(n);
             game.Frames(1);
-            foreach (var c in game.Level.GetComponentsInChildren<Component>(includeInactive: true))
-                if (HazardComponents.Contains(c.GetType().Name)) used.Add(c.GetType().Name);
+            foreach (var c in game.Level.GetComponentsInChildren<Component>(includeInactive: true)) used.Add(c.GetType());
         }
-        var missing = HazardComponents.Except(used).ToList();
-        Assert.True(used.Count * 3 >= HazardComponents.Length * 2,
-            $"{used.Count} of {HazardComponents.Length} used; not used: {string.Join(", ", missing)}");
+        var missing = HazardComponents().Where(t => !used.Contains(t)).Select(t => t.Name).Order().ToList();
+        Assert.True(missing.Count == 0, $"no shipped level (1-{ShippedLevels.Numbers.Count}) uses: {string.Join(", ", missing)}");
     }
 }
