@@ -15,6 +15,8 @@ public sealed class LabOptions
     public bool Verbose { get; private set; }
     public bool Help { get; private set; }
     public bool Worker { get; private set; }
+    public string? Only { get; private set; }
+    public string? TracePath { get; private set; }
     public int Shard { get; private set; }
     public int Shards { get; private set; } = 1;
 
@@ -27,6 +29,8 @@ public sealed class LabOptions
           --moved K            moved hints per offset of 10, 25 and 50 view pixels (default 4)
           --seed S             seed of the random and moved strokes and of the game (default 1)
           --verbose            also list every trial that did not go as a designer wants
+          --only LABEL         run just the trials so named (hint, careless, idle, moved25#2, random#7), here
+          --trace FILE         with --only: write the game's trace of the trial (JSON Lines)
           --help               show this text
         """;
 
@@ -48,6 +52,8 @@ public sealed class LabOptions
                 case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
                 case "--worker": o.Worker = true; break;
+                case "--only": o.Only = Value(); break;
+                case "--trace": o.TracePath = Path.GetFullPath(Value()); break;
                 case "--shard":
                     var parts = Value().Split('/');
                     if (parts.Length != 2) throw new ArgumentException("--shard wants i/k");

@@ -17,7 +17,7 @@ public static class Program
             Console.WriteLine(LabOptions.Usage);
             return 0;
         }
-        if (options.Worker) return Worker.Run(options);
+        if (options.Worker || options.Only != null) return Worker.Run(options);
         var results = LabRunner.Run(options);
         LabTable.Print(results, Console.Out, options.Verbose);
         return 0;

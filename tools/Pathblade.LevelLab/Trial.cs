@@ -18,12 +18,13 @@ public static class Trial
 
     private const float StrokeDelay = 0.25f;
 
-    public static TrialOutcome Run(TrialSpec spec, string? assetsRoot = null)
+    public static TrialOutcome Run(TrialSpec spec, string? assetsRoot = null, string? tracePath = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "pathblade-lab", Guid.NewGuid().ToString("N"));
         try
         {
-            var args = new[] { "--headless", "--data-dir", dataDir, "--seed", spec.Seed.ToString(), "--level", spec.Level.ToString() };
+            var args = new List<string> { "--headless", "--data-dir", dataDir, "--seed", spec.Seed.ToString(), "--level", spec.Level.ToString() };
+            if (tracePath != null) args.AddRange(["--trace", tracePath]);
             using var app = new GameApp(LaunchOptions.Parse(args), null, windowed: false, assetsRoot: assetsRoot);
             return Play(app, spec);
         }
@@ -39,19 +40,20 @@ public static class Trial
         float Now() => (float)engine.Clock.UnscaledTime;
         while (engine.Clock.FrameCount < 2) Step(app);
         var level = GameController.instance.currentLevel ?? throw new InvalidOperationException($"level {spec.Level} did not load");
+        var start = new EarlyEvents(level);
         if (spec.Kind == StrokeKind.Idle)
         {
             float until = Now() + IdleSeconds;
             while (Now() < until && Decided(engine) == null) Step(app);
             var d = Decided(engine);
-            return new TrialOutcome(spec, d == null ? Outcome.Unused : Won(d) ? Outcome.Won : Outcome.Lost, EarlyEvents.Of(engine, level), d == null ? 0 : (float)d.T);
+            return new TrialOutcome(spec, d == null ? Outcome.Unused : Won(d) ? Outcome.Won : Outcome.Lost, start.Since(engine), d == null ? 0 : (float)d.T);
         }
         float startAt = Now() + StrokeDelay;
         var script = HintPlayer.StrokeScript(StrokeSet.Points(spec, level), startAt);
         float releaseAt = script.Steps[^1].At;
         app.UseScript(script);
         while (Now() < startAt) Step(app);
-        var early = EarlyEvents.Of(engine, level);
+        var early = start.Since(engine);
         bool moved = false;
         while (Decided(engine) == null)
         {

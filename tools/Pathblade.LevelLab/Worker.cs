@@ -13,8 +13,9 @@ public static class Worker
             var specs = StrokeSet.For(level, options.MovedPerOffset, options.Random, options.Seed);
             for (int i = options.Shard; i < specs.Count; i += options.Shards)
             {
+                if (options.Only != null && specs[i].Label != options.Only) continue;
                 TrialOutcome outcome;
-                try { outcome = Trial.Run(specs[i], options.AssetsRoot); }
+                try { outcome = Trial.Run(specs[i], options.AssetsRoot, options.TracePath); }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
                     outcome = new TrialOutcome(specs[i], Outcome.Failed, [Flat(e.GetType().Name + ": " + e.Message)], 0);

@@ -1,36 +1,41 @@
+using Pathblade.LevelLab;
 using Xunit;
-using System.Numerics;
-using Pathblade.Platform;
 
 namespace Pathblade.Tests;
 
-/// <summary>Every shipped level is won by its hint, and the obvious straight stroke is not enough from level 3 on.</summary>
+/// <summary>
+/// Every shipped level as a player meets it: its hint wins, the careless straight stroke does not (from level 3
+/// on), nothing happens before the first stroke, every stroke is decided, and the hint is no knife-edge.
+/// </summary>
 public class LevelPlayTests
 {
-    public static TheoryData<int> ShippedLevels()
+    /// <summary>Lines the game writes to the error log on purpose while a level is played normally.</summary>
+    private static readonly string[] DiagnosticLines = ["Set anim boy ", "electric", "target"];
+
+    [Fact]
+    public void The_shipped_levels_run_from_one_without_gaps()
     {
-        var data = new TheoryData<int>();
-        var dir = Path.Combine(AppContext.BaseDirectory, "assets", "Levels");
-        for (int n = 1; n <= SectionSettings.TotalLevel; n++)
-            if (File.Exists(Path.Combine(dir, $"Level_{n}.json"))) data.Add(n);
-        return data;
+        Assert.NotEmpty(ShippedLevels.Numbers);
+        Assert.Equal(Enumerable.Range(1, ShippedLevels.Numbers.Count), ShippedLevels.Numbers);
+        Assert.True(ShippedLevels.Numbers.Count <= SectionSettings.TotalLevel);
     }
 
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
     public void The_hint_wins_and_opens_the_win_popup(int level)
     {
         using var game = new GameHarness(level, playHint: true);
         game.RunUntil(() => game.ScreenOpened("WinPopup"), 30);
         Assert.Equal(true, game.Decided?["won"]);
         Assert.Equal(level, game.Decided?["id"]);
-        Assert.Empty(game.Errors);
-        Assert.Equal(level + 1, SectionSettings.CurrentLevel);
+        Assert.Empty(game.Errors.Except(DiagnosticLines));
+        // Progress moves on to the next level; the last level keeps the player on it.
+        Assert.Equal(Math.Min(level + 1, SectionSettings.TotalLevel), SectionSettings.CurrentLevel);
     }
 
     /// <summary>The two tutorials teach the stroke itself: the careless stroke wins them; from level 3 on it loses.</summary>
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
     public void A_straight_stroke_through_the_targets_wins_the_tutorials_and_loses_from_level_three(int level)
     {
         using var game = new GameHarness(level);
@@ -48,12 +53,47 @@ public class LevelPlayTests
         game.RunUntil(() => game.ScreenOpened(tutorial ? "WinPopup" : "LosePopup"), 5);
     }
 
+    [Theory]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
+    public void Nothing_happens_before_the_first_stroke(int level)
+    {
+        var r = Trial.Run(new TrialSpec(level, StrokeKind.Idle, 0, 0, 7));
+        Assert.Empty(r.Early);
+        Assert.Equal(Outcome.Unused, r.Outcome);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
+    public void The_hint_moved_by_ten_view_pixels_still_wins(int level)
+    {
+        var lost = new List<string>();
+        for (int v = 0; v < 3; v++)
+        {
+            var r = Trial.Run(new TrialSpec(level, StrokeKind.Moved, v, 10, 7));
+            if (r.Outcome != Outcome.Won) lost.Add($"{r.Spec.Label}: {r.Outcome}");
+        }
+        Assert.True(lost.Count == 0, string.Join("; ", lost));
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
+    public void Every_stroke_tried_is_decided(int level)
+    {
+        var open = StrokeSet.For(level, movedPerOffset: 1, random: 8, seed: 7)
+            .Where(s => s.Kind != StrokeKind.Idle)
+            .Select(s => Trial.Run(s))
+            .Where(r => r.Outcome is Outcome.Undecided or Outcome.Failed)
+            .Select(r => $"{r.Spec.Label}: {r.Outcome} {string.Join(", ", r.Early)}")
+            .ToList();
+        Assert.True(open.Count == 0, string.Join("; ", open));
+    }
+
     /// <summary>
     /// A player may stop anywhere along the solution: every such stroke is decided, with one popup, and no
     /// level is left hanging in play.
     /// </summary>
     [Theory]
-    [MemberData(nameof(ShippedLevels))]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
     public void Every_stroke_along_the_hint_is_decided(int level)
     {
         int count;

@@ -8,6 +8,10 @@ public sealed class TrapSwitchBoom : SwitchTrap
     [Required] public GameObject ResultOn = null!;
     [Required] public GameObject ResultOff = null!;
 
+    // The hero stays on the switch for several updates and each schedules the check; a second drop would
+    // restart the landing animation the decision waits for, so only the first may drop.
+    private bool dropping;
+
     public override void Attacked()
     {
         base.Attacked();
@@ -17,7 +21,9 @@ public sealed class TrapSwitchBoom : SwitchTrap
         {
             var level = TrapActions.Level;
             if (level.girlCharacter != null) level.girlCharacter.alive = true;
-            if (level.PassAll()) TrapActions.WinningDrop(stop: true);
+            if (dropping || !level.PassAll()) return;
+            dropping = true;
+            TrapActions.WinningDrop(stop: true);
         });
     }
 }
