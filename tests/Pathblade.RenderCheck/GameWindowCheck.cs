@@ -23,7 +23,8 @@ internal static class GameWindowCheck
             // Sky above, earth below, and the hero's dark outline somewhere in between.
             var sky = p.At(270, 400);
             results.Check("sky at the top", sky.B > sky.R && sky.B > 180, $"{sky.R},{sky.G},{sky.B}");
-            var earth = p.At(270, 930);
+            // Beside the banner, which owns the bottom centre.
+            var earth = p.At(60, 930);
             results.Check("earth at the bottom", earth.R > earth.B + 40, $"{earth.R},{earth.G},{earth.B}");
             results.Check("the hero is drawn", p.Find(new PColor(29, 29, 43, 255), 40, 600, 500, 840, 30) != null);
         }

@@ -40,6 +40,7 @@ try
         game.Engine.Dispose();
     }
     GameWindowCheck.Run(results, folder);
+    AdWindowCheck.Run(results, folder);
 }
 finally
 {
