@@ -84,6 +84,43 @@ public class CollectorTests
         Assert.Equal(all.Count, all.Select(l => l.Attribute("event.id")).Distinct().Count());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_collector_that_is_absent_or_never_answers_blocks_no_frame_and_gets_every_event_once_it_is_up(bool silent)
+    {
+        int port;
+        using (var probe = ServicesServer.Start(0, TempDir())) port = probe.Port;
+        string url = "http://127.0.0.1:" + port;
+        var listener = silent ? new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port) : null;
+        listener?.Start();
+        using var game = new GameHarness(9, extra: ["--services", url]);
+        var slowest = TimeSpan.Zero;
+        var watch = new Stopwatch();
+        var until = DateTime.UtcNow.AddSeconds(silent ? 5 : 1.5);
+        while (DateTime.UtcNow < until)
+        {
+            watch.Restart();
+            game.Frames(1);
+            if (watch.Elapsed > slowest) slowest = watch.Elapsed;
+            Thread.Sleep(5);
+        }
+        Assert.True(slowest < TimeSpan.FromMilliseconds(100), $"slowest frame {slowest.TotalMilliseconds:0} ms");
+        Assert.True(game.App.Analytics.Undelivered >= 2);
+        Assert.Contains(game.Events("net"), e => e["error"] != null);
+        listener?.Stop();
+
+        using var server = ServicesServer.Start(port, TempDir());
+        Bridge.instance.SendEventLoadLevel(10);
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (DateTime.UtcNow < deadline && game.App.Analytics.Undelivered > 0) { game.Frames(10); Thread.Sleep(10); }
+        Assert.Equal(0, game.App.Analytics.Undelivered);
+        var names = Analytics(server).Select(l => l.Attribute("event.name")).ToList();
+        Assert.Equal(1, names.Count(n => n == "LevelLoaded_09"));
+        Assert.Equal(1, names.Count(n => n == "LevelLoaded_10"));
+        Assert.Equal(names.Count, Analytics(server).Select(l => l.Attribute("event.id")).Distinct().Count());
+    }
+
     private static GameApp Run(string data, string url, int level) =>
         new(LaunchOptions.Parse(["--headless", "--data-dir", data, "--level", level.ToString(), "--services", url]), null, windowed: false);
 

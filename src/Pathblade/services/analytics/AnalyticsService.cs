@@ -53,7 +53,8 @@ public sealed class AnalyticsService : IDisposable
                 Endpoint = Collector,
                 Protocol = OtlpExportProtocol.HttpProtobuf,
                 TimeoutMilliseconds = 3000,
-                HttpClientFactory = () => new HttpClient(handler, disposeHandler: false),
+                // A client of our own sets its own deadline: a collector that never answers must not hold the exporter.
+                HttpClientFactory = () => new HttpClient(handler, disposeHandler: false) { Timeout = TimeSpan.FromSeconds(3) },
             });
             o.AddProcessor(new BatchLogRecordExportProcessor(otlp, scheduledDelayMilliseconds: 500, exporterTimeoutMilliseconds: 5000));
         }));
