@@ -13,6 +13,9 @@ public interface IAdPresenter
 
     void ShowBanner(HouseCreative creative, Color background, Action clicked);
     void HideBanner();
+
+    /// <summary>Called once a frame with the real clock, while nothing covers the game.</summary>
+    Action<double>? Frame { set; }
 }
 
 /// <summary>What a full-screen ad tells the mediation layer, in the order it happens.</summary>
