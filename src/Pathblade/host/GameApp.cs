@@ -40,9 +40,19 @@ public sealed class GameApp : IGameLoop, IDisposable
             try { script = new ScriptPlayer(InputScript.Parse(ReadScript(options.Script), options.Script)); }
             catch (FormatException e) { throw new ArgumentException(e.Message); }
         }
-        Services = ServicesSettings.Load(Engine.Options.AssetsRoot, options.Services ?? Environment.GetEnvironmentVariable(ServicesSettings.EnvironmentVariable), Debug.LogError);
+        Services = ServicesSettings.Load(Engine.Options.AssetsRoot, ServicesAddress(options), Debug.LogError);
         Analytics = new AnalyticsService(Engine, Services, Version);
         GameScene.Build(Engine, options.Level ?? 0, Services, Analytics);
+    }
+
+    private static string? ServicesAddress(LaunchOptions options)
+    {
+        if (options.Services != null) return options.Services;
+        string? fromEnvironment = Environment.GetEnvironmentVariable(ServicesSettings.EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(fromEnvironment)) return null;
+        try { new ServicesSettings().PointedAt(fromEnvironment); }
+        catch (ArgumentException) { throw new ArgumentException($"{ServicesSettings.EnvironmentVariable} wants an http or https address, not \"{fromEnvironment}\""); }
+        return fromEnvironment;
     }
 
     /// <summary>The game's version as the analytics collector sees it.</summary>
