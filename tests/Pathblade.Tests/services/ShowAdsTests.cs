@@ -49,8 +49,12 @@ public class ShowAdsTests
         // The close button only comes after five seconds; until then a tap on its place does nothing.
         game.RunFor(2);
         Assert.False(view.closeButton.GameObject.ActiveSelf);
+        game.Tap(game.ScriptPointOf(view.installButton.GameObject));
         game.RunFor(3.2f);
         Assert.Equal(heldAt, Time.time);
+        var opened = (string)game.Events("url").Single()["url"]!;
+        Assert.StartsWith("https://", opened);
+        Assert.Contains(BundledHouseCreatives.Load(game.Engine.Options.AssetsRoot).Creatives, c => c.StorePage == opened);
         Assert.True(view.closeButton.GameObject.ActiveSelf);
         game.Tap(game.ScriptPointOf(view.closeButton.GameObject));
         game.RunFor(0.5f);
