@@ -32,7 +32,7 @@ public class ServicesSettingsTests
     public void A_collector_that_is_not_http_keeps_events_local()
     {
         using var game = new GameHarness(1);
-        var service = new AnalyticsService(game.Engine, new ServicesSettings { Collector = "file:///tmp/x" }, "1.0.0");
+        var service = new AnalyticsService(game.Engine, new ServicesSettings { Collector = "ftp://collector.example.com/v1/logs" }, "1.0.0");
         Assert.Null(service.Collector);
         Assert.Contains(game.Errors, e => e.Contains("http or https"));
         service.Dispose();
