@@ -40,7 +40,9 @@ public class CollectorTests
     [Fact]
     public void With_the_collector_down_the_game_killed_and_the_collector_up_again_every_event_arrives_once()
     {
-        string program = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "../../../../../src/Pathblade.Desktop/bin/Release/net10.0/pathblade.dll"));
+        // Built with the tests, in the same configuration: bin/<configuration>/<framework>/ of each project.
+        var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        string program = Path.GetFullPath(Path.Combine(output.FullName, "../../../../../src/Pathblade.Desktop/bin", output.Parent!.Name, output.Name, "pathblade.dll"));
         Assert.True(File.Exists(program), "the desktop program is built with the tests: " + program);
         string data = TempDir();
         Directory.CreateDirectory(data);
