@@ -1,7 +1,7 @@
 using Pathblade.Bench;
 
 // Benchmarks: each figure beside its reference and their ratio. Modes: "headless", "alloc", "startup",
-// "frame", "windowed", "screens", or all of them (the default); "validate" plays every level's hint in this
+// "frame", "windowed", "screens", "video", "ads", or all of them (the default); "validate" plays every level's hint in this
 // process, a line per level. The windowed parts need a display (run them under xvfb-run).
 string mode = args.Length > 0 ? args[0] : "all";
 if (mode is "empty" or "bare-window") return StartupBench.RunReference(mode);
@@ -17,4 +17,5 @@ if (mode is "frame" or "all") FrameBench.Run(levels);
 if (mode is "windowed" or "all") WindowedBench.Run(5, 8f);
 if (mode is "screens" or "all") ScreensBench.Run();
 if (mode is "video" or "all") CrossAdsVideoBench.Run(8f);
+if (mode is "ads" or "all") AdsBench.Run();
 return 0;

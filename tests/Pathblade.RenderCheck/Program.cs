@@ -49,6 +49,7 @@ try
     VideoWindowCheck.Run(results, folder);
     PopupWindowCheck.Run(results, folder);
     WindowHabitsCheck.Run(results, folder);
+    AdWindowCheck.Run(results, folder);
 }
 finally
 {

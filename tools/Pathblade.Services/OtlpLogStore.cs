@@ -17,6 +17,9 @@ public sealed class OtlpLogStore
 
     public OtlpLogStore(string dataDir) => path = Path.Combine(dataDir, FileName);
 
+    /// <summary>Every record received since the server started, those no longer in memory included.</summary>
+    public long Received { get; private set; }
+
     public void Add(IReadOnlyList<ReceivedLog> logs)
     {
         lock (gate)
@@ -30,6 +33,7 @@ public sealed class OtlpLogStore
                 resource = l.Resource.ToDictionary(a => a.Key, a => a.Value),
             })));
             all.AddRange(logs);
+            Received += logs.Count;
             if (all.Count > KeptInMemory) all.RemoveRange(0, all.Count - KeptInMemory);
         }
     }

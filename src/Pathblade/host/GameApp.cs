@@ -53,7 +53,7 @@ public sealed class GameApp : IGameLoop, IDisposable
             try { script = new ScriptPlayer(InputScript.Parse(ReadScript(options.Script), options.Script)); }
             catch (FormatException e) { throw new ArgumentException(e.Message); }
         }
-        Services = ServicesSettings.Load(Engine.Options.AssetsRoot, options.Services ?? Environment.GetEnvironmentVariable(ServicesSettings.EnvironmentVariable), Debug.LogError);
+        Services = ServicesSettings.Load(Engine.Options.AssetsRoot, ServicesAddress(options), Debug.LogError);
         Analytics = new AnalyticsService(Engine, Services, Version);
         GameScene.Build(Engine, options.Level ?? 0, Services, Analytics);
     }
@@ -68,6 +68,16 @@ public sealed class GameApp : IGameLoop, IDisposable
         LaunchPaths.CheckDataDir(dataDir, options.DataDir != null ? "--data-dir" : "the data folder");
         if (options.Trace != null) LaunchPaths.CheckTraceFile(options.Trace);
         return dataDir;
+    }
+
+    private static string? ServicesAddress(LaunchOptions options)
+    {
+        if (options.Services != null) return options.Services;
+        string? fromEnvironment = Environment.GetEnvironmentVariable(ServicesSettings.EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(fromEnvironment)) return null;
+        try { new ServicesSettings().PointedAt(fromEnvironment); }
+        catch (ArgumentException) { throw new ArgumentException($"{ServicesSettings.EnvironmentVariable} wants an http or https address, not \"{fromEnvironment}\""); }
+        return fromEnvironment;
     }
 
     /// <summary>The game's version as the analytics collector sees it.</summary>

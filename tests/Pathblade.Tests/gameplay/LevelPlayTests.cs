@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pathblade.LevelLab;
 using Xunit;
 

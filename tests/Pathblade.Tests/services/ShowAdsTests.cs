@@ -6,23 +6,26 @@ namespace Pathblade.Tests;
 /// <summary>The ad manager over the mediation layer, played in the real game with the house or a test network.</summary>
 public class ShowAdsTests
 {
-    [Fact]
-    public void Seven_load_failures_back_off_two_to_sixty_four_seconds_and_a_success_resets_it()
+    [Theory]
+    [InlineData(AdFormat.Interstitial)]
+    [InlineData(AdFormat.Rewarded)]
+    public void Seven_load_failures_back_off_two_to_sixty_four_seconds_and_a_success_resets_it(AdFormat format)
     {
         using var game = new GameHarness(1);
         var network = game.UseTestNetwork();
-        // Banner, interstitial and rewarded load once at start; then only the interstitial keeps failing.
-        network.FailNext(3 + 6 * 2);
+        network.FailNext(format, 7);
         game.RunFor(2 + 4 + 8 + 16 + 32 + 64 + 64 + 1);
-        var failures = game.Ads("interstitial", "load-failed").ToList();
-        Assert.Equal([2f, 4f, 8f, 16f, 32f, 64f, 64f], failures.Take(7).Select(e => (float)e["retryIn"]!));
-        var gaps = failures.Zip(failures.Skip(1), (a, b) => b.T - a.T).Take(6).ToList();
+        string name = format.TraceName();
+        var failures = game.Ads(name, "load-failed").ToList();
+        Assert.Equal([2f, 4f, 8f, 16f, 32f, 64f, 64f], failures.Select(e => (float)e["retryIn"]!));
+        var gaps = failures.Zip(failures.Skip(1), (a, b) => b.T - a.T).ToList();
         Assert.Equal([2, 4, 8, 16, 32, 64], gaps.Select(g => (int)Math.Round(g)));
-        Assert.Contains(game.Ads("interstitial", "loaded"), e => e.T > failures[6].T);
-        Assert.Equal(0, ShowAds.Instance.retryInterAttempt);
-        network.FailNext(1);
-        ShowAds.Instance.LoadInterstitial();
-        Assert.Equal(2f, (float)game.Ads("interstitial", "load-failed").Last()["retryIn"]!);
+        Assert.Contains(game.Ads(name, "loaded"), e => e.T > failures[6].T);
+        var ads = ShowAds.Instance;
+        Assert.Equal(0, format == AdFormat.Interstitial ? ads.retryInterAttempt : ads.retryRVAttempt);
+        network.FailNext(format, 1);
+        if (format == AdFormat.Interstitial) ads.LoadInterstitial(); else ads.LoadRewardedAd();
+        Assert.Equal(2f, (float)game.Ads(name, "load-failed").Last()["retryIn"]!);
     }
 
     [Fact]
@@ -46,8 +49,12 @@ public class ShowAdsTests
         // The close button only comes after five seconds; until then a tap on its place does nothing.
         game.RunFor(2);
         Assert.False(view.closeButton.GameObject.ActiveSelf);
+        game.Tap(game.ScriptPointOf(view.installButton.GameObject));
         game.RunFor(3.2f);
         Assert.Equal(heldAt, Time.time);
+        var opened = (string)game.Events("url").Single()["url"]!;
+        Assert.StartsWith("https://", opened);
+        Assert.Contains(BundledHouseCreatives.Load(game.Engine.Options.AssetsRoot).Creatives, c => c.StorePage == opened);
         Assert.True(view.closeButton.GameObject.ActiveSelf);
         game.Tap(game.ScriptPointOf(view.closeButton.GameObject));
         game.RunFor(0.5f);
@@ -68,12 +75,12 @@ public class ShowAdsTests
         Bridge.instance.ShowInterstitial();
         game.Frames(2);
         var impressions = game.Events("analytics").Where(e => (string?)e["name"] == "ad_impression").ToList();
-        Assert.Equal(["banner", "interstitial"], impressions.Select(e => ((Dictionary<string, object>)e["params"]!)["ad_format"]));
-        var p = (Dictionary<string, object>)impressions[1]["params"]!;
+        Assert.Equal("banner", ((Dictionary<string, object>)impressions[0]["params"]!)["ad_format"]);
+        var p = (Dictionary<string, object>)impressions[^1]["params"]!;
         Assert.Equal(["ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency"], p.Keys);
         Assert.Equal([game.App.Services.AdPlatform, HouseAdNetwork.NetworkName, game.App.Services.InterstitialAdUnitId, "interstitial", 0.0, "USD"], p.Values);
         // Sent at once, not behind the bridge's readiness flag.
-        Assert.Equal(game.Ads("interstitial", "shown").Single().F, impressions[1].F);
+        Assert.Equal(game.Ads("interstitial", "shown").Single().F, impressions[^1].F);
     }
 
     [Fact]
@@ -149,6 +156,31 @@ public class ShowAdsTests
     }
 
     [Fact]
+    public void A_stroke_drawn_over_a_rewarded_video_never_reaches_the_game_and_closing_early_pays_nothing()
+    {
+        using var game = new GameHarness(1);
+        game.Frames(3);
+        bool paid = false;
+        Bridge.instance.ShowReward(() => paid = true);
+        game.Frames(2);
+        var hero = game.Level.objMove.Transform.Position;
+        game.Stroke(hero, hero + new System.Numerics.Vector3(1.5f, 0, 0), hero + new System.Numerics.Vector3(3f, 0, 0));
+        game.RunFor(1.5f);
+        Assert.False(game.Game.isMousePressed);
+        Assert.Equal(0, game.Game.line.positionCount);
+        Assert.Equal(hero, game.Level.objMove.Transform.Position);
+        var view = game.Engine.Scene.Find<HouseRewardedView>(true)!;
+        game.Tap(game.ScriptPointOf(view.closeButton.GameObject));
+        game.RunFor(HouseRewardedView.VideoSeconds);
+        Assert.False(paid);
+        Assert.Single(game.Ads("rewarded", "closed"));
+        Assert.Empty(game.Ads("rewarded", "reward"));
+        Assert.False(Application.isPaused);
+        // The next video is loaded at once for the next request.
+        Assert.Equal(2, game.Ads("rewarded", "loaded").Count());
+    }
+
+    [Fact]
     public void The_banner_sits_at_the_bottom_centre_white_and_adaptive_clear_of_the_hint_button()
     {
         using var game = new GameHarness(6);
@@ -166,5 +198,10 @@ public class ShowAdsTests
         Assert.True(hint.X - 60 > at.X + HouseBannerView.Width / 2 || hint.Y + 60 < at.Y - HouseBannerView.Height / 2);
         Bridge.instance.HideBanner();
         Assert.False(presenter.banner.Showing);
+        // A hidden banner comes back with the next load report, as banners refresh.
+        game.RunFor((float)MediationSdk.BannerRefreshSeconds + 0.5f);
+        Assert.True(presenter.banner.Showing);
+        Assert.Equal(2, game.Ads("banner", "loaded").Count());
+        Assert.Equal(2, game.Events("analytics").Count(e => (string?)e["name"] == "ad_impression"));
     }
 }

@@ -2,6 +2,3 @@ namespace Pathblade;
 
 /// <summary>What the mediation layer reports about one ad: its unit, format, the network that served it and its revenue.</summary>
 public sealed record AdInfo(string AdUnitIdentifier, AdFormat Format, string NetworkName, string CreativeName, double Revenue);
-
-/// <summary>Why a load or a display failed.</summary>
-public sealed record AdError(string Message);

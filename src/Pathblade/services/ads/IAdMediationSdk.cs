@@ -35,9 +35,3 @@ public interface IAdMediationSdk
 
     void ShowMediationDebugger();
 }
-
-public enum BannerPosition
-{
-    TopCenter,
-    BottomCenter,
-}

@@ -13,13 +13,7 @@ public interface IAdPresenter
 
     void ShowBanner(HouseCreative creative, Color background, Action clicked);
     void HideBanner();
-}
 
-/// <summary>What a full-screen ad tells the mediation layer, in the order it happens.</summary>
-public sealed class FullScreenAdListener
-{
-    public required Action Displayed { get; init; }
-    public required Action Clicked { get; init; }
-    public Action? Rewarded { get; init; }
-    public required Action Hidden { get; init; }
+    /// <summary>Called once a frame with the real clock, while nothing covers the game.</summary>
+    Action<double>? Frame { set; }
 }

@@ -7,10 +7,24 @@ namespace Pathblade;
 /// shown ad is drawn by the presenter and reports its impression as revenue. Loads are local, so every
 /// callback comes back at once, on the main thread.
 /// </summary>
-public sealed class MediationSdk(IReadOnlyList<IAdNetwork> networks, IAdPresenter presenter) : IAdMediationSdk
+public sealed class MediationSdk : IAdMediationSdk
 {
     public const string SdkVersion = "1.0.0";
     public const int SdkKeyLength = 86;
+
+    /// <summary>Banners refresh: one is loaded again after this many seconds of real time, never while an ad covers the game.</summary>
+    public const double BannerRefreshSeconds = 30;
+
+    private readonly IReadOnlyList<IAdNetwork> networks;
+    private readonly IAdPresenter presenter;
+    private double? bannerLoadedAt;
+
+    public MediationSdk(IReadOnlyList<IAdNetwork> networks, IAdPresenter presenter)
+    {
+        this.networks = networks;
+        this.presenter = presenter;
+        presenter.Frame = Tick;
+    }
 
     private readonly Dictionary<string, (HouseCreative Creative, IAdNetwork Network)> loaded = new();
     private string sdkKey = "";
@@ -59,6 +73,7 @@ public sealed class MediationSdk(IReadOnlyList<IAdNetwork> networks, IAdPresente
             var creative = network.Load(format, out string reason);
             if (creative == null) { reasons.Add(network.Name + ": " + reason); continue; }
             loaded[adUnit] = (creative, network);
+            if (format == AdFormat.Banner) bannerImpressionPaid = false;
             callbacks.Loaded(Info(adUnit, format, creative, network));
             return;
         }
@@ -108,6 +123,15 @@ public sealed class MediationSdk(IReadOnlyList<IAdNetwork> networks, IAdPresente
         Load(AdFormat.Banner, adUnit, Banner);
     }
 
+    private void Tick(double now)
+    {
+        if (bannerUnit == null) return;
+        bannerLoadedAt ??= now;
+        if (now - bannerLoadedAt < BannerRefreshSeconds) return;
+        bannerLoadedAt = now;
+        Load(AdFormat.Banner, bannerUnit, Banner);
+    }
+
     public void SetBannerExtraParameter(string adUnit, string key, string value) => bannerExtras[key] = value;
 
     public void SetBannerBackgroundColor(string adUnit, Color color) => bannerBackground = color;
@@ -121,7 +145,7 @@ public sealed class MediationSdk(IReadOnlyList<IAdNetwork> networks, IAdPresente
             Banner.Clicked(info);
             Application.OpenURL(ad.Creative.StorePage);
         });
-        // One impression per loaded banner, however often it is shown again.
+        // One impression per banner load, however often it is shown again.
         if (bannerImpressionPaid) return;
         bannerImpressionPaid = true;
         Banner.RevenuePaid(info);

@@ -22,7 +22,7 @@ public sealed class AnalyticsService : IDisposable
     private readonly Engine engine;
     private readonly StreamWriter? local;
     private readonly AnalyticsOutbox? outbox;
-    private readonly OutboxExporter? exporter;
+    private readonly OutboxReceiptHandler? receipts;
     private readonly ILoggerFactory? loggerFactory;
     private readonly ILogger? logger;
     private readonly Dictionary<string, AnalyticsEvent> inFlight = new();
@@ -40,15 +40,7 @@ public sealed class AnalyticsService : IDisposable
         if (Collector == null) return;
 
         outbox = new AnalyticsOutbox(dataDir, engine.Log.Error);
-        var status = new ExportStatusHandler();
-        var otlp = new OtlpLogExporter(new OtlpExporterOptions
-        {
-            Endpoint = Collector,
-            Protocol = OtlpExportProtocol.HttpProtobuf,
-            TimeoutMilliseconds = 3000,
-            HttpClientFactory = () => new HttpClient(status),
-        });
-        exporter = new OutboxExporter(otlp, outbox, status);
+        var handler = receipts = new OutboxReceiptHandler(outbox);
         string installId = InstallId.For(dataDir);
         loggerFactory = LoggerFactory.Create(b => b.AddOpenTelemetry(o =>
         {
@@ -56,7 +48,15 @@ public sealed class AnalyticsService : IDisposable
             o.SetResourceBuilder(ResourceBuilder.CreateEmpty()
                 .AddService("pathblade", serviceVersion: gameVersion, serviceInstanceId: installId, autoGenerateServiceInstanceId: false)
                 .AddAttributes([new("install.id", installId), new("game.version", gameVersion)]));
-            o.AddProcessor(new BatchLogRecordExportProcessor(exporter, scheduledDelayMilliseconds: 500, exporterTimeoutMilliseconds: 5000));
+            var otlp = new OtlpLogExporter(new OtlpExporterOptions
+            {
+                Endpoint = Collector,
+                Protocol = OtlpExportProtocol.HttpProtobuf,
+                TimeoutMilliseconds = 3000,
+                // A client of our own sets its own deadline: a collector that never answers must not hold the exporter.
+                HttpClientFactory = () => new HttpClient(handler, disposeHandler: false) { Timeout = TimeSpan.FromSeconds(3) },
+            });
+            o.AddProcessor(new BatchLogRecordExportProcessor(otlp, scheduledDelayMilliseconds: 500, exporterTimeoutMilliseconds: 5000));
         }));
         logger = loggerFactory.CreateLogger("Pathblade.Analytics");
         if (outbox.Pending.Count > 0) Debug.Log($"Analytics: {outbox.Pending.Count} events of an earlier run go out again");
@@ -104,8 +104,8 @@ public sealed class AnalyticsService : IDisposable
     /// <summary>Main thread, once a frame: records what the exporter did and resends what is due.</summary>
     public void Pump(double now)
     {
-        if (exporter == null) return;
-        while (exporter.Outcomes.TryDequeue(out var outcome)) Record(outcome, now);
+        if (receipts == null) return;
+        while (receipts.Outcomes.TryDequeue(out var outcome)) Record(outcome, now);
         if (waiting.Count == 0 || now < retryAt) return;
         var again = waiting.ToList();
         waiting.Clear();
@@ -136,8 +136,9 @@ public sealed class AnalyticsService : IDisposable
     /// <summary>Gives the exporter a last chance to deliver; what it cannot deliver stays in the outbox.</summary>
     public void Dispose()
     {
-        // Shuts the export processor down, which flushes it and disposes the exporter.
+        // Shuts the export processor down, which flushes what is queued.
         loggerFactory?.Dispose();
+        receipts?.Dispose();
         outbox?.Dispose();
         local?.Dispose();
     }

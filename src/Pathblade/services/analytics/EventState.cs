@@ -6,11 +6,12 @@ namespace Pathblade;
 public sealed class EventState(AnalyticsEvent ev) : IReadOnlyList<KeyValuePair<string, object?>>
 {
     public const string NameAttribute = "event.name";
+    public const string IdAttribute = "event.id";
 
     private readonly KeyValuePair<string, object?>[] items =
     [
         new(NameAttribute, ev.Name),
-        new(OutboxExporter.IdAttribute, ev.Id),
+        new(IdAttribute, ev.Id),
         .. ev.Parameters.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)),
         // The logger takes this as the record's body.
         new("{OriginalFormat}", ev.Name),

@@ -24,7 +24,7 @@ public static class HouseAdLayout
         root.SetActive(false);
         var view = root.AddComponent<T>();
         UiKit.FullScreen(root.Transform, "Shade", Shade, blocksInput: true);
-        view.card = Card(root.Transform, new Vector2(0, 60), new Vector2(640, 940), 1f, withTagline: true);
+        view.card = Card(root.Transform, new Vector2(0, 10), new Vector2(640, 860));
         var badge = UiKit.Image(root.Transform, "AdBadge", new Vector2(60, -50), new Vector2(72, 40), UiKit.Gold, "btn-pill", new Vector2(0, 1));
         UiKit.Label(badge.Transform, "Text", "AD", Vector2.Zero, 26, UiKit.Ink, width: 72).outlineColor = null;
         view.installButton = AdButton(root.Transform, "InstallButton", new Vector2(0, -440), new Vector2(400, 110), "btn-pill", UiKit.Green, caption: "INSTALL");
@@ -42,9 +42,9 @@ public static class HouseAdLayout
     private static HouseRewardedView BuildRewarded(Transform parent)
     {
         var view = FullScreen<HouseRewardedView>(parent, "RewardedVideo");
-        view.countdown = UiKit.Label(view.Transform, "Countdown", "Reward in 15 s", new Vector2(0, -150), 44, Color.White, new Vector2(0.5f, 1));
-        UiKit.Image(view.Transform, "Track", new Vector2(0, -210), new Vector2(view.progressWidth, 22), new Color(255, 255, 255, 60), "btn-pill", new Vector2(0.5f, 1));
-        view.progressBar = UiKit.Image(view.Transform, "Bar", new Vector2(-view.progressWidth / 2, -210), new Vector2(1, 22), UiKit.Gold, null, new Vector2(0.5f, 1));
+        view.countdown = UiKit.Label(view.Transform, "Countdown", "Reward in 15 s", new Vector2(0, -70), 44, Color.White, new Vector2(0.5f, 1), width: 400);
+        UiKit.Image(view.Transform, "Track", new Vector2(0, -135), new Vector2(view.progressWidth, 16), new Color(255, 255, 255, 50), null, new Vector2(0.5f, 1));
+        view.progressBar = UiKit.Image(view.Transform, "Bar", new Vector2(-view.progressWidth / 2, -135), new Vector2(1, 16), UiKit.Gold, null, new Vector2(0.5f, 1));
         view.progressBar.GetComponent<UIRect>()!.pivot = new Vector2(0, 0.5f);
         return view;
     }
@@ -68,15 +68,14 @@ public static class HouseAdLayout
         return view;
     }
 
-    private static HouseAdCard Card(Transform parent, Vector2 pos, Vector2 size, float scale, bool withTagline)
+    private static HouseAdCard Card(Transform parent, Vector2 pos, Vector2 size)
     {
         var node = UiKit.Node(parent, "Card", pos, size);
         var card = node.AddComponent<HouseAdCard>();
         card.background = UiKit.Image(node.Transform, "Background", Vector2.Zero, size, Shade, "panel");
         card.picture = UiKit.Node(node.Transform, "Picture", new Vector2(0, 150), new Vector2(560, 520)).Transform;
-        card.pictureScale = scale;
         card.title = UiKit.Label(node.Transform, "Title", "", new Vector2(0, -200), 58, UiKit.Gold);
-        if (withTagline) card.tagline = UiKit.Label(node.Transform, "Tagline", "", new Vector2(0, -270), 32, Color.White);
+        card.tagline = UiKit.Label(node.Transform, "Tagline", "", new Vector2(0, -270), 32, Color.White);
         return card;
     }
 

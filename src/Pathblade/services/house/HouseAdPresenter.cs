@@ -18,4 +18,11 @@ public sealed class HouseAdPresenter : Component, IAdPresenter
     public void ShowBanner(HouseCreative creative, Color background, Action clicked) => banner.Show(creative, background, clicked);
 
     public void HideBanner() => banner.Hide();
+
+    public Action<double>? Frame { private get; set; }
+
+    public override void Update()
+    {
+        if (!Covering) Frame?.Invoke(GameObject.Engine.Clock.UnscaledTime);
+    }
 }

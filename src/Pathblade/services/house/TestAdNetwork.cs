@@ -8,21 +8,21 @@ public sealed class TestAdNetwork(IHouseCreativeSource source, int seed, double 
 {
     public const string NetworkName = "Test Network";
     private readonly Random random = new(seed);
-    private int failNext;
+    private readonly Dictionary<AdFormat, int> failNext = new();
     private int next;
 
     public string Name => NetworkName;
     public double RevenuePerImpression => revenue;
     public int Loads { get; private set; }
 
-    /// <summary>The next <paramref name="count"/> loads fail whatever the fill rate says.</summary>
-    public void FailNext(int count) => failNext = count;
+    /// <summary>The next <paramref name="count"/> loads of the format fail whatever the fill rate says.</summary>
+    public void FailNext(AdFormat format, int count) => failNext[format] = count;
 
     public HouseCreative? Load(AdFormat format, out string reason)
     {
         Loads++;
         reason = "no fill";
-        if (failNext > 0) { failNext--; return null; }
+        if (failNext.GetValueOrDefault(format) > 0) { failNext[format]--; return null; }
         if (source.Creatives.Count == 0 || random.NextDouble() >= fillRate) return null;
         return source.Creatives[next++ % source.Creatives.Count];
     }

@@ -1,0 +1,4 @@
+namespace Pathblade;
+
+/// <summary>Why a load or a display failed.</summary>
+public sealed record AdError(string Message);

@@ -1,0 +1,8 @@
+namespace Pathblade;
+
+/// <summary>Where the banner sits on the screen.</summary>
+public enum BannerPosition
+{
+    TopCenter,
+    BottomCenter,
+}
