@@ -52,7 +52,7 @@ internal static class PopupWindowCheck
         File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"FirstOpenKey\":0}");
         var options = LaunchOptions.Parse(["--data-dir", data, "--seed", "5", "--level", level.ToString()]);
         GameApp? app = null;
-        RaylibHost.Run(audio => new TourDirector(app = new GameApp(options, audio, windowed: true), steps), new RaylibHostOptions { Width = w, Height = h, Hidden = true });
+        RaylibHost.Run(audio => new TourDirector(app = new GameApp(options, audio, windowed: true, keepTrace: true), steps), new RaylibHostOptions { Width = w, Height = h, Hidden = true });
         app?.Dispose();
     }
 

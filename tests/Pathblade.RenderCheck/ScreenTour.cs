@@ -35,11 +35,11 @@ internal static class ScreenTour
                     if (level > 0) args.AddRange(["--level", level.ToString()]);
                     var options = LaunchOptions.Parse(args);
                     GameApp? app = null;
-                    int code = RaylibHost.Run(audio => new TourDirector(app = new GameApp(options, audio, windowed: true), steps),
+                    int code = RaylibHost.Run(audio => new TourDirector(app = new GameApp(options, audio, windowed: true, keepTrace: true), steps),
                         new RaylibHostOptions { Width = w, Height = h, Hidden = true });
                     // A shared virtual display can refuse one window now and then; a second try is enough.
                     if (code != 0 && app == null)
-                        code = RaylibHost.Run(audio => new TourDirector(app = new GameApp(options, audio, windowed: true), steps),
+                        code = RaylibHost.Run(audio => new TourDirector(app = new GameApp(options, audio, windowed: true, keepTrace: true), steps),
                             new RaylibHostOptions { Width = w, Height = h, Hidden = true });
                     if (code != 0) failures++;
                     app?.Dispose();

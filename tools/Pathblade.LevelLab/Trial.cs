@@ -25,7 +25,7 @@ public static class Trial
         {
             var args = new List<string> { "--headless", "--data-dir", dataDir, "--seed", spec.Seed.ToString(), "--level", spec.Level.ToString() };
             if (tracePath != null) args.AddRange(["--trace", tracePath]);
-            using var app = new GameApp(LaunchOptions.Parse(args), null, windowed: false, assetsRoot: assetsRoot);
+            using var app = new GameApp(LaunchOptions.Parse(args), null, windowed: false, assetsRoot: assetsRoot, keepTrace: true);
             return Play(app, spec);
         }
         finally

@@ -23,7 +23,7 @@ public class CollectorTests
             installId = File.ReadAllText(Path.Combine(game.DataDir, InstallId.FileName));
             var deadline = DateTime.UtcNow.AddSeconds(10);
             while ((Analytics(server).Count < 3 || !game.Events("net").Any()) && DateTime.UtcNow < deadline) { game.Frames(1); Thread.Sleep(20); }
-            Assert.Contains(game.Events("net"), e => (string?)e["status"] == "200" && (string?)e["url"] == server.Url + "/v1/logs");
+            Assert.Contains(game.Events("net"), e => e["status"] is 200 && (string?)e["url"] == server.Url + "/v1/logs");
             Assert.Equal(0, game.App.Analytics.Undelivered);
         }
         var logs = Analytics(server);

@@ -114,7 +114,7 @@ public sealed class AnalyticsService : IDisposable
 
     private void Record(ExportOutcome outcome, double now)
     {
-        engine.Trace.Write("net", ("method", "POST"), ("url", Collector!.AbsoluteUri), outcome.Delivered ? ("status", outcome.Status) : ("error", outcome.Status), ("events", outcome.Ids.Count));
+        engine.Trace.Write("net", ("method", "POST"), ("url", Collector!.AbsoluteUri), outcome.Delivered ? ("status", StatusCode(outcome.Status)) : ("error", outcome.Status), ("events", outcome.Ids.Count));
         foreach (var id in outcome.Ids)
         {
             if (!inFlight.Remove(id, out var ev) || outcome.Delivered) continue;
@@ -142,4 +142,7 @@ public sealed class AnalyticsService : IDisposable
         outbox?.Dispose();
         local?.Dispose();
     }
+
+    // Every net event carries its status as a number, as the other services write it.
+    private static object StatusCode(string status) => int.TryParse(status, out int code) ? code : status;
 }
