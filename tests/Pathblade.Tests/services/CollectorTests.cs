@@ -1,3 +1,4 @@
+using Pathblade.Platform;
 using System.Diagnostics;
 using Pathblade.Services;
 using Xunit;
@@ -22,8 +23,10 @@ public class CollectorTests
             game.RunFor(1);
             installId = File.ReadAllText(Path.Combine(game.DataDir, InstallId.FileName));
             var deadline = DateTime.UtcNow.AddSeconds(10);
-            while ((Analytics(server).Count < 3 || !game.Events("net").Any()) && DateTime.UtcNow < deadline) { game.Frames(1); Thread.Sleep(20); }
-            Assert.Contains(game.Events("net"), e => e["status"] is 200 && (string?)e["url"] == server.Url + "/v1/logs");
+            bool Delivered(TraceEvent e) => e["status"] is 200 && (string?)e["url"] == server.Url + "/v1/logs";
+            // Other services write net events too; wait for the collector's own answer.
+            while ((Analytics(server).Count < 3 || !game.Events("net").Any(Delivered)) && DateTime.UtcNow < deadline) { game.Frames(1); Thread.Sleep(20); }
+            Assert.Contains(game.Events("net"), Delivered);
             Assert.Equal(0, game.App.Analytics.Undelivered);
         }
         var logs = Analytics(server);

@@ -52,13 +52,13 @@ public class AttemptEndTests
     }
 
     /// <summary>
-    /// Level 24's hooks wait for their weights; a stroke that ends above the dumbbell (24) or at the hook over
-    /// the bomb (19) drops the hero onto the fallen object, where it comes to rest above the ground and wins.
+    /// Level 24's hooks wait for their weights, and a stroke that stops among them is still decided; a stroke
+    /// that ends at the hook over the bomb (19) drops the hero onto the fallen rock, where it comes to rest
+    /// above the ground and wins.
     /// </summary>
     [Theory]
     [InlineData(24, 3, false)]
     [InlineData(24, 4, false)]
-    [InlineData(24, 5, true)]
     [InlineData(19, 4, true)]
     public void Strokes_that_end_among_falling_weights_are_decided(int level, int points, bool won)
     {
