@@ -7,7 +7,7 @@ namespace Pathblade.Desktop;
 /// carries the game's icon, and the game stands still (time and sound) while the window is minimised or
 /// another window has the focus.
 /// </summary>
-internal sealed class WindowHabits
+public sealed class WindowHabits
 {
     private readonly string? placementFile;
     private readonly bool pauseWhenAway;
@@ -56,10 +56,17 @@ internal sealed class WindowHabits
             var pos = Raylib.GetWindowPosition();
             lastWindowed = new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
         }
-        // A window that never had the focus (a hidden check window, a display without a window manager)
-        // is not "away": only losing a focus once held pauses the game.
+        Away = IsAway(pauseWhenAway, minimised, focused, ref hadFocus);
+    }
+
+    /// <summary>
+    /// A window that never had the focus (a hidden check window, a display without a window manager) is not
+    /// away: only a minimised window, or one that lost a focus it once held, stands the game still.
+    /// </summary>
+    public static bool IsAway(bool pauseWhenAway, bool minimised, bool focused, ref bool hadFocus)
+    {
         if (focused) hadFocus = true;
-        Away = pauseWhenAway && (minimised || (hadFocus && !focused));
+        return pauseWhenAway && (minimised || (hadFocus && !focused));
     }
 
     /// <summary>Before the window closes: the windowed placement, and whether it was full.</summary>

@@ -12,9 +12,17 @@ if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && strin
 }
 
 // "screens OUT": pictures of every screen at three window shapes, for a person to look at.
-// "screens OUT [NAME] [--one-shape]": only the tours whose name starts with NAME, only at 540 x 960.
+// "screens OUT [NAME] [--shape WxH]": only the tours whose name starts with NAME, only at that window shape.
 if (args.Length >= 1 && args[0] == "screens")
-    return ScreenTour.Run(args.Length > 1 ? args[1] : "screens", args.Skip(2).FirstOrDefault(a => !a.StartsWith("--")), args.Contains("--one-shape"));
+{
+    string? name = null, shape = null;
+    for (int i = 2; i < args.Length; i++)
+    {
+        if (args[i] == "--shape" && i + 1 < args.Length) shape = args[++i];
+        else name = args[i];
+    }
+    return ScreenTour.Run(args.Length > 1 ? args[1] : "screens", name, shape);
+}
 
 PureChecks.Run(results);
 

@@ -8,23 +8,25 @@ namespace Pathblade.RenderCheck;
 /// <summary>
 /// Pictures of every screen a player meets, in a real window at three shapes: the menu, the level list,
 /// levels mid-strike, a hero death, the win popup with its picture, the lose popup, the rate prompt and the
-/// share confirmation. Run: dotnet run --project tests/Pathblade.RenderCheck -c Release -- screens OUT.
+/// share confirmation. Run: dotnet run --project tests/Pathblade.RenderCheck -c Release -- screens OUT
+/// [NAME] [--shape WxH], or tools/screens.sh OUT for all of them, one virtual display per run.
 /// </summary>
 internal static class ScreenTour
 {
     private static readonly (int W, int H)[] Shapes = [(540, 960), (800, 800), (450, 1000)];
 
     /// <summary>Every tour at every shape, or only the tours whose name starts with <paramref name="only"/>.</summary>
-    public static int Run(string outDir, string? only = null, bool firstShapeOnly = false)
+    public static int Run(string outDir, string? only = null, string? shapeOnly = null)
     {
         Directory.CreateDirectory(outDir);
         string scratch = Directory.CreateTempSubdirectory("pathblade-tour-").FullName;
         int failures = 0;
         try
         {
-            foreach (var (w, h) in firstShapeOnly ? Shapes[..1] : Shapes)
+            foreach (var (w, h) in Shapes)
             {
                 string shape = $"{w}x{h}";
+                if (shapeOnly != null && shapeOnly != shape) continue;
                 foreach (var (name, prefs, level, steps) in Tours(Path.Combine(outDir, shape)))
                 {
                     if (only != null && !name.StartsWith(only, StringComparison.Ordinal)) continue;
@@ -83,7 +85,7 @@ internal static class ScreenTour
         [
             Hint(),
             Until(_ => UIController.instance.winPopup.GameObject.ActiveSelf),
-            Later(1.8f, a => a.PendingScreenshots.Add(Shot("win"))),
+            Later(2.2f, a => a.PendingScreenshots.Add(Shot("win"))),
             Later(0.2f, _ => UIController.instance.winPopup.OnClickShare()),
             Until(a => a.Engine.Trace.Events.Any(e => e.Ev == "file")),
             Later(0.4f, a => a.PendingScreenshots.Add(Shot("share"))),

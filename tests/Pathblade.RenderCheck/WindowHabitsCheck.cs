@@ -19,6 +19,14 @@ internal static class WindowHabitsCheck
         var far = new WindowPlacement(5000, -300, 900, 3000, false).FitTo(1920, 1080);
         results.Check("placement: a window left off screen comes back on it", far.X <= 1920 - 120 && far.Y == 0 && far.Height == 1080, far.ToString());
 
+        // focus over frames: never had it, got it, lost it, minimised; and a run that never pauses.
+        bool had = false;
+        bool[] away = [WindowHabits.IsAway(true, false, false, ref had), WindowHabits.IsAway(true, false, true, ref had),
+            WindowHabits.IsAway(true, false, false, ref had), WindowHabits.IsAway(true, true, true, ref had)];
+        results.Check("away: only after a focus once held, or while minimised", away.SequenceEqual([false, false, true, true]), string.Join(",", away));
+        bool had2 = true;
+        results.Check("away: automation never pauses", !WindowHabits.IsAway(false, true, false, ref had2));
+
         new WindowPlacement(40, 30, 600, 700, false).Save(file);
         string shot = Path.Combine(data, "restored.png");
         Open(data, file, shot);

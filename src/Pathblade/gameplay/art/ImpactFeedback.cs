@@ -28,10 +28,19 @@ public static class ImpactFeedback
         });
     }
 
-    /// <summary>A death: a bigger flash, a hard shake, and the figure knocked back from where it faced.</summary>
+    /// <summary>Deaths that have a pose of their own: burnt, shocked, blown up, pierced, crushed.</summary>
+    private static readonly HashSet<string> DeathPoses = ["dien-giat", "bi-chay", "boom-no", "dead-2", "lose-3", "lose-4"];
+
+    /// <summary>
+    /// A death: a bigger flash, a hard shake, and the figure knocked back from where it faced. A death without
+    /// a pose of its own (a run into spikes, say) gets the hurt face and the dropped sword over whatever the
+    /// body plays, so the hero never stands there sword raised.
+    /// </summary>
     public static void Death(ObjMove hero)
     {
         Hit(hero.Transform.Position, 0.14f, 0.35f, 1.5f);
+        var state = hero.animObjMove.AnimationState;
+        if (state.GetCurrent(0) is not { } body || !DeathPoses.Contains(body.Name)) state.SetAnimation(1, "hurt", true);
         var figure = hero.animObjMove.Transform;
         float facing = MathF.Sign(hero.Transform.LocalScale.X * figure.LocalScale.X);
         if (facing == 0) facing = 1;

@@ -30,7 +30,7 @@ public class ImpactFeedbackTests
     }
 
     [Fact]
-    public void A_death_knocks_the_hero_back_from_where_it_faced_and_shakes_harder()
+    public void A_death_knocks_the_hero_back_hurt_and_shakes_harder()
     {
         using var game = new GameHarness(4);
         game.Frames(3);
@@ -43,6 +43,8 @@ public class ImpactFeedbackTests
         var rest = camera.Transform.LocalPosition;
         game.RunUntil(() => game.Decided != null, 10);
         Assert.False((bool)game.Decided!["won"]!);
+        // Spikes have no death pose of their own: the hurt face and the dropped sword go over the body.
+        Assert.Equal("hurt", hero.animObjMove.AnimationState.GetCurrent(1)?.Name);
         float biggest = 0;
         for (int i = 0; i < 18; i++)
         {
