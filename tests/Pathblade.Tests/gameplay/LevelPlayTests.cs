@@ -25,7 +25,8 @@ public class LevelPlayTests
         Assert.Equal(true, game.Decided?["won"]);
         Assert.Equal(level, game.Decided?["id"]);
         Assert.Empty(game.Errors);
-        Assert.Equal(level + 1, SectionSettings.CurrentLevel);
+        // Progress moves on to the next level; the last level keeps the player on it.
+        Assert.Equal(Math.Min(level + 1, SectionSettings.TotalLevel), SectionSettings.CurrentLevel);
     }
 
     [Theory]
