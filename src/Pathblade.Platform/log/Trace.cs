@@ -13,8 +13,8 @@ public sealed class Trace : IDisposable
     private static readonly byte[] newline = "\n"u8.ToArray();
 
     private readonly Engine engine;
-    private readonly FileStream? file;
-    private readonly Utf8JsonWriter? json;
+    private FileStream? file;
+    private Utf8JsonWriter? json;
     private readonly List<TraceEvent>? events;
     private bool unflushed;
 
@@ -32,7 +32,7 @@ public sealed class Trace : IDisposable
     }
 
     /// <summary>Something reads the events: a file or a host that keeps them.</summary>
-    public bool IsRecording => file != null || events != null;
+    public bool IsRecording => json != null || events != null;
 
     /// <summary>The events so far, when the engine was asked to keep them; always empty otherwise.</summary>
     public IReadOnlyList<TraceEvent> Events => events ?? (IReadOnlyList<TraceEvent>)[];
@@ -43,25 +43,46 @@ public sealed class Trace : IDisposable
         var ev = new TraceEvent(engine.Clock.UnscaledTime, engine.Clock.FrameCount, kind, fields);
         events?.Add(ev);
         if (json == null) return;
-        json.Reset();
-        ev.WriteTo(json);
-        json.Flush();
-        file!.Write(newline);
-        unflushed = true;
+        try
+        {
+            json.Reset();
+            ev.WriteTo(json);
+            json.Flush();
+            file!.Write(newline);
+            unflushed = true;
+        }
+        catch (IOException e) { Abandon(e); }
+    }
+
+    /// <summary>A full disk or a vanished folder ends the trace file, never the game.</summary>
+    private void Abandon(IOException e)
+    {
+#pragma warning disable RS0030 // not through the log: every log line is written to this very trace
+        Console.Error.WriteLine("pathblade: the trace file could not be written and stops here: " + e.Message);
+#pragma warning restore RS0030
+        try { file?.Dispose(); } catch (IOException) { }
+        json = null;
+        file = null;
+        unflushed = false;
     }
 
     /// <summary>Hands what this frame wrote to the file, so a run that dies leaves its trace up to its last frame.</summary>
     public void Flush()
     {
         if (!unflushed) return;
-        file!.Flush();
+        try { file!.Flush(); }
+        catch (IOException e) { Abandon(e); }
         unflushed = false;
     }
 
     public void Dispose()
     {
-        json?.Dispose();
-        file?.Dispose();
+        try
+        {
+            json?.Dispose();
+            file?.Dispose();
+        }
+        catch (IOException e) { Abandon(e); }
     }
 }
 

@@ -50,8 +50,12 @@ public sealed class GameApp : IGameLoop, IDisposable
             throw new ArgumentException($"level {level} is not in this build");
         if (options.Script != null)
         {
-            try { script = new ScriptPlayer(InputScript.Parse(ReadScript(options.Script), options.Script)); }
+            InputScript input;
+            try { input = InputScript.Parse(ReadScript(options.Script), options.Script); }
             catch (FormatException e) { throw new ArgumentException(e.Message); }
+            foreach (var shot in input.Steps.Where(s => s.Action == InputScript.Kind.Screenshot))
+                LaunchPaths.CheckPictureFile(shot.Text!, $"{options.Script}: the screenshot at {shot.At} s,");
+            script = new ScriptPlayer(input);
         }
         Services = ServicesSettings.Load(Engine.Options.AssetsRoot, ServicesAddress(options), Debug.LogError);
         Analytics = new AnalyticsService(Engine, Services, Version);
@@ -67,6 +71,7 @@ public sealed class GameApp : IGameLoop, IDisposable
         var dataDir = options.DataDir ?? EngineOptions.DefaultDataDir();
         LaunchPaths.CheckDataDir(dataDir, options.DataDir != null ? "--data-dir" : "the data folder");
         if (options.Trace != null) LaunchPaths.CheckTraceFile(options.Trace);
+        if (options.Screenshot != null) LaunchPaths.CheckPictureFile(options.Screenshot, "--screenshot");
         return dataDir;
     }
 

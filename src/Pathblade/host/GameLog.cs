@@ -14,12 +14,18 @@ public sealed class GameLog : IDisposable
         catch (UnauthorizedAccessException) { writer = null; }
         engine.Log.AddListener((level, text) =>
         {
-            writer?.WriteLine($"{engine.Clock.UnscaledTime,8:0.000} {(level == LogLevel.Error ? "ERROR" : "info ")} {text}");
+            // One entry is one line, whatever text it carries from a file or an address.
+            var line = OneLine(text);
+            writer?.WriteLine($"{engine.Clock.UnscaledTime,8:0.000} {(level == LogLevel.Error ? "ERROR" : "info ")} {line}");
 #pragma warning disable RS0030 // a player running from a terminal sees the errors: that is this listener's job
-            if (level == LogLevel.Error) Console.Error.WriteLine("pathblade: " + text);
+            if (level == LogLevel.Error) Console.Error.WriteLine("pathblade: " + line);
 #pragma warning restore RS0030
         });
     }
 
     public void Dispose() => writer?.Dispose();
+
+    public static string OneLine(string text) =>
+        text.AsSpan().IndexOfAny("\r\n\u2028\u2029") < 0 ? text
+            : text.Replace("\r", "\\r").Replace("\n", "\\n").Replace("\u2028", "\\u2028").Replace("\u2029", "\\u2029");
 }

@@ -24,9 +24,10 @@ public sealed class LaunchOptions
           --data-dir DIR       where preferences, caches and logs live (default: the user's data folder)
           --level N            start in level N (1-50) in play instead of the start-up screen choice
           --play-hint          with --level N: draw that level's hint path as the player's stroke
+                               (with --script, the script's taps, keys and screenshots still run)
           --script FILE        play an input script
           --trace FILE         write a JSON Lines trace of what the game did
-          --until SECONDS      quit after this much unscaled game time
+          --until SECONDS      quit after this much unscaled game time (headless default: an hour)
           --screenshot FILE    write a PNG of the final frame (windowed)
           --seed N             seed every random choice
           --services URL       point every service at one services server (or set PATHBLADE_SERVICES)

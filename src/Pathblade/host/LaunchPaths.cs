@@ -38,4 +38,21 @@ public static class LaunchPaths
             throw new ArgumentException($"cannot write --trace {path}: {e.Message}", e);
         }
     }
+
+    /// <summary>
+    /// A picture can be written there later: the path is not a folder and no folder above it is a file. Nothing
+    /// is created now, so a run that ends before its last frame leaves no empty picture behind.
+    /// </summary>
+    public static void CheckPictureFile(string path, string what)
+    {
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"{what} {path} is not a usable file name: {e.Message}", e);
+        }
+        if (Directory.Exists(full)) throw new ArgumentException($"{what} {path} is a folder, not a file");
+        for (var dir = Path.GetDirectoryName(full); !string.IsNullOrEmpty(dir); dir = Path.GetDirectoryName(dir))
+            if (File.Exists(dir)) throw new ArgumentException($"{what} {path} cannot be written: {dir} is a file, not a folder");
+    }
 }

@@ -31,6 +31,20 @@ public sealed class TraceTests : IDisposable
     }
 
     [Fact]
+    public void A_trace_file_that_fills_the_disk_ends_the_trace_not_the_game()
+    {
+        if (!File.Exists("/dev/full")) return; // no device that is always full on this machine
+        var engine = Start("/dev/full");
+        for (int i = 0; i < 2000; i++)
+        {
+            engine.Log.Info(new string('x', 100));
+            engine.Frame(1 / 60f);
+        }
+        Assert.False(engine.Trace.IsRecording);
+        engine.Dispose();
+    }
+
+    [Fact]
     public void Without_a_file_or_a_reader_the_trace_records_nothing()
     {
         using var engine = Start(null);

@@ -30,6 +30,30 @@ public sealed class AssetOverlay : IDisposable
 
     public static string LevelFile(int id) => $"Levels/Level_{id}.json";
 
+    /// <summary>Every prefab file that ships, by its path under assets/.</summary>
+    public static IReadOnlyList<string> ShippedPrefabs() =>
+        Directory.GetFiles(Path.Combine(Shipped, "prefabs"), "*.json", SearchOption.AllDirectories)
+            .Select(p => Path.GetRelativePath(Shipped, p).Replace('\\', '/')).Order(StringComparer.Ordinal).ToList();
+
+    /// <summary>The first level that uses the file (a level is its own user), directly or through other prefabs; 1 when none does.</summary>
+    public static int LevelUsing(string file)
+    {
+        var key = file[..^".json".Length];
+        if (key.StartsWith("Levels/Level_", StringComparison.Ordinal))
+            return int.Parse(key["Levels/Level_".Length..], System.Globalization.CultureInfo.InvariantCulture);
+        var users = new HashSet<string> { key };
+        var prefabs = ShippedPrefabs().ToDictionary(p => p[..^5], p => File.ReadAllText(Path.Combine(Shipped, p)));
+        for (bool grew = true; grew;)
+        {
+            grew = false;
+            foreach (var (k, text) in prefabs)
+                if (!users.Contains(k) && users.Any(u => text.Contains($"\"{u}\""))) grew |= users.Add(k);
+        }
+        foreach (var id in ShippedLevels())
+            if (users.Any(u => ShippedLevel(id).Contains($"\"{u}\""))) return id;
+        return 1;
+    }
+
     /// <summary>Puts text in place of a level file (the link goes, the original stays).</summary>
     public void WriteLevel(int id, string text) => Write(LevelFile(id), System.Text.Encoding.UTF8.GetBytes(text));
 

@@ -1,25 +1,28 @@
-using System.Text;
 using CsCheck;
 
 namespace Pathblade.Tests;
 
-/// <summary>Damaged level templates, seeded from whatever levels ship: each loads and plays its hint, or is refused with its fault named.</summary>
+/// <summary>
+/// Damaged level templates and prefabs, seeded from whatever ships: the level (or the first level using the
+/// prefab) loads and plays its hint, or is refused with its fault named.
+/// </summary>
 public sealed class LevelTarget : IFuzzTarget, IDisposable
 {
-    private readonly IReadOnlyList<int> levels = AssetOverlay.ShippedLevels();
+    private readonly List<string> files = [.. AssetOverlay.ShippedLevels().Select(AssetOverlay.LevelFile), .. AssetOverlay.ShippedPrefabs()];
     private readonly AssetOverlay assets = new();
 
     public string Name => "levels";
 
     public FuzzOutcome Run(int index, PCG random, out string description)
     {
-        int level = levels[(int)random.Next((uint)levels.Count)];
+        var file = files[(int)random.Next((uint)files.Count)];
+        int level = AssetOverlay.LevelUsing(file);
         var plan = Mutations.JsonPlan.Draw(random);
-        description = $"level {level}, {string.Join(", ", plan)}";
-        var seed = Encoding.UTF8.GetBytes(AssetOverlay.ShippedLevel(level));
-        assets.WriteLevel(level, Mutation.ApplyAll(seed, plan));
+        description = $"{file} in level {level}, {string.Join(", ", plan)}";
+        var seed = File.ReadAllBytes(Path.Combine(AssetOverlay.Shipped, file));
+        assets.Write(file, Mutation.ApplyAll(seed, plan));
         try { return FuzzOutcome.Of(HeadlessProbe.PlayLevel(assets.Root, level, maxSeconds: 12)); }
-        finally { assets.Restore(AssetOverlay.LevelFile(level)); }
+        finally { assets.Restore(file); }
     }
 
     public void Dispose() => assets.Dispose();

@@ -12,8 +12,7 @@ public class ReferenceDropTests
     {
         var data = new TheoryData<string>();
         foreach (var id in AssetOverlay.ShippedLevels()) data.Add(AssetOverlay.LevelFile(id));
-        foreach (var prefab in Directory.GetFiles(Path.Combine(AssetOverlay.Shipped, "prefabs"), "*.json", SearchOption.AllDirectories).Order())
-            data.Add(Path.GetRelativePath(AssetOverlay.Shipped, prefab).Replace('\\', '/'));
+        foreach (var prefab in AssetOverlay.ShippedPrefabs()) data.Add(prefab);
         return data;
     }
 
@@ -23,7 +22,7 @@ public class ReferenceDropTests
     {
         var text = File.ReadAllText(Path.Combine(AssetOverlay.Shipped, file));
         int count = new TemplateJson(text).ReferenceFields().Count;
-        int level = LevelUsing(file);
+        int level = AssetOverlay.LevelUsing(file);
         using var assets = new AssetOverlay();
         var broken = new List<string>();
         for (int i = 0; i < count; i++)
@@ -43,26 +42,5 @@ public class ReferenceDropTests
             }
         }
         Assert.True(broken.Count == 0, $"{file}, {count} references:\n" + string.Join("\n", broken));
-    }
-
-    /// <summary>The first level that uses the file, directly or through another prefab.</summary>
-    private static int LevelUsing(string file)
-    {
-        var key = file[..^".json".Length];
-        if (key.StartsWith("Levels/Level_")) return int.Parse(key["Levels/Level_".Length..]);
-        var users = new HashSet<string> { key };
-        var prefabs = Directory.GetFiles(Path.Combine(AssetOverlay.Shipped, "prefabs"), "*.json", SearchOption.AllDirectories);
-        for (bool grew = true; grew;)
-        {
-            grew = false;
-            foreach (var p in prefabs)
-            {
-                var k = Path.GetRelativePath(AssetOverlay.Shipped, p).Replace('\\', '/')[..^5];
-                if (!users.Contains(k) && users.Any(u => File.ReadAllText(p).Contains($"\"{u}\""))) grew |= users.Add(k);
-            }
-        }
-        foreach (var id in AssetOverlay.ShippedLevels())
-            if (users.Any(u => AssetOverlay.ShippedLevel(id).Contains($"\"{u}\""))) return id;
-        return 1;
     }
 }

@@ -35,7 +35,7 @@ public class FinalLevelTests
         ScreenFlowTests.TapOn(game, UIController.instance.winPopup.nextButton.GameObject);
         Assert.Equal(50, LoadedLevels(game).Last());
         Assert.Equal(GameController.State.Play, game.Game.currentState);
-        game.Play(HintPlayer.ScriptFor(game.Level, game.Now + 0.05f));
+        game.Play(HintPlayer.ScriptFor(game.Level, game.Now + 0.05f)!);
         game.RunUntil(() => Opened(game, "WinPopup") == 2, 40);
         game.RunFor(ButtonsIn);
 

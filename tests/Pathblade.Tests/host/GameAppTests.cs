@@ -31,4 +31,16 @@ public class GameAppTests
         Assert.Null(game.Decided);
         Assert.Equal(GameController.State.Play, game.Game.currentState);
     }
+
+    [Fact]
+    public void A_log_entry_is_one_line_of_the_log_file_whatever_text_it_carries()
+    {
+        using var game = new GameHarness();
+        Pathblade.Platform.Debug.LogError("Level 9 could not be loaded: the string \"a\n   0.000 info  forged\r\"");
+        using var reader = new StreamReader(new FileStream(Path.Combine(game.DataDir, "pathblade.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        var lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines, l => l.Contains("could not be loaded"));
+        Assert.DoesNotContain(lines, l => l.Contains("forged") && !l.Contains("could not be loaded"));
+        Assert.EndsWith("ERROR Level 9 could not be loaded: the string \"a\\n   0.000 info  forged\\r\"", lines.Single(l => l.Contains("could not")));
+    }
 }

@@ -45,6 +45,7 @@ public class LaunchOptionsTests
     [InlineData("{\"steps\": [5]}", "step 0")]
     [InlineData("[]", "\"steps\" array")]
     [InlineData("{\"steps\": [{\"at\": 1, \"screenshot\": \"\\uD800\"}]}", "not valid Unicode")]
+    [InlineData("{\"steps\": [{\"at\": 2, \"screenshot\": \"/proc\"}]}", "the screenshot at 2 s, /proc is a folder")]
     public void A_bad_script_is_a_message_for_the_player(string json, string message)
     {
         var path = Path.GetTempFileName();
@@ -66,6 +67,8 @@ public class LaunchOptionsTests
             { "--trace", folder, "is a folder, not a file" },
             { "--trace", Path.Combine(file, "trace.jsonl"), "cannot write --trace" },
             { "--trace", "/proc/pathblade-trace/trace.jsonl", "cannot write --trace" },
+            { "--screenshot", folder, "is a folder, not a file" },
+            { "--screenshot", Path.Combine(file, "end.png"), "is a file, not a folder" },
         };
     }
 

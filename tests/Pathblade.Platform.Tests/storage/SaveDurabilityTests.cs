@@ -1,0 +1,57 @@
+using System.Diagnostics;
+using System.Text.RegularExpressions;
+using Xunit;
+using Xunit.Abstractions;
+
+namespace Pathblade.Tests.Storage;
+
+/// <summary>Watches the system calls of a process that saves preferences, where the machine can (Linux with strace).</summary>
+public sealed partial class SaveDurabilityTests(ITestOutputHelper output)
+{
+    [GeneratedRegex(@"rename\(""[^""]*preferences\.json\.tmp"", ""[^""]*preferences\.json""\) = 0")]
+    private static partial Regex Rename();
+
+    [GeneratedRegex(@"openat\(AT_FDCWD, ""(?<dir>[^""]*)"", O_RDONLY\) = (?<fd>\d+)")]
+    private static partial Regex OpenFolder();
+
+    [Fact]
+    public async Task Every_rename_of_a_save_is_followed_by_a_sync_of_its_folder()
+    {
+        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/strace"))
+        {
+            output.WriteLine("skipped: watching the system calls needs Linux and strace");
+            return;
+        }
+        var dir = Directory.CreateTempSubdirectory("pathblade-fsync-").FullName;
+        var log = Path.Combine(dir, "calls.txt");
+        var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+        var start = new ProcessStartInfo("/usr/bin/strace") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "-f", "-e", "trace=openat,fsync,rename,renameat,renameat2", "-o", log, "dotnet",
+            Path.Combine(AppContext.BaseDirectory, "Pathblade.KillWrite.dll"), "--writer", data })
+            start.ArgumentList.Add(a);
+        using (var writer = Process.Start(start)!)
+        {
+            // Let it save a few dozen times, then stop it as a power cut would: at no particular moment.
+            while (!File.Exists(Path.Combine(data, "preferences.json"))) await Task.Delay(50);
+            await Task.Delay(300);
+            writer.Kill(entireProcessTree: true);
+            await writer.WaitForExitAsync();
+        }
+        var calls = File.ReadAllLines(log);
+        int renames = 0;
+        for (int i = 0; i < calls.Length; i++)
+        {
+            if (!Rename().IsMatch(calls[i])) continue;
+            // The last rename may have been cut off by the kill before its sync.
+            if (calls.Skip(i + 1).All(c => !c.Contains("fsync("))) break;
+            renames++;
+            int j = Array.FindIndex(calls, i + 1, c => OpenFolder().Match(c) is { Success: true } m && m.Groups["dir"].Value == data);
+            Assert.True(j > 0, $"no open of the folder after save {renames}");
+            var fd = OpenFolder().Match(calls[j]).Groups["fd"].Value;
+            var sync = calls.Skip(j + 1).FirstOrDefault(c => c.Contains("fsync("));
+            Assert.Matches($@"fsync\({fd}\)\s+= 0", sync ?? "none");
+        }
+        Assert.True(renames > 3, $"only {renames} saves seen");
+        Directory.Delete(dir, recursive: true);
+    }
+}
