@@ -19,7 +19,7 @@ public sealed class ZFcrossinstall : Component
     public static readonly TimeSpan DownloadTimeLimit = TimeSpan.FromSeconds(60);
     private const float RevealSeconds = 0.35f;
 
-    public static ZFcrossinstall? instance;
+    public static ZFcrossinstall? instance { get => Singletons.Of<ZFcrossinstall>(); set => Singletons.Set(value); }
 
     public VideoPlayer videoPlayer = null!;
     public CrossAdsView? crossAdsView;
@@ -51,8 +51,8 @@ public sealed class ZFcrossinstall : Component
 
     public override void Awake()
     {
-        if (instance == null || instance.IsDestroyed || instance.GameObject.Engine != GameObject.Engine) instance = this;
-        else if (instance != this) Objects.Destroy(GameObject);
+        if (Singletons.IsLiveElsewhere(instance, this)) Objects.Destroy(GameObject);
+        else instance = this;
     }
 
     public override void Start()
