@@ -17,8 +17,6 @@ public sealed class ServiceControl : Component
     public const string RemoteConfigCacheFile = "remote-config.json";
     public static readonly TimeSpan FetchTimeLimit = TimeSpan.FromSeconds(10);
 
-    private static ServiceControl? mInstance;
-
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool isServicesInitialized;
     public string topic = "";
@@ -34,15 +32,7 @@ public sealed class ServiceControl : Component
     private RemoteConfigClient? remoteConfig;
     private PushMessagingClient? messaging;
 
-    public static ServiceControl Instance
-    {
-        get
-        {
-            if (mInstance == null || mInstance.IsDestroyed || (Engine.HasCurrent && mInstance.GameObject.Engine != Engine.Current))
-                mInstance = Engine.Current.Scene.Find<ServiceControl>(includeInactive: true);
-            return mInstance!;
-        }
-    }
+    public static ServiceControl Instance => Singletons.OfOrFind<ServiceControl>(includeInactive: true)!;
 
     public RemoteConfigClient? RemoteConfig => remoteConfig;
     public PushMessagingClient? Messaging => messaging;
@@ -61,12 +51,12 @@ public sealed class ServiceControl : Component
 
     public override void Start()
     {
-        if (Singletons.IsLiveElsewhere(mInstance, this))
+        if (Singletons.IsLiveElsewhere(Singletons.Of<ServiceControl>(), this))
         {
             Objects.Destroy(GameObject);
             return;
         }
-        mInstance = this;
+        Singletons.Set(this);
         // A run starts from the built-in interval, also when several games run in one process (tests).
         GlobalVariable.timerad = GlobalVariable.DefaultTimerad;
         if (gameServices.State == GameServicesState.Uninitialized) Debug.LogError("Game services are still uninitialized");

@@ -12,8 +12,6 @@ public sealed class ShowAds : Component
 {
     private const int MaxBackOffExponent = 6;
 
-    private static ShowAds? mInstance;
-
     public string sdkKey = "";
     public string bannerAdUnitId = "", interstitialAdUnitId = "", rewardedAdUnitId = "";
     public int retryInterAttempt;
@@ -28,26 +26,18 @@ public sealed class ShowAds : Component
     public AnalyticsService analytics = null!;
     public string adPlatform = "";
 
-    public static ShowAds Instance
-    {
-        get
-        {
-            if (mInstance == null || mInstance.IsDestroyed || mInstance.GameObject.Engine != Engine.Current)
-                mInstance = Engine.Current.Scene.Find<ShowAds>();
-            return mInstance!;
-        }
-    }
+    public static ShowAds Instance => Singletons.OfOrFind<ShowAds>()!;
 
     private static float GameTime => Time.time;
 
     public override void Awake()
     {
-        if (Singletons.IsLiveElsewhere(mInstance, this))
+        if (Singletons.IsLiveElsewhere(Singletons.Of<ShowAds>(), this))
         {
             Objects.Destroy(GameObject);
             return;
         }
-        mInstance = this;
+        Singletons.Set(this);
         timeCallShowInter = GameTime;
         // No social SDK exists on the desktop; the app activation it would get is only logged.
         Debug.Log("Social SDK: app activated");
