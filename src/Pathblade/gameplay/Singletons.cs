@@ -13,6 +13,15 @@ public static class Singletons
 
     public static void Set<T>(T? value) where T : class => Engine.Current.Slots.Set(value);
 
+    /// <summary>The engine's live manager of that type; until one has registered itself it is looked up in the scene, and kept.</summary>
+    public static T? OfOrFind<T>(bool includeInactive = false) where T : Component
+    {
+        if (Of<T>() is { IsDestroyed: false } live) return live;
+        var found = Engine.Current.Scene.Find<T>(includeInactive);
+        Set(found);
+        return found;
+    }
+
     public static bool IsLiveElsewhere(Component? existing, Component candidate) =>
         existing != null && existing != candidate && !existing.IsDestroyed && existing.GameObject.Engine == candidate.GameObject.Engine;
 }

@@ -17,7 +17,6 @@ public sealed class ServiceControl : Component
     public const string RemoteConfigCacheFile = "remote-config.json";
     public static readonly TimeSpan FetchTimeLimit = TimeSpan.FromSeconds(10);
 
-
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool isServicesInitialized;
     public string topic = "";
@@ -33,19 +32,7 @@ public sealed class ServiceControl : Component
     private RemoteConfigClient? remoteConfig;
     private PushMessagingClient? messaging;
 
-    public static ServiceControl Instance
-    {
-        get
-        {
-            var live = Singletons.Of<ServiceControl>();
-            if (live == null || live.IsDestroyed)
-            {
-                live = Engine.Current.Scene.Find<ServiceControl>(includeInactive: true);
-                Singletons.Set(live);
-            }
-            return live!;
-        }
-    }
+    public static ServiceControl Instance => Singletons.OfOrFind<ServiceControl>(includeInactive: true)!;
 
     public RemoteConfigClient? RemoteConfig => remoteConfig;
     public PushMessagingClient? Messaging => messaging;

@@ -51,8 +51,8 @@ public sealed class ZFcrossinstall : Component
 
     public override void Awake()
     {
-        if (instance == null || instance.IsDestroyed) instance = this;
-        else if (instance != this) Objects.Destroy(GameObject);
+        if (Singletons.IsLiveElsewhere(instance, this)) Objects.Destroy(GameObject);
+        else instance = this;
     }
 
     public override void Start()

@@ -1,8 +1,7 @@
-using System.Diagnostics;
 using System.Numerics;
-using System.Reflection;
 using Pathblade.Platform;
 using Pathblade.Tests.UI;
+using static Pathblade.Tests.Render.RenderScenes;
 using Xunit;
 
 namespace Pathblade.Tests.Render;
@@ -10,17 +9,6 @@ namespace Pathblade.Tests.Render;
 public class RenderPipelineTests
 {
     private static readonly Color Red = new(255, 0, 0), Green = new(0, 255, 0), Blue = new(0, 0, 255), Gray = new(128, 128, 128);
-
-    private static ShapeRenderer WorldDot(string name, Color color, Transform? parent = null, Vector2 at = default)
-    {
-        var obj = new GameObject(name);
-        if (parent != null) obj.Transform.SetParent(parent);
-        obj.Transform.LocalPosition = new Vector3(at, 0);
-        var shape = obj.AddComponent<ShapeRenderer>();
-        shape.shapes.Add(new VectorShape { Kind = ShapeKind.Circle, Radius = 10, Fill = Color.White });
-        shape.color = color;
-        return shape;
-    }
 
     [Fact]
     public void WorldContentDrawsFirstThenOverlaysBySortingOrder()
@@ -155,28 +143,6 @@ public class RenderPipelineTests
         public override void Emit(DrawList list, Matrix3x2 toPixels, float alpha) => throw new InvalidOperationException("boom");
     }
 
-    /// <summary>About 300 renderers: boxes (a third of them sprites), outlined labels, and world dots.</summary>
-    private static UiWorld BusyScene()
-    {
-        var world = new UiWorld();
-        var canvas = world.Overlay();
-        var level = new GameObject("level");
-        level.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1);
-        for (int i = 0; i < 100; i++)
-        {
-            var box = world.Box(canvas, "box" + i, new Color((byte)i, 20, 30), new Vector2(40, 40), position: new Vector2(i % 10 * 50, i / 10 * 50));
-            if (i % 3 == 0) box.sprite = "star";
-            var label = new GameObject("label" + i);
-            label.Transform.SetParent(box.Transform);
-            label.AddComponent<UIRect>();
-            var text = label.AddComponent<Text>();
-            text.text = "x" + i;
-            text.outlineColor = Color.Black;
-            WorldDot("dot" + i, Red, level.Transform, new Vector2(i * 10, 0));
-        }
-        return world;
-    }
-
     [Fact]
     public void BuildingABusySceneAllocatesNothingOnceWarm()
     {
@@ -188,29 +154,5 @@ public class RenderPipelineTests
         RenderPipeline.Build(world.Engine, list);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(list.Commands.Count > 300);
-    }
-
-    [Fact]
-    public void ABusySceneBuildsWellUnderHalfAMillisecond()
-    {
-        using var world = BusyScene();
-        var list = new DrawList();
-        // Warm up past the first JIT tier so the timing reflects a running game. The runtime promotes hot code
-        // in the background, later when a whole suite has queued work for it, so warm up for a while, not a count.
-        var warm = Stopwatch.StartNew();
-        for (int i = 0; i < 500 || warm.Elapsed.TotalSeconds < 4; i++) RenderPipeline.Build(world.Engine, list);
-        double best = double.MaxValue;
-        // The best of many runs ignores other processes stealing the machine; a slow pass stays slow.
-        for (int i = 0; i < 200; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            RenderPipeline.Build(world.Engine, list);
-            best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-        }
-        // The budget is 0.5 ms in a shipped (optimised) build, where this scene takes under a fifth of it;
-        // unoptimised test builds run several times slower and get room to match.
-        bool optimised = typeof(RenderPipeline).Assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled != true;
-        double budget = optimised ? 0.25 : 1.5;
-        Assert.True(best < budget, $"the fastest build took {best:F3} ms (budget {budget} ms)");
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Pathblade.Platform;
 using Pathblade.Tests.Tweening;
@@ -209,35 +208,24 @@ public class SkeletonTests
     }
 
     [Fact]
-    public void Advancing_ten_twenty_bone_skeletons_is_cheap_and_allocates_nothing()
+    public void Advancing_ten_twenty_bone_skeletons_allocates_nothing()
     {
         using var w = new TestWorld();
         var skeletons = Enumerable.Range(0, 10).Select(_ => Make(w, "chain20", start: "run")).ToList();
         int steps = 0;
         skeletons[0].AnimationState.Event += (_, _) => steps++;
         Assert.Equal(20, skeletons[0].Figure.Bones.Length);
-        // Long enough for the runtime to swap in optimised code before measuring.
-        w.Frames(3000, 1 / 60f);
-        Thread.Sleep(200);
         w.Frames(1000, 1 / 60f);
 
         const int frames = 2000;
         long baseline = FrameAllocations(new TestWorld(), frames);
-        // Whole frames of an otherwise empty scene: the skeletons are nearly all the work.
+        // Whole frames of an otherwise empty scene: the skeletons are nearly all the work. Their time is a
+        // figure of the benchmark ("engine").
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) w.Engine.Frame(1 / 60f);
-        clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(allocated - baseline < 1024, $"{allocated - baseline} bytes over {frames} frames");
-        // The budget holds for optimised builds (about 0.01 ms measured); unoptimised test builds only get a
-        // loose guard against a gross regression.
-        bool optimised = typeof(Skeleton).Assembly.GetCustomAttributes(typeof(DebuggableAttribute), false)
-            .Cast<DebuggableAttribute>().All(a => !a.IsJITOptimizerDisabled);
-        double budget = optimised ? 0.05 : 0.25;
-        double perFrame = clock.Elapsed.TotalMilliseconds / frames;
-        Assert.True(perFrame < budget, $"{perFrame:F4} ms a frame (budget {budget} ms)");
         Assert.True(steps > 0);
     }
 

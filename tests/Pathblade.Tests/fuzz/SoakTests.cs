@@ -58,6 +58,7 @@ public class SoakTests(ITestOutputHelper output)
         float end = game.Now + 40;
         while (controller.currentState == GameController.State.Play && game.Now < end) game.Frames(6);
         game.RunFor(3.5f);
+        CloseInterstitial(game);
         // A win moves progress on to the next level before the popup opens.
         bool won = SectionSettings.CurrentLevel == playing + 1;
         var ui = UIController.instance;
@@ -82,7 +83,19 @@ public class SoakTests(ITestOutputHelper output)
             ui.losePopup.OnClickReplayLevel();
         }
         game.RunFor(1.5f);
+        CloseInterstitial(game);
         return won;
+    }
+
+    /// <summary>An interstitial may cover the game after an attempt or a button; a player waits for its close button and closes it.</summary>
+    private static void CloseInterstitial(GameHarness game)
+    {
+        var ad = game.Engine.Scene.Find<HouseInterstitialView>(includeInactive: true);
+        if (ad == null || !ad.Showing) return;
+        float end = game.Now + HouseInterstitialView.CloseAfterSeconds + 1;
+        while (!ad.closeButton.GameObject.ActiveSelf && game.Now < end) game.Frames(1);
+        ad.Close();
+        game.RunFor(1f);
     }
 
     private static long Heap()

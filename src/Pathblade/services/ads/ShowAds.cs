@@ -12,7 +12,6 @@ public sealed class ShowAds : Component
 {
     private const int MaxBackOffExponent = 6;
 
-
     public string sdkKey = "";
     public string bannerAdUnitId = "", interstitialAdUnitId = "", rewardedAdUnitId = "";
     public int retryInterAttempt;
@@ -27,20 +26,7 @@ public sealed class ShowAds : Component
     public AnalyticsService analytics = null!;
     public string adPlatform = "";
 
-    /// <summary>The live ad manager of the current engine, found on first use.</summary>
-    public static ShowAds Instance
-    {
-        get
-        {
-            var live = Singletons.Of<ShowAds>();
-            if (live == null || live.IsDestroyed)
-            {
-                live = Engine.Current.Scene.Find<ShowAds>();
-                Singletons.Set(live);
-            }
-            return live!;
-        }
-    }
+    public static ShowAds Instance => Singletons.OfOrFind<ShowAds>()!;
 
     private static float GameTime => Time.time;
 
