@@ -59,8 +59,8 @@ public class SoakTests(ITestOutputHelper output)
         while (controller.currentState == GameController.State.Play && game.Now < end) game.Frames(6);
         game.RunFor(3.5f);
         CloseInterstitial(game);
-        // A win moves progress on to the next level before the popup opens.
-        bool won = SectionSettings.CurrentLevel == playing + 1;
+        // Read from the attempt itself: after the last level progress stays where it is.
+        bool won = controller.currentLevel?.isWin == true;
         var ui = UIController.instance;
         // The rate prompt may open over the win popup; a player closes it (it refuses during its first second).
         if (RateController.instance?.ratePopup is { } rate && rate.GameObject.ActiveSelf)
@@ -72,9 +72,10 @@ public class SoakTests(ITestOutputHelper output)
         if (won && next == playing + 1) ui.winPopup.OnClickNextLevel();
         else if (won)
         {
-            // Replay loads the level before the current one: point it at the first level to wrap round.
-            controller.currentLevelID = next + 1;
-            ui.winPopup.OnClickReplayLevel();
+            // After the last level the game shows its end and stays there: the soak starts the first level again.
+            ui.winPopup.OnClose();
+            controller.LoadLevel(next);
+            ui.gamePlay.OnOpen();
         }
         else
         {
