@@ -41,6 +41,7 @@ public sealed class GameApp : IGameLoop, IDisposable
             catch (FormatException e) { throw new ArgumentException(e.Message); }
         }
         GameScene.Build(Engine, options.Level ?? 0);
+        if (windowed) FirstLevelPreparation.Prepare(Engine, options.Level ?? GameController.instance.currentLevelID);
     }
 
     public Engine Engine { get; }
