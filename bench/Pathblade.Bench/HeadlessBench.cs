@@ -32,8 +32,8 @@ internal static class HeadlessBench
                 commands = Math.Max(commands, list.Commands.Count);
             }
         }
-        Console.WriteLine(Stats.Row("headless frame, hero running (levels " + string.Join(",", levels) + ")", frames));
-        Console.WriteLine(Stats.Row($"draw list build (up to {commands} commands)", builds));
+        Console.WriteLine(Stats.Frames("headless frame, hero running (levels " + string.Join(",", levels) + ")", frames));
+        Console.WriteLine(Stats.Frames($"draw list build (up to {commands} commands)", builds));
         Loads();
     }
 
