@@ -27,7 +27,7 @@ internal static class AdsBench
         RaylibHost.Run(audio => driver = new AdDriver(new GameApp(options, audio, windowed: true)), new RaylibHostOptions());
         var stats = RaylibHost.LastRunStats!;
         var covered = stats.FrameWorkMs.Where((_, i) => i < driver!.Covered.Count && driver.Covered[i]).ToList();
-        Console.WriteLine(Stats.Row("window 540x960 frame work, ad covering", covered));
+        Console.WriteLine(Stats.Frames("window 540x960 frame work, ad covering", covered));
         Console.WriteLine($"{"  slowest such frame",-44} {covered.DefaultIfEmpty().Max(),8:0.000} ms (frame {covered.IndexOf(covered.DefaultIfEmpty().Max())} of the covered ones)");
         Console.WriteLine($"{"  covered frames over 8 ms",-44} {covered.Count(ms => ms > 8),8}");
         driver!.App.Dispose();
@@ -50,7 +50,7 @@ internal static class AdsBench
             driver.EndFrame();
             if (driver.Covered[^1]) times.Add(watch.Elapsed.TotalMilliseconds);
         }
-        Console.WriteLine(Stats.Row("headless frame, ad covering, 1 event/frame", times));
+        Console.WriteLine(Stats.Frames("headless frame, ad covering, 1 event/frame", times));
     }
 
     /// <summary>Asks for the ads and makes an event every frame, as a busy game would.</summary>

@@ -36,7 +36,7 @@ internal static class CrossAdsVideoBench
         app?.Dispose();
         var stats = RaylibHost.LastRunStats!;
         var work = stats.FrameWorkMs.Skip(180).ToList();
-        Console.WriteLine(Stats.Row("window 540x960 frame work, " + name, work) + $"   max {work.DefaultIfEmpty().Max(),6:0.00} ms" + (playing ? "   (decoding)" : ""));
+        Console.WriteLine(Stats.Frames("window 540x960 frame work, " + name, work) + $"   max {work.DefaultIfEmpty().Max(),6:0.00} ms" + (playing ? "   (decoding)" : ""));
     }
 
     /// <summary>A data folder past its first launch, holding one promoted game whose video is on disk (or none).</summary>

@@ -28,9 +28,10 @@ internal static class FrameBench
         {
             foreach (int level in levels)
             {
-                var (game, bare) = Level(level, rasterizer, font);
+                var (game, bare, gen2) = Level(level, rasterizer, font);
                 double g = Stats.Median(game), b = Stats.Median(bare);
                 Console.WriteLine(Stats.Against($"window frame CPU work, level {level}", g, b, "ms", $"(reference: bare per-primitive raylib, same picture; goal 0.9 x; n={game.Count})"));
+                Console.WriteLine(Stats.Against($"gen2 collections in those frames, level {level}", gen2, 0, ""));
             }
         }
         finally
@@ -40,7 +41,7 @@ internal static class FrameBench
         }
     }
 
-    private static (List<double> Game, List<double> Bare) Level(int level, RaylibRasterizer rasterizer, Font font)
+    private static (List<double> Game, List<double> Bare, int Gen2) Level(int level, RaylibRasterizer rasterizer, Font font)
     {
         using var app = HeadlessBench.NewApp(level, playHint: true);
         using var cleanup = new FolderCleanup(app.Engine.Options.DataDir);
@@ -50,6 +51,7 @@ internal static class FrameBench
         var game = new List<double>();
         var bare = new List<double>();
         var sw = new Stopwatch();
+        int gen2 = 0;
         for (int frame = 0; frame < 420 && !Raylib.WindowShouldClose(); frame++)
         {
             Raylib.BeginDrawing();
@@ -70,9 +72,10 @@ internal static class FrameBench
             Rlgl.DrawRenderBatchActive();
             double b = sw.Elapsed.TotalMilliseconds;
             Raylib.EndDrawing();
+            if (frame == 60) gen2 = GC.CollectionCount(2);
             if (frame >= 60) { game.Add(g); bare.Add(b); }
         }
-        return (game, bare);
+        return (game, bare, GC.CollectionCount(2) - gen2);
     }
 
     private static void DrawBare(DrawList list, Letterbox view, Font font)

@@ -32,15 +32,18 @@ internal static class HeadlessBench
                 commands = Math.Max(commands, list.Commands.Count);
             }
         }
-        Console.WriteLine(Stats.Row("headless frame, hero running (levels " + string.Join(",", levels) + ")", frames));
-        Console.WriteLine(Stats.Row($"draw list build (up to {commands} commands)", builds));
+        Console.WriteLine(Stats.Frames("headless frame, hero running (levels " + string.Join(",", levels) + ")", frames));
+        Console.WriteLine(Stats.Frames($"draw list build (up to {commands} commands)", builds));
         Loads();
     }
 
-    /// <summary>In one warm process: the first load of every shipped level, then loads of levels seen before.</summary>
+    /// <summary>
+    /// In one warm process: the first load of every shipped level, then loads of levels seen before. The game is
+    /// made as the window host makes it (its start reads the figures), only without drawing.
+    /// </summary>
     private static void Loads()
     {
-        using var app = NewApp(1, playHint: false);
+        using var app = NewApp(1, playHint: false, windowed: true);
         using var cleanup = new FolderCleanup(app.Engine.Options.DataDir);
         for (int i = 0; i < 30; i++) HeadlessHost.Step(app, []);
         var game = GameController.instance;
@@ -63,12 +66,12 @@ internal static class HeadlessBench
         Console.WriteLine(Stats.Against("repeat load + first frame, p95", Stats.Percentile(again, 0.95), 2, "ms"));
     }
 
-    public static GameApp NewApp(int level, bool playHint)
+    public static GameApp NewApp(int level, bool playHint, bool windowed = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pathblade-bench", Guid.NewGuid().ToString("N"));
         var args = new List<string> { "--headless", "--data-dir", dir, "--seed", "3", "--level", level.ToString() };
         if (playHint) args.Add("--play-hint");
-        var app = new GameApp(LaunchOptions.Parse(args), null, windowed: false);
+        var app = new GameApp(LaunchOptions.Parse(args), null, windowed);
         app.Engine.Log.EchoExceptions = false;
         return app;
     }

@@ -43,5 +43,5 @@ internal static class ScreensBench
         return RaylibHost.LastRunStats!.FrameWorkMs.Skip(10).ToList();
     }
 
-    private static void Report(string name, List<double> work) => Console.WriteLine(Stats.Row(name, work));
+    private static void Report(string name, List<double> work) => Console.WriteLine(Stats.Frames(name, work));
 }

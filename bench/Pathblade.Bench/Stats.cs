@@ -16,13 +16,18 @@ internal static class Stats
         return s[Math.Clamp((int)Math.Ceiling(p * s.Count) - 1, 0, s.Count - 1)];
     }
 
-    public static string Row(string name, List<double> xs, string unit = "ms") =>
-        $"{name,-44} median {Median(xs),8:0.000} {unit}   p95 {Percentile(xs, 0.95),8:0.000} {unit}   n={xs.Count}";
+    /// <summary>One 60 fps frame: the reference of the timings that have no bare program to compare with.</summary>
+    public const double FrameBudgetMs = 1000.0 / 60;
+
+    /// <summary>Median and 95th percentile of frame timings, each beside the 60 fps frame budget.</summary>
+    public static string Frames(string name, List<double> xs) =>
+        Against(name + ", median", Median(xs), FrameBudgetMs, "ms", $"(reference: one 60 fps frame; n={xs.Count})") + Environment.NewLine +
+        Against(name + ", p95", Percentile(xs, 0.95), FrameBudgetMs, "ms");
 
     /// <summary>A figure beside its reference and their ratio (a zero reference shows the difference instead).</summary>
     public static string Against(string name, double value, double reference, string unit, string note = "")
     {
-        string ratio = reference > 0 ? $"{value / reference,6:0.00} x" : $"{value - reference,+8:0} {unit}";
+        string ratio = reference > 0 ? $"{value / reference,7:0.000} x" : $"{value - reference,+8:0} {unit}";
         return $"{name,-52} {value,10:0.000} {unit,-2}  ref {reference,10:0.000} {unit,-2}  ratio {ratio}  {note}";
     }
 }

@@ -24,7 +24,7 @@ internal static class WindowedBench
         app?.Dispose();
         var stats = RaylibHost.LastRunStats!;
         var work = stats.FrameWorkMs.Skip(10).ToList();
-        Console.WriteLine(Stats.Row($"window 540x960 frame work, level {level}", work));
+        Console.WriteLine(Stats.Frames($"window 540x960 frame work, level {level}", work));
         Console.WriteLine($"{"start to first frame (host)",-44} {stats.StartToFirstFrameMs,8:0.0} ms");
         Console.WriteLine($"{"process start to first frame",-44} {sinceProcessStart + stats.StartToFirstFrameMs,8:0.0} ms (meaningful in windowed mode alone)");
         Console.WriteLine($"{"peak working set",-44} {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0),8:0.0} MB");

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Pathblade.Platform;
 
@@ -21,19 +23,22 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private bool open;
     private bool paused, away, heldByGame;
 
-    // raylib calls the processor on its mixing thread with the summed output; only that thread touches the limiter.
-    private readonly Limiter limiter = new(AudioMix.Ceiling, SampleRate);
-    private readonly AudioCallback<float> limit;
+    // raylib mixes into float stereo and hands the sum to the processor on its mixing thread; only that
+    // thread touches the limiter. The process has one device at a time, so the limiter is the process's.
+    private const int Channels = 2;
+    private static readonly Limiter OutputLimiter = new(AudioMix.Ceiling, 48000);
     private readonly Func<AudioClip, float, bool, AudioBus, IVoice> playNow;
-    private const int SampleRate = 44100;
 
-    private RaylibAudioDevice()
+    private unsafe RaylibAudioDevice()
     {
         open = true;
-        limit = buffer => limiter.ProcessInterleaved(buffer, 2);
         playNow = PlayNow;
-        Raylib.AttachAudioMixedProcessor(limit);
+        Raylib.AttachAudioMixedProcessor(&LimitOutput);
     }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static unsafe void LimitOutput(void* buffer, uint frames) =>
+        OutputLimiter.ProcessInterleaved(new Span<float>(buffer, (int)frames * Channels), Channels);
 
     /// <summary>Opens the machine's audio device, or returns null when it has none (the caller goes silent).</summary>
     public static RaylibAudioDevice? TryOpen()
@@ -128,7 +133,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         streams.Clear();
         foreach (var s in loaded) s.Unload();
         loaded.Clear();
-        Raylib.DetachAudioMixedProcessor(limit);
+        unsafe { Raylib.DetachAudioMixedProcessor(&LimitOutput); }
         Raylib.CloseAudioDevice();
     }
 

@@ -64,7 +64,7 @@ public sealed class Engine : IDisposable
     public TweenRunner Tweens { get; }
     public SkeletonRunner Skeletons { get; }
     public IAudioDevice Audio { get; }
-    /// <summary>Bus gains and the output ceiling, set by the game before it plays anything.</summary>
+    /// <summary>The gains of the music and effects buses, applied by every audio source as it plays.</summary>
     public AudioMix Mix { get; } = new();
     public AssetStore Assets { get; }
     /// <summary>This engine's layer names, for templates and queries.</summary>

@@ -60,6 +60,7 @@ public sealed class GameApp : IGameLoop, IDisposable
         Services = ServicesSettings.Load(Engine.Options.AssetsRoot, ServicesAddress(options), Debug.LogError);
         Analytics = new AnalyticsService(Engine, Services, Version);
         GameScene.Build(Engine, options.Level ?? 0, Services, Analytics);
+        if (windowed) FirstLevelPreparation.Prepare(Engine, options.Level ?? GameController.instance.currentLevelID);
     }
 
     /// <summary>

@@ -9,12 +9,13 @@ public sealed class ContentBed : IDisposable
 
     private readonly bool ownsDataDir;
 
-    public ContentBed(string? assetsRoot = null, string? dataDir = null)
+    /// <param name="registerFixtures">False leaves the fixture components unknown to this engine's templates.</param>
+    public ContentBed(string? assetsRoot = null, string? dataDir = null, bool registerFixtures = true)
     {
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? NewTempDir();
         Engine = new Engine(new EngineOptions { AssetsRoot = assetsRoot ?? FixtureAssets, DataDir = DataDir, Seed = 1, KeepTrace = true });
-        Engine.Templates.RegisterAssembly(typeof(ContentBed).Assembly);
+        if (registerFixtures) Engine.Templates.RegisterAssembly(typeof(ContentBed).Assembly);
     }
 
     public Engine Engine { get; }
