@@ -105,13 +105,13 @@ public sealed class Scene
             c.Awoken = true;
             if (Overrides(c, nameof(Component.Update))) updaters.Add(c);
             if (Overrides(c, nameof(Component.LateUpdate))) lateUpdaters.Add(c);
-            Invoke(c, c.Awake);
+            Invoke(c, Hook.Awake);
             // Awake may have deactivated the object or disabled the component.
             if (!c.IsActiveAndEnabled) return;
         }
         if (!c.Enabled || c.EnabledCalled) return;
         c.EnabledCalled = true;
-        Invoke(c, c.OnEnable);
+        Invoke(c, Hook.OnEnable);
         if (!c.Started && !c.StartQueued)
         {
             c.StartQueued = true;
@@ -124,7 +124,7 @@ public sealed class Scene
         engine.Coroutines.StopAll(c);
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
-        Invoke(c, c.OnDisable);
+        Invoke(c, Hook.OnDisable);
     }
 
     internal void RunStarts()
@@ -138,31 +138,25 @@ public sealed class Scene
             if (c.Started || c.IsDestroyed) continue;
             if (!c.IsActiveAndEnabled) continue; // queued again by its next OnEnable
             c.Started = true;
-            Invoke(c, c.Start);
+            Invoke(c, Hook.Start);
         }
     }
 
     internal void RunUpdates() => Walk(updaters, late: false);
     internal void RunLateUpdates() => Walk(lateUpdaters, late: true);
 
-    // Called directly rather than through a delegate: these run for every component every frame, and a
-    // closure per call is garbage the steady frame must not make.
     private void Walk(List<Component> list, bool late)
     {
         int count = list.Count;
         bool sawDead = false;
+        var hook = late ? Hook.LateUpdate : Hook.Update;
         // Components added during the walk are appended and wait for the next frame.
         for (int i = 0; i < count; i++)
         {
             var c = list[i];
             if (c.IsDestroyed) { sawDead = true; continue; }
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            try
-            {
-                if (late) c.LateUpdate();
-                else c.Update();
-            }
-            catch (Exception e) { Report(c, e); }
+            Invoke(c, hook);
         }
         if (sawDead) list.RemoveAll(static c => c.IsDestroyed);
     }
@@ -208,7 +202,7 @@ public sealed class Scene
         foreach (var c in obj.components.ToArray())
         {
             engine.Coroutines.StopAll(c);
-            if (c.Awoken) Invoke(c, c.OnDestroy);
+            if (c.Awoken) Invoke(c, Hook.OnDestroy);
             c.IsDestroyed = true;
         }
         obj.IsDestroyed = true;
@@ -218,7 +212,7 @@ public sealed class Scene
     {
         if (c.IsDestroyed) return;
         if (c.GameObject.ActiveInHierarchy) Sleep(c);
-        if (c.Awoken) Invoke(c, c.OnDestroy);
+        if (c.Awoken) Invoke(c, Hook.OnDestroy);
         c.IsDestroyed = true;
         c.GameObject.components.Remove(c);
     }
@@ -241,16 +235,30 @@ public sealed class Scene
         return null;
     }
 
-    private void Invoke(Component c, Action hook)
-    {
-        try { hook(); }
-        catch (Exception e) { Report(c, e); }
-    }
+    private enum Hook { Awake, OnEnable, Start, Update, LateUpdate, OnDisable, OnDestroy }
 
-    private void Report(Component c, Exception e)
+    // Hooks are called by name rather than through a delegate: a delegate per call is garbage, and updates run
+    // for every component every frame while list cells enable and disable whole trees as they scroll.
+    private void Invoke(Component c, Hook hook)
     {
-        engine.Log.Error($"{e.GetType().Name} in {c}: {e.Message}");
-        engine.Log.Exception(e);
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Awake: c.Awake(); break;
+                case Hook.OnEnable: c.OnEnable(); break;
+                case Hook.Start: c.Start(); break;
+                case Hook.Update: c.Update(); break;
+                case Hook.LateUpdate: c.LateUpdate(); break;
+                case Hook.OnDisable: c.OnDisable(); break;
+                case Hook.OnDestroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            engine.Log.Error($"{e.GetType().Name} in {c}: {e.Message}");
+            engine.Log.Exception(e);
+        }
     }
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), bool> overrideCache = new();

@@ -8,8 +8,9 @@ namespace Pathblade.Tests;
 /// <summary>
 /// Steady play makes next to no garbage: a few hundred frames of each steady scene (update and draw-list
 /// build), once the scene has been shown once, stay within a small budget a frame. What is left is the
-/// physics library's own step (about 120 bytes), a strike's trace line, and a list row's label when it is
-/// bound; a closure or a copy per component, per waypoint or per shape would break the budget many times over.
+/// physics library's continuous-collision step (about 110 bytes while a body rests on the ground), the hero's
+/// overlap query, a strike's trace line and a list row's label when it is bound; a closure or a copy per
+/// component, per hook, per waypoint or per shape would break the budget many times over.
 /// </summary>
 public class FrameAllocationTests(ITestOutputHelper output)
 {
@@ -65,7 +66,7 @@ public class FrameAllocationTests(ITestOutputHelper output)
         }
         Measure(game, 400, Scroll);
         var (bytes, frames) = Measure(game, 400, Scroll);
-        AssertWithin(bytes, frames, 640);
+        AssertWithin(bytes, frames, 64);
     }
 
     private (long Bytes, int Frames) Measure(GameHarness game, int maxFrames, Func<int, (Vector2 Pointer, bool Pressed, float Wheel)?> input)
