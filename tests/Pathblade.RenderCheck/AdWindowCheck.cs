@@ -1,11 +1,14 @@
 using Pathblade.Desktop;
+using static Pathblade.RenderCheck.TourStep;
 using PColor = Pathblade.Platform.Color;
 
 namespace Pathblade.RenderCheck;
 
-/// <summary>The house ads in a real window: the banner clear of the hint button, the rewarded video and the interstitial over the game.</summary>
+/// <summary>The house ads in a real window: the banner clear of the in-game buttons, the rewarded video and the interstitial over the game.</summary>
 internal static class AdWindowCheck
 {
+    private const float ShotAt = 1.6f;
+
     public static void Run(CheckResults results, string folder)
     {
         using (var p = Shot(results, folder, "banner", null))
@@ -16,7 +19,11 @@ internal static class AdWindowCheck
                 var night = new PColor(31, 35, 80, 255);
                 results.Check("banner at the bottom centre", p.Find(night, 160, 925, 380, 958, 25) != null);
                 results.Check("nothing of the banner beside it", p.Find(night, 0, 925, 140, 958, 25) == null && p.Find(night, 400, 925, 539, 958, 25) == null);
-                results.Check("banner leaves the hint button uncovered", p.Find(UiKitGold, 420, 820, 510, 910, 40) != null);
+                // Every button of the in-game screen lives in the top bar, far from the strip at the bottom.
+                results.Check("banner leaves the hint button uncovered", p.Find(UiKit.Gold, 320, 20, 400, 100, 40) != null);
+                results.Check("banner leaves the skip and list buttons uncovered",
+                    p.Find(UiKit.Orange, 410, 20, 530, 100, 30) != null && p.Find(UiKit.Green, 20, 20, 100, 100, 30) != null);
+                results.Check("nothing of the banner above its strip", p.Find(night, 0, 0, 540, 915, 12) == null);
             }
         }
         using (var p = Shot(results, folder, "rewarded", "{\"steps\": [{\"at\": 0.4, \"tap\": [610, 80]}]}"))
@@ -24,7 +31,7 @@ internal static class AdWindowCheck
             if (p != null)
             {
                 results.Check("rewarded video covers the game", IsShade(p.At(5, 500)) && IsShade(p.At(535, 950)), Rgb(p.At(5, 500)));
-                results.Check("rewarded video shows its close button at once", p.Find(new PColor(239, 71, 111, 255), 440, 10, 530, 100, 30) != null);
+                results.Check("rewarded video shows its close button at once", p.Find(UiKit.Red, 440, 10, 530, 100, 30) != null);
             }
         }
         using (var p = Shot(results, folder, "interstitial", "{\"steps\": [{\"at\": 0.4, \"tap\": [80, 80]}]}", noInterval: true))
@@ -32,8 +39,8 @@ internal static class AdWindowCheck
             if (p != null)
             {
                 results.Check("interstitial covers the game", IsShade(p.At(5, 500)), Rgb(p.At(5, 500)));
-                results.Check("interstitial hides its close button for the first seconds", p.Find(new PColor(239, 71, 111, 255), 440, 10, 530, 100, 30) == null);
-                results.Check("interstitial shows its install button", p.Find(new PColor(46, 196, 182, 255), 150, 780, 390, 840, 25) != null);
+                results.Check("interstitial hides its close button for the first seconds", p.Find(UiKit.Red, 440, 10, 530, 100, 30) == null);
+                results.Check("interstitial shows its install button", p.Find(UiKit.Green, 150, 780, 390, 840, 25) != null);
             }
         }
     }
@@ -41,7 +48,7 @@ internal static class AdWindowCheck
     private static Pixels? Shot(CheckResults results, string folder, string name, string? script, bool noInterval = false)
     {
         string shot = Path.Combine(folder, "ads", name + ".png");
-        var args = new List<string> { "--data-dir", Path.Combine(folder, "ads-data-" + name), "--seed", "5", "--level", "6", "--until", "1.6", "--screenshot", shot };
+        var args = new List<string> { "--data-dir", Path.Combine(folder, "ads-data-" + name), "--seed", "5", "--level", "6" };
         if (script != null)
         {
             string path = Path.Combine(folder, name + ".json");
@@ -49,19 +56,16 @@ internal static class AdWindowCheck
             File.WriteAllText(path, script);
             args.AddRange(["--script", path]);
         }
+        var steps = new List<TourStep>();
+        // The services start every run from the built-in interval, so the check lifts it once they have started.
+        if (noInterval) steps.Add(new TourStep(_ => Singletons.Of<ServiceControl>() != null, _ => GlobalVariable.timerad = 0));
+        steps.Add(At(ShotAt, a => a.PendingScreenshots.Add(shot)));
         GameApp? app = null;
-        RaylibHost.Run(audio =>
-        {
-            app = new GameApp(LaunchOptions.Parse(args), audio, windowed: true);
-            if (noInterval) GlobalVariable.timerad = 0;
-            return app;
-        }, new RaylibHostOptions { Hidden = true });
+        RaylibHost.Run(audio => new TourDirector(app = new GameApp(LaunchOptions.Parse(args), audio, windowed: true), steps), new RaylibHostOptions { Hidden = true });
         app?.Dispose();
         results.Check(name + " screenshot written", File.Exists(shot));
         return File.Exists(shot) ? new Pixels(shot) : null;
     }
-
-    private static readonly PColor UiKitGold = new(255, 209, 102, 255);
 
     private static bool IsShade(PColor c) => c.R < 30 && c.G < 30 && c.B < 40;
     private static string Rgb(PColor c) => $"{c.R},{c.G},{c.B}";

@@ -22,20 +22,23 @@ internal static class VideoWindowCheck
             Console.WriteLine("video window check skipped: ffmpeg is not installed");
             return;
         }
-        using (var p = Menu(data, 7, "Green Game"))
+        var green = Menu(data, 7, "Green Game");
+        using (var p = green.Shot)
             results.Check("the cross-promotion video plays in the menu", p?.At(FrameX, FrameY) is { G: > 150, R: < 90, B: < 90 }, Describe(p));
-        results.Check("the cross-promotion name shows", ZFcrossinstall.instance?.txtShowName?.text == "Green Game");
+        results.Check("the cross-promotion name shows", green.Name == "Green Game", green.Name ?? "no view");
 
         File.WriteAllBytes(Path.Combine(data, "cache8.mp4"), new byte[4096]);
-        using (var p = Menu(data, 8, "Broken Game"))
+        var broken = Menu(data, 8, "Broken Game");
+        using (var p = broken.Shot)
             results.Check("a file that does not decode shows no picture", p?.At(FrameX, FrameY) is { G: < 100 }, Describe(p));
-        results.Check("a file that does not decode still shows the name", ZFcrossinstall.instance?.txtShowName?.text == "Broken Game");
-        results.Check("a file that does not decode is reported as failed", ZFcrossinstall.instance?.videoPlayer.Failed == true);
+        results.Check("a file that does not decode still shows the name", broken.Name == "Broken Game", broken.Name ?? "no view");
+        results.Check("a file that does not decode is reported as failed", broken.Failed);
     }
 
     private static string Describe(Pixels? p) => p == null ? "no screenshot" : $"{p.At(FrameX, FrameY).R},{p.At(FrameX, FrameY).G},{p.At(FrameX, FrameY).B}";
 
-    private static Pixels? Menu(string data, int id, string name)
+    /// <summary>The menu's picture, and what its cross-promotion showed, read before the run's engine goes.</summary>
+    private static (Pixels? Shot, string? Name, bool Failed) Menu(string data, int id, string name)
     {
         var prefs = new Dictionary<string, object>
         {
@@ -48,8 +51,11 @@ internal static class VideoWindowCheck
         var options = LaunchOptions.Parse(["--data-dir", data, "--seed", "5", "--until", "2.5", "--screenshot", shot]);
         GameApp? app = null;
         RaylibHost.Run(audio => app = new GameApp(options, audio, windowed: true), new RaylibHostOptions { Hidden = true });
+        // The game's managers live in its engine's slots, which close with the run.
+        var cross = app?.Engine.Slots.Get<ZFcrossinstall>();
+        (string? Name, bool Failed) shown = (cross?.txtShowName?.text, cross?.videoPlayer.Failed == true);
         app?.Dispose();
-        return File.Exists(shot) ? new Pixels(shot) : null;
+        return (File.Exists(shot) ? new Pixels(shot) : null, shown.Name, shown.Failed);
     }
 
     private static bool MakeGreenClip(string path)

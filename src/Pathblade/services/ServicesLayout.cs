@@ -23,7 +23,8 @@ public static class ServicesLayout
         var presenter = HouseAdLayout.Build(topCanvas);
         var engine = root.GameObject.Engine;
         var sprites = SpriteLibrary.For(engine);
-        networks ??= [new HouseAdNetwork(BundledHouseCreatives.Load(engine.Options.AssetsRoot), name => sprites.TryGet(name, out _))];
+        var creatives = new CatalogueHouseCreatives(BundledHouseCreatives.Load(engine.Options.AssetsRoot), () => ZFcrossinstall.instance);
+        networks ??= [new HouseAdNetwork(creatives, name => sprites.TryGet(name, out _))];
         var ads = go.AddComponent<ShowAds>();
         ads.sdk = new MediationSdk(networks, presenter);
         ads.analytics = analytics;

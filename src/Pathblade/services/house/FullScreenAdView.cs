@@ -45,6 +45,7 @@ public abstract class FullScreenAdView : Component
         if (!Showing || !CanClose) return;
         var closing = listener;
         listener = null;
+        card.StopVideo();
         GameObject.SetActive(false);
         Application.SetPaused(false);
         closing?.Hidden();

@@ -3,7 +3,7 @@ using Pathblade.Platform;
 
 namespace Pathblade;
 
-/// <summary>The face of a creative: its picture, name and line, redrawn for each ad shown.</summary>
+/// <summary>The face of a creative: its picture or its looping video, its name and line, redrawn for each ad shown.</summary>
 public sealed class HouseAdCard : Component
 {
     public Image background = null!;
@@ -12,6 +12,9 @@ public sealed class HouseAdCard : Component
     public Text? tagline;
     /// <summary>How many canvas units one picture unit takes here (the banner's picture is small).</summary>
     public float pictureScale = 1f;
+    /// <summary>Where a creative's video plays, in the picture's place; a card without one shows only pictures.</summary>
+    public GameObject? videoFrame;
+    public VideoPlayer? player;
 
     /// <summary>Draws the creative; false when it cannot (the caller reports a failed display).</summary>
     public bool Fill(HouseCreative creative)
@@ -27,6 +30,8 @@ public sealed class HouseAdCard : Component
         title.text = creative.Name;
         title.color = accent;
         if (tagline != null) tagline.text = creative.Tagline;
+        if (creative.Video != null) return PlayVideo(creative.Video);
+        StopVideo();
         var sprites = SpriteLibrary.For(GameObject.Engine);
         int index = 0;
         foreach (var shape in creative.Shapes)
@@ -40,5 +45,22 @@ public sealed class HouseAdCard : Component
             index++;
         }
         return true;
+    }
+
+    /// <summary>The video loops in the picture's frame; one that does not decode leaves the frame plain under the name.</summary>
+    private bool PlayVideo(string path)
+    {
+        if (videoFrame == null || player == null) return false;
+        videoFrame.SetActive(true);
+        player.url = path;
+        player.Play();
+        return true;
+    }
+
+    /// <summary>No decoding goes on behind a closed ad.</summary>
+    public void StopVideo()
+    {
+        player?.Stop();
+        videoFrame?.SetActive(false);
     }
 }

@@ -7,6 +7,9 @@ namespace Pathblade;
 public static class HouseAdLayout
 {
     private static readonly Color Shade = new(8, 10, 20, 255);
+    public const string VideoTextureName = "HouseAdVideo";
+    /// <summary>The full-screen card's video: the catalogue clips' 9:16 at the height of the picture.</summary>
+    public static readonly Vector2 VideoSize = new(270, 480);
 
     public static HouseAdPresenter Build(Transform canvas)
     {
@@ -76,7 +79,24 @@ public static class HouseAdLayout
         card.picture = UiKit.Node(node.Transform, "Picture", new Vector2(0, 150), new Vector2(560, 520)).Transform;
         card.title = UiKit.Label(node.Transform, "Title", "", new Vector2(0, -200), 58, UiKit.Gold);
         card.tagline = UiKit.Label(node.Transform, "Tagline", "", new Vector2(0, -270), 32, Color.White);
+        Video(card);
         return card;
+    }
+
+    /// <summary>A portrait frame over the picture's place, and the player that fills it while the ad shows.</summary>
+    private static void Video(HouseAdCard card)
+    {
+        var frame = UiKit.Image(card.Transform, "VideoFrame", new Vector2(0, 150), VideoSize + new Vector2(16, 16), UiKit.Ink);
+        frame.cornerRadius = 22;
+        frame.GameObject.SetActive(false);
+        var screen = UiKit.Node(frame.Transform, "Screen", Vector2.Zero, VideoSize).AddComponent<VideoImage>();
+        screen.texture = new VideoTexture(VideoTextureName, 270, 480);
+        screen.cornerRadius = 14;
+        card.videoFrame = frame.GameObject;
+        card.player = card.GameObject.AddComponent<VideoPlayer>();
+        card.player.isLooping = true;
+        card.player.audioOutputMode = VideoAudioOutputMode.None;
+        card.player.targetTexture = screen.texture;
     }
 
     // Ad buttons answer at once and make no game sound: the game is held behind the ad.

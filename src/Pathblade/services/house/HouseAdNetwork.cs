@@ -14,7 +14,7 @@ public sealed class HouseAdNetwork(IHouseCreativeSource source, Func<string, boo
 
     public HouseCreative? Load(AdFormat format, out string reason)
     {
-        var creatives = source.Creatives;
+        var creatives = source.For(format);
         reason = "no creative";
         for (int tried = 0; tried < creatives.Count; tried++)
         {

@@ -3,7 +3,10 @@ using Pathblade.Platform;
 
 namespace Pathblade;
 
-/// <summary>One of the studio's games as an ad: its name and line, its store page, its colours and an animated picture.</summary>
+/// <summary>
+/// One of the studio's games as an ad: its name and line, its store page, its colours, and an animated
+/// picture or a looping video on disk.
+/// </summary>
 public sealed class HouseCreative
 {
     public static readonly string[] Motions = ["none", "bob", "spin", "pulse", "drift"];
@@ -14,6 +17,8 @@ public sealed class HouseCreative
     [JsonPropertyName("background")] public string Background { get; init; } = "#203050";
     [JsonPropertyName("accent")] public string Accent { get; init; } = "#ffd166";
     [JsonPropertyName("shapes")] public List<HouseShape> Shapes { get; init; } = new();
+    /// <summary>A video file on disk that plays in place of the picture; never read from the bundled cards.</summary>
+    [JsonIgnore] public string? Video { get; init; }
 
     /// <summary>Why this creative cannot be drawn, or null when it can.</summary>
     public string? Fault(Func<string, bool> spriteExists)
@@ -22,6 +27,7 @@ public sealed class HouseCreative
         if (!Uri.TryCreate(StorePage, UriKind.Absolute, out var store) || (store.Scheme != Uri.UriSchemeHttp && store.Scheme != Uri.UriSchemeHttps))
             return $"{Name}: the store page must be an http or https address";
         if (!Color.TryParse(Background, out _) || !Color.TryParse(Accent, out _)) return $"{Name}: a colour that does not parse";
+        if (Video != null) return File.Exists(Video) ? null : $"{Name}: its video is no longer on disk";
         if (Shapes.Count == 0) return $"{Name}: no picture";
         foreach (var s in Shapes)
         {

@@ -4,4 +4,7 @@ namespace Pathblade;
 public interface IHouseCreativeSource
 {
     IReadOnlyList<HouseCreative> Creatives { get; }
+
+    /// <summary>What one ad format may show; every creative unless the source says otherwise.</summary>
+    IReadOnlyList<HouseCreative> For(AdFormat format) => Creatives;
 }
