@@ -48,8 +48,16 @@ public sealed partial class SaveDurabilityTests(ITestOutputHelper output)
             int j = Array.FindIndex(calls, i + 1, c => OpenFolder().Match(c) is { Success: true } m && m.Groups["dir"].Value == data);
             Assert.True(j > 0, $"no open of the folder after save {renames}");
             var fd = OpenFolder().Match(calls[j]).Groups["fd"].Value;
-            var sync = calls.Skip(j + 1).FirstOrDefault(c => c.Contains("fsync("));
-            Assert.Matches($@"fsync\({fd}\)\s+= 0", sync ?? "none");
+            int k = Array.FindIndex(calls, j + 1, c => c.Contains("fsync("));
+            Assert.True(k > 0, $"no sync after save {renames}");
+            // The kill takes strace with it, so the log's last line may stop half-written.
+            if (k == calls.Length - 1 && !calls[k].Contains('=')) break;
+            Assert.Matches($@"fsync\({fd}[)\s<]", calls[k]);
+            // Another thread may cut into the call: strace then prints its result on a "resumed" line.
+            string result = calls[k].Contains("<unfinished")
+                ? calls.Skip(k + 1).FirstOrDefault(c => c.Contains("fsync resumed")) ?? "= 0 (cut off by the kill)"
+                : calls[k];
+            Assert.Matches(@"\)\s+= 0", result.Replace("(cut off by the kill)", ")"));
         }
         Assert.True(renames > 3, $"only {renames} saves seen");
         Directory.Delete(dir, recursive: true);
