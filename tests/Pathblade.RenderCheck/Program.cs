@@ -58,6 +58,7 @@ try
     PopupWindowCheck.Run(results, folder);
     WindowHabitsCheck.Run(results, folder);
     AdWindowCheck.Run(results, folder);
+    CatalogueAdWindowCheck.Run(results, folder);
 }
 finally
 {

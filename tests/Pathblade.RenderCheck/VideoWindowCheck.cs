@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Pathblade.Desktop;
 
@@ -58,15 +57,6 @@ internal static class VideoWindowCheck
         return (File.Exists(shot) ? new Pixels(shot) : null, shown.Name, shown.Failed);
     }
 
-    private static bool MakeGreenClip(string path)
-    {
-        try
-        {
-            using var ffmpeg = Process.Start(new ProcessStartInfo("ffmpeg", ["-nostdin", "-loglevel", "error", "-y", "-f", "lavfi", "-i", "color=c=#00c000:size=180x320:rate=30",
-                "-t", "1", "-pix_fmt", "yuv420p", path]) { UseShellExecute = false })!;
-            ffmpeg.WaitForExit();
-            return ffmpeg.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-    }
+    private static bool MakeGreenClip(string path) =>
+        Ffmpeg.Run("-y", "-f", "lavfi", "-i", "color=c=#00c000:size=180x320:rate=30", "-t", "1", "-pix_fmt", "yuv420p", path);
 }

@@ -8,7 +8,7 @@ namespace Pathblade;
 public sealed class CatalogueHouseCreatives(IHouseCreativeSource bundled, Func<ZFcrossinstall?> catalogue) : IHouseCreativeSource
 {
     public const string Tagline = "Free to play. Tap INSTALL to get it.";
-    private const string Background = "#1d1d2b", Accent = "#ffd166";
+    private const string Background = "#2b3f73", Accent = "#ffd166";
 
     public IReadOnlyList<HouseCreative> Creatives => For(AdFormat.Interstitial);
 

@@ -1,0 +1,19 @@
+using System.Diagnostics;
+
+namespace Pathblade.RenderCheck;
+
+/// <summary>The ffmpeg program, for checks that need real video; false when it is not installed or fails.</summary>
+internal static class Ffmpeg
+{
+    public static bool Run(params string[] arguments)
+    {
+        try
+        {
+            using var ffmpeg = Process.Start(new ProcessStartInfo("ffmpeg", ["-nostdin", "-loglevel", "error", .. arguments]) { UseShellExecute = false, RedirectStandardOutput = true })!;
+            ffmpeg.StandardOutput.ReadToEnd();
+            ffmpeg.WaitForExit();
+            return ffmpeg.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+}
