@@ -1,7 +1,8 @@
+using Pathblade.Platform.Tests.Content.Components;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Content;
+namespace Pathblade.Platform.Tests.Content;
 
 public sealed class TemplateFaultTests : IDisposable
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.UI;
+namespace Pathblade.Platform.Tests.UI;
 
 public class UIRectTests
 {
@@ -16,7 +16,7 @@ public class UIRectTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void AnchorsPinElementsToTheViewEdges(int width, int height, float match)
+    public void Anchors_pin_elements_to_the_view_edges(int width, int height, float match)
     {
         using var world = new UiWorld(width, height);
         var canvas = world.Overlay(match: match);
@@ -41,7 +41,7 @@ public class UIRectTests
     }
 
     [Fact]
-    public void ResizeMovesAnchoredElementsBeforeAnyFrame()
+    public void Resize_moves_anchored_elements_before_any_frame()
     {
         using var world = new UiWorld(720, 1280);
         var canvas = world.Overlay();
@@ -55,7 +55,7 @@ public class UIRectTests
     }
 
     [Fact]
-    public void ChildrenAnchorInsideTheirParentRectWhateverItsPivot()
+    public void Children_anchor_inside_their_parent_rect_whatever_its_pivot()
     {
         using var world = new UiWorld(720, 1280);
         var canvas = world.Overlay();
@@ -68,7 +68,7 @@ public class UIRectTests
     }
 
     [Fact]
-    public void FillParentFollowsTheCanvasSize()
+    public void Fill_parent_follows_the_canvas_size()
     {
         using var world = new UiWorld(720, 1600);
         var canvas = world.Overlay();
@@ -81,7 +81,7 @@ public class UIRectTests
     }
 
     [Fact]
-    public void ElementsEnabledLaterAreLaidOutOnEnable()
+    public void Elements_enabled_later_are_laid_out_on_enable()
     {
         using var world = new UiWorld(720, 1280);
         var canvas = world.Overlay();

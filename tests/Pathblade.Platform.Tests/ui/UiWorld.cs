@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pathblade.Platform;
 
-namespace Pathblade.Tests.UI;
+namespace Pathblade.Platform.Tests.UI;
 
 /// <summary>A headless engine with a camera, helpers to build canvases and boxes, and the log's errors.</summary>
 internal sealed class UiWorld : IDisposable

@@ -1,8 +1,8 @@
 using Pathblade.Platform;
-using Xunit;
 using Xunit.Abstractions;
+using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Audio;
 
 /// <summary>Level 8 played by its hint with every play written down, then mixed offline as the device would.</summary>
 public class SoundMixTests(ITestOutputHelper output)

@@ -1,4 +1,4 @@
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Fuzz;
 
 /// <summary>The figures of one fuzz run of one target, and the first few failures with what reproduces them.</summary>
 public sealed class FuzzReport(string target, ulong seed)

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Fuzz;
 
 /// <summary>Level files a player can reach that the game cannot run: refused with the fault named, and the level list opens.</summary>
 public class LevelRefusalTests

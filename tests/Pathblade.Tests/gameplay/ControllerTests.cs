@@ -1,8 +1,9 @@
 using System.Numerics;
 using Pathblade.Platform;
+using Pathblade.Tests.UI;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>The controller's level lifecycle, replay rules, rewarded skip, aspect rules and the single decision.</summary>
 public class ControllerTests

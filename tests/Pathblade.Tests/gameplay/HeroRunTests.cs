@@ -4,7 +4,7 @@ using Pathblade.Platform;
 using Pathblade.Tests.Traps;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>The run along the stroke: strikes, the place beside a target, the facing and the winning drop.</summary>
 public class HeroRunTests

@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Reflection;
-using Xunit;
 using Pathblade.Platform;
+using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>Between them the shipped levels put every hazard component of the game to use.</summary>
 public class LevelContentTests

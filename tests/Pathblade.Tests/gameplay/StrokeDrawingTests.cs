@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>Drawing the stroke: where it may start, what stops it growing, and when it is used.</summary>
 public class StrokeDrawingTests

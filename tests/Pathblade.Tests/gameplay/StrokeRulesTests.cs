@@ -1,7 +1,7 @@
 using System.Numerics;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>The stroke's rules on their own: no game, the obstacle query stood in by a wall at x = 1.</summary>
 public class StrokeRulesTests

@@ -1,4 +1,4 @@
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Host;
 
 /// <summary>
 /// A private view of the shipped assets for one test, with some files replaced or taken away, without copying

@@ -1,7 +1,8 @@
 using System.Text.RegularExpressions;
+using Pathblade.Tests.Fuzz;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Host;
 
 public class GameAppTests
 {

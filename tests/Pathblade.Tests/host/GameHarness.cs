@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pathblade.Platform;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Host;
 
 /// <summary>The real game, headless, in a fresh data folder: load, play input, read the trace and the state.</summary>
 public sealed class GameHarness : IDisposable

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Host;
 
 public class LaunchOptionsTests
 {

@@ -1,7 +1,7 @@
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.UI;
 
 /// <summary>What the screens do around an attempt: a level that will not load, and leaving while the hero runs.</summary>
 public class AttemptFlowTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.UI;
 
 /// <summary>The in-game buttons stay off what a level plays with, at every window shape.</summary>
 public class HudPlacementTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.UI;
 
 /// <summary>Win and lose popups and the rate prompt around the ends of progress, through their buttons.</summary>
 public class PopupFlowTests
