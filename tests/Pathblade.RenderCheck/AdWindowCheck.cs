@@ -15,7 +15,8 @@ internal static class AdWindowCheck
                 // The strip shows the first creative's night blue at the bottom centre, and nowhere beside it.
                 var night = new PColor(31, 35, 80, 255);
                 results.Check("banner at the bottom centre", p.Find(night, 160, 925, 380, 958, 25) != null);
-                results.Check("nothing of the banner beside it", p.Find(night, 0, 925, 140, 958, 25) == null && p.Find(night, 400, 925, 539, 958, 25) == null);
+                results.Check("nothing of the banner beside it", p.Find(night, 0, 925, 140, 958, 25) == null
+                    && p.Find(night, 400, 925, 539, 958, 25) == null);
                 results.Check("banner leaves the hint button uncovered", p.Find(UiKitGold, 420, 820, 510, 910, 40) != null);
             }
         }
@@ -32,7 +33,8 @@ internal static class AdWindowCheck
             if (p != null)
             {
                 results.Check("interstitial covers the game", IsShade(p.At(5, 500)), Rgb(p.At(5, 500)));
-                results.Check("interstitial hides its close button for the first seconds", p.Find(new PColor(239, 71, 111, 255), 440, 10, 530, 100, 30) == null);
+                results.Check("interstitial hides its close button for the first seconds",
+                    p.Find(new PColor(239, 71, 111, 255), 440, 10, 530, 100, 30) == null);
                 results.Check("interstitial shows its install button", p.Find(new PColor(46, 196, 182, 255), 150, 780, 390, 840, 25) != null);
             }
         }
@@ -41,7 +43,8 @@ internal static class AdWindowCheck
     private static Pixels? Shot(CheckResults results, string folder, string name, string? script, bool noInterval = false)
     {
         string shot = Path.Combine(folder, "ads", name + ".png");
-        var args = new List<string> { "--data-dir", Path.Combine(folder, "ads-data-" + name), "--seed", "5", "--level", "6", "--until", "1.6", "--screenshot", shot };
+        var args = new List<string> { "--data-dir", Path.Combine(folder, "ads-data-" + name), "--seed", "5", "--level", "6", "--until",
+            "1.6", "--screenshot", shot };
         if (script != null)
         {
             string path = Path.Combine(folder, name + ".json");

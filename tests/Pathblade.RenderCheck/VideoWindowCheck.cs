@@ -33,7 +33,8 @@ internal static class VideoWindowCheck
         results.Check("a file that does not decode is reported as failed", ZFcrossinstall.instance?.videoPlayer.Failed == true);
     }
 
-    private static string Describe(Pixels? p) => p == null ? "no screenshot" : $"{p.At(FrameX, FrameY).R},{p.At(FrameX, FrameY).G},{p.At(FrameX, FrameY).B}";
+    private static string Describe(Pixels? p) => p == null ? "no screenshot"
+        : $"{p.At(FrameX, FrameY).R},{p.At(FrameX, FrameY).G},{p.At(FrameX, FrameY).B}";
 
     private static Pixels? Menu(string data, int id, string name)
     {
@@ -56,7 +57,8 @@ internal static class VideoWindowCheck
     {
         try
         {
-            using var ffmpeg = Process.Start(new ProcessStartInfo("ffmpeg", ["-nostdin", "-loglevel", "error", "-y", "-f", "lavfi", "-i", "color=c=#00c000:size=180x320:rate=30",
+            using var ffmpeg = Process.Start(new ProcessStartInfo("ffmpeg",
+                ["-nostdin", "-loglevel", "error", "-y", "-f", "lavfi", "-i", "color=c=#00c000:size=180x320:rate=30",
                 "-t", "1", "-pix_fmt", "yuv420p", path]) { UseShellExecute = false })!;
             ffmpeg.WaitForExit();
             return ffmpeg.ExitCode == 0;

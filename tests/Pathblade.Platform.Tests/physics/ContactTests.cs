@@ -32,7 +32,8 @@ public class ContactTests
 
     [Theory]
     [MemberData(nameof(TriggerRules))]
-    public void Trigger_fires_when_a_trigger_overlaps_and_one_side_has_a_body(RigidbodyType2D? a, bool aTrigger, RigidbodyType2D? b, bool bTrigger, bool fires)
+    public void Trigger_fires_when_a_trigger_overlaps_and_one_side_has_a_body(RigidbodyType2D? a, bool aTrigger, RigidbodyType2D? b,
+        bool bTrigger, bool fires)
     {
         using var f = new PhysicsFixture();
         var first = f.Box("a", 0, 0, 1, 1, a, aTrigger);

@@ -28,7 +28,8 @@ public class CanvasTests
         // Canvas origin at the view centre, y up, one unit = scale pixels.
         Assert.True(RenderPipeline.TryGetLocalToPixels(canvas.Transform, out var toPixels));
         AssertNear(new Vector2(width / 2f, height / 2f), Vector2.Transform(Vector2.Zero, toPixels));
-        AssertNear(new Vector2(width / 2f + 10 * expectedScale, height / 2f - 100 * expectedScale), Vector2.Transform(new Vector2(10, 100), toPixels));
+        AssertNear(new Vector2(width / 2f + 10 * expectedScale, height / 2f - 100 * expectedScale),
+            Vector2.Transform(new Vector2(10, 100), toPixels));
     }
 
     [Fact]

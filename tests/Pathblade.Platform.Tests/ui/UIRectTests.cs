@@ -21,8 +21,10 @@ public class UIRectTests
         using var world = new UiWorld(width, height);
         var canvas = world.Overlay(match: match);
         var topLeft = world.Box(canvas, "topLeft", new Color(255, 0, 0), new Vector2(100, 50), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));
-        var bottomRight = world.Box(canvas, "bottomRight", new Color(0, 255, 0), new Vector2(100, 50), anchor: new Vector2(1, 0), pivot: new Vector2(1, 0));
-        var top = world.Box(canvas, "top", new Color(0, 0, 255), new Vector2(80, 40), anchor: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1), position: new Vector2(0, -20));
+        var bottomRight = world.Box(canvas, "bottomRight", new Color(0, 255, 0), new Vector2(100, 50), anchor: new Vector2(1, 0),
+            pivot: new Vector2(1, 0));
+        var top = world.Box(canvas, "top", new Color(0, 0, 255), new Vector2(80, 40), anchor: new Vector2(0.5f, 1),
+            pivot: new Vector2(0.5f, 1), position: new Vector2(0, -20));
         world.Render();
         float s = canvas.ScaleFactor;
 
@@ -45,7 +47,8 @@ public class UIRectTests
     {
         using var world = new UiWorld(720, 1280);
         var canvas = world.Overlay();
-        var rect = world.Box(canvas, "corner", Color.White, new Vector2(40, 40), anchor: new Vector2(1, 1), pivot: new Vector2(1, 1)).GetComponent<UIRect>()!;
+        var rect = world.Box(canvas, "corner", Color.White, new Vector2(40, 40), anchor: new Vector2(1, 1),
+            pivot: new Vector2(1, 1)).GetComponent<UIRect>()!;
         Assert.True(rect.ContainsScreenPoint(new Vector2(715, 5)));
 
         world.Engine.SetViewSize(1440, 1280);   // match width: scale 2, canvas 720 × 640

@@ -40,7 +40,8 @@ internal sealed class UiWorld : IDisposable
         return canvas;
     }
 
-    public Image Box(Component parent, string name, Color color, Vector2? size = null, Vector2? anchor = null, Vector2? pivot = null, Vector2? position = null)
+    public Image Box(Component parent, string name, Color color, Vector2? size = null, Vector2? anchor = null, Vector2? pivot = null,
+        Vector2? position = null)
     {
         var obj = new GameObject(name);
         obj.Transform.SetParent(parent.Transform);

@@ -15,7 +15,8 @@ public class SoundMixTests(ITestOutputHelper output)
         var device = new RecordingAudioDevice();
         var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
         double seconds;
-        using (var app = new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--seed", "7", "--level", "8", "--play-hint"]), device, windowed: false, keepTrace: true))
+        using (var app = new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--seed", "7", "--level", "8", "--play-hint"]),
+            device, windowed: false, keepTrace: true))
         {
             while (app.Engine.Clock.UnscaledTime < 9) HeadlessHost.Step(app, []);
             seconds = app.Engine.Clock.UnscaledTime;

@@ -23,7 +23,8 @@ public sealed class FuzzReport(string target, ulong seed)
     }
 
     public override string ToString() =>
-        $"{Target}: seed {Seed}, {Cases} cases in {Elapsed.TotalSeconds:0.0} s: accepted {Counts[FuzzVerdict.Accepted]}, refused {Counts[FuzzVerdict.Refused]}, " +
+        $"{Target}: seed {Seed}, {Cases} cases in {Elapsed.TotalSeconds:0.0} s: " +
+        $"accepted {Counts[FuzzVerdict.Accepted]}, refused {Counts[FuzzVerdict.Refused]}, " +
         $"crashes {Counts[FuzzVerdict.Crash]}, lost progress {Counts[FuzzVerdict.Lost]}, hangs {Counts[FuzzVerdict.Hang]}" +
         string.Concat(Failures.Select(f => "\n  " + f)) + string.Concat(RefusalSamples.Select(r => "\n  refused " + r));
 }

@@ -45,7 +45,8 @@ public class LevelRefusalTests
             case "drop Level.objMove": levelComponent.Remove("objMove"); break;
             case "null Level.listTarget": levelComponent["listTarget"] = null; break;
             case "drop the ice's target":
-                json.Objects().Single(o => o["set"] is JsonObject s && s.ContainsKey(":TrapIce.targetIce"))["set"]!.AsObject().Remove(":TrapIce.targetIce");
+                json.Objects().Single(o => o["set"] is JsonObject s && s.ContainsKey(":TrapIce.targetIce"))["set"]!.AsObject()
+                    .Remove(":TrapIce.targetIce");
                 break;
             case "position 1e39": return Replace(json, o => o["position"] = JsonNode.Parse("[1e39, 0]"));
             case "rotation 1e400": return Replace(json, o => o["rotation"] = JsonNode.Parse("1e400"));

@@ -49,7 +49,11 @@ public sealed record Mutation(MutationKind Kind, double At, int Size, string Tok
     {
         if (plan.Count == 0) return seed;
         JsonNode? root;
-        try { root = JsonNode.Parse(seed, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
+        try
+        {
+            var options = new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+            root = JsonNode.Parse(seed, documentOptions: options);
+        }
         catch (JsonException) { return seed; }
         if (root == null) return seed;
         var raw = new List<string>();

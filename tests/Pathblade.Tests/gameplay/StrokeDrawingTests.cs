@@ -31,7 +31,8 @@ public class StrokeDrawingTests
         using var game = Level(3);
         var hero = game.ScriptPoint(game.Level.objMove.Transform.Position);
         var t = game.Now;
-        game.Play(Script(Press(t + 0.05f, hero + new Vector2(200, -300)), Drag(t + 0.1f, 0.3f, hero + new Vector2(200, -300), hero), Release(t + 0.5f)));
+        game.Play(Script(Press(t + 0.05f, hero + new Vector2(200, -300)), Drag(t + 0.1f, 0.3f, hero + new Vector2(200, -300), hero),
+            Release(t + 0.5f)));
         game.RunFor(1);
         Assert.Equal(0, game.Game.line.positionCount);
         Assert.False(game.Game.isMoveObj);
@@ -43,7 +44,8 @@ public class StrokeDrawingTests
         using var game = Level(3);
         var button = UIController.instance.gamePlay.selectLevelButton.GameObject;
         // Put the hero right under the button.
-        var under = Camera.main!.ScreenToWorldPoint(new Vector3(ScriptPlayer.ToView(game.ScriptPointOf(button), game.Engine.ViewWidth, game.Engine.ViewHeight), 0));
+        var under = Camera.main!.ScreenToWorldPoint(new Vector3(ScriptPlayer.ToView(game.ScriptPointOf(button), game.Engine.ViewWidth,
+            game.Engine.ViewHeight), 0));
         game.Level.objMove.Transform.Position = new Vector3(under.X, under.Y, 90);
         var p = game.ScriptPointOf(button);
         var t = game.Now;
@@ -117,7 +119,8 @@ public class StrokeDrawingTests
         ground.GameObject.Layer = GameScene.GroundLayer;
         Assert.True(game.Game.IsCollision(above, below));
         for (int other = 0; other < 32; other++)
-            Assert.Equal(game.Engine.Physics.GetIgnoreLayerCollision(0, other), game.Engine.Physics.GetIgnoreLayerCollision(GameScene.GroundLayer, other));
+            Assert.Equal(game.Engine.Physics.GetIgnoreLayerCollision(0, other),
+                game.Engine.Physics.GetIgnoreLayerCollision(GameScene.GroundLayer, other));
     }
 
     [Fact]

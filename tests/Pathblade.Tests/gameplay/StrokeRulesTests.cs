@@ -17,7 +17,8 @@ public class StrokeRulesTests
     [InlineData(false, false, true, false, false, false)]
     [InlineData(false, false, false, true, false, false)]
     [InlineData(false, false, false, false, true, false)]
-    public void A_press_starts_a_stroke_only_off_the_interface_and_once_per_attempt(bool dontDraw, bool ui, bool drawing, bool running, bool used, bool starts) =>
+    public void A_press_starts_a_stroke_only_off_the_interface_and_once_per_attempt(bool dontDraw, bool ui, bool drawing, bool running,
+        bool used, bool starts) =>
         Assert.Equal(starts, StrokeRules.MayPress(dontDraw, ui, drawing, running, used));
 
     [Fact]
