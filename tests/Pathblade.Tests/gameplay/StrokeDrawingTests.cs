@@ -25,6 +25,13 @@ public class StrokeDrawingTests
     private static InputScript.Step Drag(float at, float over, params Vector2[] p) => new(at, InputScript.Kind.Drag, p, over, null);
     private static InputScript.Step Release(float at) => new(at, InputScript.Kind.Release, [], 0, null);
 
+    /// <summary>Level 3's hero in the world and in script points, and the wall that stands between it and the targets.</summary>
+    private static (Vector3 HeroWorld, Vector3 Wall, Vector2 Hero) HeroAndWall(GameHarness game)
+    {
+        var heroWorld = game.Level.objMove.Transform.Position;
+        return (heroWorld, game.Level.GameObject.Transform.Find("Wall")!.Position, game.ScriptPoint(heroWorld));
+    }
+
     [Fact]
     public void A_press_off_the_hero_draws_nothing()
     {
@@ -91,9 +98,7 @@ public class StrokeDrawingTests
     public void Dragging_into_a_wall_shows_the_warning_and_drawing_resumes_once_clear()
     {
         using var game = Level(3);
-        var heroWorld = game.Level.objMove.Transform.Position;
-        var wall = game.Level.GameObject.Transform.Find("Wall")!.Position;
-        var hero = game.ScriptPoint(heroWorld);
+        var (heroWorld, wall, hero) = HeroAndWall(game);
         var beyond = game.ScriptPoint(new Vector3(wall.X + 1.5f, heroWorld.Y, 90));
         var back = game.ScriptPoint(new Vector3(heroWorld.X + 0.8f, heroWorld.Y + 0.4f, 90));
         var t = game.Now;
@@ -127,9 +132,7 @@ public class StrokeDrawingTests
     public void A_first_move_that_jumps_a_wall_is_refused_with_the_warning_from_the_press()
     {
         using var game = Level(3);
-        var heroWorld = game.Level.objMove.Transform.Position;
-        var wall = game.Level.GameObject.Transform.Find("Wall")!.Position;
-        var hero = game.ScriptPoint(heroWorld);
+        var (heroWorld, wall, hero) = HeroAndWall(game);
         // One frame from the press to beyond the wall, then on through the targets, as a fast flick does.
         var beyond = game.ScriptPoint(new Vector3(wall.X + 0.8f, heroWorld.Y + 0.4f, 90));
         var targets = game.Level.listTarget.Select(t => game.ScriptPoint(t.Transform.Position)).ToArray();
