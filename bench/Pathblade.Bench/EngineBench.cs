@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Pathblade.Platform;
-using Pathblade.Tests.Render;
+using Pathblade.Platform.Tests.Render;
 
 namespace Pathblade.Bench;
 

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Text;
 using Pathblade.Platform;
-using Pathblade.Tests.Content;
+using Pathblade.Platform.Tests.Content;
+using Pathblade.Platform.Tests.Content.Components;
 
 namespace Pathblade.Bench;
 

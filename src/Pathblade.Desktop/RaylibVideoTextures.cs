@@ -34,7 +34,8 @@ public sealed unsafe class RaylibVideoTextures : IDisposable
         uploaded[source] = (gpu, version);
         if (version == 0) return;
         var dest = new Rectangle(c.A.X + offsetX, c.A.Y + offsetY, c.B.X - c.A.X, c.B.Y - c.A.Y);
-        Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, source.Width, source.Height), dest, Vector2.Zero, 0, new Raylib_cs.Color(c.Color.R, c.Color.G, c.Color.B, c.Color.A));
+        Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, source.Width, source.Height), dest, Vector2.Zero, 0,
+            new Raylib_cs.Color(c.Color.R, c.Color.G, c.Color.B, c.Color.A));
     }
 
     public void Dispose()

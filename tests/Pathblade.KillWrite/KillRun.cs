@@ -9,7 +9,8 @@ internal static class KillRun
     public sealed record Result(int Kills, int Broken, long Saves, TimeSpan Elapsed, List<string> Faults)
     {
         public override string ToString() =>
-            $"{Kills} killed writes, {Saves} confirmed saves, {Broken} broken in {Elapsed.TotalSeconds:0} s" + string.Concat(Faults.Take(10).Select(f => "\n  " + f));
+            $"{Kills} killed writes, {Saves} confirmed saves, {Broken} broken in {Elapsed.TotalSeconds:0} s"
+                + string.Concat(Faults.Take(10).Select(f => "\n  " + f));
     }
 
     public static Result Run(int kills, int seed)
@@ -61,7 +62,8 @@ internal static class KillRun
         long counter = prefs.GetInt("Counter", 0);
         if (counter < confirmed) return $"saved {confirmed}, found {counter}";
         var check = prefs.GetString("Check");
-        if (check.Length > 0 && check != $"{counter}:{prefs.GetString("Payload").Length}") return $"a half-written set of values: {check} with counter {counter}";
+        if (check.Length > 0 && check != $"{counter}:{prefs.GetString("Payload").Length}")
+            return $"a half-written set of values: {check} with counter {counter}";
         return null;
     }
 }

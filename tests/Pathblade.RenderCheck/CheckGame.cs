@@ -114,7 +114,8 @@ public sealed class CheckGame : IGameLoop
         results.Check("audio: a clip loads as a sound", clip.DeviceHandle is RaylibClipSounds);
         a.Stop();
         results.Check("audio: a stopped voice is silent", !a.IsPlaying);
-        var voices = Enumerable.Range(0, RaylibAudioDevice.MaxVoicesPerClip + 4).Select(_ => device.Play(clip, 0.1f, false, AudioBus.Effects)).ToList();
+        var voices = Enumerable.Range(0, RaylibAudioDevice.MaxVoicesPerClip + 4).Select(_ =>
+            device.Play(clip, 0.1f, false, AudioBus.Effects)).ToList();
         var sounds = (RaylibClipSounds)clip.DeviceHandle!;
         results.Check("audio: aliases stay within the pool", sounds.SlotCount <= RaylibAudioDevice.MaxVoicesPerClip, sounds.SlotCount.ToString());
         var loop = device.Play(clip, 0.1f, true, AudioBus.Music);
@@ -166,7 +167,8 @@ public sealed class CheckGame : IGameLoop
         PacedTotalMs = MedianOfLast(Stats.FrameTotalMs, 30);
         PacedWorkMs = MedianOfLast(Stats.FrameWorkMs, 30);
         results.Near("paced frames last 1/60 s", PacedTotalMs, 1000.0 / 60, 3);
-        results.Check("work time leaves out the limiter's wait", PacedWorkMs < PacedTotalMs - 3, $"work {PacedWorkMs:0.00} ms, total {PacedTotalMs:0.00} ms");
+        results.Check("work time leaves out the limiter's wait", PacedWorkMs < PacedTotalMs - 3,
+            $"work {PacedWorkMs:0.00} ms, total {PacedTotalMs:0.00} ms");
     }
 
     /// <summary>Yields until <paramref name="n"/> whole frames have been drawn with the current list.</summary>
@@ -187,7 +189,8 @@ public sealed class CheckGame : IGameLoop
         results.Check("triangle stays inside its edges", p.Is(100, 40, Scenes.Backdrop));
         results.Check("circle centre", p.Is(400, 100, Scenes.Blue));
         results.Check("circle just inside its radius", p.Is(457, 100, Scenes.Blue) && p.Is(400, 43, Scenes.Blue) && p.Is(358, 142, Scenes.Blue));
-        results.Check("circle ends at its radius", p.Is(463, 100, Scenes.Backdrop) && p.Is(400, 163, Scenes.Backdrop) && p.Is(355, 145, Scenes.Backdrop));
+        results.Check("circle ends at its radius", p.Is(463, 100, Scenes.Backdrop) && p.Is(400, 163, Scenes.Backdrop)
+            && p.Is(355, 145, Scenes.Backdrop));
         results.Check("thick line covers its width", p.Is(270, 250, Scenes.Yellow) && p.Is(270, 242, Scenes.Yellow) && p.Is(270, 258, Scenes.Yellow));
         results.Check("thick line ends at its width", p.Is(270, 262, Scenes.Backdrop) && p.Is(270, 238, Scenes.Backdrop));
         results.Check("diagonal line", p.Is(120, 400, Scenes.Yellow) && p.Is(130, 390, Scenes.Backdrop));
@@ -206,7 +209,8 @@ public sealed class CheckGame : IGameLoop
         results.Check("right-aligned text ends at its x", right is (_, _, var rx1, _) && rx1 <= 511 && rx1 >= 500, right?.ToString() ?? "none");
 
         results.Check("clip keeps what is inside", p.Is(70, 850, Scenes.Magenta));
-        results.Check("clip cuts what is outside", p.Is(150, 850, Scenes.Backdrop) && p.Is(70, 790, Scenes.Backdrop) && p.Is(70, 910, Scenes.Backdrop));
+        results.Check("clip cuts what is outside", p.Is(150, 850, Scenes.Backdrop) && p.Is(70, 790, Scenes.Backdrop)
+            && p.Is(70, 910, Scenes.Backdrop));
         results.Check("nested clips intersect", p.Is(350, 850, Scenes.Cyan));
         results.Check("nested clip: outer bound holds", p.Is(450, 850, Scenes.Backdrop) && p.Is(350, 790, Scenes.Backdrop));
         results.Check("nested clip: inner bound holds", p.Is(250, 850, Scenes.Backdrop) && p.Is(350, 920, Scenes.Backdrop));

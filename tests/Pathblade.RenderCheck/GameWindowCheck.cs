@@ -12,7 +12,8 @@ internal static class GameWindowCheck
         var options = LaunchOptions.Parse(["--data-dir", Path.Combine(folder, "data"), "--seed", "5", "--level", "1",
             "--play-hint", "--until", "1.8", "--screenshot", shot]);
         GameApp? app = null;
-        int code = RaylibHost.Run(audio => app = new GameApp(options, audio, windowed: true, keepTrace: true), new RaylibHostOptions { Hidden = true });
+        int code = RaylibHost.Run(audio => app = new GameApp(options, audio, windowed: true, keepTrace: true),
+            new RaylibHostOptions { Hidden = true });
         results.Check("game window exits cleanly", code == 0, $"exit code {code}");
         results.Check("game screenshot written", File.Exists(shot));
         results.Check("game screenshot reported in the trace", app?.Engine.Trace.Events.Any(e => e.Ev == "file") == true);
@@ -38,10 +39,12 @@ internal static class GameWindowCheck
         string data = Path.Combine(folder, "share");
         var options = LaunchOptions.Parse(["--data-dir", data, "--seed", "5", "--level", "1", "--play-hint", "--until", "9"]);
         GameApp? app = null;
-        RaylibHost.Run(audio => new PressWhenShown(app = new GameApp(options, audio, windowed: true, keepTrace: true)), new RaylibHostOptions { Hidden = true, TargetFps = 0 });
+        RaylibHost.Run(audio => new PressWhenShown(app = new GameApp(options, audio, windowed: true, keepTrace: true)),
+            new RaylibHostOptions { Hidden = true, TargetFps = 0 });
         string shot = Path.Combine(ImageCapturing.CacheFolder(app!.Engine), ImageCapturing.FileName);
         results.Check("share writes \"shared img.png\"", File.Exists(shot));
-        results.Check("share is reported in the trace", app.Engine.Trace.Events.Any(e => e.Ev == "file" && ((string?)e["path"])?.EndsWith(ImageCapturing.FileName) == true));
+        results.Check("share is reported in the trace",
+            app.Engine.Trace.Events.Any(e => e.Ev == "file" && ((string?)e["path"])?.EndsWith(ImageCapturing.FileName) == true));
         if (File.Exists(shot))
         {
             using var p = new Pixels(shot);
@@ -63,7 +66,8 @@ internal static class GameWindowCheck
         public bool Quit => inner.Quit;
         public List<string> PendingScreenshots => inner.PendingScreenshots;
         public bool ToggleFullscreenRequested { get => inner.ToggleFullscreenRequested; set => inner.ToggleFullscreenRequested = value; }
-        public void FeedInput(System.Numerics.Vector2 pointer, bool down, float wheel, IReadOnlyList<Pathblade.Platform.Key> keys) => inner.FeedInput(pointer, down, wheel, keys);
+        public void FeedInput(System.Numerics.Vector2 pointer, bool down, float wheel, IReadOnlyList<Pathblade.Platform.Key> keys) =>
+            inner.FeedInput(pointer, down, wheel, keys);
         public void Render(Pathblade.Platform.DrawList list) => inner.Render(list);
         public void EndFrame() => inner.EndFrame();
         public void OnScreenshotWritten(string path) => inner.OnScreenshotWritten(path);

@@ -24,7 +24,8 @@ internal static class PopupWindowCheck
         {
             using var p = new Pixels(win);
             // The 800 x 800 window shows a 600 x 800 view from x 100; the board spans x 200..600, y 187..562.
-            foreach (var (x, y, where) in new[] { (150, 375, "left of the board"), (650, 375, "right of the board"), (120, 790, "bottom corner"), (690, 20, "top corner") })
+            foreach (var (x, y, where) in new[] { (150, 375, "left of the board"), (650, 375, "right of the board"),
+                (120, 790, "bottom corner"), (690, 20, "top corner") })
                 results.Check($"square win popup: backdrop {where}", p.Is(x, y, Backdrop, 10), Describe(p.At(x, y)));
             results.Check("square win popup: the level shows in the board", !p.Is(400, 420, Backdrop, 30), Describe(p.At(400, 420)));
         }
@@ -52,7 +53,8 @@ internal static class PopupWindowCheck
         File.WriteAllText(Path.Combine(data, "preferences.json"), "{\"FirstOpenKey\":0}");
         var options = LaunchOptions.Parse(["--data-dir", data, "--seed", "5", "--level", level.ToString()]);
         GameApp? app = null;
-        RaylibHost.Run(audio => new TourDirector(app = new GameApp(options, audio, windowed: true, keepTrace: true), steps), new RaylibHostOptions { Width = w, Height = h, Hidden = true });
+        RaylibHost.Run(audio => new TourDirector(app = new GameApp(options, audio, windowed: true, keepTrace: true), steps),
+            new RaylibHostOptions { Width = w, Height = h, Hidden = true });
         app?.Dispose();
     }
 

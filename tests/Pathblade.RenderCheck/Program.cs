@@ -4,7 +4,8 @@ using Pathblade.RenderCheck;
 // Opens a real window (under a virtual display on CI), draws known lists through the desktop host and
 // checks the pixels that come back. The last line is the tally that CI reads.
 var results = new CheckResults();
-if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+    && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
 {
     Console.WriteLine("render check skipped: no display (run it under xvfb-run)");
     Console.WriteLine(results.Summary);

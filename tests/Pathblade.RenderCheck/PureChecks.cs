@@ -26,13 +26,17 @@ public static class PureChecks
 
         var wide = Letterbox.Fit(1200, 800);
         r.Check("letterbox maps window to view pixels", wide.ToView(new Vector2(700, 500)) == new Vector2(400, 500));
-        r.Check("letterbox: bars are outside the view", !wide.Contains(new Vector2(299, 10)) && !wide.Contains(new Vector2(900, 10)) && wide.Contains(new Vector2(300, 0)));
+        r.Check("letterbox: bars are outside the view", !wide.Contains(new Vector2(299, 10)) && !wide.Contains(new Vector2(900, 10))
+            && wide.Contains(new Vector2(300, 0)));
 
         var wav = WaveFile.Encode([0f, 1f, -1f, 2f, float.NaN], 22050);
-        r.Check("wave: header sizes", wav.Length == 54 && BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)) == 10 && BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)) == 46);
-        r.Check("wave: rate and format", BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(24)) == 22050 && BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(34)) == 16);
+        r.Check("wave: header sizes", wav.Length == 54 && BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(40)) == 10
+            && BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(4)) == 46);
+        r.Check("wave: rate and format", BinaryPrimitives.ReadInt32LittleEndian(wav.AsSpan(24)) == 22050
+            && BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(34)) == 16);
         short Sample(int i) => BinaryPrimitives.ReadInt16LittleEndian(wav.AsSpan(44 + i * 2));
-        r.Check("wave: samples scaled, clamped, NaN silenced", Sample(0) == 0 && Sample(1) == 32767 && Sample(2) == -32767 && Sample(3) == 32767 && Sample(4) == 0);
+        r.Check("wave: samples scaled, clamped, NaN silenced", Sample(0) == 0 && Sample(1) == 32767 && Sample(2) == -32767
+            && Sample(3) == 32767 && Sample(4) == 0);
         r.Check("wave: an empty clip still has a frame", WaveFile.Encode([], 44100).Length == 46);
 
         int previous = 0;
@@ -42,7 +46,8 @@ public static class PureChecks
             int n = RaylibRasterizer.CircleSegments(radius);
             monotonic &= n >= previous && n >= RaylibRasterizer.MinCircleSegments && n <= RaylibRasterizer.MaxCircleSegments;
             // The polygon's flat edge sags r(1 - cos(pi/n)) below the circle.
-            if (radius >= 2 && n < RaylibRasterizer.MaxCircleSegments) monotonic &= radius * (1 - MathF.Cos(MathF.PI / n)) <= RaylibRasterizer.CircleTolerancePixels + 1e-4f;
+            if (radius >= 2 && n < RaylibRasterizer.MaxCircleSegments)
+                monotonic &= radius * (1 - MathF.Cos(MathF.PI / n)) <= RaylibRasterizer.CircleTolerancePixels + 1e-4f;
             previous = n;
         }
         r.Check("circle segments grow with the radius and stay within tolerance", monotonic);

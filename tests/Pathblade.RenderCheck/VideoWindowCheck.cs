@@ -34,7 +34,8 @@ internal static class VideoWindowCheck
         results.Check("a file that does not decode is reported as failed", broken.Failed);
     }
 
-    private static string Describe(Pixels? p) => p == null ? "no screenshot" : $"{p.At(FrameX, FrameY).R},{p.At(FrameX, FrameY).G},{p.At(FrameX, FrameY).B}";
+    private static string Describe(Pixels? p) => p == null ? "no screenshot"
+        : $"{p.At(FrameX, FrameY).R},{p.At(FrameX, FrameY).G},{p.At(FrameX, FrameY).B}";
 
     /// <summary>The menu's picture, and what its cross-promotion showed, read before the run's engine goes.</summary>
     private static (Pixels? Shot, string? Name, bool Failed) Menu(string data, int id, string name)

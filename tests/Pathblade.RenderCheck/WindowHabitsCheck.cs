@@ -17,13 +17,15 @@ internal static class WindowHabitsCheck
         File.WriteAllText(file, "{\"x\":0,\"y\":0,\"width\":20,\"height\":9000000,\"fullscreen\":false}");
         results.Check("placement: an impossible size is no placement", WindowPlacement.Load(file) == null);
         var far = new WindowPlacement(5000, -300, 900, 3000, false).FitTo(1920, 1080);
-        results.Check("placement: a window left off screen comes back on it", far.X <= 1920 - 120 && far.Y == 0 && far.Height == 1080, far.ToString());
+        results.Check("placement: a window left off screen comes back on it", far.X <= 1920 - 120 && far.Y == 0 && far.Height == 1080,
+            far.ToString());
 
         // focus over frames: never had it, got it, lost it, minimised; and a run that never pauses.
         bool had = false;
         bool[] away = [WindowHabits.IsAway(true, false, false, ref had), WindowHabits.IsAway(true, false, true, ref had),
             WindowHabits.IsAway(true, false, false, ref had), WindowHabits.IsAway(true, true, true, ref had)];
-        results.Check("away: only after a focus once held, or while minimised", away.SequenceEqual([false, false, true, true]), string.Join(",", away));
+        results.Check("away: only after a focus once held, or while minimised", away.SequenceEqual([false, false, true, true]),
+            string.Join(",", away));
         bool had2 = true;
         results.Check("away: automation never pauses", !WindowHabits.IsAway(false, true, false, ref had2));
 
@@ -33,7 +35,8 @@ internal static class WindowHabitsCheck
         using (var p = new Pixels(shot))
             results.Check("the window opens at its remembered size", p.Width == 600 && p.Height == 700, $"{p.Width}x{p.Height}");
         var saved = WindowPlacement.Load(file);
-        results.Check("the window's placement is saved on the way out", saved is { Width: 600, Height: 700, Fullscreen: false }, saved?.ToString() ?? "none");
+        results.Check("the window's placement is saved on the way out", saved is { Width: 600, Height: 700, Fullscreen: false },
+            saved?.ToString() ?? "none");
 
         File.WriteAllText(file, "not json");
         Open(data, file, shot);

@@ -150,10 +150,12 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                         break;
                     case "position": node.Position = Vector(value, path, key, 2, 3, 0); break;
                     case "rotation":
-                        node.Rotation = value.ValueKind == JsonValueKind.Number ? Scalar(value, path, key, v => new Vector3(0, 0, v)) : Vector(value, path, key, 3, 3, 0);
+                        node.Rotation = value.ValueKind == JsonValueKind.Number ? Scalar(value, path, key, v => new Vector3(0, 0, v))
+                            : Vector(value, path, key, 3, 3, 0);
                         break;
                     case "scale":
-                        node.Scale = value.ValueKind == JsonValueKind.Number ? Scalar(value, path, key, v => new Vector3(v)) : Vector(value, path, key, 2, 3, 1);
+                        node.Scale = value.ValueKind == JsonValueKind.Number ? Scalar(value, path, key, v => new Vector3(v))
+                            : Vector(value, path, key, 2, 3, 1);
                         break;
                     case "id": Id(value, path, key, new IdEntry(node, null)); break;
                     case "components": Components(node, value, path); break;
@@ -215,7 +217,8 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
         private void Layer(TemplateNode node, JsonElement value, string path)
         {
             if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n) && n is >= 0 and < 32) node.Layer = n;
-            else if (value.ValueKind == JsonValueKind.String && owner.registry.Layers.NameToLayer(value.GetString()!) is var l && l >= 0) node.Layer = l;
+            else if (value.ValueKind == JsonValueKind.String && owner.registry.Layers.NameToLayer(value.GetString()!) is var l && l >= 0)
+                node.Layer = l;
             else Fault(path, "layer", $"expected a layer name or a number 0 to 31, got {ValueCompiler.Kind(value)}");
         }
 
@@ -329,7 +332,12 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                 {
                     if (seg == ".") continue;
                     var next = target.ChildrenOf(chain).FirstOrDefault(c => c.Node.EffectiveName == seg);
-                    if (next.Node == null) { Faults.Add(site.Fault($"no object \"{seg}\" under {target.EffectiveName} in {node.Prefab.File}")); found = false; break; }
+                    if (next.Node == null)
+                    {
+                        Faults.Add(site.Fault($"no object \"{seg}\" under {target.EffectiveName} in {node.Prefab.File}"));
+                        found = false;
+                        break;
+                    }
                     (chain, target) = next;
                 }
                 if (!found) continue;
@@ -358,9 +366,17 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
             var chain = new List<int>();
             for (int i = 0; i < segments.Length - 1; i++)
             {
-                if (!scope.Ids.TryGetValue(segments[i], out var hop)) { Faults.Add(r.Site.Fault($"dangling reference \"{r.Id}\": no id \"{segments[i]}\"")); return; }
+                if (!scope.Ids.TryGetValue(segments[i], out var hop))
+                {
+                    Faults.Add(r.Site.Fault($"dangling reference \"{r.Id}\": no id \"{segments[i]}\""));
+                    return;
+                }
                 if (hop.Broken || hop.Node is { Broken: true }) return;
-                if (hop.Node?.Prefab == null) { Faults.Add(r.Site.Fault($"reference \"{r.Id}\": \"{segments[i]}\" is not a prefab instance")); return; }
+                if (hop.Node?.Prefab == null)
+                {
+                    Faults.Add(r.Site.Fault($"reference \"{r.Id}\": \"{segments[i]}\" is not a prefab instance"));
+                    return;
+                }
                 chain.Add(hop.Node.Index);
                 scope = hop.Node.Prefab;
             }

@@ -189,7 +189,8 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
             int layer = item.ValueKind == JsonValueKind.String ? registry.Layers.NameToLayer(item.GetString()!) : -1;
             if (layer < 0)
             {
-                faults.Add(site.Item(i).Fault(item.ValueKind == JsonValueKind.String ? $"unknown layer \"{item.GetString()}\"" : $"expected a layer name, got {Kind(item)}"));
+                faults.Add(site.Item(i).Fault(item.ValueKind == JsonValueKind.String ? $"unknown layer \"{item.GetString()}\""
+                    : $"expected a layer name, got {Kind(item)}"));
                 ok = false;
             }
             else mask |= 1 << layer;

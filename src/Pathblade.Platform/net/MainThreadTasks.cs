@@ -8,8 +8,10 @@ public static class MainThreadTasks
 {
     /// <summary>When the task ends (in any way), posts the continuation; the continuation sees the finished task.</summary>
     public static void ContinueWithOnMainThread(this Task task, Action<Action> post, Action<Task> continuation) =>
-        task.ContinueWith(t => post(() => continuation(t)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        task.ContinueWith(t => post(() => continuation(t)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
 
     public static void ContinueWithOnMainThread<T>(this Task<T> task, Action<Action> post, Action<Task<T>> continuation) =>
-        task.ContinueWith(t => post(() => continuation(t)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        task.ContinueWith(t => post(() => continuation(t)), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously,
+            TaskScheduler.Default);
 }

@@ -16,7 +16,8 @@ public sealed class PushMessagingClient
     public static readonly TimeSpan HeadersTimeLimit = TimeSpan.FromSeconds(10);
     /// <summary>The server sends a comment at least this often; silence for longer means a dead stream.</summary>
     public static readonly TimeSpan IdleLimit = TimeSpan.FromSeconds(45);
-    public static readonly TimeSpan[] Backoff = [TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(4), TimeSpan.FromSeconds(8), TimeSpan.FromSeconds(16), TimeSpan.FromSeconds(30)];
+    public static readonly TimeSpan[] Backoff = [TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(2), TimeSpan.FromSeconds(4),
+        TimeSpan.FromSeconds(8), TimeSpan.FromSeconds(16), TimeSpan.FromSeconds(30)];
 
     private readonly string address;
     private readonly string token;
@@ -54,7 +55,8 @@ public sealed class PushMessagingClient
     public Task SubscribeAsync(string topic)
     {
         if (!WebAddress.TryParse(address, out var root))
-            return Task.FromException(new ServiceException(string.IsNullOrWhiteSpace(address) ? ServiceErrorCode.NoAddress : ServiceErrorCode.InvalidAddress,
+            return Task.FromException(new ServiceException(string.IsNullOrWhiteSpace(address) ? ServiceErrorCode.NoAddress
+                : ServiceErrorCode.InvalidAddress,
                 string.IsNullOrWhiteSpace(address) ? "no push address is set" : "the push address is not an http or https address"));
         lock (topics) if (!topics.Contains(topic)) topics.Add(topic);
         var task = Task.Run(() => PostSubscription(root, topic), CancellationToken.None);
@@ -132,7 +134,8 @@ public sealed class PushMessagingClient
             using var request = new HttpRequestMessage(HttpMethod.Get, url);
             request.Headers.Add(TokenHeader, token);
             request.Headers.Accept.ParseAdd("text/event-stream");
-            using var response = await SharedHttp.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, connection.Token).ConfigureAwait(false);
+            using var response = await SharedHttp.Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead,
+                connection.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
             post(() => new NetExchange("GET", url.AbsoluteUri, status, null).Trace(engine));
             if (!response.IsSuccessStatusCode) return false;
@@ -166,7 +169,8 @@ public sealed class PushMessagingClient
             }
             post(() => engine.Trace.Write("push", ("event", "disconnected")));
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or InvalidDataException or DecoderFallbackException)
+        catch (Exception e) when (e is HttpRequestException or IOException or OperationCanceledException or InvalidDataException
+            or DecoderFallbackException)
         {
             if (stopping.IsCancellationRequested) return delivered;
             if (e is InvalidDataException or DecoderFallbackException) Garbage(e.Message);

@@ -21,7 +21,8 @@ public sealed record RemoteConfigCache(string ETag, List<KeyValuePair<string, st
             return new RemoteConfigCache(root.GetProperty("etag").GetString() ?? "", values,
                 root.GetProperty("fetchedAt").GetDateTime().ToUniversalTime(), root.GetProperty("throttledUntil").GetDateTime().ToUniversalTime());
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or KeyNotFoundException
+            or InvalidOperationException or FormatException)
         {
             return Empty;
         }

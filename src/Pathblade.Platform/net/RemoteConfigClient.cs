@@ -95,7 +95,8 @@ public sealed class RemoteConfigClient
     {
         var now = utcNow();
         if (string.IsNullOrWhiteSpace(address)) Fail(FetchFailureReason.Error, ServiceErrorCode.NoAddress, "no remote configuration address is set");
-        if (!WebAddress.TryParse(address, out var uri)) Fail(FetchFailureReason.Error, ServiceErrorCode.InvalidAddress, "the remote configuration address is not an http or https address");
+        if (!WebAddress.TryParse(address, out var uri))
+            Fail(FetchFailureReason.Error, ServiceErrorCode.InvalidAddress, "the remote configuration address is not an http or https address");
         if (cache.ThrottledUntil > now) Throttled(cache.ThrottledUntil, now);
         if (cacheExpiration > TimeSpan.Zero && cache.FetchedAt != DateTime.MinValue && cache.FetchedAt + cacheExpiration > now)
         {
@@ -163,7 +164,8 @@ public sealed class RemoteConfigClient
     public static List<KeyValuePair<string, string>> ParseValues(byte[] body)
     {
         using var doc = JsonDocument.Parse(body);
-        if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the body is " + doc.RootElement.ValueKind + ", not an object");
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new JsonException("the body is " + doc.RootElement.ValueKind + ", not an object");
         var values = new List<KeyValuePair<string, string>>();
         foreach (var p in doc.RootElement.EnumerateObject())
         {

@@ -12,16 +12,19 @@ public static class SafeDownload
     public const long DefaultMaxBytes = 32L * 1024 * 1024;
     public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromSeconds(60);
 
-    public static async Task<DownloadResult> ToTempFileAsync(Uri address, string tempPath, long maxBytes, TimeSpan timeLimit, CancellationToken stopping)
+    public static async Task<DownloadResult> ToTempFileAsync(Uri address, string tempPath, long maxBytes, TimeSpan timeLimit,
+        CancellationToken stopping)
     {
         if (!WebAddress.TryParse(address.OriginalString, out _)) return new DownloadResult(null, 0, "only http and https addresses are fetched");
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(stopping);
         limit.CancelAfter(timeLimit);
         try
         {
-            using var response = await SharedHttp.Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, limit.Token).ConfigureAwait(false);
+            using var response = await SharedHttp.Client.GetAsync(address, HttpCompletionOption.ResponseHeadersRead,
+                limit.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
-            if (!response.IsSuccessStatusCode) return new DownloadResult(null, status, "HTTP/1.1 " + status + " " + (response.ReasonPhrase ?? response.StatusCode.ToString()));
+            if (!response.IsSuccessStatusCode)
+                return new DownloadResult(null, status, "HTTP/1.1 " + status + " " + (response.ReasonPhrase ?? response.StatusCode.ToString()));
             if (response.Content.Headers.ContentLength is long announced && announced > maxBytes)
                 return new DownloadResult(null, status, $"the file is larger than {maxBytes} bytes");
             long written = 0;
@@ -41,7 +44,8 @@ public static class SafeDownload
                 throw new InvalidDataException($"the connection closed after {written} of {expected} bytes");
             return new DownloadResult(tempPath, status, null);
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException or OperationCanceledException or UnauthorizedAccessException)
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException or OperationCanceledException
+            or UnauthorizedAccessException)
         {
             TryDelete(tempPath);
             string reason = e is OperationCanceledException

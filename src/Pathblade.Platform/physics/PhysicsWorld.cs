@@ -373,7 +373,8 @@ public sealed class PhysicsWorld : IDisposable
             if (q.Intersect(start, end, out float t)) hits.Add(new RaycastHit2D(c, start + (end - start) * t, t));
         }
         if (hits.Count == 0) return [];
-        if (hits.Count > 1) hits.Sort(static (a, b) => a.fraction != b.fraction ? a.fraction.CompareTo(b.fraction) : a.collider.id.CompareTo(b.collider.id));
+        if (hits.Count > 1) hits.Sort(static (a, b) => a.fraction != b.fraction ? a.fraction.CompareTo(b.fraction)
+            : a.collider.id.CompareTo(b.collider.id));
         return hits.ToArray();
     }
 

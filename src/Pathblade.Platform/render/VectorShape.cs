@@ -196,7 +196,8 @@ public sealed class VectorShape
         if (radius < 0.5f) return [new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)];
         const int perCorner = 6;
         var pts = new Vector2[4 * (perCorner + 1)];
-        Vector2[] centres = [new(h.X - radius, -h.Y + radius), new(h.X - radius, h.Y - radius), new(-h.X + radius, h.Y - radius), new(-h.X + radius, -h.Y + radius)];
+        Vector2[] centres = [new(h.X - radius, -h.Y + radius), new(h.X - radius, h.Y - radius), new(-h.X + radius, h.Y - radius),
+            new(-h.X + radius, -h.Y + radius)];
         int k = 0;
         for (int c = 0; c < 4; c++)
         {

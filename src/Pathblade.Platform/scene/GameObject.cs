@@ -88,18 +88,9 @@ public sealed class GameObject
     }
 
     /// <summary>First match on this object or a descendant, depth first; inactive objects only when asked.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
-    {
-        if (!includeInactive && !ActiveInHierarchy) return null;
-        var own = GetComponent<T>();
-        if (own != null) return own;
-        foreach (var child in Transform.Children)
-        {
-            var found = child.GameObject.GetComponentInChildrenUnchecked<T>(includeInactive);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        // An object active in the hierarchy is active itself; below it, each descendant's own flag decides.
+        !includeInactive && !ActiveInHierarchy ? null : GetComponentInChildrenUnchecked<T>(includeInactive);
 
     private T? GetComponentInChildrenUnchecked<T>(bool includeInactive) where T : class
     {

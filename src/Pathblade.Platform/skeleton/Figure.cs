@@ -126,7 +126,8 @@ public sealed class Figure
         if (e.TryGetProperty("events", out var evs))
             foreach (var ev in evs.EnumerateArray())
             {
-                if (ev.ValueKind != JsonValueKind.Array || ev.GetArrayLength() != 2 || ev[0].ValueKind != JsonValueKind.Number || ev[1].ValueKind != JsonValueKind.String)
+                if (ev.ValueKind != JsonValueKind.Array || ev.GetArrayLength() != 2 || ev[0].ValueKind != JsonValueKind.Number
+                    || ev[1].ValueKind != JsonValueKind.String)
                     throw new FormatException($"animation {name}: an event is [time, \"name\"]");
                 events.Add((ev[0].GetSingle(), ev[1].GetString()!));
                 lastKey = Math.Max(lastKey, ev[0].GetSingle());
@@ -163,7 +164,8 @@ public sealed class Figure
                     break;
                 case TimelineKind.Visible:
                     var vk = key[next++].ValueKind;
-                    if (vk is not (JsonValueKind.True or JsonValueKind.False)) throw new FormatException($"{at}: visibility keys are [time, true|false]");
+                    if (vk is not (JsonValueKind.True or JsonValueKind.False))
+                        throw new FormatException($"{at}: visibility keys are [time, true|false]");
                     values[i] = vk == JsonValueKind.True ? 1 : 0;
                     break;
                 default:

@@ -143,7 +143,8 @@ public sealed class PreferenceStore
         {
             // Writing now would destroy the only copy of whatever the file holds: keep the values in memory only.
             CanSave = false;
-            engine.Log.Error($"Preferences file was unreadable ({reason.Message}) and could not be set aside ({e.Message}); starting from defaults without saving");
+            engine.Log.Error($"Preferences file was unreadable ({reason.Message}) and could not be set aside ({e.Message}); "
+                + "starting from defaults without saving");
         }
     }
 

@@ -61,7 +61,9 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
         if (loop) { info.ArgumentList.Add("-stream_loop"); info.ArgumentList.Add("-1"); }
         info.ArgumentList.Add("-i");
         info.ArgumentList.Add("file:" + fullPath);
-        foreach (var a in new[] { "-an", "-sn", "-vf", $"fps={FramesPerSecond},scale={width}:{height}:force_original_aspect_ratio=increase,crop={width}:{height}", "-pix_fmt", "rgba", "-f", "rawvideo", "pipe:1" })
+        foreach (var a in new[] { "-an", "-sn", "-vf",
+            $"fps={FramesPerSecond},scale={width}:{height}:force_original_aspect_ratio=increase,crop={width}:{height}", "-pix_fmt", "rgba",
+            "-f", "rawvideo", "pipe:1" })
             info.ArgumentList.Add(a);
         return info;
     }

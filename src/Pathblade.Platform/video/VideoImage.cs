@@ -18,7 +18,8 @@ public sealed class VideoImage : Renderer, IFadable
 
     public float Alpha { get => color.A / 255f; set => color = color with { A = (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255) }; }
 
-    public Rect Area => (rect is { IsDestroyed: false } ? rect : rect = GetComponent<UIRect>())?.Rect ?? Rect.FromCenter(Vector2.Zero, new Vector2(100, 100));
+    public Rect Area => (rect is { IsDestroyed: false } ? rect : rect = GetComponent<UIRect>())?.Rect
+        ?? Rect.FromCenter(Vector2.Zero, new Vector2(100, 100));
 
     public override void Emit(DrawList list, Matrix3x2 toPixels, float alpha)
     {

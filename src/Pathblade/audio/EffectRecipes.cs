@@ -20,26 +20,50 @@ public static class EffectRecipes
         ["playButton"] = () => Fx(0.75f, Arp(Chime, [72, 76, 79, 84], 0.07f, 0.35f), Click(0.2f, 4)),
         ["choiceLevel"] = () => Fx(0.6f, Arp(Chime, [88, 95], 0.06f, 0.3f)),
         ["hintButton"] = () => Fx(0.6f, SpaceEffects.Echo(Arp(Chime, [84, 88, 91, 96, 100], 0.05f, 0.3f), 0.09f, 0.35f, 0.5f)),
-        ["drawing"] = () => Fx(0.22f, Svf.Apply(Synth.Noise(0.08f, 1f, new Adsr(0.015f, 0.04f, 0.3f, 0.03f), 7), M.Band, Svf.Sweep(2600, 3400, 0.08f), 1.2f)),
+        ["drawing"] = () => Fx(0.22f,
+            Svf.Apply(Synth.Noise(0.08f, 1f, new Adsr(0.015f, 0.04f, 0.3f, 0.03f), 7), M.Band, Svf.Sweep(2600, 3400, 0.08f), 1.2f)),
         ["flying"] = () => Fx(0.6f, Whoosh(0.45f, 400, 3000, 3)),
         ["combat-1"] = () => Slash(11, 1.0f),
         ["combat-2"] = () => Slash(12, 1.2f),
         ["combat-3"] = () => Slash(13, 0.85f),
         ["objMoveLose"] = () => Fx(0.7f, Arp(Reed, [62, 61, 60], 0.16f, 0.18f), Reed.Note(59, 0.5f, 0.5f).Prepend(0.48f)),
         ["enemyWin"] = () => Fx(0.5f, Arp(Reed, [79, 76, 81, 76], 0.11f, 0.1f)),
-        ["enemyZoombie"] = () => Fx(0.7f, Svf.Apply(Synth.Tremolo(Synth.Tone(95, 70, 0.8f, W.Saw, 0.8f, new Adsr(0.08f, 0.4f, 0.6f, 0.2f)), 7, 0.6f), M.Low, Svf.Sweep(500, 1200, 0.8f), 2f)),
+        ["enemyZoombie"] = () => Fx(0.7f,
+            Svf.Apply(Synth.Tremolo(Synth.Tone(95, 70, 0.8f, W.Saw, 0.8f, new Adsr(0.08f, 0.4f, 0.6f, 0.2f)), 7, 0.6f),
+                M.Low, Svf.Sweep(500, 1200, 0.8f), 2f)),
         ["objMoveTrapBoom"] = () => Fx(0.7f, Crackle(0.25f, 71).Then(Boom(0.6f, 72))),
-        ["angryEnemy"] = () => Fx(0.65f, Svf.Apply(Synth.Mix(Synth.Tone(140, 210, 0.55f, W.Saw, 0.5f, new Adsr(0.03f, 0.3f, 0.7f, 0.1f)), Synth.Tone(147, 220, 0.55f, W.Saw, 0.5f, new Adsr(0.03f, 0.3f, 0.7f, 0.1f))), M.Low, 1400, 3f)),
-        ["getItem"] = () => Fx(0.5f, Synth.Then(Synth.Tone(988, 988, 0.07f, W.Square, 0.6f, Adsr.Hit(0.001f, 0.2f)), Synth.Tone(1319, 1319, 0.3f, W.Square, 0.6f, Adsr.Hit(0.001f, 0.12f)))),
-        ["trapThorn"] = () => Fx(0.7f, Svf.Apply(Synth.Noise(0.06f, 1f, Adsr.Hit(0.001f, 0.02f), 21), M.High, 2500), Synth.Partials(1250, [1f, 2.76f, 5.4f], 0.35f, 0.4f, 12)),
-        ["trapLaze"] = () => Fx(0.6f, Svf.Apply(Synth.Mix(Synth.Tone(2200, 180, 0.45f, W.Square, 0.5f, Adsr.Hit(0.001f, 0.2f)), Synth.Tone(2230, 185, 0.45f, W.Saw, 0.4f, Adsr.Hit(0.001f, 0.2f))), M.Low, Svf.Sweep(7000, 900, 0.45f), 2.5f)),
+        ["angryEnemy"] = () => Fx(0.65f,
+            Svf.Apply(Synth.Mix(
+                    Synth.Tone(140, 210, 0.55f, W.Saw, 0.5f, new Adsr(0.03f, 0.3f, 0.7f, 0.1f)),
+                    Synth.Tone(147, 220, 0.55f, W.Saw, 0.5f, new Adsr(0.03f, 0.3f, 0.7f, 0.1f))),
+                M.Low, 1400, 3f)),
+        ["getItem"] = () => Fx(0.5f, Synth.Then(
+            Synth.Tone(988, 988, 0.07f, W.Square, 0.6f, Adsr.Hit(0.001f, 0.2f)),
+            Synth.Tone(1319, 1319, 0.3f, W.Square, 0.6f, Adsr.Hit(0.001f, 0.12f)))),
+        ["trapThorn"] = () => Fx(0.7f,
+            Svf.Apply(Synth.Noise(0.06f, 1f, Adsr.Hit(0.001f, 0.02f), 21), M.High, 2500),
+            Synth.Partials(1250, [1f, 2.76f, 5.4f], 0.35f, 0.4f, 12)),
+        ["trapLaze"] = () => Fx(0.6f,
+            Svf.Apply(Synth.Mix(
+                    Synth.Tone(2200, 180, 0.45f, W.Square, 0.5f, Adsr.Hit(0.001f, 0.2f)),
+                    Synth.Tone(2230, 185, 0.45f, W.Saw, 0.4f, Adsr.Hit(0.001f, 0.2f))),
+                M.Low, Svf.Sweep(7000, 900, 0.45f), 2.5f)),
         ["trapEyeRedZone"] = () => Fx(0.5f, Synth.Then(Beep(1480, 0.12f), Synth.Silence(0.06f), Beep(1480, 0.12f))),
-        ["rockFallTarget"] = () => Fx(0.85f, Drums.Kick(1f, 110, 35, 0.5f), Svf.Apply(Synth.Noise(0.5f, 0.8f, Adsr.Hit(0.002f, 0.2f), 31), M.Low, Svf.Sweep(1500, 200, 0.5f))),
+        ["rockFallTarget"] = () => Fx(0.85f,
+            Drums.Kick(1f, 110, 35, 0.5f),
+            Svf.Apply(Synth.Noise(0.5f, 0.8f, Adsr.Hit(0.002f, 0.2f), 31), M.Low, Svf.Sweep(1500, 200, 0.5f))),
         ["flyTrapWook"] = () => Fx(0.55f, Whoosh(0.35f, 800, 2500, 41), Rattle(0.35f, 42)),
         ["hitTrapWook"] = () => Fx(0.7f, Synth.Partials(520, [1f, 2.4f, 3.9f, 5.3f], 0.5f, 0.6f, 9), Click(0.6f, 43)),
-        ["trapFire"] = () => Fx(0.6f, Svf.Apply(Synth.Noise(0.8f, 1f, new Adsr(0.08f, 0.3f, 0.6f, 0.3f), 51), M.Low, Svf.Sweep(600, 2500, 0.8f), 1.5f), Crackle(0.8f, 52)),
-        ["trapThornFall"] = () => Fx(0.65f, Synth.Tone(2000, 600, 0.35f, W.Sine, 0.4f, new Adsr(0.02f, 0.3f, 0.8f, 0.02f)).Then(Synth.Mix(Svf.Apply(Synth.Noise(0.06f, 1f, Adsr.Hit(0.001f, 0.02f), 61), M.High, 2500), Synth.Partials(1100, [1f, 2.76f], 0.3f, 0.4f, 14)))),
-        ["trapPunch"] = () => Fx(0.85f, Drums.Kick(1f, 200, 50, 0.25f), Svf.Apply(Synth.Noise(0.1f, 0.8f, Adsr.Hit(0.001f, 0.03f), 71), M.Band, 1200, 0.8f)),
+        ["trapFire"] = () => Fx(0.6f,
+            Svf.Apply(Synth.Noise(0.8f, 1f, new Adsr(0.08f, 0.3f, 0.6f, 0.3f), 51), M.Low, Svf.Sweep(600, 2500, 0.8f), 1.5f),
+            Crackle(0.8f, 52)),
+        ["trapThornFall"] = () => Fx(0.65f,
+            Synth.Tone(2000, 600, 0.35f, W.Sine, 0.4f, new Adsr(0.02f, 0.3f, 0.8f, 0.02f)).Then(Synth.Mix(
+                Svf.Apply(Synth.Noise(0.06f, 1f, Adsr.Hit(0.001f, 0.02f), 61), M.High, 2500),
+                Synth.Partials(1100, [1f, 2.76f], 0.3f, 0.4f, 14)))),
+        ["trapPunch"] = () => Fx(0.85f,
+            Drums.Kick(1f, 200, 50, 0.25f),
+            Svf.Apply(Synth.Noise(0.1f, 0.8f, Adsr.Hit(0.001f, 0.03f), 71), M.Band, 1200, 0.8f)),
         ["boomNo"] = () => Fx(0.9f, Boom(1.3f, 81)),
         ["audioSwitch"] = () => Fx(0.5f, Synth.Then(Click(0.7f, 91), Synth.Silence(0.05f), Click(0.5f, 92))),
         ["winSound-1"] = () => Fanfare([72, 76, 79], 84, 0.12f),
@@ -53,7 +77,9 @@ public static class EffectRecipes
         ["dialogLose-1"] = () => VoiceLine([62, 55], [0.25f, 0.5f], false),
         ["dialogLose-2"] = () => VoiceLine([60, 58, 53], [0.15f, 0.15f, 0.5f], false),
         ["pageTurn"] = () => Fx(0.4f, Whoosh(0.12f, 1500, 5000, 111), Whoosh(0.1f, 2500, 6000, 112).Prepend(0.07f)),
-        ["levelCheer"] = () => Fx(0.7f, VoiceLine([67, 72, 79], [0.08f, 0.08f, 0.7f], true), Synth.Tremolo(Svf.Apply(Synth.Noise(1.2f, 0.5f, new Adsr(0.05f, 0.6f, 0.3f, 0.3f), 121), M.High, 2000), 13, 0.7f)),
+        ["levelCheer"] = () => Fx(0.7f,
+            VoiceLine([67, 72, 79], [0.08f, 0.08f, 0.7f], true),
+            Synth.Tremolo(Svf.Apply(Synth.Noise(1.2f, 0.5f, new Adsr(0.05f, 0.6f, 0.3f, 0.3f), 121), M.High, 2000), 13, 0.7f)),
         ["levelGroan"] = () => Fx(0.7f, VoiceLine([50, 49, 45], [0.3f, 0.3f, 0.8f], false), Arp(Reed, [45, 44], 0.5f, 0.6f)),
     };
 
@@ -96,7 +122,8 @@ public static class EffectRecipes
 
     private static float[] Slash(int seed, float pitch)
     {
-        var swish = Svf.Apply(Synth.Noise(0.22f, 1f, new Adsr(0.03f, 0.08f, 0f, 0.02f), seed), M.Band, Svf.Sweep(6000 * pitch, 1800 * pitch, 0.22f), 1.8f);
+        var swish = Svf.Apply(Synth.Noise(0.22f, 1f, new Adsr(0.03f, 0.08f, 0f, 0.02f), seed), M.Band,
+            Svf.Sweep(6000 * pitch, 1800 * pitch, 0.22f), 1.8f);
         var ring = Synth.Partials(2100 * pitch, [1f, 1.48f, 2.33f], 0.3f, 0.35f, 14).Prepend(0.05f);
         return Fx(0.75f, swish, ring, Drums.Kick(0.5f, 180, 70, 0.1f).Prepend(0.05f));
     }

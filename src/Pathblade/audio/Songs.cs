@@ -37,14 +37,17 @@ public static class Songs
             "G4 C5 E5 G5 E5:1 D5:1 B4:3 -:1 A5:2 G5 E5 C5:1 C5 D5 F5:1.5 E5 C5:1 E5:1 D5:1 C5:1 G4:1 B4:2 D5:2",
             SoftLead, SoftPad, RoundBass, "R.......", "x.........x.....", "", "..x...x...x...x.", LeadEcho: 0.35f, Room: 0.4f),
         ["list-2"] = new(78, 12, "Fmaj7 Em7 Dm7 Cmaj7", ListTwoA + ListTwoB + ListTwoA,
-            EPiano, SoftPad, RoundBass, "R...F...", "x......x..x.....", "....x.......x...", "x.x.x.x.x.x.x.x.", LeadEcho: 0.3f, Room: 0.35f, RimForSnare: true),
+            EPiano, SoftPad, RoundBass, "R...F...", "x......x..x.....", "....x.......x...", "x.x.x.x.x.x.x.x.", LeadEcho: 0.3f, Room: 0.35f,
+                RimForSnare: true),
         ["game-1"] = new(128, 16, "Dm Bb C Am Dm Bb C A7",
             "D5 F5 A5 D5 F5 A5 C6 A5 Bb5:1 A5 F5 D5:1 F5 G5 G5 E5 C5 E5 G5:1 A5 G5 E5:2 -:1 C5 E5 " +
             "D5 F5 A5 D6 C6 A5 F5 A5 Bb5 D6 F6:1 D6 Bb5 F5:1 G5 C6 E6:1 D6 C6 G5 E5 C#6:1 E5:1 A5:2",
-            SawLead, WarmPad, DriveBass, "RORORORO", "x...x...x...x...", "....x.......x...", "..x...x...x...xx", Arpeggio: true, LeadEcho: 0.2f, Room: 0.2f),
+            SawLead, WarmPad, DriveBass, "RORORORO", "x...x...x...x...", "....x.......x...", "..x...x...x...xx", Arpeggio: true,
+                LeadEcho: 0.2f, Room: 0.2f),
         ["game-2"] = new(138, 16, "Em C G D Em C D B7",
             "E5:1 G5 B5:1 A5 G5 F#5 E5:1.5 G5 C6:1 B5 A5 B5 D6 B5 G5 D5:1 G5:1 F#5:2 A5:1 D6:1 " +
             "E6:1 D6 B5 G5:1 B5 D6 E6 D6 C6 G5 E5:1 G5:1 F#5 A5 D6 A5 F#5:1 D5:1 D#5:1 F#5:1 B5:2",
-            ChipLead, WarmPad, DriveBass, "R.RFR.RO", "x.....x.x.......", "....x.......x..x", "xxx.xxx.xxx.xxx.", Arpeggio: true, LeadEcho: 0.2f, Room: 0.2f),
+            ChipLead, WarmPad, DriveBass, "R.RFR.RO", "x.....x.x.......", "....x.......x..x", "xxx.xxx.xxx.xxx.", Arpeggio: true,
+                LeadEcho: 0.2f, Room: 0.2f),
     };
 }

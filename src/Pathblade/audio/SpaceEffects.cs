@@ -55,7 +55,10 @@ public static class SpaceEffects
         return wet;
     }
 
-    /// <summary>Cuts a rendering to <paramref name="length"/> samples and adds what rang past the end onto the start, so the loop seam is inaudible.</summary>
+    /// <summary>
+    /// Cuts a rendering to <paramref name="length"/> samples and adds what rang past the end onto the start, so the
+    /// loop seam is inaudible.
+    /// </summary>
     public static float[] FoldTail(float[] s, int length)
     {
         var loop = new float[length];

@@ -201,7 +201,8 @@ public sealed class GameController : Component
                 throw new TemplateException([new TemplateFault(path + ".json", "", "", "no such level")]);
             currentLevelCopy = GameObject.Engine.Templates.Instantiate(path, levelParent);
             currentLevel = currentLevelCopy.GetComponent<Level>()
-                ?? throw new TemplateException([new TemplateFault(path + ".json", currentLevelCopy.Name, "components", "the root has no Level component")]);
+                ?? throw new TemplateException([new TemplateFault(path + ".json", currentLevelCopy.Name, "components",
+                    "the root has no Level component")]);
         }
         catch (TemplateException e)
         {

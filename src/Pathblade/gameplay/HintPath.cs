@@ -54,8 +54,11 @@ public sealed class HintPath : Renderer
         var d = Vector2.Normalize(tip - back);
         var n = new Vector2(-d.Y, d.X);
         float size = width * 2.6f;
-        Span<Vector2> tri = [Vector2.Transform(tip + d * size * 0.6f, m), Vector2.Transform(tip - d * size * 0.6f + n * size * 0.7f, m), Vector2.Transform(tip - d * size * 0.6f - n * size * 0.7f, m)];
-        Span<Vector2> outer = [Vector2.Transform(tip + d * (size * 0.6f + 6), m), Vector2.Transform(tip - d * (size * 0.6f + 4) + n * (size * 0.7f + 6), m), Vector2.Transform(tip - d * (size * 0.6f + 4) - n * (size * 0.7f + 6), m)];
+        Span<Vector2> tri = [Vector2.Transform(tip + d * size * 0.6f, m), Vector2.Transform(tip - d * size * 0.6f + n * size * 0.7f, m),
+            Vector2.Transform(tip - d * size * 0.6f - n * size * 0.7f, m)];
+        Span<Vector2> outer = [Vector2.Transform(tip + d * (size * 0.6f + 6), m),
+            Vector2.Transform(tip - d * (size * 0.6f + 4) + n * (size * 0.7f + 6), m),
+            Vector2.Transform(tip - d * (size * 0.6f + 4) - n * (size * 0.7f + 6), m)];
         list.Triangles(outer, o);
         list.Triangles(tri, c);
         _ = scale;

@@ -82,7 +82,10 @@ public sealed class GameApp : IGameLoop, IDisposable
         string? fromEnvironment = Environment.GetEnvironmentVariable(ServicesSettings.EnvironmentVariable);
         if (string.IsNullOrWhiteSpace(fromEnvironment)) return null;
         try { new ServicesSettings().PointedAt(fromEnvironment); }
-        catch (ArgumentException) { throw new ArgumentException($"{ServicesSettings.EnvironmentVariable} wants an http or https address, not \"{fromEnvironment}\""); }
+        catch (ArgumentException)
+        {
+            throw new ArgumentException($"{ServicesSettings.EnvironmentVariable} wants an http or https address, not \"{fromEnvironment}\"");
+        }
         return fromEnvironment;
     }
 

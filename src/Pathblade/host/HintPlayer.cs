@@ -29,7 +29,8 @@ public static class HintPlayer
         var e = camera.GameObject.Engine;
         var pts = world.Select(w => ScriptPlayer.FromView(camera.WorldToScreenPoint(w), e.ViewWidth, e.ViewHeight)).ToArray();
         float length = 0;
-        for (int i = 1; i < world.Count; i++) length += Vector2.Distance(new Vector2(world[i].X, world[i].Y), new Vector2(world[i - 1].X, world[i - 1].Y));
+        for (int i = 1; i < world.Count; i++)
+            length += Vector2.Distance(new Vector2(world[i].X, world[i].Y), new Vector2(world[i - 1].X, world[i - 1].Y));
         float over = Math.Max(0.3f, length / DragSpeed);
         var script = new InputScript();
         script.Steps.Add(new InputScript.Step(startAt, InputScript.Kind.Press, [pts[0]], 0, null));

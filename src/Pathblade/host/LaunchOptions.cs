@@ -58,7 +58,8 @@ public sealed class LaunchOptions
                 case "--level": level = ParseLevel(Value()); break;
                 case "--seed":
                     var s = Value();
-                    seed = int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var sv) ? sv : throw new ArgumentException($"--seed wants a whole number, not \"{s}\"");
+                    seed = int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out var sv) ? sv
+                        : throw new ArgumentException($"--seed wants a whole number, not \"{s}\"");
                     break;
                 case "--until":
                     var u = Value();

@@ -1,7 +1,7 @@
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Audio;
+namespace Pathblade.Platform.Tests.Audio;
 
 public class LimiterTests
 {

@@ -1,6 +1,6 @@
 using Pathblade.Platform;
 
-namespace Pathblade.Tests.Content;
+namespace Pathblade.Platform.Tests.Content;
 
 /// <summary>An engine on the fixture templates with a data folder of its own, removed afterwards.</summary>
 public sealed class ContentBed : IDisposable

@@ -1,7 +1,8 @@
 using Pathblade.Platform;
+using Pathblade.Platform.Tests.Content.Components;
 using Xunit;
 
-namespace Pathblade.Tests.Content;
+namespace Pathblade.Platform.Tests.Content;
 
 /// <summary>What one engine registers (layers, value kinds, component assemblies) no other engine sees.</summary>
 public sealed class RegistryIsolationTests

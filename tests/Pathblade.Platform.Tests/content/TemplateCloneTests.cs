@@ -1,8 +1,9 @@
 using System.Numerics;
+using Pathblade.Platform.Tests.Content.Components;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Content;
+namespace Pathblade.Platform.Tests.Content;
 
 public sealed class TemplateCloneTests : IDisposable
 {

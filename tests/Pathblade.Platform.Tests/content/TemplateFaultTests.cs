@@ -1,7 +1,8 @@
+using Pathblade.Platform.Tests.Content.Components;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Content;
+namespace Pathblade.Platform.Tests.Content;
 
 public sealed class TemplateFaultTests : IDisposable
 {
@@ -48,7 +49,8 @@ public sealed class TemplateFaultTests : IDisposable
         { "bad/float_range_field", "bad/float_range_field.json", "Root/A", "Probe.speed", "within float range, got the number 1e39" },
         { "bad/float_range_vector", "bad/float_range_vector.json", "Root", "Probe.offset3", "within float range" },
         // A prefab may leave a required field to its instances; an instance that does not set it is refused.
-        { "bad/required_unset_on_instance", "bad/required_unset_on_instance.json", "Root/Box/G1", "NeedsTarget.label", "prefabs/needs_label.json leaves it to this prefab instance (Gadget/Inner)" },
+        { "bad/required_unset_on_instance", "bad/required_unset_on_instance.json", "Root/Box/G1", "NeedsTarget.label",
+            "prefabs/needs_label.json leaves it to this prefab instance (Gadget/Inner)" },
         { "bad/required_unset_nested", "bad/required_unset_nested.json", "Root/H", "NeedsTarget.label", "prefabs/needs_label.json leaves it" },
         { "prefabs/needs_label", "prefabs/needs_label.json", "Gadget/Inner", "NeedsTarget.label", "required field is missing" },
         // Components walk their lists without null checks.
@@ -63,7 +65,8 @@ public sealed class TemplateFaultTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void Bad_file_is_refused_naming_file_object_and_field_and_leaves_nothing(string template, string file, string path, string field, string words)
+    public void Bad_file_is_refused_naming_file_object_and_field_and_leaves_nothing(string template, string file, string path, string field,
+        string words)
     {
         var parent = new GameObject("Parent");
         int before = bed.ObjectCount();

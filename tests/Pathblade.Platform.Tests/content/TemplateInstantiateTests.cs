@@ -1,8 +1,9 @@
 using System.Numerics;
+using Pathblade.Platform.Tests.Content.Components;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Content;
+namespace Pathblade.Platform.Tests.Content;
 
 public sealed class TemplateInstantiateTests : IDisposable
 {
@@ -14,7 +15,8 @@ public sealed class TemplateInstantiateTests : IDisposable
 
     private static GameObject Child(GameObject o, string path)
     {
-        foreach (var name in path.Split('/')) o = o.Transform.Find(name)?.GameObject ?? throw new Xunit.Sdk.XunitException($"no {name} under {o.Path}");
+        foreach (var name in path.Split('/'))
+            o = o.Transform.Find(name)?.GameObject ?? throw new Xunit.Sdk.XunitException($"no {name} under {o.Path}");
         return o;
     }
 

@@ -1,8 +1,8 @@
+using Pathblade.Platform.Tests.Content;
 using Pathblade.Platform;
-using Pathblade.Tests.Content;
 using Xunit;
 
-namespace Pathblade.Tests.Log;
+namespace Pathblade.Platform.Tests.Log;
 
 public sealed class LogTextTests
 {

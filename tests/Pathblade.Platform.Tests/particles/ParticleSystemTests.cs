@@ -1,9 +1,9 @@
 using System.Numerics;
+using Pathblade.Platform.Tests.Tweening;
 using Pathblade.Platform;
-using Pathblade.Tests.Tweening;
 using Xunit;
 
-namespace Pathblade.Tests.Particles;
+namespace Pathblade.Platform.Tests.Particles;
 
 public class ParticleSystemTests
 {
@@ -18,7 +18,11 @@ public class ParticleSystemTests
     private static Particle[] Run(int seed)
     {
         using var w = new TestWorld(seed);
-        var ps = Make(p => { p.rate = 40; p.spread = 360; p.speedMin = 50; p.speedMax = 150; p.lifetimeMin = 0.5f; p.lifetimeMax = 2; p.radius = 10; p.gravity = 30; });
+        var ps = Make(p =>
+        {
+            p.rate = 40; p.spread = 360; p.speedMin = 50; p.speedMax = 150;
+            p.lifetimeMin = 0.5f; p.lifetimeMax = 2; p.radius = 10; p.gravity = 30;
+        });
         w.Frames(12);
         return ps.Particles.ToArray();
     }
@@ -76,7 +80,11 @@ public class ParticleSystemTests
     {
         using var w = new TestWorld();
         var local = Make(p => { p.burstCount = 1; p.rate = 0; p.speedMin = p.speedMax = 0; p.lifetimeMin = p.lifetimeMax = 10; });
-        var world = Make(p => { p.burstCount = 1; p.rate = 0; p.speedMin = p.speedMax = 0; p.lifetimeMin = p.lifetimeMax = 10; p.simulationSpace = ParticleSimulationSpace.World; });
+        var world = Make(p =>
+        {
+            p.burstCount = 1; p.rate = 0; p.speedMin = p.speedMax = 0; p.lifetimeMin = p.lifetimeMax = 10;
+            p.simulationSpace = ParticleSimulationSpace.World;
+        });
         w.Frames(1);
         local.Transform.Position = new Vector3(5, 0, 0);
         world.Transform.Position = new Vector3(5, 0, 0);

@@ -2,12 +2,12 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Physics;
+namespace Pathblade.Platform.Tests.Physics;
 
 public class BodyTests
 {
     [Fact]
-    public void BoxFallsOntoGroundAndRestsThere()
+    public void Box_falls_onto_ground_and_rests_there()
     {
         using var f = new PhysicsFixture();
         f.Box("ground", 0, 0, 10, 1);
@@ -22,7 +22,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void FreeFallFollowsGravityScaleAndDragSlowsIt()
+    public void Free_fall_follows_gravity_scale_and_drag_slows_it()
     {
         using var f = new PhysicsFixture();
         var plain = f.Box("plain", 0, 0, body: RigidbodyType2D.Dynamic);
@@ -44,7 +44,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void MassDoesNotChangeFallButChangesWhoWinsAPush()
+    public void Mass_does_not_change_fall_but_changes_who_wins_a_push()
     {
         using var f = new PhysicsFixture();
         var light = f.Box("light", -0.6f, 0, body: RigidbodyType2D.Dynamic);
@@ -60,7 +60,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void BodyUnderScaledLevelRootWorksInWorldUnitsAndWritesLocalPosition()
+    public void Body_under_scaled_level_root_works_in_world_units_and_writes_local_position()
     {
         using var f = new PhysicsFixture();
         var root = new GameObject("level");
@@ -77,7 +77,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void TeleportedDynamicBodyContinuesFromItsNewPlace()
+    public void Teleported_dynamic_body_continues_from_its_new_place()
     {
         using var f = new PhysicsFixture();
         var box = f.Box("box", 0, 0, body: RigidbodyType2D.Dynamic);
@@ -90,7 +90,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void RotationIsWrittenBackUnlessFrozen()
+    public void Rotation_is_written_back_unless_frozen()
     {
         using var f = new PhysicsFixture();
         f.Box("ground", 0, 0, 20, 1);
@@ -106,7 +106,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void BodyTypeChangesAtRunTime()
+    public void Body_type_changes_at_run_time()
     {
         using var f = new PhysicsFixture();
         var box = f.Box("box", 0, 0, body: RigidbodyType2D.Dynamic);
@@ -125,7 +125,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void RemovedBodyLeavesItsCollidersStaticAndAddedBodyMovesThem()
+    public void Removed_body_leaves_its_colliders_static_and_added_body_moves_them()
     {
         using var f = new PhysicsFixture();
         var box = f.Box("box", 0, 0, body: RigidbodyType2D.Dynamic);
@@ -144,7 +144,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void ChildColliderBelongsToNearestBody()
+    public void Child_collider_belongs_to_nearest_body()
     {
         using var f = new PhysicsFixture();
         f.Box("ground", 0, 0, 20, 1);
@@ -162,7 +162,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void KinematicBodyPushesDynamicOne()
+    public void Kinematic_body_pushes_dynamic_one()
     {
         using var f = new PhysicsFixture();
         f.Box("ground", 0, 0, 40, 1);
@@ -182,7 +182,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void KinematicBodyIgnoresGravityAndForces()
+    public void Kinematic_body_ignores_gravity_and_forces()
     {
         using var f = new PhysicsFixture();
         var k = f.Box("k", 0, 0, body: RigidbodyType2D.Kinematic);
@@ -194,7 +194,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void ForcesAndImpulsesApplyAtTheNextStep()
+    public void Forces_and_impulses_apply_at_the_next_step()
     {
         using var f = new PhysicsFixture();
         var box = f.Box("box", 0, 0, body: RigidbodyType2D.Dynamic);
@@ -207,7 +207,7 @@ public class BodyTests
     }
 
     [Fact]
-    public void EngineDisposeReleasesTheWorld()
+    public void Engine_dispose_releases_the_world()
     {
         var f = new PhysicsFixture();
         var box = f.Box("box", 0, 0, body: RigidbodyType2D.Dynamic);

@@ -1,6 +1,6 @@
 using Pathblade.Platform;
 
-namespace Pathblade.Tests.Physics;
+namespace Pathblade.Platform.Tests.Physics;
 
 /// <summary>Writes every contact hook it gets as "self:kind:other" into a shared list.</summary>
 internal sealed class ContactRecorder(List<string> events) : Component

@@ -2,12 +2,12 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Physics;
+namespace Pathblade.Platform.Tests.Physics;
 
 public class ContactTests
 {
     [Fact]
-    public void LandingFiresCollisionOnceOnBothSides()
+    public void Landing_fires_collision_once_on_both_sides()
     {
         using var f = new PhysicsFixture();
         f.Box("ground", 0, 0, 10, 1);
@@ -32,7 +32,8 @@ public class ContactTests
 
     [Theory]
     [MemberData(nameof(TriggerRules))]
-    public void TriggerFiresWhenATriggerOverlapsAndOneSideHasABody(RigidbodyType2D? a, bool aTrigger, RigidbodyType2D? b, bool bTrigger, bool fires)
+    public void Trigger_fires_when_a_trigger_overlaps_and_one_side_has_a_body(RigidbodyType2D? a, bool aTrigger, RigidbodyType2D? b,
+        bool bTrigger, bool fires)
     {
         using var f = new PhysicsFixture();
         var first = f.Box("a", 0, 0, 1, 1, a, aTrigger);
@@ -52,7 +53,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void TriggerFiresAgainOnlyAfterSeparation()
+    public void Trigger_fires_again_only_after_separation()
     {
         using var f = new PhysicsFixture();
         f.Box("zone", 0, 0, 2, 2, trigger: true);
@@ -69,7 +70,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void DisablingAColliderEndsItsContactsAndEnablingBeginsThemAnew()
+    public void Disabling_a_collider_ends_its_contacts_and_enabling_begins_them_anew()
     {
         using var f = new PhysicsFixture();
         var zone = f.Box("zone", 0, 0, 2, 2, trigger: true);
@@ -93,7 +94,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void CollidersOfOneBodyNeverContactEachOther()
+    public void Colliders_of_one_body_never_contact_each_other()
     {
         using var f = new PhysicsFixture();
         var hero = f.Box("hero", 0, 0, 1, 1, RigidbodyType2D.Kinematic);
@@ -103,7 +104,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void BodyObjectHearsAboutItsChildColliders()
+    public void Body_object_hears_about_its_child_colliders()
     {
         using var f = new PhysicsFixture();
         var hero = new GameObject("hero");
@@ -118,7 +119,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void LayerMatrixStopsCollisionsAndTriggers()
+    public void Layer_matrix_stops_collisions_and_triggers()
     {
         using var f = new PhysicsFixture();
         f.Engine.Physics.IgnoreLayerCollision(8, 9);
@@ -143,7 +144,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void LayerChangedAtRunTimeTakesEffect()
+    public void Layer_changed_at_run_time_takes_effect()
     {
         using var f = new PhysicsFixture();
         f.Engine.Physics.IgnoreLayerCollision(0, 8);
@@ -157,7 +158,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void CallbackChangesApplyAfterTheStepWithoutErrors()
+    public void Callback_changes_apply_after_the_step_without_errors()
     {
         using var f = new PhysicsFixture();
         f.Box("ground", 0, 0, 10, 1);
@@ -189,7 +190,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void CallbackDestroyingTheOtherObjectStopsItsSide()
+    public void Callback_destroying_the_other_object_stops_its_side()
     {
         using var f = new PhysicsFixture();
         var enemy = f.Box("enemy", 0, 0, 1, 1, trigger: true);
@@ -204,7 +205,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void ThrowingHookIsLoggedAndTheOthersStillRun()
+    public void Throwing_hook_is_logged_and_the_others_still_run()
     {
         using var f = new PhysicsFixture();
         var a = f.Box("a", 0, 0, 1, 1, trigger: true);
@@ -218,7 +219,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void KinematicVersusStaticSolidsNeverCollide()
+    public void Kinematic_versus_static_solids_never_collide()
     {
         using var f = new PhysicsFixture();
         f.Box("wall", 0, 0, 1, 1);
@@ -230,7 +231,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void RetypingATouchingBodyDoesNotFireAgain()
+    public void Retyping_a_touching_body_does_not_fire_again()
     {
         using var f = new PhysicsFixture();
         var platform = f.Box("platform", 0, 0, 10, 1, RigidbodyType2D.Kinematic);
@@ -251,7 +252,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void MovingStaticColliderCarriesOnTouchingWithoutRefiring()
+    public void Moving_static_collider_carries_on_touching_without_refiring()
     {
         using var f = new PhysicsFixture();
         var platform = f.Box("platform", 0, 0, 4, 1);

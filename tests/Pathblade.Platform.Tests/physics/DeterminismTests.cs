@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Physics;
+namespace Pathblade.Platform.Tests.Physics;
 
 public class DeterminismTests
 {
@@ -29,7 +29,7 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void IdenticalWorldsEndIdentically()
+    public void Identical_worlds_end_identically()
     {
         var one = Run();
         var two = Run();
@@ -40,7 +40,7 @@ public class DeterminismTests
     }
 
     [Fact]
-    public void TwoWorldsSteppedInTurnDoNotDisturbEachOther()
+    public void Two_worlds_stepped_in_turn_do_not_disturb_each_other()
     {
         var alone = Run();
         using var a = new PhysicsFixture();

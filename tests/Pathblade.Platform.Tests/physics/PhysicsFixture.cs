@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pathblade.Platform;
 
-namespace Pathblade.Tests.Physics;
+namespace Pathblade.Platform.Tests.Physics;
 
 /// <summary>An engine of its own with helpers to lay out boxes in world units.</summary>
 internal sealed class PhysicsFixture : IDisposable

@@ -2,14 +2,14 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Physics;
+namespace Pathblade.Platform.Tests.Physics;
 
 public class QueryTests
 {
     private static string[] Names(RaycastHit2D[] hits) => hits.Select(h => h.collider.Name).ToArray();
 
     [Fact]
-    public void SegmentFindsEveryColliderNearestFirstWithEntryPoints()
+    public void Segment_finds_every_collider_nearest_first_with_entry_points()
     {
         using var f = new PhysicsFixture();
         // Created out of distance order so that the sort, not the creation order, decides.
@@ -29,7 +29,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void EqualFractionsComeInCreationOrder()
+    public void Equal_fractions_come_in_creation_order()
     {
         using var f = new PhysicsFixture();
         f.Box("second", 3, 0);
@@ -40,7 +40,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void ZeroLengthSegmentIsAPointQuery()
+    public void Zero_length_segment_is_a_point_query()
     {
         using var f = new PhysicsFixture();
         f.Box("a", 0, 0, 2, 2);
@@ -55,7 +55,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void MaskDisabledColliderAndInactiveObjectAreLeftOut()
+    public void Mask_disabled_collider_and_inactive_object_are_left_out()
     {
         using var f = new PhysicsFixture();
         LayerMask.Define(8, "Enemy");
@@ -102,7 +102,7 @@ public class QueryTests
 
     [Theory]
     [MemberData(nameof(PlacedBoxCases))]
-    public void RotatedScaledAndNestedBoxesAreTestedWhereTheyStand(string _, Vector2 start, Vector2 end, bool hit)
+    public void Rotated_scaled_and_nested_boxes_are_tested_where_they_stand(string _, Vector2 start, Vector2 end, bool hit)
     {
         using var f = new PhysicsFixture();
         f.Box("rotated", 5, 0, 2, 0.2f, angle: 45);
@@ -120,7 +120,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void QueriesSeeTransformsAsTheyAreNotAsOfTheLastStep()
+    public void Queries_see_transforms_as_they_are_not_as_of_the_last_step()
     {
         using var f = new PhysicsFixture();
         var mover = f.Box("mover", 0, 0);
@@ -139,7 +139,7 @@ public class QueryTests
     }
 
     [Fact]
-    public void ZeroSizedBoxDoesNotClaimItsWholeLine()
+    public void Zero_sized_box_does_not_claim_its_whole_line()
     {
         using var f = new PhysicsFixture();
         f.Box("flat", 0, 0, 0, 2);

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Pathblade.Platform.Tests.Tweening;
 using Pathblade.Platform;
-using Pathblade.Tests.Tweening;
 using Xunit;
 
-namespace Pathblade.Tests.Render;
+namespace Pathblade.Platform.Tests.Render;
 
 public class LineRendererTests
 {

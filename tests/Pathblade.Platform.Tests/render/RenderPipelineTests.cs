@@ -1,10 +1,10 @@
 using System.Numerics;
 using Pathblade.Platform;
-using Pathblade.Tests.UI;
-using static Pathblade.Tests.Render.RenderScenes;
+using Pathblade.Platform.Tests.UI;
+using static Pathblade.Platform.Tests.Render.RenderScenes;
 using Xunit;
 
-namespace Pathblade.Tests.Render;
+namespace Pathblade.Platform.Tests.Render;
 
 public class RenderPipelineTests
 {

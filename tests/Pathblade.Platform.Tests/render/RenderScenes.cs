@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pathblade.Platform;
-using Pathblade.Tests.UI;
+using Pathblade.Platform.Tests.UI;
 
-namespace Pathblade.Tests.Render;
+namespace Pathblade.Platform.Tests.Render;
 
 /// <summary>Scenes for the render pipeline, shared by its tests and the benchmark that times the busy one.</summary>
 internal static class RenderScenes

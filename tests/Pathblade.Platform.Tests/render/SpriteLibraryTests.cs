@@ -1,14 +1,14 @@
 using System.Numerics;
+using Pathblade.Platform.Tests.UI;
 using Pathblade.Platform;
-using Pathblade.Tests.UI;
 using Xunit;
 
-namespace Pathblade.Tests.Render;
+namespace Pathblade.Platform.Tests.Render;
 
 public class SpriteLibraryTests
 {
     [Fact]
-    public void TheShippedSpritesAllLoadCleanly()
+    public void The_shipped_sprites_all_load_cleanly()
     {
         using var world = new UiWorld();
         var library = SpriteLibrary.For(world.Engine);
@@ -29,7 +29,7 @@ public class SpriteLibraryTests
     }
 
     [Fact]
-    public void BrokenFilesAndEntriesAreReportedByFileAndTheRestLoads()
+    public void Broken_files_and_entries_are_reported_by_file_and_the_rest_loads()
     {
         var root = Path.Combine(Path.GetTempPath(), "pathblade-sprites-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "sprites"));
@@ -59,7 +59,7 @@ public class SpriteLibraryTests
     }
 
     [Fact]
-    public void AnUnknownSpriteIsLoggedOnceAndDrawsAMagentaBox()
+    public void An_unknown_sprite_is_logged_once_and_draws_a_magenta_box()
     {
         using var world = new UiWorld();
         var canvas = world.Overlay();

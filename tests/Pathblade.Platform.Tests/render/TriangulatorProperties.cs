@@ -3,7 +3,7 @@ using CsCheck;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Render;
+namespace Pathblade.Platform.Tests.Render;
 
 /// <summary>Random simple polygons of either winding: the triangles must tile the polygon exactly.</summary>
 public class TriangulatorProperties

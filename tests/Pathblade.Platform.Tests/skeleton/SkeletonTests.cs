@@ -1,9 +1,9 @@
 using System.Numerics;
 using Pathblade.Platform;
-using Pathblade.Tests.Tweening;
+using Pathblade.Platform.Tests.Tweening;
 using Xunit;
 
-namespace Pathblade.Tests.Skeletons;
+namespace Pathblade.Platform.Tests.Skeletons;
 
 public class SkeletonTests
 {

@@ -2,7 +2,7 @@ using System.Text.Json;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Storage;
+namespace Pathblade.Platform.Tests.Storage;
 
 public sealed class JsonRecordsTests
 {

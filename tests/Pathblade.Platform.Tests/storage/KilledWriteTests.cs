@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Xunit;
 
-namespace Pathblade.Tests.Storage;
+namespace Pathblade.Platform.Tests.Storage;
 
 public sealed class KilledWriteTests
 {

@@ -1,8 +1,8 @@
+using Pathblade.Platform.Tests.Content;
 using Pathblade.Platform;
-using Pathblade.Tests.Content;
 using Xunit;
 
-namespace Pathblade.Tests.Storage;
+namespace Pathblade.Platform.Tests.Storage;
 
 public sealed class PreferenceStoreTests : IDisposable
 {

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using Xunit;
 using Xunit.Abstractions;
+using Xunit;
 
-namespace Pathblade.Tests.Storage;
+namespace Pathblade.Platform.Tests.Storage;
 
 /// <summary>Watches the system calls of a process that saves preferences, where the machine can (Linux with strace).</summary>
 public sealed partial class SaveDurabilityTests(ITestOutputHelper output)

@@ -1,7 +1,7 @@
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Tweening;
+namespace Pathblade.Platform.Tests.Tweening;
 
 public class EasingTests
 {

@@ -3,7 +3,7 @@ using CsCheck;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Tweening;
+namespace Pathblade.Platform.Tests.Tweening;
 
 /// <summary>Random polylines and durations: a path tween stays on its path and reports each waypoint once, in order.</summary>
 public class PathTweenProperties

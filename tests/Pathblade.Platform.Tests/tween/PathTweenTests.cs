@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Tweening;
+namespace Pathblade.Platform.Tests.Tweening;
 
 public class PathTweenTests
 {

@@ -1,6 +1,6 @@
 using Pathblade.Platform;
 
-namespace Pathblade.Tests.Tweening;
+namespace Pathblade.Platform.Tests.Tweening;
 
 /// <summary>An engine on the test fixtures with a throwaway data folder, stepped by whole frames.</summary>
 public sealed class TestWorld : IDisposable

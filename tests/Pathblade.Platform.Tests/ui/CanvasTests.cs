@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.UI;
+namespace Pathblade.Platform.Tests.UI;
 
 public class CanvasTests
 {
@@ -16,7 +16,7 @@ public class CanvasTests
     [InlineData(1440, 1280, 1f, 1f)]
     [InlineData(1440, 640, 0.5f, 1f)]    // halfway in log space: ×2 and ×½ cancel
     [InlineData(1440, 1280, 0.5f, 1.41421f)]
-    public void ScalerMapsCanvasUnitsOntoTheView(int width, int height, float match, float expectedScale)
+    public void Scaler_maps_canvas_units_onto_the_view(int width, int height, float match, float expectedScale)
     {
         using var world = new UiWorld(width, height);
         var canvas = world.Overlay(match: match);
@@ -28,11 +28,12 @@ public class CanvasTests
         // Canvas origin at the view centre, y up, one unit = scale pixels.
         Assert.True(RenderPipeline.TryGetLocalToPixels(canvas.Transform, out var toPixels));
         AssertNear(new Vector2(width / 2f, height / 2f), Vector2.Transform(Vector2.Zero, toPixels));
-        AssertNear(new Vector2(width / 2f + 10 * expectedScale, height / 2f - 100 * expectedScale), Vector2.Transform(new Vector2(10, 100), toPixels));
+        AssertNear(new Vector2(width / 2f + 10 * expectedScale, height / 2f - 100 * expectedScale),
+            Vector2.Transform(new Vector2(10, 100), toPixels));
     }
 
     [Fact]
-    public void ResizingTheViewRescalesAtOnce()
+    public void Resizing_the_view_rescales_at_once()
     {
         using var world = new UiWorld(720, 1280);
         var canvas = world.Overlay(match: 1);
@@ -42,7 +43,7 @@ public class CanvasTests
     }
 
     [Fact]
-    public void OverlayCanvasUnderAScaledParentStillCoversTheView()
+    public void Overlay_canvas_under_a_scaled_parent_still_covers_the_view()
     {
         using var world = new UiWorld(540, 960);
         var holder = new GameObject("holder");

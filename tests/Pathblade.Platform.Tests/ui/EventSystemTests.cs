@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.UI;
+namespace Pathblade.Platform.Tests.UI;
 
 public class EventSystemTests
 {
@@ -25,7 +25,7 @@ public class EventSystemTests
     [InlineData(true, true, 1)]    // press and release over it
     [InlineData(true, false, 0)]   // dragged off before release
     [InlineData(false, true, 0)]   // pressed elsewhere, released over it
-    public void ClicksOnlyWhenPressedAndReleasedOverTheSameButton(bool pressOver, bool releaseOver, int expected)
+    public void Clicks_only_when_pressed_and_released_over_the_same_button(bool pressOver, bool releaseOver, int expected)
     {
         var (world, _, clicks) = ButtonScene();
         using var _w = world;
@@ -38,7 +38,7 @@ public class EventSystemTests
     [InlineData("button")]
     [InlineData("group")]
     [InlineData("disabled")]
-    public void NonInteractableButtonsNeverClick(string how)
+    public void Non_interactable_buttons_never_click(string how)
     {
         var (world, button, clicks) = ButtonScene();
         using var _w = world;
@@ -55,7 +55,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void TurningNonInteractableWhileHeldCancelsTheClick()
+    public void Turning_non_interactable_while_held_cancels_the_click()
     {
         var (world, button, clicks) = ButtonScene();
         using var _w = world;
@@ -66,7 +66,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void APressedButtonShrinksUntilReleased()
+    public void A_pressed_button_shrinks_until_released()
     {
         var (world, button, _) = ButtonScene();
         using var _w = world;
@@ -81,7 +81,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void AnythingDrawnOverAButtonShieldsIt()
+    public void Anything_drawn_over_a_button_shields_it()
     {
         var (world, _, clicks) = ButtonScene();
         using var _w = world;
@@ -105,7 +105,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void AClickOnTheLabelReachesTheButtonAbove()
+    public void A_click_on_the_label_reaches_the_button_above()
     {
         var (world, button, clicks) = ButtonScene();
         using var _w = world;
@@ -119,7 +119,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void AListenerThatThrowsIsLoggedAndTheOthersStillRun()
+    public void A_listener_that_throws_is_logged_and_the_others_still_run()
     {
         var (world, button, clicks) = ButtonScene();
         using var _w = world;
@@ -131,7 +131,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void RaycastAllListsTargetsTopmostFirstOverlaysBeforeWorldCanvases()
+    public void RaycastAll_lists_targets_topmost_first_overlays_before_world_canvases()
     {
         using var world = new UiWorld();
         var low = world.Overlay("low", order: 0);
@@ -162,7 +162,7 @@ public class EventSystemTests
     }
 
     [Fact]
-    public void PointerOverUiFollowsThePointer()
+    public void Pointer_over_UI_follows_the_pointer()
     {
         var (world, _, _) = ButtonScene();
         using var _w = world;

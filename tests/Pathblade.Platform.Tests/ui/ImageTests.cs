@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.UI;
+namespace Pathblade.Platform.Tests.UI;
 
 public class ImageTests
 {
@@ -18,7 +18,7 @@ public class ImageTests
     [Theory]
     [InlineData(false, 200f, 100f)]   // stretched onto the rect
     [InlineData(true, 50f, 100f)]     // fits inside, keeping 1:2
-    public void SpritesAreScaledFromTheirBoxOntoTheRect(bool preserveAspect, float width, float height)
+    public void Sprites_are_scaled_from_their_box_onto_the_rect(bool preserveAspect, float width, float height)
     {
         using var world = new UiWorld(540, 960);   // scale 0.75
         var canvas = world.Overlay();
@@ -34,7 +34,7 @@ public class ImageTests
     }
 
     [Fact]
-    public void WithoutASpriteItIsAPlainRectangleOfItsColourAndFadesByAlpha()
+    public void Without_a_sprite_it_is_a_plain_rectangle_of_its_colour_and_fades_by_alpha()
     {
         using var world = new UiWorld();
         var image = world.Box(world.Overlay(), "img", Paint, new Vector2(120, 60));

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.UI;
+namespace Pathblade.Platform.Tests.UI;
 
 public class TextTests
 {
@@ -25,7 +25,7 @@ public class TextTests
     [InlineData(TextAlign.Left, 160f)]
     [InlineData(TextAlign.Center, 360f)]
     [InlineData(TextAlign.Right, 560f)]
-    public void LinesAlignToTheRectAndCentreVertically(TextAlign align, float x)
+    public void Lines_align_to_the_rect_and_centre_vertically(TextAlign align, float x)
     {
         using var world = new UiWorld();
         Label(world, "LEVEL\nCOMPLETE", align);
@@ -41,7 +41,7 @@ public class TextTests
     }
 
     [Fact]
-    public void ShadowThenOutlineThenFaceAllFadeTogether()
+    public void Shadow_then_outline_then_face_all_fade_together()
     {
         using var world = new UiWorld();
         var text = Label(world, "3", TextAlign.Center);

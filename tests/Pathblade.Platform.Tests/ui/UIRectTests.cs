@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.UI;
+namespace Pathblade.Platform.Tests.UI;
 
 public class UIRectTests
 {
@@ -16,13 +16,15 @@ public class UIRectTests
 
     [Theory]
     [MemberData(nameof(Views))]
-    public void AnchorsPinElementsToTheViewEdges(int width, int height, float match)
+    public void Anchors_pin_elements_to_the_view_edges(int width, int height, float match)
     {
         using var world = new UiWorld(width, height);
         var canvas = world.Overlay(match: match);
         var topLeft = world.Box(canvas, "topLeft", new Color(255, 0, 0), new Vector2(100, 50), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));
-        var bottomRight = world.Box(canvas, "bottomRight", new Color(0, 255, 0), new Vector2(100, 50), anchor: new Vector2(1, 0), pivot: new Vector2(1, 0));
-        var top = world.Box(canvas, "top", new Color(0, 0, 255), new Vector2(80, 40), anchor: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1), position: new Vector2(0, -20));
+        var bottomRight = world.Box(canvas, "bottomRight", new Color(0, 255, 0), new Vector2(100, 50), anchor: new Vector2(1, 0),
+            pivot: new Vector2(1, 0));
+        var top = world.Box(canvas, "top", new Color(0, 0, 255), new Vector2(80, 40), anchor: new Vector2(0.5f, 1),
+            pivot: new Vector2(0.5f, 1), position: new Vector2(0, -20));
         world.Render();
         float s = canvas.ScaleFactor;
 
@@ -41,11 +43,12 @@ public class UIRectTests
     }
 
     [Fact]
-    public void ResizeMovesAnchoredElementsBeforeAnyFrame()
+    public void Resize_moves_anchored_elements_before_any_frame()
     {
         using var world = new UiWorld(720, 1280);
         var canvas = world.Overlay();
-        var rect = world.Box(canvas, "corner", Color.White, new Vector2(40, 40), anchor: new Vector2(1, 1), pivot: new Vector2(1, 1)).GetComponent<UIRect>()!;
+        var rect = world.Box(canvas, "corner", Color.White, new Vector2(40, 40), anchor: new Vector2(1, 1),
+            pivot: new Vector2(1, 1)).GetComponent<UIRect>()!;
         Assert.True(rect.ContainsScreenPoint(new Vector2(715, 5)));
 
         world.Engine.SetViewSize(1440, 1280);   // match width: scale 2, canvas 720 × 640
@@ -55,7 +58,7 @@ public class UIRectTests
     }
 
     [Fact]
-    public void ChildrenAnchorInsideTheirParentRectWhateverItsPivot()
+    public void Children_anchor_inside_their_parent_rect_whatever_its_pivot()
     {
         using var world = new UiWorld(720, 1280);
         var canvas = world.Overlay();
@@ -68,7 +71,7 @@ public class UIRectTests
     }
 
     [Fact]
-    public void FillParentFollowsTheCanvasSize()
+    public void Fill_parent_follows_the_canvas_size()
     {
         using var world = new UiWorld(720, 1600);
         var canvas = world.Overlay();
@@ -81,7 +84,7 @@ public class UIRectTests
     }
 
     [Fact]
-    public void ElementsEnabledLaterAreLaidOutOnEnable()
+    public void Elements_enabled_later_are_laid_out_on_enable()
     {
         using var world = new UiWorld(720, 1280);
         var canvas = world.Overlay();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pathblade.Platform;
 
-namespace Pathblade.Tests.UI;
+namespace Pathblade.Platform.Tests.UI;
 
 /// <summary>A headless engine with a camera, helpers to build canvases and boxes, and the log's errors.</summary>
 internal sealed class UiWorld : IDisposable
@@ -40,7 +40,8 @@ internal sealed class UiWorld : IDisposable
         return canvas;
     }
 
-    public Image Box(Component parent, string name, Color color, Vector2? size = null, Vector2? anchor = null, Vector2? pivot = null, Vector2? position = null)
+    public Image Box(Component parent, string name, Color color, Vector2? size = null, Vector2? anchor = null, Vector2? pivot = null,
+        Vector2? position = null)
     {
         var obj = new GameObject(name);
         obj.Transform.SetParent(parent.Transform);

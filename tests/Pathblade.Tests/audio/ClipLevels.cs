@@ -1,4 +1,4 @@
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Audio;
 
 /// <summary>What a listener would notice first in a rendered clip: its peak, its offset, its loudness.</summary>
 public readonly record struct ClipLevels(float Peak, float Dc, float Rms, float Seconds)

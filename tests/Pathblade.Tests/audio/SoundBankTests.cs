@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Xunit;
 using Xunit.Abstractions;
+using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Audio;
 
 /// <summary>
 /// Every clip and track as a listener meets it: clean levels, sensible lengths, no two alike. Set

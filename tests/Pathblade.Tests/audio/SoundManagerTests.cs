@@ -1,7 +1,7 @@
-using Xunit;
 using Pathblade.Platform;
+using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Audio;
 
 /// <summary>The sound manager inside the real game: what sounds, which track plays, and how the music moves.</summary>
 public class SoundManagerTests

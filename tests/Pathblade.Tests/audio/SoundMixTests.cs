@@ -1,8 +1,8 @@
 using Pathblade.Platform;
-using Xunit;
 using Xunit.Abstractions;
+using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Audio;
 
 /// <summary>Level 8 played by its hint with every play written down, then mixed offline as the device would.</summary>
 public class SoundMixTests(ITestOutputHelper output)
@@ -15,7 +15,8 @@ public class SoundMixTests(ITestOutputHelper output)
         var device = new RecordingAudioDevice();
         var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
         double seconds;
-        using (var app = new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--seed", "7", "--level", "8", "--play-hint"]), device, windowed: false, keepTrace: true))
+        using (var app = new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--seed", "7", "--level", "8", "--play-hint"]),
+            device, windowed: false, keepTrace: true))
         {
             while (app.Engine.Clock.UnscaledTime < 9) HeadlessHost.Step(app, []);
             seconds = app.Engine.Clock.UnscaledTime;

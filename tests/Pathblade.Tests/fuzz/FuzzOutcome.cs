@@ -1,4 +1,4 @@
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Fuzz;
 
 public sealed record FuzzOutcome(FuzzVerdict Verdict, string Detail = "")
 {

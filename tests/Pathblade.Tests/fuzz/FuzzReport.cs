@@ -1,4 +1,4 @@
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Fuzz;
 
 /// <summary>The figures of one fuzz run of one target, and the first few failures with what reproduces them.</summary>
 public sealed class FuzzReport(string target, ulong seed)
@@ -23,7 +23,8 @@ public sealed class FuzzReport(string target, ulong seed)
     }
 
     public override string ToString() =>
-        $"{Target}: seed {Seed}, {Cases} cases in {Elapsed.TotalSeconds:0.0} s: accepted {Counts[FuzzVerdict.Accepted]}, refused {Counts[FuzzVerdict.Refused]}, " +
+        $"{Target}: seed {Seed}, {Cases} cases in {Elapsed.TotalSeconds:0.0} s: " +
+        $"accepted {Counts[FuzzVerdict.Accepted]}, refused {Counts[FuzzVerdict.Refused]}, " +
         $"crashes {Counts[FuzzVerdict.Crash]}, lost progress {Counts[FuzzVerdict.Lost]}, hangs {Counts[FuzzVerdict.Hang]}" +
         string.Concat(Failures.Select(f => "\n  " + f)) + string.Concat(RefusalSamples.Select(r => "\n  refused " + r));
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using CsCheck;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Fuzz;
 
 /// <summary>
 /// Runs a target's cases one after another, each on its own random stream derived from the seed (so any case

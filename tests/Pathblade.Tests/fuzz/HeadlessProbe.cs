@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Fuzz;
 
 /// <summary>
 /// Plays a level of an asset folder in the real headless game and sorts what happened: refused by the loader

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Fuzz;
 
 /// <summary>Level files a player can reach that the game cannot run: refused with the fault named, and the level list opens.</summary>
 public class LevelRefusalTests
@@ -45,7 +45,8 @@ public class LevelRefusalTests
             case "drop Level.objMove": levelComponent.Remove("objMove"); break;
             case "null Level.listTarget": levelComponent["listTarget"] = null; break;
             case "drop the ice's target":
-                json.Objects().Single(o => o["set"] is JsonObject s && s.ContainsKey(":TrapIce.targetIce"))["set"]!.AsObject().Remove(":TrapIce.targetIce");
+                json.Objects().Single(o => o["set"] is JsonObject s && s.ContainsKey(":TrapIce.targetIce"))["set"]!.AsObject()
+                    .Remove(":TrapIce.targetIce");
                 break;
             case "position 1e39": return Replace(json, o => o["position"] = JsonNode.Parse("[1e39, 0]"));
             case "rotation 1e400": return Replace(json, o => o["rotation"] = JsonNode.Parse("1e400"));

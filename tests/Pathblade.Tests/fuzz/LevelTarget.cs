@@ -1,6 +1,6 @@
 using CsCheck;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Fuzz;
 
 /// <summary>
 /// Damaged level templates and prefabs, seeded from whatever ships: the level (or the first level using the

@@ -1,8 +1,8 @@
-using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
+using System.Text;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Fuzz;
 
 /// <summary>
 /// One change to a seed input. <see cref="At"/> is a fraction of the input (so one plan fits any seed),
@@ -49,7 +49,11 @@ public sealed record Mutation(MutationKind Kind, double At, int Size, string Tok
     {
         if (plan.Count == 0) return seed;
         JsonNode? root;
-        try { root = JsonNode.Parse(seed, documentOptions: new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip }); }
+        try
+        {
+            var options = new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+            root = JsonNode.Parse(seed, documentOptions: options);
+        }
         catch (JsonException) { return seed; }
         if (root == null) return seed;
         var raw = new List<string>();

@@ -1,4 +1,4 @@
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Fuzz;
 
 public enum MutationKind
 {

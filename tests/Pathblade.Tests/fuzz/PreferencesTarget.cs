@@ -1,9 +1,9 @@
-using System.Text;
 using System.Text.Json;
+using System.Text;
 using CsCheck;
 using Pathblade.Platform;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Fuzz;
 
 /// <summary>
 /// Damaged preferences files under the real game. Whatever the damage, the game starts; what it could read it

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
-using Xunit;
 using Xunit.Abstractions;
+using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Fuzz;
 
 /// <summary>
 /// The headless game playing every shipped level's hint, round after round, with its trace going to a file:

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>The canvas's match and the hint's lift at window shapes around the reference, without a game.</summary>
 public class AspectRulesTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>How an attempt ends: the win timeline, the bystander's part, and the strike's slow motion.</summary>
 public class AttemptTests

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Pathblade.Platform;
+using Pathblade.Tests.UI;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>The controller's level lifecycle, replay rules, rewarded skip, aspect rules and the single decision.</summary>
 public class ControllerTests
@@ -25,7 +26,7 @@ public class ControllerTests
     public void Replay_after_a_win_goes_back_one_level_except_on_the_last(int level)
     {
         // Level 1 stands in for the late levels: its hint is short.
-        using var assets = new AssetsCopy().Copy(1, 49, 50);
+        using var assets = new AssetOverlay().Copy(1, 49, 50);
         using var game = new GameHarness(level, playHint: true, assetsRoot: assets.Root);
         game.RunUntil(() => game.ScreenOpened("WinPopup"), 30);
         game.RunFor(1.5f);
@@ -39,7 +40,7 @@ public class ControllerTests
     [Fact]
     public void A_rewarded_skip_on_the_last_level_opens_the_list_and_keeps_progress()
     {
-        using var assets = new AssetsCopy().Copy(1, 50);
+        using var assets = new AssetOverlay().Copy(1, 50);
         using var game = new GameHarness(50, assetsRoot: assets.Root);
         game.Frames(3);
         int biggest = SectionSettings.BiggestPlayLevel, current = SectionSettings.CurrentLevel;
@@ -140,9 +141,8 @@ public class ControllerTests
     [Fact]
     public void A_level_template_with_a_fault_is_refused_and_the_game_goes_on()
     {
-        using var assets = new AssetsCopy();
-        var file = Path.Combine(assets.Root, "Levels", "Level_3.json");
-        File.WriteAllText(file, File.ReadAllText(file).Replace("\"type\": \"LevelBlock\"", "\"type\": \"NoSuchBlock\""));
+        using var assets = new AssetOverlay();
+        assets.WriteLevel(3, AssetOverlay.ShippedLevel(3).Replace("\"type\": \"LevelBlock\"", "\"type\": \"NoSuchBlock\""));
         using var game = new GameHarness(2, assetsRoot: assets.Root);
         game.Frames(2);
         game.Game.LoadLevel(3);

@@ -1,7 +1,7 @@
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests.Skeletons;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>The game's own figures, loaded from the shipped assets through the runtime.</summary>
 public sealed class FigureAssetTests : IDisposable

@@ -1,7 +1,8 @@
 using Pathblade.Platform;
+using Pathblade.Tests.UI;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>The end of the game, played for real: the last two levels won by their hints, then the finished list.</summary>
 public class FinalLevelTests

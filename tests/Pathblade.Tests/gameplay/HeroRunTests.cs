@@ -1,19 +1,20 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Pathblade.Platform;
+using Pathblade.Tests.Traps;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>The run along the stroke: strikes, the place beside a target, the facing and the winning drop.</summary>
 public class HeroRunTests
 {
     /// <summary>Two targets on the ground at x 150 and −100, the fixture's rock taken away and its stroke limit lifted.</summary>
     private static GameHarness TwoTargets(Action<JsonObject>? edit = null) =>
-        HazardBed.Load("rock-two", l =>
+        TrapBed.Load("rock-two", l =>
         {
-            HazardBed.Remove(l, "rock");
-            HazardBed.LevelComponent(l)["lengthLineLimit"] = 30;
+            l.RemoveObject("rock");
+            l.LevelComponent()["lengthLineLimit"] = 30;
             edit?.Invoke(l);
         });
 
@@ -23,10 +24,10 @@ public class HeroRunTests
     [Fact]
     public void Two_targets_under_the_hero_at_once_are_struck_one_after_the_other()
     {
-        using var game = TwoTargets(l => HazardBed.Place(l, "t2", 150, -410));
+        using var game = TwoTargets(l => l.Place("t2", 150, -410));
         game.StrokeThrough((-250, -415), (0, -415), (150, -415), (300, -415));
         game.RunUntil(() => Strikes(game).Any(), 10);
-        var struck = game.Level.listTarget.Where(t => t.animTarget.AnimationState.GetCurrent(0)?.Name?.StartsWith("gethit-") == true);
+        var struck = game.Level.listTarget.Where(t => t.animTarget.Playing().StartsWith("gethit-"));
         Assert.Single(struck);
         game.RunUntil(() => game.Decided != null, 15);
         Assert.Equal(2, Strikes(game).Count());
@@ -57,7 +58,7 @@ public class HeroRunTests
         using var game = TwoTargets();
         var t1 = game.Level.listTarget.Single(t => t.GameObject.Name == "T1");
         game.StrokeThrough((-250, -415), (-170, -300), (0, -330), (150, -410), (300, -410));
-        game.RunUntil(() => t1.animTarget.AnimationState.GetCurrent(0)?.Name?.StartsWith("gethit-") == true, 15);
+        game.RunUntil(() => t1.animTarget.Playing().StartsWith("gethit-"), 15);
         Assert.True(game.Level.dir.X > 0);
         var p = game.Level.objMove.Transform.LocalPosition;
         var t = t1.Transform.LocalPosition;
@@ -72,7 +73,7 @@ public class HeroRunTests
     [InlineData("Right", -1f, 180f)]
     public void The_hero_faces_the_way_of_its_segment_and_the_levels_side_when_climbing(string side, float dx, float facing)
     {
-        using var game = TwoTargets(l => HazardBed.LevelComponent(l)["currentDirMove"] = side);
+        using var game = TwoTargets(l => l.LevelComponent()["currentDirMove"] = side);
         var start = game.HeroAt();
         var points = Enumerable.Range(0, 6).Select(i => (start.X + dx * 40 * i, start.Y + 60 * i)).ToArray();
         game.StrokeThrough(points);

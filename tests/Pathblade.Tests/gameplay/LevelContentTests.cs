@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Reflection;
-using Xunit;
 using Pathblade.Platform;
+using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>Between them the shipped levels put every hazard component of the game to use.</summary>
 public class LevelContentTests
@@ -14,7 +14,8 @@ public class LevelContentTests
     /// </summary>
     private static IEnumerable<Type> HazardComponents() =>
         typeof(Trap).Assembly.GetTypes().Where(t => !t.IsAbstract && typeof(Component).IsAssignableFrom(t)
-            && ((typeof(Trap).IsAssignableFrom(t) && t != typeof(Trap)) || t.Name.StartsWith("Col", StringComparison.Ordinal) || t == typeof(BoxFall) || t == typeof(PoliceMove)));
+            && ((typeof(Trap).IsAssignableFrom(t) && t != typeof(Trap)) || t.Name.StartsWith("Col", StringComparison.Ordinal)
+                || t == typeof(BoxFall) || t == typeof(PoliceMove)));
 
     [Fact]
     public void The_hazard_catalogue_is_read_from_the_types()
@@ -55,7 +56,8 @@ public class LevelContentTests
             if (!HazardComponents().Contains(c.GetType())) continue;
             foreach (var f in c.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance))
             {
-                if (f.FieldType != typeof(GameObject) || !(f.Name.StartsWith("audio", StringComparison.Ordinal) || f.Name.StartsWith("sound", StringComparison.Ordinal))) continue;
+                if (f.FieldType != typeof(GameObject)
+                    || !(f.Name.StartsWith("audio", StringComparison.Ordinal) || f.Name.StartsWith("sound", StringComparison.Ordinal))) continue;
                 if (f.GetValue(c) is not GameObject sound) continue;
                 var where = $"level {level}: {c.GameObject.Name}.{c.GetType().Name}.{f.Name}";
                 Assert.True(sound.GetComponent<AudioSource>() != null, where + " has no audio source");
@@ -98,7 +100,8 @@ public class LevelContentTests
             foreach (var m in movers)
             {
                 var p = root.InverseTransformPoint(m.Position);
-                Assert.True(MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y, $"level {level}: {m.GameObject.Name} at {p.X:0}, {p.Y:0} leaves the view");
+                Assert.True(MathF.Abs(p.X) <= half.X && MathF.Abs(p.Y) <= half.Y,
+                    $"level {level}: {m.GameObject.Name} at {p.X:0}, {p.Y:0} leaves the view");
             }
         }
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.LevelLab;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>
 /// Every shipped level as a player meets it: its hint wins, the careless straight stroke does not (from level 3

@@ -1,7 +1,7 @@
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>One level copy acts at a time, and every load starts the level on the same clock.</summary>
 public class LevelSwapTests

@@ -1,7 +1,7 @@
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>Saved progress: the key table's defaults and encodings, and the controller's progress rules.</summary>
 public class ProgressTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>Drawing the stroke: where it may start, what stops it growing, and when it is used.</summary>
 public class StrokeDrawingTests
@@ -25,13 +25,21 @@ public class StrokeDrawingTests
     private static InputScript.Step Drag(float at, float over, params Vector2[] p) => new(at, InputScript.Kind.Drag, p, over, null);
     private static InputScript.Step Release(float at) => new(at, InputScript.Kind.Release, [], 0, null);
 
+    /// <summary>Level 3's hero in the world and in script points, and the wall that stands between it and the targets.</summary>
+    private static (Vector3 HeroWorld, Vector3 Wall, Vector2 Hero) HeroAndWall(GameHarness game)
+    {
+        var heroWorld = game.Level.objMove.Transform.Position;
+        return (heroWorld, game.Level.GameObject.Transform.Find("Wall")!.Position, game.ScriptPoint(heroWorld));
+    }
+
     [Fact]
     public void A_press_off_the_hero_draws_nothing()
     {
         using var game = Level(3);
         var hero = game.ScriptPoint(game.Level.objMove.Transform.Position);
         var t = game.Now;
-        game.Play(Script(Press(t + 0.05f, hero + new Vector2(200, -300)), Drag(t + 0.1f, 0.3f, hero + new Vector2(200, -300), hero), Release(t + 0.5f)));
+        game.Play(Script(Press(t + 0.05f, hero + new Vector2(200, -300)), Drag(t + 0.1f, 0.3f, hero + new Vector2(200, -300), hero),
+            Release(t + 0.5f)));
         game.RunFor(1);
         Assert.Equal(0, game.Game.line.positionCount);
         Assert.False(game.Game.isMoveObj);
@@ -43,7 +51,8 @@ public class StrokeDrawingTests
         using var game = Level(3);
         var button = UIController.instance.gamePlay.selectLevelButton.GameObject;
         // Put the hero right under the button.
-        var under = Camera.main!.ScreenToWorldPoint(new Vector3(ScriptPlayer.ToView(game.ScriptPointOf(button), game.Engine.ViewWidth, game.Engine.ViewHeight), 0));
+        var under = Camera.main!.ScreenToWorldPoint(new Vector3(ScriptPlayer.ToView(game.ScriptPointOf(button), game.Engine.ViewWidth,
+            game.Engine.ViewHeight), 0));
         game.Level.objMove.Transform.Position = new Vector3(under.X, under.Y, 90);
         var p = game.ScriptPointOf(button);
         var t = game.Now;
@@ -89,9 +98,7 @@ public class StrokeDrawingTests
     public void Dragging_into_a_wall_shows_the_warning_and_drawing_resumes_once_clear()
     {
         using var game = Level(3);
-        var heroWorld = game.Level.objMove.Transform.Position;
-        var wall = game.Level.GameObject.Transform.Find("Wall")!.Position;
-        var hero = game.ScriptPoint(heroWorld);
+        var (heroWorld, wall, hero) = HeroAndWall(game);
         var beyond = game.ScriptPoint(new Vector3(wall.X + 1.5f, heroWorld.Y, 90));
         var back = game.ScriptPoint(new Vector3(heroWorld.X + 0.8f, heroWorld.Y + 0.4f, 90));
         var t = game.Now;
@@ -117,16 +124,15 @@ public class StrokeDrawingTests
         ground.GameObject.Layer = GameScene.GroundLayer;
         Assert.True(game.Game.IsCollision(above, below));
         for (int other = 0; other < 32; other++)
-            Assert.Equal(game.Engine.Physics.GetIgnoreLayerCollision(0, other), game.Engine.Physics.GetIgnoreLayerCollision(GameScene.GroundLayer, other));
+            Assert.Equal(game.Engine.Physics.GetIgnoreLayerCollision(0, other),
+                game.Engine.Physics.GetIgnoreLayerCollision(GameScene.GroundLayer, other));
     }
 
     [Fact]
     public void A_first_move_that_jumps_a_wall_is_refused_with_the_warning_from_the_press()
     {
         using var game = Level(3);
-        var heroWorld = game.Level.objMove.Transform.Position;
-        var wall = game.Level.GameObject.Transform.Find("Wall")!.Position;
-        var hero = game.ScriptPoint(heroWorld);
+        var (heroWorld, wall, hero) = HeroAndWall(game);
         // One frame from the press to beyond the wall, then on through the targets, as a fast flick does.
         var beyond = game.ScriptPoint(new Vector3(wall.X + 0.8f, heroWorld.Y + 0.4f, 90));
         var targets = game.Level.listTarget.Select(t => game.ScriptPoint(t.Transform.Position)).ToArray();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay;
 
 /// <summary>The stroke's rules on their own: no game, the obstacle query stood in by a wall at x = 1.</summary>
 public class StrokeRulesTests
@@ -17,7 +17,8 @@ public class StrokeRulesTests
     [InlineData(false, false, true, false, false, false)]
     [InlineData(false, false, false, true, false, false)]
     [InlineData(false, false, false, false, true, false)]
-    public void A_press_starts_a_stroke_only_off_the_interface_and_once_per_attempt(bool dontDraw, bool ui, bool drawing, bool running, bool used, bool starts) =>
+    public void A_press_starts_a_stroke_only_off_the_interface_and_once_per_attempt(bool dontDraw, bool ui, bool drawing, bool running,
+        bool used, bool starts) =>
         Assert.Equal(starts, StrokeRules.MayPress(dontDraw, ui, drawing, running, used));
 
     [Fact]

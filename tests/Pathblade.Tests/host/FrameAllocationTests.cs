@@ -1,9 +1,10 @@
 using System.Numerics;
 using Pathblade.Platform;
-using Xunit;
+using Pathblade.Tests.UI;
 using Xunit.Abstractions;
+using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Host;
 
 /// <summary>
 /// Steady play makes next to no garbage: a few hundred frames of each steady scene (update and draw-list

@@ -1,7 +1,8 @@
 using System.Text.RegularExpressions;
+using Pathblade.Tests.Fuzz;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Host;
 
 public class GameAppTests
 {
@@ -37,7 +38,8 @@ public class GameAppTests
     {
         using var game = new GameHarness();
         Pathblade.Platform.Debug.LogError("Level 9 could not be loaded: the string \"a\n   0.000 info  forged\r\"");
-        using var reader = new StreamReader(new FileStream(Path.Combine(game.DataDir, "pathblade.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+        using var reader = new StreamReader(new FileStream(Path.Combine(game.DataDir, "pathblade.log"), FileMode.Open, FileAccess.Read,
+            FileShare.ReadWrite));
         var lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines, l => l.Contains("could not be loaded"));
         Assert.DoesNotContain(lines, l => l.Contains("forged") && !l.Contains("could not be loaded"));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pathblade.Platform;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Host;
 
 /// <summary>The real game, headless, in a fresh data folder: load, play input, read the trace and the state.</summary>
 public sealed class GameHarness : IDisposable
@@ -19,6 +19,14 @@ public sealed class GameHarness : IDisposable
     }
 
     private readonly bool ownsDataDir;
+    private readonly List<IDisposable> owned = [];
+
+    /// <summary>Hands the harness something that goes with it, after the game: the private assets it plays.</summary>
+    public GameHarness Owning(IDisposable disposable)
+    {
+        owned.Add(disposable);
+        return this;
+    }
 
     public GameApp App { get; }
     public Engine Engine => App.Engine;
@@ -77,6 +85,7 @@ public sealed class GameHarness : IDisposable
     public void Dispose()
     {
         App.Dispose();
+        foreach (var d in owned) d.Dispose();
         // A folder the caller gave is the caller's: a second launch may want to read it.
         if (!ownsDataDir) return;
         try { Directory.Delete(DataDir, true); } catch (IOException) { }

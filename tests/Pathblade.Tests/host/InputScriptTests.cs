@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Host;
 
 public class InputScriptTests
 {
@@ -52,7 +52,8 @@ public class InputScriptTests
             ]}
             """, "s.json");
         Assert.Equal(
-            [InputScript.Kind.Press, InputScript.Kind.Drag, InputScript.Kind.Release, InputScript.Kind.Tap, InputScript.Kind.Key, InputScript.Kind.Screenshot],
+            [InputScript.Kind.Press, InputScript.Kind.Drag, InputScript.Kind.Release, InputScript.Kind.Tap, InputScript.Kind.Key,
+                InputScript.Kind.Screenshot],
             script.Steps.Select(s => s.Action));
         Assert.Equal(0.8f, script.Steps[1].Over);
     }

@@ -1,6 +1,6 @@
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Host;
 
 public class LaunchOptionsTests
 {
@@ -34,7 +34,8 @@ public class LaunchOptionsTests
     {
         var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
         var emptyAssets = Directory.CreateDirectory(Path.Combine(dir, "assets")).FullName;
-        var e = Assert.Throws<ArgumentException>(() => new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--level", "3"]), null, false, assetsRoot: emptyAssets));
+        var e = Assert.Throws<ArgumentException>(() =>
+            new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--level", "3"]), null, false, assetsRoot: emptyAssets));
         Assert.Contains("level 3", e.Message);
     }
 
@@ -50,7 +51,8 @@ public class LaunchOptionsTests
     {
         var path = Path.GetTempFileName();
         File.WriteAllText(path, json);
-        var e = Assert.Throws<ArgumentException>(() => new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", NewDir(), "--script", path]), null, false));
+        var e = Assert.Throws<ArgumentException>(() =>
+            new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", NewDir(), "--script", path]), null, false));
         Assert.Contains(message, e.Message);
         File.Delete(path);
     }

@@ -3,7 +3,7 @@ using System.Text.Json.Nodes;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Traps;
 
 /// <summary>Every attempt is decided, once, whichever hazard has the last word, and it takes one stroke.</summary>
 public class AttemptEndTests
@@ -14,8 +14,8 @@ public class AttemptEndTests
     [Fact]
     public void The_bomb_switch_touched_on_many_updates_with_every_target_down_wins_once()
     {
-        using var game = HazardBed.Load("switch-boom", l =>
-            HazardBed.Node(l, "girl")["set"] = new JsonObject { [":GirlCharacter.alive"] = false });
+        using var game = TrapBed.Load("switch-boom", l =>
+            l.Node("girl")["set"] = new JsonObject { [":GirlCharacter.alive"] = false });
         // Over the switch to the target, then back along the ground across the switch.
         game.StrokeThrough((-250, -415), (-250, -200), (250, -415), (-100, -415), (-300, -415));
         game.RunUntil(() => game.ScreenOpened("WinPopup"), 15);
@@ -28,7 +28,7 @@ public class AttemptEndTests
     public void The_fist_arrives_on_the_update_after_the_first_touch()
     {
         using var game = TrapBed.Load("switch-movepunch");
-        var sw = game.Trap<SwitchMovePunch>();
+        var sw = game.One<SwitchMovePunch>();
         game.StrokeThrough((-250, -415), (-100, -415), (0, -415), (300, -415));
         game.RunUntil(() => game.Sounds("audioSwitch") > 0, 10);
         game.Frames(1);
@@ -77,7 +77,7 @@ public class AttemptEndTests
     public void An_undecided_attempt_takes_no_second_stroke()
     {
         using var game = TrapBed.Load("switch-laser");
-        game.Trap<TrapSwitch>().switchWait = true;
+        game.One<TrapSwitch>().switchWait = true;
         // Over the switch, stopping short of the target: the switch holds the decision.
         game.StrokeThrough((-250, -415), (-100, -415), (0, -415));
         game.RunUntil(() => game.Game.isMoveObj, 5);

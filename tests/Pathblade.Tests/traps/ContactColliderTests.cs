@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Pathblade.Platform;
 using Xunit;
-using static Pathblade.Tests.Traps.HazardProbe;
 
 namespace Pathblade.Tests.Traps;
 
@@ -16,25 +15,25 @@ public class ContactColliderTests
     [InlineData("hit-move", "trapPunch")]
     public void Moving_thorns_or_a_fist_defeat_the_last_target_and_the_hero_drops_to_win(string what, string sound)
     {
-        using var g = HazardBed.Load("thorns", l =>
+        using var g = TrapBed.Load("thorns", l =>
         {
-            HazardBed.Targets(l, "t1");
+            l.Targets("t1");
             if (what == "hit-move")
             {
-                HazardBed.Node(l, "thorns")["name"] = "hit-move";
-                HazardBed.Node(l, "thorns")["tag"] = "Untagged";
+                l.Node("thorns")["name"] = "hit-move";
+                l.Node("thorns")["tag"] = "Untagged";
             }
         });
-        g.RunUntil(() => T(g, "T1").pass, 2);
-        Assert.Equal(1, Count(g, sound));
+        g.RunUntil(() => g.Target("T1").pass, 2);
+        Assert.Equal(1, g.Sounds(sound));
         Assert.True(g.Level.objMove.isPlatform);
         float hit = g.Now;
-        g.RunUntil(() => HeroAnim(g) == "drop", 2);
+        g.RunUntil(() => g.HeroAnimation() == "drop", 2);
         Assert.InRange(g.Now - hit, 0.55f, 0.7f);
         g.RunUntil(() => g.Decided != null, 3);
         Assert.Equal(true, g.Decided!["won"]);
         // Only thorns count at the end of their travel, and there nothing is left to decide.
-        Assert.Equal(what != "TrapCondition", One<ColFinishMoveThorn>(g).GetComponent<BoxCollider2D>()!.Enabled);
+        Assert.Equal(what != "TrapCondition", g.One<ColFinishMoveThorn>().GetComponent<BoxCollider2D>()!.Enabled);
     }
 
     [Theory]
@@ -42,12 +41,12 @@ public class ContactColliderTests
     [InlineData("ColTrapThornBoomLv36", false)]
     public void Thorns_that_leave_a_target_standing_decide_or_keep_the_level_waiting(string component, bool decides)
     {
-        using var g = HazardBed.Load("thorns", l =>
+        using var g = TrapBed.Load("thorns", l =>
         {
-            HazardBed.Remove(l, "end");
-            HazardBed.Node(l, "t1")["components"] = new JsonArray(Component(component));
+            l.RemoveObject("end");
+            l.Node("t1")["components"] = new JsonArray(Component(component));
         });
-        g.RunUntil(() => T(g, "T1").pass, 2);
+        g.RunUntil(() => g.Target("T1").pass, 2);
         g.RunFor(1);
         if (decides)
         {
@@ -57,7 +56,7 @@ public class ContactColliderTests
         Assert.Null(g.Decided);
         Assert.True(g.Level.waitTrapAction);
         // The end of a run no longer decides either.
-        StrokeFromHero(g, (-200, -300), (-150, -250), (-100, -250));
+        g.StrokeFromHero((-200, -300), (-150, -250), (-100, -250));
         g.RunUntil(() => g.Game.isMoveObj, 2);
         g.RunUntil(() => !g.Game.isMoveObj, 3);
         g.RunFor(0.5f);
@@ -67,10 +66,10 @@ public class ContactColliderTests
     [Fact]
     public void Thorns_arriving_at_their_end_after_the_run_decide_the_level()
     {
-        using var g = HazardBed.Load("thorns", l => HazardBed.Node(l, "t1").Remove("components"));
+        using var g = TrapBed.Load("thorns", l => l.Node("t1").Remove("components"));
         g.RunUntil(() => g.Decided != null, 3);
         Assert.Equal(false, g.Decided!["won"]);
-        Assert.False(T(g, "T1").pass);
+        Assert.False(g.Target("T1").pass);
         // The row starts 300 units short of the marker and travels 200 units a second.
         Assert.InRange(g.Now, 1.2f, 1.4f);
     }
@@ -82,18 +81,18 @@ public class ContactColliderTests
     [InlineData("ColSound1000kgFall", 1, "won")]
     public void A_weight_on_a_target_decides_by_its_own_rule(string component, int targets, string outcome)
     {
-        using var g = HazardBed.Load("weights", l =>
+        using var g = TrapBed.Load("weights", l =>
         {
             var c = Component(component);
             if (component == "ColSound1000kgFall") c["sound1000kgFall"] = new JsonObject { ["ref"] = "thud" };
-            HazardBed.AddComponent(l, "t1", c);
-            if (targets == 1) HazardBed.Targets(l, "t1");
+            l.AddComponent("t1", c);
+            if (targets == 1) l.Targets("t1");
         });
-        TrapActions.Release(g.Engine.Scene.FindAll<Rigidbody2D>().Single(b => b.GameObject.CompareTag("Rock")));
-        g.RunUntil(() => T(g, "T1").pass, 3);
+        TrapActions.Release(g.Rock());
+        g.RunUntil(() => g.Target("T1").pass, 3);
         long impact = g.Trace[^1].F;
         bool heavy = component == "ColSound1000kgFall";
-        Assert.Equal(heavy ? 0 : 1, Count(g, "rockFallTarget"));
+        Assert.Equal(heavy ? 0 : 1, g.Sounds("rockFallTarget"));
         var thud = g.Level.GameObject.Transform.Find("Thud")!.GameObject;
         Assert.Equal(heavy, thud.ActiveSelf);
         g.RunFor(outcome == "won" ? 0 : 2);
@@ -116,29 +115,29 @@ public class ContactColliderTests
     [Fact]
     public void A_target_kicked_onto_another_defeats_both_and_wins()
     {
-        using var g = HazardBed.Load("fall-onto");
-        StrokeFromHero(g, (-100, -100), (130, -20), (-50, 50), (-200, 100));
-        g.RunUntil(() => T(g, "T1").pass, 4);
-        var t2 = T(g, "T2");
+        using var g = TrapBed.Load("fall-onto");
+        g.StrokeFromHero((-100, -100), (130, -20), (-50, 50), (-200, 100));
+        g.RunUntil(() => g.Target("T1").pass, 4);
+        var t2 = g.Target("T2");
         Assert.True(t2.pass);
         Assert.Equal(180, t2.Transform.EulerAngles.Y, 1);
-        Assert.Equal(1, Count(g, "rockFallTarget"));
+        Assert.Equal(1, g.Sounds("rockFallTarget"));
         float hit = g.Now;
-        g.RunUntil(() => !T(g, "T1").GameObject.ActiveSelf, 3);
+        g.RunUntil(() => !g.Target("T1").GameObject.ActiveSelf, 3);
         Assert.False(t2.GameObject.ActiveSelf);
         Assert.InRange(g.Now - hit, 1.95f, 2.1f);
         g.RunUntil(() => g.Decided != null, 4);
         Assert.Equal(true, g.Decided!["won"]);
     }
 
-    private static void DropBox(GameHarness g) => TrapActions.Release(One<BoxFall>(g).GetComponent<Rigidbody2D>());
+    private static void DropBox(GameHarness g) => TrapActions.Release(g.One<BoxFall>().GetComponent<Rigidbody2D>());
 
     [Fact]
     public void A_box_falling_on_the_last_target_wins()
     {
-        using var g = HazardBed.Load("box");
+        using var g = TrapBed.Load("box");
         DropBox(g);
-        g.RunUntil(() => T(g, "T1").pass, 3);
+        g.RunUntil(() => g.Target("T1").pass, 3);
         Assert.True(g.Level.objMove.isPlatform);
         g.RunUntil(() => g.Decided != null, 4);
         Assert.Equal(true, g.Decided!["won"]);
@@ -147,43 +146,43 @@ public class ContactColliderTests
     [Fact]
     public void A_box_falling_on_the_girl_loses_the_level_even_when_the_target_falls()
     {
-        using var g = HazardBed.Load("box", l => HazardBed.Place(l, "box", -60, -100));
+        using var g = TrapBed.Load("box", l => l.Place("box", -60, -100));
         DropBox(g);
         var girl = g.Level.girlCharacter!;
         g.RunUntil(() => !girl.alive, 3);
         Assert.False(g.Level.objMove.isPlatform);
-        StrokeFromHero(g, (-100, -250), (70, -250), (150, -400), (220, -380));
+        g.StrokeFromHero((-100, -250), (70, -250), (150, -400), (220, -380));
         g.RunUntil(() => g.Decided != null, 6);
-        Assert.True(T(g, "T1").pass);
+        Assert.True(g.Target("T1").pass);
         Assert.Equal(false, g.Decided!["won"]);
     }
 
     [Fact]
     public void A_box_through_an_electric_field_catches_fire_and_spends_the_field()
     {
-        using var g = HazardBed.Load("box", l => HazardBed.Place(l, "box", 330, -100));
+        using var g = TrapBed.Load("box", l => l.Place("box", 330, -100));
         DropBox(g);
         g.RunUntil(() => g.Errors.Contains("electric"), 3);
-        var box = One<BoxFall>(g);
+        var box = g.One<BoxFall>();
         Assert.Equal("box-fire", box.imgBox.sprite);
         var field = g.Level.GameObject.Transform.Find("Field")!.GameObject;
         Assert.False(field.GetComponent<BoxCollider2D>()!.Enabled);
-        Assert.False(T(g, "T1").pass);
+        Assert.False(g.Target("T1").pass);
         Assert.Null(g.Decided);
     }
 
     [Fact]
     public void A_moving_saw_kills_the_hero_and_stops_where_they_meet()
     {
-        using var g = HazardBed.Load("saw");
-        var saw = One<ColGearMove>(g);
-        StrokeFromHero(g, (-150, -400), (0, -400), (150, -400));
+        using var g = TrapBed.Load("saw");
+        var saw = g.One<ColGearMove>();
+        g.StrokeFromHero((-150, -400), (0, -400), (150, -400));
         g.RunUntil(() => g.Decided != null, 4);
         Assert.Equal(false, g.Decided!["won"]);
         Assert.True(g.Level.isTrap);
-        Assert.Equal("lose-4", HeroAnim(g));
-        Assert.Equal(1, Count(g, "trapThorn"));
-        Assert.True(Hero(g).X < -0.5f);
+        Assert.Equal("lose-4", g.HeroAnimation());
+        Assert.Equal(1, g.Sounds("trapThorn"));
+        Assert.True(g.HeroAt().X < -50);
         var at = saw.Transform.LocalPosition;
         g.RunFor(0.3f);
         Assert.Equal(at, saw.Transform.LocalPosition);
@@ -193,15 +192,15 @@ public class ContactColliderTests
     [Fact]
     public void The_patrol_walks_to_its_end_turns_walks_back_and_reads_the_end_again()
     {
-        using var g = HazardBed.Load("police");
-        var police = One<PoliceMove>(g).Transform;
+        using var g = TrapBed.Load("police");
+        var police = g.One<PoliceMove>().Transform;
         float start = g.Now;
         g.RunUntil(() => police.Position.X >= 2.5f - 0.001f, 3);
         Assert.InRange(g.Now - start, 2.2f, 2.4f);
         g.Frames(1);
         Assert.Equal(180, police.EulerAngles.Y, 1);
         // Moved while the patrol walks back: the next outward leg goes to the new end.
-        var end = One<PoliceMove>(g).posEnd;
+        var end = g.One<PoliceMove>().posEnd;
         end.Position = new Vector3(1.5f, end.Position.Y, end.Position.Z);
         g.RunUntil(() => police.Position.X <= 0.001f, 3);
         g.Frames(1);

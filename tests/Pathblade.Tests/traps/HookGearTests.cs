@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Pathblade.Platform;
 using Xunit;
-using static Pathblade.Tests.Traps.HazardProbe;
 
 namespace Pathblade.Tests.Traps;
 
@@ -10,13 +9,13 @@ public class HookGearTests
 {
     private static void Flags(JsonObject level, bool kick, bool stop, bool wait)
     {
-        var set = HazardBed.Node(level, "hook")["set"]!.AsObject();
+        var set = level.Node("hook")["set"]!.AsObject();
         set[":TrapWook.isAnimKick"] = kick;
         set[":TrapWook.isStopMove"] = stop;
         set[":TrapWook.isWaitDrop"] = wait;
     }
 
-    private static void ThroughTheHook(GameHarness g) => StrokeFromHero(g, (-200, -360), (-130, -330), (-60, -330), (-20, -330));
+    private static void ThroughTheHook(GameHarness g) => g.StrokeFromHero((-200, -360), (-130, -330), (-60, -330), (-20, -330));
 
     /// <summary>
     /// The dumbbell lands on T1 long after the short run ends; T2 keeps the level from being won. A hero stopped
@@ -30,15 +29,15 @@ public class HookGearTests
     [InlineData(false, true, false, "drop")]
     public void A_hook_that_waits_or_stops_leaves_the_decision_to_what_it_drops(bool kick, bool stop, bool wait, string decider)
     {
-        using var g = HazardBed.Load("hook", l => Flags(l, kick, stop, wait));
+        using var g = TrapBed.Load("hook", l => Flags(l, kick, stop, wait));
         ThroughTheHook(g);
-        g.RunUntil(() => One<TrapWook>(g).isPass, 3);
-        Assert.False(One<TrapWook>(g).GameObject.ActiveSelf);
+        g.RunUntil(() => g.One<TrapWook>().isPass, 3);
+        Assert.False(g.One<TrapWook>().GameObject.ActiveSelf);
         Assert.Equal(stop || wait, g.Level.waitTrapAction);
-        Assert.Equal(kick ? 2 : 1, Count(g, "hitTrapWook"));
-        Assert.Equal(stop ? 1 : 0, Count(g, "flyTrapWook"));
-        g.RunUntil(() => T(g, "T1").pass, 4);
-        var crush = FirstSound(g, "rockFallTarget")!;
+        Assert.Equal(kick ? 2 : 1, g.Sounds("hitTrapWook"));
+        Assert.Equal(stop ? 1 : 0, g.Sounds("flyTrapWook"));
+        g.RunUntil(() => g.Target("T1").pass, 4);
+        var crush = g.FirstSound("rockFallTarget")!;
         g.RunFor(0.2f);
         Assert.Equal(false, g.Decided!["won"]);
         if (decider == "drop") Assert.Equal(crush.F, g.Decided.F);
@@ -50,63 +49,63 @@ public class HookGearTests
     [Fact]
     public void A_kick_holds_the_hero_for_the_attack_and_then_it_runs_on()
     {
-        using var g = HazardBed.Load("hook", l => Flags(l, kick: true, stop: false, wait: false));
+        using var g = TrapBed.Load("hook", l => Flags(l, kick: true, stop: false, wait: false));
         ThroughTheHook(g);
-        g.RunUntil(() => HeroAnim(g) == "attack-2", 3);
-        var held = Hero(g);
+        g.RunUntil(() => g.HeroAnimation() == "attack-2", 3);
+        var held = g.HeroAt();
         g.RunFor(0.4f);
-        Assert.Equal("attack-2", HeroAnim(g));
-        Assert.Equal(held, Hero(g));
+        Assert.Equal("attack-2", g.HeroAnimation());
+        Assert.Equal(held, g.HeroAt());
         Assert.Contains(g.Level.objMove.prcImpactWook, p => p.isPlaying);
-        g.RunUntil(() => HeroAnim(g) != "attack-2", 1);
-        Assert.Equal("fly-1", HeroAnim(g));
+        g.RunUntil(() => g.HeroAnimation() != "attack-2", 1);
+        Assert.Equal("fly-1", g.HeroAnimation());
         g.RunUntil(() => !g.Game.isMoveObj, 2);
-        Assert.Equal(-0.2f, Hero(g).X, 1);
+        Assert.InRange(g.HeroAt().X, -25f, -15f);
     }
 
     [Fact]
     public void A_hook_that_stops_and_kicks_leaves_the_hero_flying_on_the_spot()
     {
-        using var g = HazardBed.Load("hook", l => Flags(l, kick: true, stop: true, wait: false));
+        using var g = TrapBed.Load("hook", l => Flags(l, kick: true, stop: true, wait: false));
         ThroughTheHook(g);
-        g.RunUntil(() => HeroAnim(g) == "attack-2", 3);
-        var held = Hero(g);
-        g.RunUntil(() => HeroAnim(g) != "attack-2", 1);
-        Assert.Equal("fly-1", HeroAnim(g));
+        g.RunUntil(() => g.HeroAnimation() == "attack-2", 3);
+        var held = g.HeroAt();
+        g.RunUntil(() => g.HeroAnimation() != "attack-2", 1);
+        Assert.Equal("fly-1", g.HeroAnimation());
         g.RunFor(0.5f);
-        Assert.Equal(held, Hero(g));
+        Assert.Equal(held, g.HeroAt());
         Assert.True(g.Game.isMoveObj);
     }
 
     /// <summary>Through the hook that holds T1, then on a long way back so that the fall ends before the run.</summary>
     private static void LongWayThroughTheHookTarget(GameHarness g) =>
-        StrokeFromHero(g, (-100, -100), (130, -20), (-50, 50), (-200, 100));
+        g.StrokeFromHero((-100, -100), (130, -20), (-50, 50), (-200, 100));
 
     [Fact]
     public void A_target_kicked_off_its_hook_onto_spikes_is_defeated_and_the_level_won()
     {
-        using var g = HazardBed.Load("fall-target");
+        using var g = TrapBed.Load("fall-target");
         LongWayThroughTheHookTarget(g);
-        g.RunUntil(() => T(g, "T1").pass, 4);
-        Assert.False(One<TrapWookFallTarget>(g).GameObject.ActiveSelf);
+        g.RunUntil(() => g.Target("T1").pass, 4);
+        Assert.False(g.One<TrapWookFallTarget>().GameObject.ActiveSelf);
         float impaled = g.Now;
         g.RunUntil(() => g.Decided != null, 6);
         Assert.Equal(true, g.Decided!["won"]);
-        g.RunUntil(() => !T(g, "T1").GameObject.ActiveSelf, 3);
+        g.RunUntil(() => !g.Target("T1").GameObject.ActiveSelf, 3);
         Assert.InRange(g.Now - impaled, 1.95f, 2.1f);
     }
 
     [Fact]
     public void A_target_that_reaches_the_spikes_after_the_loss_starts_no_drop()
     {
-        using var g = HazardBed.Load("fall-target", l => HazardBed.Place(l, "t1", 150, 300));
-        StrokeFromHero(g, (-100, -100), (130, -20));
+        using var g = TrapBed.Load("fall-target", l => l.Place("t1", 150, 300));
+        g.StrokeFromHero((-100, -100), (130, -20));
         g.RunUntil(() => g.Decided != null, 4);
         Assert.Equal(false, g.Decided!["won"]);
-        Assert.False(T(g, "T1").pass);
-        g.RunUntil(() => T(g, "T1").pass, 3);
+        Assert.False(g.Target("T1").pass);
+        g.RunUntil(() => g.Target("T1").pass, 3);
         g.RunFor(1);
-        Assert.NotEqual("drop", HeroAnim(g));
+        Assert.NotEqual("drop", g.HeroAnimation());
         Assert.Null(g.Level.objMove.GetComponent<Rigidbody2D>());
         Assert.Single(g.Events("decided"));
     }
@@ -117,16 +116,16 @@ public class HookGearTests
     public void A_target_landing_on_the_ground_decides_only_after_the_run(bool running)
     {
         // Plain ground in place of the spikes.
-        using var g = HazardBed.Load("fall-target");
+        using var g = TrapBed.Load("fall-target");
         g.Level.GameObject.Transform.Find("Pit")!.GameObject.Tag = "Platform";
         if (running)
         {
-            StrokeFromHero(g, (-200, -300), (-100, -250), (-250, -150), (-300, -100), (-150, -50), (-250, 0));
+            g.StrokeFromHero((-200, -300), (-100, -250), (-250, -150), (-300, -100), (-150, -50), (-250, 0));
             g.RunUntil(() => g.Game.isMoveObj, 2);
         }
-        TrapActions.Release(T(g, "T1").GetComponent<Rigidbody2D>());
+        TrapActions.Release(g.Target("T1").GetComponent<Rigidbody2D>());
         g.RunFor(0.9f);
-        Assert.False(T(g, "T1").pass);
+        Assert.False(g.Target("T1").pass);
         if (running) Assert.Null(g.Decided);
         else Assert.Equal(false, g.Decided!["won"]);
     }
@@ -134,11 +133,11 @@ public class HookGearTests
     [Fact]
     public void A_kicked_gear_stops_spinning_vanishes_from_its_holder_and_crushes_the_target_below()
     {
-        using var g = HazardBed.Load("gear");
-        var trap = One<TrapGearMove>(g);
+        using var g = TrapBed.Load("gear");
+        var trap = g.One<TrapGearMove>();
         var gear = trap.gmRid2d.Transform;
-        StrokeFromHero(g, (-100, -150), (140, -150), (-50, -50), (-200, 50));
-        g.RunUntil(() => HeroAnim(g) == "attack-2", 4);
+        g.StrokeFromHero((-100, -150), (140, -150), (-50, -50), (-200, 50));
+        g.RunUntil(() => g.HeroAnimation() == "attack-2", 4);
         Assert.False(trap.GetComponent<BoxCollider2D>()!.Enabled);
         Assert.False(trap.GetComponent<ShapeRenderer>()!.Enabled);
         Assert.False(gear.GameObject.GetComponent<TweenAnimation>()!.Enabled);
@@ -146,8 +145,8 @@ public class HookGearTests
         g.RunFor(0.3f);
         Assert.Equal(angle, gear.EulerAngles.Z, 2);
         g.RunUntil(() => g.Decided != null, 6);
-        Assert.True(T(g, "T1").pass);
+        Assert.True(g.Target("T1").pass);
         Assert.Equal(true, g.Decided!["won"]);
-        Assert.Equal(1, Count(g, "hitTrapWook"));
+        Assert.Equal(1, g.Sounds("hitTrapWook"));
     }
 }

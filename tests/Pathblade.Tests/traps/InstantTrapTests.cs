@@ -1,7 +1,7 @@
 using Xunit;
 using Pathblade.Platform;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Traps;
 
 /// <summary>The traps that kill the hero on the spot, and the scissors and the rope, in fixture levels.</summary>
 public class InstantTrapTests
@@ -32,7 +32,7 @@ public class InstantTrapTests
         Assert.Equal(animation, game.HeroAnimation());
         Assert.Equal(0, game.Sounds("objMoveLose"));
         if (sound != null) Assert.True(game.Sounds(sound) >= 1);
-        var targetAnim = game.Level.listTarget[0].animTarget.AnimationState.GetCurrent(0)!.Name;
+        var targetAnim = game.Level.listTarget[0].animTarget.Playing();
         Assert.Equal(taunt, targetAnim.StartsWith("win-"));
         Assert.InRange(game.HeroAt().X, -200f, 0f);
         game.Game.CheckWin();
@@ -61,7 +61,7 @@ public class InstantTrapTests
     public void Scripted_spikes_freeze_where_they_struck()
     {
         using var game = TrapBed.Load("trap-thorn");
-        var motion = game.Trap<TrapThorn>().GetComponent<TweenAnimation>()!;
+        var motion = game.One<TrapThorn>().GetComponent<TweenAnimation>()!;
         Assert.NotNull(motion.ActiveTween);
         game.RunAlongGround();
         game.RunUntil(() => game.Decided != null, 15);
@@ -87,7 +87,7 @@ public class InstantTrapTests
         game.Game.CheckWin();
         game.Frames(2);
         int punches = game.Sounds("trapPunch");
-        game.Trap<TrapPunch>().Attacked();
+        game.One<TrapPunch>().Attacked();
         game.Frames(2);
         Assert.Equal(punches + 1, game.Sounds("trapPunch"));
         Assert.Equal("lose-3", game.HeroAnimation());
@@ -122,7 +122,7 @@ public class InstantTrapTests
     public void The_arrow_flies_once()
     {
         using var game = TrapBed.Load("trap-arrow");
-        var arrow = game.Trap<TrapArrow>();
+        var arrow = game.One<TrapArrow>();
         game.RunAlongGround();
         game.RunUntil(() => game.Decided != null, 15);
         Assert.False(arrow.imgArrow.ActiveSelf);
@@ -140,7 +140,7 @@ public class InstantTrapTests
     public void The_thorn_that_fell_stays_where_it_struck()
     {
         using var game = TrapBed.Load("trap-thornfall");
-        var trap = game.Trap<TrapThornFall>();
+        var trap = game.One<TrapThornFall>();
         Assert.NotNull(trap.GetComponent<Rigidbody2D>());
         game.RunAlongGround();
         game.RunUntil(() => game.Decided != null, 15);
@@ -152,7 +152,7 @@ public class InstantTrapTests
     public void The_tnt_goes_off_with_the_hero_and_leaves_the_scene()
     {
         using var game = TrapBed.Load("trap-tnt");
-        var tnt = game.Trap<TrapBoomTNT>();
+        var tnt = game.One<TrapBoomTNT>();
         game.RunAlongGround();
         game.RunUntil(() => game.Decided != null, 15);
         Assert.False(tnt.GameObject.ActiveSelf);

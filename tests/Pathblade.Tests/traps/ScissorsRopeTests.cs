@@ -1,7 +1,7 @@
 using Xunit;
 using Pathblade.Platform;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Traps;
 
 /// <summary>The rope falls only for a hero that picked up the scissors on the same path.</summary>
 public class ScissorsRopeTests
@@ -13,21 +13,21 @@ public class ScissorsRopeTests
     public void Without_the_scissors_the_rope_holds()
     {
         using var game = TrapBed.Load("trap-rope");
-        var rope = game.Trap<TrapRope>();
+        var rope = game.One<TrapRope>();
         float y = rope.Transform.Position.Y;
         game.StrokeThrough(ThroughRopeOnly);
         game.RunUntil(() => game.Decided != null, 15);
         Assert.False(General.Instance.isScissors);
         Assert.Null(rope.GetComponent<Rigidbody2D>());
         Assert.Equal(y, rope.Transform.Position.Y, 3);
-        Assert.True(game.Trap<TrapScissors>().GameObject.ActiveSelf);
+        Assert.True(game.One<TrapScissors>().GameObject.ActiveSelf);
     }
 
     [Fact]
     public void With_the_scissors_the_rope_and_its_crate_fall()
     {
         using var game = TrapBed.Load("trap-rope");
-        var rope = game.Trap<TrapRope>();
+        var rope = game.One<TrapRope>();
         var start = rope.Transform.Position;
         game.StrokeThrough(ScissorsThenRope);
         game.RunUntil(() => game.Decided != null, 15);
@@ -38,7 +38,7 @@ public class ScissorsRopeTests
         Assert.True(now.Y < start.Y, $"the rope did not fall: {start} → {now}");
         Assert.True(now.Y > start.Y - 12, $"the rope fell from elsewhere: {start} → {now}");
         Assert.True(General.Instance.isScissors);
-        Assert.False(game.Trap<TrapScissors>().GameObject.ActiveSelf);
+        Assert.False(game.One<TrapScissors>().GameObject.ActiveSelf);
         Assert.Equal(1, game.Sounds("getItem"));
         var body = Assert.Single(rope.GameObject.GetComponents<Rigidbody2D>());
         Assert.Equal(2f, body.mass);

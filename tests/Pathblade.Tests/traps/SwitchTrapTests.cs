@@ -1,7 +1,7 @@
 using Xunit;
 using Pathblade.Platform;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Traps;
 
 /// <summary>Switches flip once, change the level, and leave the decision where each one says.</summary>
 public class SwitchTrapTests
@@ -12,7 +12,7 @@ public class SwitchTrapTests
     public void The_switch_turns_the_laser_off_and_clicks_once()
     {
         using var game = TrapBed.Load("switch-laser");
-        var sw = game.Trap<TrapSwitch>();
+        var sw = game.One<TrapSwitch>();
         game.StrokeThrough(OverTheSwitch);
         game.RunUntil(() => game.Decided != null, 15);
         Assert.Equal(1, game.Sounds("audioSwitch"));
@@ -28,7 +28,7 @@ public class SwitchTrapTests
     public void A_waiting_switch_keeps_the_end_of_the_run_from_deciding()
     {
         using var game = TrapBed.Load("switch-laser");
-        game.Trap<TrapSwitch>().switchWait = true;
+        game.One<TrapSwitch>().switchWait = true;
         game.StrokeThrough(OverTheSwitch);
         game.RunUntil(() => !game.Game.isMoveObj && game.Now > 1, 15);
         game.RunFor(2);
@@ -40,7 +40,7 @@ public class SwitchTrapTests
     public void The_scene_swaps_a_moment_after_the_touch()
     {
         using var game = TrapBed.Load("switch-rockfall");
-        var sw = game.Trap<TrapSwitchRockFall>();
+        var sw = game.One<TrapSwitchRockFall>();
         sw.Attacked();
         Assert.True(sw.resultOn.ActiveSelf);
         game.RunFor(0.15f);
@@ -52,7 +52,7 @@ public class SwitchTrapTests
     public void The_held_target_is_let_go_and_the_run_waits_for_it()
     {
         using var game = TrapBed.Load("switch-targetfall");
-        var sw = game.Trap<TrapSwichTargetFall>();
+        var sw = game.One<TrapSwichTargetFall>();
         Assert.True(sw.targetFall.isKinematic);
         sw.Attacked();
         Assert.True(game.Level.waitTrapAction);
@@ -70,7 +70,7 @@ public class SwitchTrapTests
         using var game = TrapBed.Load("switch-boom");
         game.Level.girlCharacter!.alive = false;
         if (targetsDown) foreach (var t in game.Level.listTarget) t.pass = true;
-        game.Trap<TrapSwitchBoom>().Attacked();
+        game.One<TrapSwitchBoom>().Attacked();
         game.RunFor(0.15f);
         Assert.True(game.Level.girlCharacter.alive);
         Assert.Equal(drops, game.Level.objMove.GetComponent<Rigidbody2D>() != null);
@@ -82,7 +82,7 @@ public class SwitchTrapTests
         using var game = TrapBed.Load("switch-switchpunch");
         game.StrokeThrough(OverTheSwitch);
         game.RunUntil(() => game.ScreenOpened("LosePopup"), 15);
-        var sw = game.Trap<TrapSwitchPunch>();
+        var sw = game.One<TrapSwitchPunch>();
         Assert.Equal("lose-3", game.HeroAnimation());
         Assert.True(game.Level.isTrap);
         Assert.Equal(sw.targetMoveThorn.Transform.Position.Y, sw.moveThorn.Transform.Position.Y, 3);
@@ -94,7 +94,7 @@ public class SwitchTrapTests
     public void The_fist_switch_clears_the_fist_and_leaves_the_hero_alone()
     {
         using var game = TrapBed.Load("switch-movepunch");
-        var sw = game.Trap<SwitchMovePunch>();
+        var sw = game.One<SwitchMovePunch>();
         sw.Attacked();
         game.Frames(2);
         Assert.Equal(sw.targetMoveThorn.Transform.Position.Y, sw.moveThorn.Transform.Position.Y, 3);
@@ -106,7 +106,7 @@ public class SwitchTrapTests
     public void Moving_thorns_hold_the_decision_until_the_last_move_arrives()
     {
         using var game = TrapBed.Load("switch-movethorn");
-        var sw = game.Trap<TrapMoveThorn>();
+        var sw = game.One<TrapMoveThorn>();
         sw.Attacked();
         game.RunFor(0.3f);
         sw.Attacked();
@@ -138,7 +138,7 @@ public class SwitchTrapTests
     public void The_wall_slides_to_its_marker_in_a_second()
     {
         using var game = TrapBed.Load("switch-movewall");
-        var sw = game.Trap<TrapSwitchMoveWall>();
+        var sw = game.One<TrapSwitchMoveWall>();
         sw.Attacked();
         game.RunFor(0.5f);
         Assert.NotEqual(sw.target_result1.Transform.Position.Y, sw.wallMove.Transform.Position.Y, 2);

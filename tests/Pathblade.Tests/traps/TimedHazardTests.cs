@@ -1,13 +1,12 @@
 using Pathblade.Platform;
 using Xunit;
-using static Pathblade.Tests.Traps.HazardProbe;
 
 namespace Pathblade.Tests.Traps;
 
 /// <summary>The electric field's cycle, the sliding ice and the watcher who spots the hero.</summary>
 public class TimedHazardTests
 {
-    private static GameObject Arc(GameHarness g) => One<TrapElectric>(g).animFire.GameObject;
+    private static GameObject Arc(GameHarness g) => g.One<TrapElectric>().animFire.GameObject;
 
     /// <summary>Times, from now, at which the discharge's object is shown or hidden.</summary>
     private static List<(float at, bool shown)> Watch(GameHarness g, GameObject arc, float seconds)
@@ -26,7 +25,7 @@ public class TimedHazardTests
     [Fact]
     public void The_field_discharges_goes_dark_for_its_pause_and_discharges_again()
     {
-        using var g = HazardBed.Load("electric", l => HazardBed.Place(l, "t1", 330, -410));
+        using var g = TrapBed.Load("electric", l => l.Place("t1", 330, -410));
         var arc = Arc(g);
         Assert.True(arc.ActiveSelf);
         var changes = Watch(g, arc, 4.2f);
@@ -36,7 +35,7 @@ public class TimedHazardTests
         Assert.InRange(changes[1].at - changes[0].at, 0.35f, 0.45f);
         Assert.InRange(changes[2].at - changes[1].at, 1.05f, 1.15f);
         Assert.InRange(changes[3].at - changes[2].at, 0.35f, 0.45f);
-        Assert.False(T(g, "T1").pass);
+        Assert.False(g.Target("T1").pass);
     }
 
     [Theory]
@@ -44,32 +43,32 @@ public class TimedHazardTests
     [InlineData(false)]
     public void The_field_kills_the_hero_only_while_it_is_shown(bool shown)
     {
-        using var g = HazardBed.Load("electric", l =>
+        using var g = TrapBed.Load("electric", l =>
         {
-            HazardBed.Place(l, "t1", 330, -410);
-            HazardBed.Node(l, "field")["set"] = new System.Text.Json.Nodes.JsonObject { [":TrapElectric.timeDelayLoop"] = 3 };
+            l.Place("t1", 330, -410);
+            l.Node("field")["set"] = new System.Text.Json.Nodes.JsonObject { [":TrapElectric.timeDelayLoop"] = 3 };
         });
         g.RunUntil(() => !Arc(g).ActiveSelf, 2);
         // Drawing takes about a second: start it so that the run crosses the field in its next discharge.
         if (shown) g.RunFor(2.2f);
-        StrokeFromHero(g, (-120, -390), (0, -390), (150, -390));
+        g.StrokeFromHero((-120, -390), (0, -390), (150, -390));
         g.RunUntil(() => g.Decided != null, 4);
         Assert.Equal(false, g.Decided!["won"]);
         Assert.Equal(shown, g.Level.isTrap);
-        Assert.Equal(shown ? 1 : 0, Count(g, "trapLaze"));
-        if (shown) Assert.Equal("dien-giat", HeroAnim(g));
+        Assert.Equal(shown ? 1 : 0, g.Sounds("trapLaze"));
+        if (shown) Assert.Equal("dien-giat", g.HeroAnimation());
         // Killed in the field, the hero never reaches the end of its stroke.
-        Assert.Equal(shown, Hero(g).X < 1.4f);
+        Assert.Equal(shown, g.HeroAt().X < 140);
     }
 
     [Fact]
     public void The_last_target_electrocuted_wins_after_the_pause_and_the_field_stays_dark()
     {
-        using var g = HazardBed.Load("electric", l => HazardBed.Targets(l, "t1"));
-        var t1 = T(g, "T1");
+        using var g = TrapBed.Load("electric", l => l.Targets("t1"));
+        var t1 = g.Target("T1");
         Assert.True(t1.pass);
-        Assert.False(One<ColElectric>(g).itemTool!.ActiveSelf);
-        var zap = FirstSound(g, "trapLaze")!;
+        Assert.False(g.One<ColElectric>().itemTool!.ActiveSelf);
+        var zap = g.FirstSound("trapLaze")!;
         g.RunUntil(() => g.Decided != null, 6);
         Assert.Equal(true, g.Decided!["won"]);
         Assert.True(g.Decided.T - zap.T >= 2.5, $"decided {g.Decided.T - zap.T:0.00} s after the shock");
@@ -82,8 +81,8 @@ public class TimedHazardTests
     [Fact]
     public void An_electrocuted_target_that_is_not_the_last_leaves_the_decision_and_leaves_the_scene_on_landing()
     {
-        using var g = HazardBed.Load("electric");
-        var t1 = T(g, "T1");
+        using var g = TrapBed.Load("electric");
+        var t1 = g.Target("T1");
         Assert.True(t1.pass);
         g.RunFor(4);
         Assert.Null(g.Decided);
@@ -94,12 +93,12 @@ public class TimedHazardTests
         Assert.Null(g.Decided);
     }
 
-    private static Transform Ice(GameHarness g) => One<TrapIce>(g).Transform;
+    private static Transform Ice(GameHarness g) => g.One<TrapIce>().Transform;
 
     [Fact]
     public void The_ice_slides_to_its_marker_snaps_back_and_slides_again_after_three_seconds()
     {
-        using var g = HazardBed.Load("ice", l => HazardBed.Place(l, "iceEnd", 100, -415));
+        using var g = TrapBed.Load("ice", l => l.Place("iceEnd", 100, -415));
         var ice = Ice(g);
         float start = ice.Position.X;
         g.RunUntil(() => ice.Position.X < start - 0.01f, 0.5f);
@@ -124,11 +123,11 @@ public class TimedHazardTests
     [Fact]
     public void The_ice_that_reaches_the_hero_kills_it_and_stops_for_good()
     {
-        using var g = HazardBed.Load("ice");
+        using var g = TrapBed.Load("ice");
         g.RunUntil(() => g.Decided != null, 3);
         Assert.Equal(false, g.Decided!["won"]);
         Assert.True(g.Level.isTrap);
-        Assert.Equal("lose-4", HeroAnim(g));
+        Assert.Equal("lose-4", g.HeroAnimation());
         // The popup reframes the level, so compare within it.
         var at = Ice(g).LocalPosition;
         g.RunFor(5);
@@ -141,19 +140,19 @@ public class TimedHazardTests
     [InlineData(-420, -1, 180)]
     public void A_watcher_stops_the_hero_where_it_is_spotted_and_turns_it_along_its_travel(float eyeX, float dx, float facing)
     {
-        using var g = HazardBed.Load("eye-watch", l => HazardBed.Place(l, "eye", eyeX, -400));
-        var from = Hero(g);
-        StrokeFromHero(g, (from.X * 100 + dx * 80, -400), (from.X * 100 + dx * 250, -400), (from.X * 100 + dx * 300, -380));
+        using var g = TrapBed.Load("eye-watch", l => l.Place("eye", eyeX, -400));
+        var from = g.HeroAt();
+        g.StrokeFromHero((from.X + dx * 80, -400), (from.X + dx * 250, -400), (from.X + dx * 300, -380));
         g.RunUntil(() => g.Decided != null, 3);
         Assert.Equal(false, g.Decided!["won"]);
         Assert.True(g.Level.isTrap);
-        Assert.Equal(1, Count(g, "angryEnemy"));
-        Assert.Contains(HeroAnim(g), new[] { "lose-1", "lose-2" });
+        Assert.Equal(1, g.Sounds("angryEnemy"));
+        Assert.Contains(g.HeroAnimation(), new[] { "lose-1", "lose-2" });
         Assert.Equal(facing, MathF.Abs(g.Level.objMove.Transform.EulerAngles.Y), 1);
         var stopped = g.Level.objMove.Transform.LocalPosition;
         g.RunFor(1);
         Assert.Equal(stopped, g.Level.objMove.Transform.LocalPosition);
         // The watcher does not make the standing targets celebrate.
-        Assert.DoesNotContain("win-", Anim(T(g, "T1").animTarget) ?? "");
+        Assert.DoesNotContain("win-", g.Target("T1").animTarget.Playing());
     }
 }

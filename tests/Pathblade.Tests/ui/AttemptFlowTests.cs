@@ -1,7 +1,7 @@
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.UI;
 
 /// <summary>What the screens do around an attempt: a level that will not load, and leaving while the hero runs.</summary>
 public class AttemptFlowTests
@@ -12,7 +12,7 @@ public class AttemptFlowTests
     /// Brings the game to the button that asks for level 4, then takes level 4 away and presses it; or starts
     /// the game on level 4 with it already gone.
     /// </summary>
-    private static GameHarness PressForLevelFour(string button, AssetsCopy assets)
+    private static GameHarness PressForLevelFour(string button, AssetOverlay assets)
     {
         var ui = () => UIController.instance;
         GameHarness game;
@@ -64,7 +64,7 @@ public class AttemptFlowTests
     [InlineData("lose skip")]
     public void A_level_that_fails_to_load_leaves_the_player_in_the_level_list(string button)
     {
-        using var assets = new AssetsCopy();
+        using var assets = new AssetOverlay();
         using var game = PressForLevelFour(button, assets);
         var ui = UIController.instance;
         Assert.Contains(game.Errors, e => e.Contains("Level_4"));

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.UI;
 
 /// <summary>The in-game buttons stay off what a level plays with, at every window shape.</summary>
 public class HudPlacementTests
@@ -26,7 +26,8 @@ public class HudPlacementTests
             foreach (var c in game.Level.GetComponentsInChildren<BoxCollider2D>())
             {
                 // Ground, ledges, walls and ceilings are the level's frame: the bar may sit on them.
-                bool scenery = c.GameObject.CompareTag("Platform") || (!c.isTrigger && c.attachedRigidbody == null && c.GameObject.CompareTag("Untagged"));
+                bool scenery = c.GameObject.CompareTag("Platform")
+                    || (!c.isTrigger && c.attachedRigidbody == null && c.GameObject.CompareTag("Untagged"));
                 if (scenery || !c.IsActiveAndEnabled) continue;
                 var box = PixelBox(c, camera);
                 if (box.Min.X < hint.Max.X && hint.Min.X < box.Max.X && box.Min.Y < hint.Max.Y && hint.Min.Y < box.Max.Y)

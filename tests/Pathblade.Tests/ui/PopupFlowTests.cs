@@ -2,13 +2,13 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.UI;
 
 /// <summary>Win and lose popups and the rate prompt around the ends of progress, through their buttons.</summary>
 public class PopupFlowTests
 {
     /// <summary>Assets where levels 10, 11, 15, 49 and 50 exist as copies of a small level.</summary>
-    private static AssetsCopy LateLevels() => new AssetsCopy().Copy(1, 10, 11, 15, 49, 50);
+    private static AssetOverlay LateLevels() => new AssetOverlay().Copy(1, 10, 11, 15, 49, 50);
 
     /// <summary>Level <paramref name="won"/> counted as won: progress advanced as the decision does, popup open.</summary>
     private static GameHarness WinOn(int won, int biggest, string? assets = null, int rateLevel = 0)

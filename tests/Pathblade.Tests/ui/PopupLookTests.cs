@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.UI;
 
 /// <summary>What the popups show and how their buttons feel, played through the real game headless.</summary>
 public class PopupLookTests

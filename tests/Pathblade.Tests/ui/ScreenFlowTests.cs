@@ -1,7 +1,7 @@
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.UI;
 
 /// <summary>The screen flow played through taps where a player would press, in the real game headless.</summary>
 public class ScreenFlowTests

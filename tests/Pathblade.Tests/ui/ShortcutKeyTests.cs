@@ -1,7 +1,7 @@
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.UI;
 
 /// <summary>R and Enter do what their buttons do, and only where those buttons could be pressed.</summary>
 public class ShortcutKeyTests

@@ -50,7 +50,8 @@ public sealed class Backdrop : Renderer
         {
             var rng = new Random(5);
             for (int i = 0; i < 40; i++)
-                shapes.Add(ShapeKit.Circle((float)(rng.NextDouble() - 0.5) * size.X, (float)rng.NextDouble() * size.Y / 2, 2 + (float)rng.NextDouble() * 2.5f, new Color(255, 255, 230, 200)));
+                shapes.Add(ShapeKit.Circle((float)(rng.NextDouble() - 0.5) * size.X, (float)rng.NextDouble() * size.Y / 2,
+                    2 + (float)rng.NextDouble() * 2.5f, new Color(255, 255, 230, 200)));
             shapes.Add(ShapeKit.Circle(220, 420, 60, Color.Parse("#f6f1c7"), Color.Parse("#d8d2a0"), 4));
         }
         else if (mood != Mood.Cave)
@@ -66,7 +67,8 @@ public sealed class Backdrop : Renderer
             for (int i = 0; i < 4; i++)
             {
                 float x = (float)(rng.NextDouble() - 0.5) * size.X, y = 150 + (float)rng.NextDouble() * 330;
-                var cloud = ShapeKit.Ellipse(x, y, 70 + (float)rng.NextDouble() * 40, 26, new Color(255, 255, 255, mood == Mood.Night ? (byte)40 : (byte)200));
+                var cloud = ShapeKit.Ellipse(x, y, 70 + (float)rng.NextDouble() * 40, 26,
+                    new Color(255, 255, 255, mood == Mood.Night ? (byte)40 : (byte)200));
                 clouds.Add((cloud, 6 + i * 3));
             }
         }

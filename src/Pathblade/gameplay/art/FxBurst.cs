@@ -9,7 +9,8 @@ namespace Pathblade;
 /// </summary>
 public static class FxBurst
 {
-    public static GameObject Spawn(Transform level, Vector3 worldAt, string sprite, float fromScale, float toScale, float seconds, int sortingOffset = 25)
+    public static GameObject Spawn(Transform level, Vector3 worldAt, string sprite, float fromScale, float toScale, float seconds,
+        int sortingOffset = 25)
     {
         var go = new GameObject("Fx-" + sprite);
         go.Transform.SetParent(level);

@@ -87,8 +87,10 @@ public sealed class LevelBlock : Renderer
         for (int i = 0; i < count; i++)
         {
             float x0 = -hw + i * w;
-            list.Add(ShapeKit.Poly(Color.Parse("#d8dee9"), ShapeKit.Ink, 3.5f, new(x0 + 2, -hh + 18), new(x0 + w - 2, -hh + 18), new(x0 + w / 2, hh)));
-            list.Add(ShapeKit.Poly(Color.Parse("#ef476f"), null, 0, new(x0 + w / 2 - 5, hh - 14), new(x0 + w / 2 + 5, hh - 14), new(x0 + w / 2, hh - 1)));
+            list.Add(ShapeKit.Poly(Color.Parse("#d8dee9"), ShapeKit.Ink, 3.5f, new(x0 + 2, -hh + 18), new(x0 + w - 2, -hh + 18),
+                new(x0 + w / 2, hh)));
+            list.Add(ShapeKit.Poly(Color.Parse("#ef476f"), null, 0, new(x0 + w / 2 - 5, hh - 14), new(x0 + w / 2 + 5, hh - 14),
+                new(x0 + w / 2, hh - 1)));
         }
         return list;
     }

@@ -9,7 +9,8 @@ public static class ShapeKit
     public static readonly Color Ink = Color.Parse("#1d1d2b");
 
     public static VectorShape Rect(float x, float y, float w, float h, Color fill, float corner = 0, Color? line = null, float lineWidth = 4) =>
-        new() { Kind = ShapeKind.Rect, Center = new Vector2(x, y), Size = new Vector2(w, h), Radius = corner, Fill = fill, Line = line, LineWidth = lineWidth };
+        new() { Kind = ShapeKind.Rect, Center = new Vector2(x, y), Size = new Vector2(w, h), Radius = corner, Fill = fill, Line = line,
+            LineWidth = lineWidth };
 
     public static VectorShape Circle(float x, float y, float r, Color fill, Color? line = null, float lineWidth = 4) =>
         new() { Kind = ShapeKind.Circle, Center = new Vector2(x, y), Radius = r, Fill = fill, Line = line, LineWidth = lineWidth };

@@ -38,11 +38,13 @@ public static class ListLevelLayout
         list.footerCellTemplate = Footer;
 
         // The header is drawn after the rows, so they scroll underneath it.
-        var header = UiKit.Image(container.Transform, "Header", new Vector2(0, 0), new Vector2(1600, HeaderHeight), Color.Parse("#2f7fbf"), null, new Vector2(0.5f, 1), raycast: true);
+        var header = UiKit.Image(container.Transform, "Header", new Vector2(0, 0), new Vector2(1600, HeaderHeight), Color.Parse("#2f7fbf"),
+            null, new Vector2(0.5f, 1), raycast: true);
         header.GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 1);
         UiKit.Label(header.Transform, "Title", "SELECT LEVEL", new Vector2(0, -105), 60, Color.White, new Vector2(0.5f, 1));
         UiKit.Image(header.Transform, "Edge", new Vector2(0, 0), new Vector2(1600, 10), UiKit.Ink, null, new Vector2(0.5f, 0));
-        list.backButton = UiKit.Button(container.Transform, "BackButton", new Vector2(85, -105), new Vector2(110, 110), "btn-round", UiKit.Orange, icon: "icon-back", anchor: new Vector2(0, 1));
+        list.backButton = UiKit.Button(container.Transform, "BackButton", new Vector2(85, -105), new Vector2(110, 110), "btn-round",
+            UiKit.Orange, icon: "icon-back", anchor: new Vector2(0, 1));
         return list;
     }
 

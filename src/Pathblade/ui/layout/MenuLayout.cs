@@ -15,16 +15,19 @@ public static class MenuLayout
         UiKit.Trace(menu, "Menu");
         UiKit.FullScreen(menu.Transform, "Backdrop", UiKit.Sky, blocksInput: true);
         UiKit.Image(menu.Transform, "Hill", new Vector2(0, 190), new Vector2(1400, 520), Color.White, "hill", new Vector2(0.5f, 0));
-        UiKit.Image(menu.Transform, "Ground", new Vector2(0, 0), new Vector2(2400, 150), Color.Parse("#5cc65a"), null, new Vector2(0.5f, 0)).GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
+        UiKit.Image(menu.Transform, "Ground", new Vector2(0, 0), new Vector2(2400, 150), Color.Parse("#5cc65a"), null,
+            new Vector2(0.5f, 0)).GetComponent<UIRect>()!.pivot = new Vector2(0.5f, 0);
         Cast(menu.Transform);
         var logo = UiKit.Node(menu.Transform, "Logo", new Vector2(0, 390), new Vector2(560, 360));
         ui.logoAnim = logo.AddComponent<Skeleton>();
         ui.logoAnim.figure = "logo";
         UiKit.Label(menu.Transform, "Title", "PATHBLADE", new Vector2(0, 160), 118, UiKit.Gold);
         UiKit.Label(menu.Transform, "Tagline", "Draw the path. Strike them all.", new Vector2(0, 75), 38, Color.White);
-        var play = UiKit.Button(menu.Transform, "PlayButton", new Vector2(0, -60), new Vector2(380, 140), "btn-pill", UiKit.Orange, caption: "PLAY", captionSize: 64);
+        var play = UiKit.Button(menu.Transform, "PlayButton", new Vector2(0, -60), new Vector2(380, 140), "btn-pill", UiKit.Orange,
+            caption: "PLAY", captionSize: 64);
         BaseButton.Bind(play, ui.OnPlayButtonClick);
-        var levels = UiKit.Button(menu.Transform, "LevelsButton", new Vector2(0, -215), new Vector2(320, 110), "btn-pill", UiKit.Green, caption: "LEVELS", captionSize: 48);
+        var levels = UiKit.Button(menu.Transform, "LevelsButton", new Vector2(0, -215), new Vector2(320, 110), "btn-pill", UiKit.Green,
+            caption: "LEVELS", captionSize: 48);
         BaseButton.Bind(levels, ui.OnClickSelectLevel);
         SettingsGroup(menu.Transform, ui);
         ui.crossAds = CrossAdsLayout.Slot(menu.Transform, new Vector2(-95, 175), new Vector2(1, 0));
@@ -63,7 +66,8 @@ public static class MenuLayout
         Anim(help.GameObject, "Out", Vector3.One, 0.12f, Ease.OutBack);
         Anim(help.GameObject, "In", Vector3.Zero, 0f, Ease.InBack);
         ui.listSettingButton.Add(help.Transform);
-        var settings = UiKit.Button(menu, "SettingButton", new Vector2(90, 90), new Vector2(116, 116), "btn-round", UiKit.Ink, icon: "icon-settings", anchor: anchor);
+        var settings = UiKit.Button(menu, "SettingButton", new Vector2(90, 90), new Vector2(116, 116), "btn-round", UiKit.Ink,
+            icon: "icon-settings", anchor: anchor);
         BaseButton.Bind(settings, ui.OnSettingButtonClick);
     }
 

@@ -20,9 +20,12 @@ public static class PopupLayout
         var popup = Shell<WinPopup>(canvas, "WinPopup", UiKit.Gold);
         var body = popup.container.Transform;
         popup.titleAnim = Title(body, "win-title", "LEVEL COMPLETE!", popup);
-        popup.nextButton = UiKit.Button(body, "NextButton", new Vector2(210, ButtonRow), new Vector2(170, 170), "btn-round", UiKit.Green, icon: "icon-next", anchor: new Vector2(0.5f, 0));
-        popup.shareButton = UiKit.Button(body, "ShareButton", BoardCentre + new Vector2(-BoardSize.X / 2 + 36, BoardSize.Y / 2 - 36), new Vector2(96, 96), "btn-round", UiKit.Sky, icon: "icon-share");
-        popup.endingImage = UiKit.Image(body, "EndingImage", EndingCentre, EndingSize, new Color(255, 255, 255, 0), "ending-hero", new Vector2(0.5f, 0));
+        popup.nextButton = UiKit.Button(body, "NextButton", new Vector2(210, ButtonRow), new Vector2(170, 170), "btn-round", UiKit.Green,
+            icon: "icon-next", anchor: new Vector2(0.5f, 0));
+        popup.shareButton = UiKit.Button(body, "ShareButton", BoardCentre + new Vector2(-BoardSize.X / 2 + 36, BoardSize.Y / 2 - 36),
+            new Vector2(96, 96), "btn-round", UiKit.Sky, icon: "icon-share");
+        popup.endingImage = UiKit.Image(body, "EndingImage", EndingCentre, EndingSize, new Color(255, 255, 255, 0), "ending-hero",
+            new Vector2(0.5f, 0));
         popup.endingImage.preserveAspect = true;
         foreach (var (level, sprite) in Endings) popup.listEndingLevel.Add(new EndingLevel { idLevel = level, endingSprite = sprite });
         popup.posLeft = UiKit.Node(body, "PosLeft", new Vector2(-250, -250), Vector2.One).Transform;
@@ -43,7 +46,8 @@ public static class PopupLayout
         var popup = Shell<LosePopup>(canvas, "LosePopup", UiKit.Red);
         var body = popup.container.Transform;
         Title(body, "lose-title", "TRY AGAIN", popup);
-        popup.skipButton = UiKit.Button(body, "SkipButton", new Vector2(210, ButtonRow), new Vector2(170, 170), "btn-round", UiKit.Orange, icon: "icon-skip", anchor: new Vector2(0.5f, 0));
+        popup.skipButton = UiKit.Button(body, "SkipButton", new Vector2(210, ButtonRow), new Vector2(170, 170), "btn-round", UiKit.Orange,
+            icon: "icon-skip", anchor: new Vector2(0.5f, 0));
         UiKit.Label(popup.skipButton.Transform, "Video", "AD", new Vector2(52, 58), 30, Color.White);
         Buttons(popup);
         popup.skipButton.Transform.LocalScale = Vector3.Zero;
@@ -102,7 +106,8 @@ public static class PopupLayout
 
     private static ShareToast Toast(Transform body)
     {
-        var panel = UiKit.Image(body, "ShareToast", new Vector2(0, BoardCentre.Y - BoardSize.Y / 2 + 90), new Vector2(600, 120), new Color(29, 29, 43, 235), "toast");
+        var panel = UiKit.Image(body, "ShareToast", new Vector2(0, BoardCentre.Y - BoardSize.Y / 2 + 90), new Vector2(600, 120),
+            new Color(29, 29, 43, 235), "toast");
         var toast = panel.GameObject.AddComponent<ShareToast>();
         toast.group = panel.GameObject.AddComponent<CanvasGroup>();
         UiKit.Label(panel.Transform, "Saved", "PICTURE SAVED", new Vector2(0, 24), 36, UiKit.Gold, width: 580);
@@ -124,8 +129,10 @@ public static class PopupLayout
     private static void Buttons(LevelPopup popup)
     {
         var body = popup.container.Transform;
-        popup.selectLevelButton = UiKit.Button(body, "SelectLevelButton", new Vector2(-210, ButtonRow), new Vector2(140, 140), "btn-round", UiKit.Green, icon: "icon-list", anchor: new Vector2(0.5f, 0));
-        popup.replayButton = UiKit.Button(body, "ReplayButton", new Vector2(0, ButtonRow), new Vector2(140, 140), "btn-round", UiKit.Orange, icon: "icon-replay", anchor: new Vector2(0.5f, 0));
+        popup.selectLevelButton = UiKit.Button(body, "SelectLevelButton", new Vector2(-210, ButtonRow), new Vector2(140, 140), "btn-round",
+            UiKit.Green, icon: "icon-list", anchor: new Vector2(0.5f, 0));
+        popup.replayButton = UiKit.Button(body, "ReplayButton", new Vector2(0, ButtonRow), new Vector2(140, 140), "btn-round", UiKit.Orange,
+            icon: "icon-replay", anchor: new Vector2(0.5f, 0));
         popup.selectLevelButton.Transform.LocalScale = Vector3.Zero;
         popup.replayButton.Transform.LocalScale = Vector3.Zero;
     }

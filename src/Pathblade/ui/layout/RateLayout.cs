@@ -26,8 +26,10 @@ public static class RateLayout
         for (int i = 0; i < 5; i++)
             UiKit.Image(card.Transform, "Star" + i, new Vector2((i - 2) * 96, 70 + (i == 2 ? 14 : 0)), new Vector2(88, 88), UiKit.Gold, "star");
         UiKit.Label(card.Transform, "Ask", "Tell us with a rating!", new Vector2(0, -40), 38, UiKit.Ink).outlineWidth = 0;
-        popup.rateButton = UiKit.Button(card.Transform, "RateButton", new Vector2(0, -170), new Vector2(330, 116), "btn-pill", UiKit.Green, caption: "RATE", captionSize: 52);
-        popup.closeButton = UiKit.Button(card.Transform, "CloseButton", new Vector2(270, 250), new Vector2(90, 90), "btn-round", UiKit.Red, icon: "icon-close");
+        popup.rateButton = UiKit.Button(card.Transform, "RateButton", new Vector2(0, -170), new Vector2(330, 116), "btn-pill", UiKit.Green,
+            caption: "RATE", captionSize: 52);
+        popup.closeButton = UiKit.Button(card.Transform, "CloseButton", new Vector2(270, 250), new Vector2(90, 90), "btn-round", UiKit.Red,
+            icon: "icon-close");
 
         var controllerObj = UiKit.Node(canvas, "RateController", Vector2.Zero, Vector2.One);
         var controller = controllerObj.AddComponent<RateController>();

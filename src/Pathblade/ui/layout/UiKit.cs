@@ -28,7 +28,8 @@ public static class UiKit
         return go;
     }
 
-    public static Image Image(Transform parent, string name, Vector2 pos, Vector2 size, Color color, string? sprite = null, Vector2? anchor = null, bool raycast = false)
+    public static Image Image(Transform parent, string name, Vector2 pos, Vector2 size, Color color, string? sprite = null,
+        Vector2? anchor = null, bool raycast = false)
     {
         var image = Node(parent, name, pos, size, anchor).AddComponent<Image>();
         image.color = color;
@@ -37,7 +38,8 @@ public static class UiKit
         return image;
     }
 
-    public static Text Label(Transform parent, string name, string text, Vector2 pos, float fontSize, Color color, Vector2? anchor = null, float width = 600)
+    public static Text Label(Transform parent, string name, string text, Vector2 pos, float fontSize, Color color, Vector2? anchor = null,
+        float width = 600)
     {
         var label = Node(parent, name, pos, new Vector2(width, fontSize * 1.3f), anchor).AddComponent<Text>();
         label.text = text;
@@ -49,7 +51,8 @@ public static class UiKit
     }
 
     /// <summary>A button with press feedback: a coloured sprite, an optional icon and an optional caption.</summary>
-    public static Button Button(Transform parent, string name, Vector2 pos, Vector2 size, string sprite, Color tint, string? icon = null, string? caption = null, Vector2? anchor = null, float captionSize = 44)
+    public static Button Button(Transform parent, string name, Vector2 pos, Vector2 size, string sprite, Color tint, string? icon = null,
+        string? caption = null, Vector2? anchor = null, float captionSize = 44)
     {
         var image = Image(parent, name, pos, size, tint, sprite, anchor, raycast: true);
         var button = image.GameObject.AddComponent<Button>();

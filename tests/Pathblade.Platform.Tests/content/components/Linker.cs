@@ -1,6 +1,6 @@
 using Pathblade.Platform;
 
-namespace Pathblade.Tests.Content;
+namespace Pathblade.Platform.Tests.Content.Components;
 
 /// <summary>One reference field of every kind.</summary>
 public sealed class Linker : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pathblade.Platform;
 
-namespace Pathblade.Tests.Content;
+namespace Pathblade.Platform.Tests.Content.Components;
 
 /// <summary>One field of every value kind templates support.</summary>
 public sealed class Probe : ProbeBase

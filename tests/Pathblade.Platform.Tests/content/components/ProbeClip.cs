@@ -1,4 +1,4 @@
-namespace Pathblade.Tests.Content;
+namespace Pathblade.Platform.Tests.Content.Components;
 
 /// <summary>Stands for an asset that templates name by a string, through a registered value kind.</summary>
 public sealed class ProbeClip(string name)

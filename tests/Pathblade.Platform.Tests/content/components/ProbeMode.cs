@@ -1,3 +1,3 @@
-namespace Pathblade.Tests.Content;
+namespace Pathblade.Platform.Tests.Content.Components;
 
 public enum ProbeMode { Walk, Run }

@@ -1,4 +1,4 @@
-namespace Pathblade.Tests.Content;
+namespace Pathblade.Platform.Tests.Content.Components;
 
 public struct ProbeRange
 {

@@ -1,6 +1,6 @@
 using Pathblade.Platform;
 
-namespace Pathblade.Tests.Content;
+namespace Pathblade.Platform.Tests.Content.Components;
 
 public sealed class Sword : Component
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay.Art;
 
 /// <summary>Strikes and deaths are felt: a flash, a shake that settles back, a held pose or a knock-back.</summary>
 public class ImpactFeedbackTests

@@ -2,7 +2,7 @@ using System.Numerics;
 using Pathblade.Platform;
 using Xunit;
 
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Gameplay.Art;
 
 /// <summary>The stroke tells the player what happened: where to start, how much ink is left, what was refused.</summary>
 public class StrokeLookTests

@@ -1,8 +1,9 @@
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Host;
 
 /// <summary>
-/// The shipped assets with some files replaced, without copying them: every other file and folder is a link
-/// to the original, so a case costs a few links, not a copy of every asset. Removed on dispose.
+/// A private view of the shipped assets for one test, with some files replaced or taken away, without copying
+/// them: every other file and folder is a link to the original, so a case costs a few links, not a copy of every
+/// asset. Write only through its methods (a write into a link would reach the shipped file). Removed on dispose.
 /// </summary>
 public sealed class AssetOverlay : IDisposable
 {
@@ -60,13 +61,29 @@ public sealed class AssetOverlay : IDisposable
     public void WriteLevel(int id, byte[] bytes) => Write(LevelFile(id), bytes);
 
     /// <summary>Puts bytes in place of any asset, by its path under assets/.</summary>
-    public void Write(string relative, byte[] bytes)
+    public void Write(string relative, byte[] bytes) => File.WriteAllBytes(Unlinked(relative), bytes);
+
+    /// <summary>Takes a level away, as if it had never shipped.</summary>
+    public void Remove(int level) => Unlinked(LevelFile(level));
+
+    /// <summary>Level <paramref name="from"/>, as it stands here, also stands as each of the given levels.</summary>
+    public AssetOverlay Copy(int from, params int[] levels)
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(Root, LevelFile(from)));
+        foreach (var n in levels) WriteLevel(n, bytes);
+        return this;
+    }
+
+    /// <summary>
+    /// The full path of an asset with its link gone, so that writing there never reaches the shipped file: every
+    /// linked folder on the way becomes a real one of links, and only the named file differs from the shipped one.
+    /// </summary>
+    private string Unlinked(string relative)
     {
         var here = Root;
         foreach (var part in Path.GetDirectoryName(relative)!.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
             var next = Path.Combine(here, part);
-            // A linked folder becomes a real one of links, so only the replaced file differs from the shipped one.
             if (new DirectoryInfo(next).LinkTarget is { } target)
             {
                 Directory.Delete(next);
@@ -77,7 +94,7 @@ public sealed class AssetOverlay : IDisposable
         }
         var path = Path.Combine(Root, relative);
         File.Delete(path);
-        File.WriteAllBytes(path, bytes);
+        return path;
     }
 
     /// <summary>Restores one asset to the shipped file.</summary>

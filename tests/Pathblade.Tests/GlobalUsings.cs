@@ -1,0 +1,2 @@
+// The headless game and its private assets: nearly every game test plays through them.
+global using Pathblade.Tests.Host;
