@@ -9,10 +9,10 @@ public static class LabTable
     public static void Print(IReadOnlyList<TrialOutcome> results, TextWriter w, bool verbose)
     {
         w.WriteLine("level  won lost undec unused fail | hint  careless moved10 moved25 moved50 random(w/l/u/x) | before the stroke");
-        foreach (var g in results.GroupBy(r => r.Spec.Level).OrderBy(g => g.Key))
+        foreach (var g in results.GroupBy(r => r.Plan.Level).OrderBy(g => g.Key))
         {
-            var tried = g.Where(r => r.Spec.Kind != StrokeKind.Idle).ToList();
-            var idle = g.FirstOrDefault(r => r.Spec.Kind == StrokeKind.Idle);
+            var tried = g.Where(r => r.Plan.Kind != StrokeKind.Idle).ToList();
+            var idle = g.FirstOrDefault(r => r.Plan.Kind == StrokeKind.Idle);
             var early = idle == null ? [] : idle.Early.Concat(idle.Outcome is Outcome.Won or Outcome.Lost ? ["decided"] : []).Distinct().ToList();
             w.WriteLine(string.Join(' ',
                 $"{g.Key,5}",
@@ -23,35 +23,35 @@ public static class LabTable
                 $"{RandomCell(tried),15} |",
                 early.Count == 0 ? "-" : string.Join("; ", early)));
         }
-        var all = results.Where(r => r.Spec.Kind != StrokeKind.Idle).ToList();
+        var all = results.Where(r => r.Plan.Kind != StrokeKind.Idle).ToList();
         w.WriteLine($"total  {Count(all, Outcome.Won)} won, {Count(all, Outcome.Lost)} lost, {Count(all, Outcome.Undecided)} undecided, " +
                     $"{Count(all, Outcome.Unused)} unused, {Count(all, Outcome.Failed)} failed of {all.Count} strokes");
         if (!verbose) return;
         w.WriteLine();
-        foreach (var r in results.OrderBy(r => r.Spec.Level).ThenBy(r => r.Spec.Kind).ThenBy(r => r.Spec.Offset).ThenBy(r => r.Spec.Variant))
-            if (Remarkable(r)) w.WriteLine($"level {r.Spec.Level} {r.Spec.Label}: {r.Outcome}{(r.Early.Count > 0 ? " [" + string.Join("; ", r.Early) + "]" : "")}");
+        foreach (var r in results.OrderBy(r => r.Plan.Level).ThenBy(r => r.Plan.Kind).ThenBy(r => r.Plan.Offset).ThenBy(r => r.Plan.Variant))
+            if (Remarkable(r)) w.WriteLine($"level {r.Plan.Level} {r.Plan.Label}: {r.Outcome}{(r.Early.Count > 0 ? " [" + string.Join("; ", r.Early) + "]" : "")}");
     }
 
     /// <summary>A trial a designer wants to see: a hint that fails, a careless stroke that wins, anything left open or broken.</summary>
     private static bool Remarkable(TrialOutcome r) => r.Outcome is Outcome.Undecided or Outcome.Failed
-        || (r.Spec.Kind is StrokeKind.Hint or StrokeKind.Moved && r.Outcome != Outcome.Won)
-        || (r.Spec.Kind == StrokeKind.Careless && r.Outcome == Outcome.Won)
-        || (r.Spec.Kind == StrokeKind.Idle && (r.Early.Count > 0 || r.Outcome != Outcome.Unused));
+        || (r.Plan.Kind is StrokeKind.Hint or StrokeKind.Moved && r.Outcome != Outcome.Won)
+        || (r.Plan.Kind == StrokeKind.Careless && r.Outcome == Outcome.Won)
+        || (r.Plan.Kind == StrokeKind.Idle && (r.Early.Count > 0 || r.Outcome != Outcome.Unused));
 
     private static int Count(IEnumerable<TrialOutcome> rs, Outcome o) => rs.Count(r => r.Outcome == o);
 
     private static string One(IEnumerable<TrialOutcome> rs, StrokeKind kind) =>
-        rs.FirstOrDefault(r => r.Spec.Kind == kind)?.Outcome.ToString().ToLowerInvariant() ?? "-";
+        rs.FirstOrDefault(r => r.Plan.Kind == kind)?.Outcome.ToString().ToLowerInvariant() ?? "-";
 
     private static string Share(IEnumerable<TrialOutcome> rs, float offset)
     {
-        var moved = rs.Where(r => r.Spec.Kind == StrokeKind.Moved && r.Spec.Offset == offset).ToList();
+        var moved = rs.Where(r => r.Plan.Kind == StrokeKind.Moved && r.Plan.Offset == offset).ToList();
         return moved.Count == 0 ? "-" : $"{Count(moved, Outcome.Won)}/{moved.Count}";
     }
 
     private static string RandomCell(IEnumerable<TrialOutcome> rs)
     {
-        var random = rs.Where(r => r.Spec.Kind == StrokeKind.Random).ToList();
+        var random = rs.Where(r => r.Plan.Kind == StrokeKind.Random).ToList();
         return $"{Count(random, Outcome.Won)}/{Count(random, Outcome.Lost)}/{Count(random, Outcome.Undecided)}/{Count(random, Outcome.Unused)}";
     }
 }

@@ -33,27 +33,27 @@ public static class StrokeSet
     }
 
     /// <summary>The stroke's points in world space, the first on the hero; empty for the idle trial.</summary>
-    public static Vector3[] Points(TrialSpec spec, Level level)
+    public static Vector3[] Points(TrialSpec plan, Level level)
     {
-        var rng = new Random(StableSeed(spec));
-        return spec.Kind switch
+        var rng = new Random(StableSeed(plan));
+        return plan.Kind switch
         {
             StrokeKind.Idle => [],
             StrokeKind.Hint => Hint(level).WorldPoints(),
-            StrokeKind.Moved => Moved(Hint(level), spec.Offset, rng),
+            StrokeKind.Moved => Moved(Hint(level), plan.Offset, rng),
             StrokeKind.Careless => Careless(level),
             StrokeKind.Random => Random(level, rng),
-            _ => throw new ArgumentOutOfRangeException(nameof(spec)),
+            _ => throw new ArgumentOutOfRangeException(nameof(plan)),
         };
     }
 
     /// <summary>A seed that is the same in every process (HashCode is not), so a run can be repeated.</summary>
-    private static int StableSeed(TrialSpec spec)
+    private static int StableSeed(TrialSpec plan)
     {
         unchecked
         {
-            int h = spec.Seed;
-            foreach (int part in new[] { spec.Level, (int)spec.Kind, spec.Variant, (int)spec.Offset })
+            int h = plan.Seed;
+            foreach (int part in new[] { plan.Level, (int)plan.Kind, plan.Variant, (int)plan.Offset })
                 h = h * 31 + part;
             return h;
         }

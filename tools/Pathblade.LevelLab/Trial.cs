@@ -18,15 +18,15 @@ public static class Trial
 
     private const float StrokeDelay = 0.25f;
 
-    public static TrialOutcome Run(TrialSpec spec, string? assetsRoot = null, string? tracePath = null)
+    public static TrialOutcome Run(TrialSpec plan, string? assetsRoot = null, string? tracePath = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "pathblade-lab", Guid.NewGuid().ToString("N"));
         try
         {
-            var args = new List<string> { "--headless", "--data-dir", dataDir, "--seed", spec.Seed.ToString(), "--level", spec.Level.ToString() };
+            var args = new List<string> { "--headless", "--data-dir", dataDir, "--seed", plan.Seed.ToString(), "--level", plan.Level.ToString() };
             if (tracePath != null) args.AddRange(["--trace", tracePath]);
             using var app = new GameApp(LaunchOptions.Parse(args), null, windowed: false, assetsRoot: assetsRoot, keepTrace: true);
-            return Play(app, spec);
+            return Play(app, plan);
         }
         finally
         {
@@ -34,22 +34,22 @@ public static class Trial
         }
     }
 
-    private static TrialOutcome Play(GameApp app, TrialSpec spec)
+    private static TrialOutcome Play(GameApp app, TrialSpec plan)
     {
         var engine = app.Engine;
         float Now() => (float)engine.Clock.UnscaledTime;
         while (engine.Clock.FrameCount < 2) Step(app);
-        var level = GameController.instance.currentLevel ?? throw new InvalidOperationException($"level {spec.Level} did not load");
+        var level = GameController.instance.currentLevel ?? throw new InvalidOperationException($"level {plan.Level} did not load");
         var start = new EarlyEvents(level);
-        if (spec.Kind == StrokeKind.Idle)
+        if (plan.Kind == StrokeKind.Idle)
         {
             float until = Now() + IdleSeconds;
             while (Now() < until && Decided(engine) == null) Step(app);
             var d = Decided(engine);
-            return new TrialOutcome(spec, d == null ? Outcome.Unused : Won(d) ? Outcome.Won : Outcome.Lost, start.Since(engine), d == null ? 0 : (float)d.T);
+            return new TrialOutcome(plan, d == null ? Outcome.Unused : Won(d) ? Outcome.Won : Outcome.Lost, start.Since(engine), d == null ? 0 : (float)d.T);
         }
         float startAt = Now() + StrokeDelay;
-        var script = HintPlayer.StrokeScript(StrokeSet.Points(spec, level), startAt);
+        var script = HintPlayer.StrokeScript(StrokeSet.Points(plan, level), startAt);
         float releaseAt = script.Steps[^1].At;
         app.UseScript(script);
         while (Now() < startAt) Step(app);
@@ -59,11 +59,11 @@ public static class Trial
         {
             Step(app);
             moved |= GameController.instance.isMoveObj;
-            if (!moved && Now() > releaseAt + 0.5f) return new TrialOutcome(spec, Outcome.Unused, early, 0);
-            if (Now() > releaseAt + DecideWithin) return new TrialOutcome(spec, Outcome.Undecided, early, 0);
+            if (!moved && Now() > releaseAt + 0.5f) return new TrialOutcome(plan, Outcome.Unused, early, 0);
+            if (Now() > releaseAt + DecideWithin) return new TrialOutcome(plan, Outcome.Undecided, early, 0);
         }
         var decided = Decided(engine)!;
-        return new TrialOutcome(spec, Won(decided) ? Outcome.Won : Outcome.Lost, early, (float)(decided.T - releaseAt));
+        return new TrialOutcome(plan, Won(decided) ? Outcome.Won : Outcome.Lost, early, (float)(decided.T - releaseAt));
     }
 
     private static void Step(GameApp app) => HeadlessHost.Step(app, []);

@@ -10,15 +10,15 @@ public static class Worker
     {
         foreach (var level in options.Levels)
         {
-            var specs = StrokeSet.For(level, options.MovedPerOffset, options.Random, options.Seed);
-            for (int i = options.Shard; i < specs.Count; i += options.Shards)
+            var plans = StrokeSet.For(level, options.MovedPerOffset, options.Random, options.Seed);
+            for (int i = options.Shard; i < plans.Count; i += options.Shards)
             {
-                if (options.Only != null && specs[i].Label != options.Only) continue;
+                if (options.Only != null && plans[i].Label != options.Only) continue;
                 TrialOutcome outcome;
-                try { outcome = Trial.Run(specs[i], options.AssetsRoot, options.TracePath); }
+                try { outcome = Trial.Run(plans[i], options.AssetsRoot, options.TracePath); }
                 catch (Exception e) when (e is not OutOfMemoryException)
                 {
-                    outcome = new TrialOutcome(specs[i], Outcome.Failed, [Flat(e.GetType().Name + ": " + e.Message)], 0);
+                    outcome = new TrialOutcome(plans[i], Outcome.Failed, [Flat(e.GetType().Name + ": " + e.Message)], 0);
                 }
                 Console.Out.WriteLine(outcome.ToLine());
                 Console.Out.Flush();

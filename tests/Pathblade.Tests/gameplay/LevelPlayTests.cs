@@ -71,7 +71,7 @@ public class LevelPlayTests
         for (int v = 0; v < 3; v++)
         {
             var r = Trial.Run(new TrialSpec(level, StrokeKind.Moved, v, 10, 7));
-            if (r.Outcome != Outcome.Won) lost.Add($"{r.Spec.Label}: {r.Outcome}");
+            if (r.Outcome != Outcome.Won) lost.Add($"{r.Plan.Label}: {r.Outcome}");
         }
         Assert.True(lost.Count == 0, string.Join("; ", lost));
     }
@@ -84,7 +84,7 @@ public class LevelPlayTests
             .Where(s => s.Kind != StrokeKind.Idle)
             .Select(s => Trial.Run(s))
             .Where(r => r.Outcome is Outcome.Undecided or Outcome.Failed)
-            .Select(r => $"{r.Spec.Label}: {r.Outcome} {string.Join(", ", r.Early)}")
+            .Select(r => $"{r.Plan.Label}: {r.Outcome} {string.Join(", ", r.Early)}")
             .ToList();
         Assert.True(open.Count == 0, string.Join("; ", open));
     }
