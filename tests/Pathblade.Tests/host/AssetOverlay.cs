@@ -24,10 +24,7 @@ public sealed class AssetOverlay : IDisposable
     public static string ShippedLevel(int id) => File.ReadAllText(Path.Combine(Shipped, "Levels", $"Level_{id}.json"));
 
     /// <summary>Every level number that ships, whatever the count.</summary>
-    public static IReadOnlyList<int> ShippedLevels() =>
-        Directory.GetFiles(Path.Combine(Shipped, "Levels"), "Level_*.json")
-            .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)["Level_".Length..], System.Globalization.CultureInfo.InvariantCulture))
-            .Order().ToList();
+    public static IReadOnlyList<int> ShippedLevels() => Pathblade.LevelLab.LabOptions.ShippedLevels(Shipped).ToList();
 
     public static string LevelFile(int id) => $"Levels/Level_{id}.json";
 

@@ -13,8 +13,7 @@ public class HudPlacementTests
     [MemberData(nameof(Shapes))]
     public void The_hint_button_covers_nothing_a_level_plays_with(int w, int h)
     {
-        var levels = Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "assets", "Levels"), "Level_*.json")
-            .Select(f => int.Parse(Path.GetFileNameWithoutExtension(f)["Level_".Length..])).Where(n => n >= 3).Order();
+        var levels = Gameplay.ShippedLevels.Numbers.Where(n => n >= 3);
         var faults = new List<string>();
         foreach (int n in levels)
         {
