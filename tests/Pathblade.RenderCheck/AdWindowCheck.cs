@@ -55,7 +55,8 @@ internal static class AdWindowCheck
         }
     }
 
-    private static Pixels? Shot(CheckResults results, string folder, string name, string? script, bool noInterval = false, int width = 540, int height = 960)
+    private static Pixels? Shot(CheckResults results, string folder, string name, string? script, bool noInterval = false,
+        int width = 540, int height = 960)
     {
         string shot = Path.Combine(folder, "ads", name + ".png");
         var args = new List<string> { "--data-dir", Path.Combine(folder, "ads-data-" + name), "--seed", "5", "--level", "6" };
@@ -71,7 +72,8 @@ internal static class AdWindowCheck
         if (noInterval) steps.Add(new TourStep(_ => Singletons.Of<ServiceControl>() != null, _ => GlobalVariable.timerad = 0));
         steps.Add(At(ShotAt, a => a.PendingScreenshots.Add(shot)));
         GameApp? app = null;
-        RaylibHost.Run(audio => new TourDirector(app = new GameApp(LaunchOptions.Parse(args), audio, windowed: true), steps), new RaylibHostOptions { Hidden = true, Width = width, Height = height });
+        RaylibHost.Run(audio => new TourDirector(app = new GameApp(LaunchOptions.Parse(args), audio, windowed: true), steps),
+            new RaylibHostOptions { Hidden = true, Width = width, Height = height });
         app?.Dispose();
         results.Check(name + " screenshot written", File.Exists(shot));
         return File.Exists(shot) ? new Pixels(shot) : null;

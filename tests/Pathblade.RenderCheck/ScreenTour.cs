@@ -93,7 +93,8 @@ internal static class ScreenTour
         ]);
         // The house ads over level 6: the banner on the window's bottom edge, the rewarded video over everything.
         yield return ("ads-banner", Fresh, 6, [At(1.6f, a => a.PendingScreenshots.Add(Shot("ads-banner")))]);
-        yield return ("ads-rewarded", Fresh, 6, [At(0.6f, _ => Bridge.instance.ShowReward(() => { })), At(1.6f, a => a.PendingScreenshots.Add(Shot("ads-rewarded")))]);
+        yield return ("ads-rewarded", Fresh, 6,
+            [At(0.6f, _ => Bridge.instance.ShowReward(() => { })), At(1.6f, a => a.PendingScreenshots.Add(Shot("ads-rewarded")))]);
         yield return ("lose", Fresh, 1,
         [
             ShortStroke(),
