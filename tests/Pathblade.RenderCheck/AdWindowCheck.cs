@@ -26,6 +26,16 @@ internal static class AdWindowCheck
                 results.Check("nothing of the banner above its strip", p.Find(night, 0, 0, 540, 915, 12) == null);
             }
         }
+        // A tall window shows more than the game's 720 x 1280: the strip still sits on the window's bottom edge.
+        using (var p = Shot(results, folder, "banner-tall", null, width: 450, height: 1000))
+        {
+            if (p != null)
+            {
+                var night = new PColor(31, 35, 80, 255);
+                results.Check("banner on the bottom edge of a tall window", p.Find(night, 100, 965, 350, 999, 25) != null);
+                results.Check("nothing of the banner above the edge of a tall window", p.Find(night, 0, 0, 450, 950, 12) == null);
+            }
+        }
         using (var p = Shot(results, folder, "rewarded", "{\"steps\": [{\"at\": 0.4, \"tap\": [610, 80]}]}"))
         {
             if (p != null)
@@ -45,7 +55,8 @@ internal static class AdWindowCheck
         }
     }
 
-    private static Pixels? Shot(CheckResults results, string folder, string name, string? script, bool noInterval = false)
+    private static Pixels? Shot(CheckResults results, string folder, string name, string? script, bool noInterval = false,
+        int width = 540, int height = 960)
     {
         string shot = Path.Combine(folder, "ads", name + ".png");
         var args = new List<string> { "--data-dir", Path.Combine(folder, "ads-data-" + name), "--seed", "5", "--level", "6" };
@@ -61,7 +72,8 @@ internal static class AdWindowCheck
         if (noInterval) steps.Add(new TourStep(_ => Singletons.Of<ServiceControl>() != null, _ => GlobalVariable.timerad = 0));
         steps.Add(At(ShotAt, a => a.PendingScreenshots.Add(shot)));
         GameApp? app = null;
-        RaylibHost.Run(audio => new TourDirector(app = new GameApp(LaunchOptions.Parse(args), audio, windowed: true), steps), new RaylibHostOptions { Hidden = true });
+        RaylibHost.Run(audio => new TourDirector(app = new GameApp(LaunchOptions.Parse(args), audio, windowed: true), steps),
+            new RaylibHostOptions { Hidden = true, Width = width, Height = height });
         app?.Dispose();
         results.Check(name + " screenshot written", File.Exists(shot));
         return File.Exists(shot) ? new Pixels(shot) : null;

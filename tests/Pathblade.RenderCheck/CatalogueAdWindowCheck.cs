@@ -36,11 +36,19 @@ internal static class CatalogueAdWindowCheck
         var options = LaunchOptions.Parse(["--data-dir", data, "--seed", "5", "--level", "6", "--services", server.Url]);
         string? title = null;
         VideoDecodeState? state = null;
+        int fromFrame = -1, toFrame = -1;
         var steps = new[]
         {
-            Until(a => GlobalVariable.timerad == 0 && a.Engine.Trace.Events.Any(e => e.Ev == "ad" && (string?)e["format"] == "interstitial" && (string?)e["action"] == "loaded")),
+            Until(a => GlobalVariable.timerad == 0 &&
+                a.Engine.Trace.Events.Any(e => e.Ev == "ad" && (string?)e["format"] == "interstitial" && (string?)e["action"] == "loaded")),
             Later(0.1f, a => a.UseScript(TapScript(a, new System.Numerics.Vector2(80, 80)))),
-            Later(1.5f, a => a.PendingScreenshots.Add(shot)),
+            // From a little after the ad opens, so the figures below are of the video playing.
+            Later(0.3f, _ => fromFrame = RaylibHost.LastRunStats!.Frames),
+            Later(1.2f, a =>
+            {
+                toFrame = RaylibHost.LastRunStats!.Frames;
+                a.PendingScreenshots.Add(shot);
+            }),
             Later(0.01f, a =>
             {
                 var card = a.Engine.Scene.Find<HouseInterstitialView>(true)!.card;
@@ -49,8 +57,17 @@ internal static class CatalogueAdWindowCheck
             }),
         };
         GameApp? app = null;
-        RaylibHost.Run(audio => new TourDirector(app = new GameApp(options, audio, windowed: true, keepTrace: true), steps), new RaylibHostOptions { Hidden = true });
+        RaylibHost.Run(audio => new TourDirector(app = new GameApp(options, audio, windowed: true, keepTrace: true), steps),
+            new RaylibHostOptions { Hidden = true });
         app?.Dispose();
+        var work = RaylibHost.LastRunStats!.FrameWorkMs;
+        // Up to the frame that writes the picture, whose encoding is no part of playing the video.
+        if (fromFrame >= 0 && toFrame > fromFrame && toFrame <= work.Count)
+        {
+            var playing = work.GetRange(fromFrame, toFrame - fromFrame);
+            Console.WriteLine($"interstitial with a catalogue video, {playing.Count} frames: " +
+                $"work median {RaylibRunStats.Median(playing):0.00} ms, longest {playing.Max():0.00} ms");
+        }
 
         results.Check("the interstitial promotes a catalogue game", Catalogue.Defaults.Any(g => g.Name == title), title ?? "no interstitial");
         results.Check("the interstitial's video decodes", state == VideoDecodeState.Playing, state?.ToString() ?? "no decoder");
@@ -65,7 +82,8 @@ internal static class CatalogueAdWindowCheck
     /// <summary>A first, headless run fetches the list and saves every clip; false when they are not all saved within a minute.</summary>
     private static bool Download(string data, string services)
     {
-        using var app = new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", data, "--seed", "5", "--level", "6", "--services", services]), null, windowed: false, keepTrace: true);
+        var options = LaunchOptions.Parse(["--headless", "--data-dir", data, "--seed", "5", "--level", "6", "--services", services]);
+        using var app = new GameApp(options, null, windowed: false, keepTrace: true);
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < 60)
         {

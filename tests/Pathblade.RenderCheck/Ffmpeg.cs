@@ -9,7 +9,12 @@ internal static class Ffmpeg
     {
         try
         {
-            using var ffmpeg = Process.Start(new ProcessStartInfo("ffmpeg", ["-nostdin", "-loglevel", "error", .. arguments]) { UseShellExecute = false, RedirectStandardOutput = true })!;
+            var start = new ProcessStartInfo("ffmpeg", ["-nostdin", "-loglevel", "error", .. arguments])
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+            };
+            using var ffmpeg = Process.Start(start)!;
             ffmpeg.StandardOutput.ReadToEnd();
             ffmpeg.WaitForExit();
             return ffmpeg.ExitCode == 0;

@@ -7,9 +7,10 @@ namespace Pathblade.RenderCheck;
 
 /// <summary>
 /// Pictures of every screen a player meets, in a real window at three shapes: the menu, the level list,
-/// levels mid-strike, a hero death, the win popup with its picture, the lose popup, the rate prompt and the
-/// share confirmation. Run: dotnet run --project tests/Pathblade.RenderCheck -c Release -- screens OUT
-/// [NAME] [--shape WxH], or tools/screens.sh OUT for all of them, one virtual display per run.
+/// levels mid-strike, a hero death, the win popup with its picture, the lose popup, the rate prompt, the
+/// share confirmation, the house banner and the rewarded video. Run: dotnet run --project
+/// tests/Pathblade.RenderCheck -c Release -- screens OUT [NAME] [--shape WxH], or tools/screens.sh OUT for all
+/// of them, one virtual display per run.
 /// </summary>
 internal static class ScreenTour
 {
@@ -90,6 +91,10 @@ internal static class ScreenTour
             Until(a => a.Engine.Trace.Events.Any(e => e.Ev == "file")),
             Later(0.4f, a => a.PendingScreenshots.Add(Shot("share"))),
         ]);
+        // The house ads over level 6: the banner on the window's bottom edge, the rewarded video over everything.
+        yield return ("ads-banner", Fresh, 6, [At(1.6f, a => a.PendingScreenshots.Add(Shot("ads-banner")))]);
+        yield return ("ads-rewarded", Fresh, 6,
+            [At(0.6f, _ => Bridge.instance.ShowReward(() => { })), At(1.6f, a => a.PendingScreenshots.Add(Shot("ads-rewarded")))]);
         yield return ("lose", Fresh, 1,
         [
             ShortStroke(),

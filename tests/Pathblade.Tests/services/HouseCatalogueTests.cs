@@ -22,7 +22,8 @@ public sealed class HouseCatalogueTests : IDisposable
         for (int i = 0; i < games.Length; i++)
         {
             var (id, name) = games[i];
-            prefs[ZFcrossinstall.CROSS_INFO + i] = JsonRecords.ToJson(new AdsInfor(id, $"http://127.0.0.1/v/{id}.mp4", $"https://example.com/{id}", name));
+            var record = new AdsInfor(id, $"http://127.0.0.1/v/{id}.mp4", $"https://example.com/{id}", name);
+            prefs[ZFcrossinstall.CROSS_INFO + i] = JsonRecords.ToJson(record);
             if (withVideo.Contains(id)) File.WriteAllBytes(Path.Combine(dataDir, $"cache{id}.mp4"), new byte[64]);
         }
         File.WriteAllText(Path.Combine(dataDir, "preferences.json"), JsonSerializer.Serialize(prefs));
@@ -63,7 +64,8 @@ public sealed class HouseCatalogueTests : IDisposable
         var rewarded = game.Engine.Scene.Find<HouseRewardedView>(true)!;
         Assert.Contains(rewarded.card.title.text, new[] { "Green Game", "Blue Game" });
         Assert.True(rewarded.card.player!.isPlaying);
-        Assert.DoesNotContain(game.Ads("interstitial", "loaded").Concat(game.Ads("rewarded", "loaded")), e => (string?)e["creative"] == "No Video Yet");
+        var fullScreenLoads = game.Ads("interstitial", "loaded").Concat(game.Ads("rewarded", "loaded"));
+        Assert.DoesNotContain(fullScreenLoads, e => (string?)e["creative"] == "No Video Yet");
     }
 
     [Fact]

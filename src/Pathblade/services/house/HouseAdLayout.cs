@@ -13,7 +13,10 @@ public static class HouseAdLayout
 
     public static HouseAdPresenter Build(Transform canvas)
     {
+        // The whole window at every shape: the banner sits on the window's bottom edge, below every screen's
+        // bottom buttons, and the full-screen ads' corners are the window's.
         var root = UiKit.Node(canvas, "HouseAds", Vector2.Zero, new Vector2(720, 1280));
+        root.GetComponent<UIRect>()!.fillParent = true;
         var presenter = root.AddComponent<HouseAdPresenter>();
         presenter.banner = BuildBanner(root.Transform);
         presenter.interstitial = BuildInterstitial(root.Transform);
@@ -24,6 +27,7 @@ public static class HouseAdLayout
     private static T FullScreen<T>(Transform parent, string name) where T : FullScreenAdView, new()
     {
         var root = UiKit.Node(parent, name, Vector2.Zero, new Vector2(720, 1280));
+        root.GetComponent<UIRect>()!.fillParent = true;
         root.SetActive(false);
         var view = root.AddComponent<T>();
         UiKit.FullScreen(root.Transform, "Shade", Shade, blocksInput: true);

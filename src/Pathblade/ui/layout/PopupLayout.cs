@@ -82,7 +82,7 @@ public static class PopupLayout
         popup.boardShowLevel = board.Transform;
         var plate = UiKit.Image(board.Transform, "LevelPlate", new Vector2(0, BoardSize.Y / 2), new Vector2(220, 58), accent, "plate");
         popup.boardLabel = UiKit.Label(plate.Transform, "Caption", "LEVEL 1", Vector2.Zero, 34, Color.White, width: 220);
-        popup.crossAds = CrossAdsLayout.Slot(container.Transform, new Vector2(85, -150), new Vector2(0, 1));
+        popup.crossAds = CrossAdsLayout.Slot(container.Transform, new Vector2(60, -140), new Vector2(0, 1));
         return popup;
     }
 
