@@ -20,8 +20,8 @@ internal static class GameWindowCheck
         {
             using var p = new Pixels(shot);
             results.Check("game screenshot is the window's size", p.Width == 540 && p.Height == 960, $"{p.Width}x{p.Height}");
-            // Sky above, earth below, and the hero's dark outline somewhere in between.
-            var sky = p.At(270, 400);
+            // Sky above the cliffs and the stroke over them, earth below, and the hero's dark outline in between.
+            var sky = p.At(270, 200);
             results.Check("sky at the top", sky.B > sky.R && sky.B > 180, $"{sky.R},{sky.G},{sky.B}");
             // Beside the banner strip, which sits at the bottom centre.
             var earth = p.At(60, 930);
