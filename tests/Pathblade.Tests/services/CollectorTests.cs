@@ -103,7 +103,10 @@ public class CollectorTests
         var slowest = TimeSpan.Zero;
         var watch = new Stopwatch();
         var until = DateTime.UtcNow.AddSeconds(silent ? 5 : 1.5);
-        while (DateTime.UtcNow < until)
+        var latest = DateTime.UtcNow.AddSeconds(15);
+        bool Failed() => game.Events("net").Any(e => e["error"] != null);
+        // At least the planned time, and on a busy machine until the first send has failed.
+        while (DateTime.UtcNow < until || (!Failed() && DateTime.UtcNow < latest))
         {
             watch.Restart();
             game.Frames(1);
