@@ -100,7 +100,7 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
 
     [Theory]
     [InlineData("")]
-    [InlineData("file:///tmp/push")]
+    [InlineData("file:///push")]
     public void An_address_that_is_not_http_or_https_fails_the_subscription_and_opens_nothing(string address)
     {
         using var host = new Host();
