@@ -9,19 +9,20 @@ internal static class AllocationBench
     {
         foreach (int level in levels)
         {
-            // The first run warms every path; the second is measured.
-            Measure(level);
-            var (bytes, frames) = Measure(level);
+            // The first run warms every path and grows the draw list to the level's size, as a host's one list
+            // grows once; the second is measured.
+            var list = new DrawList();
+            Measure(level, list);
+            var (bytes, frames) = Measure(level, list);
             double perFrame = bytes / (double)Math.Max(1, frames);
             Console.WriteLine(Stats.Against($"allocation a frame, hero running, level {level}", perFrame, 0, "B", $"n={frames}"));
         }
     }
 
-    private static (long Bytes, int Frames) Measure(int level)
+    private static (long Bytes, int Frames) Measure(int level, DrawList list)
     {
         using var app = HeadlessBench.NewApp(level, playHint: true);
         var game = GameController.instance;
-        var list = new DrawList();
         while (!game.isMoveObj && app.Engine.Clock.UnscaledTime < 10) Frame(app, list);
         for (int i = 0; i < 5 && game.isMoveObj; i++) Frame(app, list);
         int frames = 0;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Pathblade.Desktop;
 using Pathblade.Platform;
@@ -12,6 +13,7 @@ namespace Pathblade.Bench;
 /// In one real window (under xvfb-run), each frame twice: the game's whole CPU work (update, draw-list
 /// build, rasterising, flush), then the bare per-primitive raylib calls a plain program would make for the
 /// same picture (one DrawTriangle per triangle, DrawCircleV, DrawLineEx, DrawTextEx, scissors), flushed too.
+/// Each pass starts on an idle GPU.
 /// </summary>
 internal static class FrameBench
 {
@@ -28,9 +30,10 @@ internal static class FrameBench
         {
             foreach (int level in levels)
             {
-                var (game, bare, gen2) = Level(level, rasterizer, font);
+                var (game, rasterising, bare, gen2) = Level(level, rasterizer, font);
                 double g = Stats.Median(game), b = Stats.Median(bare);
                 Console.WriteLine(Stats.Against($"window frame CPU work, level {level}", g, b, "ms", $"(reference: bare per-primitive raylib, same picture; goal 0.9 x; n={game.Count})"));
+                Console.WriteLine(Stats.Against($"  of which rasterising the list, level {level}", Stats.Median(rasterising), b, "ms"));
                 Console.WriteLine(Stats.Against($"gen2 collections in those frames, level {level}", gen2, 0, ""));
             }
         }
@@ -41,7 +44,7 @@ internal static class FrameBench
         }
     }
 
-    private static (List<double> Game, List<double> Bare, int Gen2) Level(int level, RaylibRasterizer rasterizer, Font font)
+    private static (List<double> Game, List<double> Rasterising, List<double> Bare, int Gen2) Level(int level, RaylibRasterizer rasterizer, Font font)
     {
         using var app = HeadlessBench.NewApp(level, playHint: true);
         using var cleanup = new FolderCleanup(app.Engine.Options.DataDir);
@@ -50,23 +53,29 @@ internal static class FrameBench
         var list = new DrawList();
         var game = new List<double>();
         var bare = new List<double>();
+        var rasterising = new List<double>();
         var sw = new Stopwatch();
         int gen2 = 0;
         for (int frame = 0; frame < 420 && !Raylib.WindowShouldClose(); frame++)
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(RaylibHost.BarColor);
+            Finish();
             sw.Restart();
             app.FeedInput(default, false, 0, []);
             app.Tick(HeadlessHost.FrameSeconds);
             list.Clear();
             app.Render(list);
+            double built = sw.Elapsed.TotalMilliseconds;
             rasterizer.Rasterise(list, view);
+            double rasterised = sw.Elapsed.TotalMilliseconds;
             Rlgl.DrawRenderBatchActive();
             double g = sw.Elapsed.TotalMilliseconds;
+            if (frame >= 60) rasterising.Add(rasterised - built);
             app.EndFrame();
 
             Raylib.ClearBackground(RaylibHost.BarColor);
+            Finish();
             sw.Restart();
             DrawBare(list, view, font);
             Rlgl.DrawRenderBatchActive();
@@ -75,8 +84,21 @@ internal static class FrameBench
             if (frame == 60) gen2 = GC.CollectionCount(2);
             if (frame >= 60) { game.Add(g); bare.Add(b); }
         }
-        return (game, bare, GC.CollectionCount(2) - gen2);
+        return (game, rasterising, bare, GC.CollectionCount(2) - gen2);
     }
+
+    /// <summary>
+    /// Waits for the GPU before each timed pass. A software GL rasterises on worker threads after the draw
+    /// calls return, so without this one pass's pixels would be charged to whichever pass syncs next.
+    /// </summary>
+    private static void Finish()
+    {
+        Rlgl.DrawRenderBatchActive();
+        glFinish();
+    }
+
+    [DllImport("libGL.so.1")]
+    private static extern void glFinish();
 
     private static void DrawBare(DrawList list, Letterbox view, Font font)
     {

@@ -7,10 +7,10 @@ using RColor = Raylib_cs.Color;
 namespace Pathblade.Desktop;
 
 /// <summary>
-/// Turns a <see cref="DrawList"/> into raylib draws inside the view rectangle of the window. Shapes go
-/// through one open rlgl triangle batch, so consecutive triangles, circles and lines cost no draw call
-/// each; only text and clip changes break the batch. Needs the window's GL context; create it after
-/// InitWindow and dispose it before CloseWindow.
+/// Turns a <see cref="DrawList"/> into raylib draws inside the view rectangle of the window. Triangles,
+/// circles and lines are gathered into one vertex array, uploaded once a frame and drawn in a few ranges;
+/// only text, video and clip changes, which go through raylib itself, split the ranges. Needs the window's
+/// GL context; create it after InitWindow and dispose it before CloseWindow.
 /// </summary>
 public sealed class RaylibRasterizer : IDisposable
 {
@@ -27,9 +27,12 @@ public sealed class RaylibRasterizer : IDisposable
 
     private readonly List<ClipRect> clips = new();
     private readonly RaylibVideoTextures videos = new();
+    private readonly RlglShapeBuffer shapes = new();
+    private readonly List<int> breaks = new();
     private Font font;
     private bool fontLoaded;
-    private bool batchOpen;
+    /// <summary>True while rlgl's own batch holds text or video not yet sent to the GPU.</summary>
+    private bool rlglPending;
     private float offsetX, offsetY;
 
     public RaylibRasterizer(string fontPath)
@@ -58,8 +61,58 @@ public sealed class RaylibRasterizer : IDisposable
         var whole = new ClipRect(view.X, view.Y, view.X + view.Width, view.Y + view.Height);
         clips.Add(whole);
         Raylib.BeginScissorMode(whole.X0, whole.Y0, whole.Width, whole.Height);
-        FillRect(0, 0, view.Width, view.Height, list.Background);
+        rlglPending = false;
 
+        // First every shape's vertices, uploaded at once; then the commands again, drawing the shapes in
+        // ranges between the commands that go through raylib itself (text, clips, video).
+        var commands = list.Commands;
+        Gather(list, view);
+        shapes.Upload();
+        int drawn = 0, nextBreak = 0;
+        for (int i = 0; i < commands.Count; i++)
+        {
+            var c = commands[i];
+            if (IsShape(c.Kind)) continue;
+            int at = breaks[nextBreak++];
+            DrawShapes(drawn, at);
+            drawn = at;
+            switch (c.Kind)
+            {
+                case DrawKind.Text:
+                    Text(c);
+                    break;
+                case DrawKind.PushClip:
+                    PushClip(c.A, c.B);
+                    break;
+                case DrawKind.PopClip:
+                    PopClip();
+                    break;
+                case DrawKind.Video:
+                    videos.Draw(c, offsetX, offsetY);
+                    rlglPending = true;
+                    break;
+            }
+        }
+        DrawShapes(drawn, shapes.Count);
+        Raylib.EndScissorMode();
+    }
+
+    public void Dispose()
+    {
+        videos.Dispose();
+        shapes.Dispose();
+        if (fontLoaded) Raylib.UnloadFont(font);
+        fontLoaded = false;
+    }
+
+    private static bool IsShape(DrawKind kind) => kind is DrawKind.Triangles or DrawKind.Circle or DrawKind.Line;
+
+    /// <summary>Fills the shape buffer and notes, for each command raylib draws itself, how many shape vertices come before it.</summary>
+    private void Gather(DrawList list, Letterbox view)
+    {
+        shapes.Clear();
+        breaks.Clear();
+        FillView(view.Width, view.Height, list.Background);
         var vertices = list.Vertices;
         var commands = list.Commands;
         for (int i = 0; i < commands.Count; i++)
@@ -76,59 +129,52 @@ public sealed class RaylibRasterizer : IDisposable
                 case DrawKind.Line:
                     Line(c.A, c.B, c.Size, c.Color);
                     break;
-                case DrawKind.Text:
-                    Text(c);
-                    break;
-                case DrawKind.PushClip:
-                    PushClip(c.A, c.B);
-                    break;
-                case DrawKind.PopClip:
-                    PopClip();
-                    break;
-                case DrawKind.Video:
-                    CloseBatch();
-                    videos.Draw(c, offsetX, offsetY);
+                default:
+                    breaks.Add(shapes.Count);
                     break;
             }
         }
-        CloseBatch();
-        Raylib.EndScissorMode();
     }
 
-    public void Dispose()
+    private void DrawShapes(int from, int to)
     {
-        videos.Dispose();
-        if (fontLoaded) Raylib.UnloadFont(font);
-        fontLoaded = false;
+        if (to <= from) return;
+        // Text and video wait in rlgl's batch; they were listed before these shapes, so they go first.
+        if (rlglPending) Rlgl.DrawRenderBatchActive();
+        rlglPending = false;
+        shapes.Draw(from, to - from);
     }
 
     private void Triangles(ReadOnlySpan<Vector2> v, PColor color)
     {
-        OpenBatch(color);
+        uint packed = Pack(color);
+        var off = new Vector2(offsetX, offsetY);
         int n = v.Length - v.Length % 3;
-        for (int i = 0; i < n; i += 3) Emit(v[i], v[i + 1], v[i + 2]);
+        for (int i = 0; i < n; i += 3) shapes.Triangle(v[i] + off, v[i + 1] + off, v[i + 2] + off, packed);
     }
 
     private void Circle(Vector2 centre, float radius, PColor color)
     {
         int segments = CircleSegments(radius);
-        OpenBatch(color);
+        var p = shapes.Reserve(segments * 3, out var colors);
+        colors.Fill(Pack(color));
         float step = MathF.Tau / segments;
         float cos = MathF.Cos(step), sin = MathF.Sin(step);
         // Rotating the spoke incrementally keeps trigonometry out of the loop; the drift over 256 steps is far below a pixel.
         float dx = radius, dy = 0;
-        float cx = centre.X + offsetX, cy = centre.Y + offsetY;
-        for (int i = 0; i < segments; i++)
+        var c = new Vector2(centre.X + offsetX, centre.Y + offsetY);
+        for (int i = 0, k = 0; i < segments; i++, k += 3)
         {
             float nx = dx * cos - dy * sin, ny = dx * sin + dy * cos;
             if (i == segments - 1) { nx = radius; ny = 0; }
             // With y down, increasing angles turn clockwise on screen; listing the later spoke first makes the triangle counter-clockwise.
-            Rlgl.Vertex2f(cx, cy);
-            Rlgl.Vertex2f(cx + nx, cy + ny);
-            Rlgl.Vertex2f(cx + dx, cy + dy);
+            p[k] = c;
+            p[k + 1] = new Vector2(c.X + nx, c.Y + ny);
+            p[k + 2] = new Vector2(c.X + dx, c.Y + dy);
             dx = nx;
             dy = ny;
         }
+        shapes.Commit(segments * 3);
     }
 
     /// <summary>Enough sides that no edge strays more than <see cref="CircleTolerance"/> inside the true circle.</summary>
@@ -149,14 +195,16 @@ public sealed class RaylibRasterizer : IDisposable
         float len = d.Length();
         if (len < 1e-4f) return;
         var n = new Vector2(-d.Y, d.X) * (width * 0.5f / len);
-        OpenBatch(color);
-        Emit(a + n, a - n, b - n);
-        Emit(a + n, b - n, b + n);
+        var off = new Vector2(offsetX, offsetY);
+        a += off;
+        b += off;
+        uint packed = Pack(color);
+        shapes.Triangle(a + n, a - n, b - n, packed);
+        shapes.Triangle(a + n, b - n, b + n, packed);
     }
 
     private void Text(in DrawCommand c)
     {
-        CloseBatch();
         string text = c.Text!;
         float size = c.Size;
         var measured = Raylib.MeasureTextEx(font, text, size, 0);
@@ -169,6 +217,7 @@ public sealed class RaylibRasterizer : IDisposable
         // Glyph quads at fractional positions sample between texels and look smeared.
         var at = new Vector2(MathF.Round(x + offsetX), MathF.Round(c.A.Y + offsetY));
         Raylib.DrawTextEx(font, text, at, size, 0, ToRaylib(c.Color));
+        rlglPending = true;
     }
 
     private void PushClip(Vector2 min, Vector2 max)
@@ -193,51 +242,25 @@ public sealed class RaylibRasterizer : IDisposable
 
     private void ApplyClip(ClipRect r)
     {
-        CloseBatch();
         // BeginScissorMode flushes what was drawn under the previous rectangle first.
         Raylib.BeginScissorMode(r.X0, r.Y0, r.Width, r.Height);
+        rlglPending = false;
     }
 
-    private void FillRect(float x0, float y0, float x1, float y1, PColor color)
+    /// <summary>The whole view in one colour (a zero-alpha background draws nothing).</summary>
+    private void FillView(float width, float height, PColor color)
     {
         if (color.A == 0) return;
-        OpenBatch(color);
-        var a = new Vector2(x0, y0);
-        var b = new Vector2(x1, y0);
-        var c = new Vector2(x1, y1);
-        var d = new Vector2(x0, y1);
-        Emit(a, b, c);
-        Emit(a, c, d);
+        var a = new Vector2(offsetX, offsetY);
+        var b = new Vector2(offsetX + width, offsetY);
+        var c = new Vector2(offsetX + width, offsetY + height);
+        var d = new Vector2(offsetX, offsetY + height);
+        uint packed = Pack(color);
+        shapes.Triangle(a, b, c, packed);
+        shapes.Triangle(a, c, d, packed);
     }
 
-    /// <summary>One triangle in view pixels, turned counter-clockwise on screen because rlgl culls the other winding.</summary>
-    private void Emit(Vector2 p0, Vector2 p1, Vector2 p2)
-    {
-        float cross = (p1.X - p0.X) * (p2.Y - p0.Y) - (p1.Y - p0.Y) * (p2.X - p0.X);
-        if (cross == 0 || float.IsNaN(cross)) return;
-        if (cross > 0) (p1, p2) = (p2, p1);
-        Rlgl.Vertex2f(p0.X + offsetX, p0.Y + offsetY);
-        Rlgl.Vertex2f(p1.X + offsetX, p1.Y + offsetY);
-        Rlgl.Vertex2f(p2.X + offsetX, p2.Y + offsetY);
-    }
-
-    private void OpenBatch(PColor color)
-    {
-        if (!batchOpen)
-        {
-            Rlgl.Begin((int)DrawMode.Triangles);
-            batchOpen = true;
-        }
-        // rlgl stamps the current colour on every vertex that follows.
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-    }
-
-    private void CloseBatch()
-    {
-        if (!batchOpen) return;
-        Rlgl.End();
-        batchOpen = false;
-    }
+    private static uint Pack(PColor c) => RlglShapeBuffer.Pack(c.R, c.G, c.B, c.A);
 
     private static RColor ToRaylib(PColor c) => new(c.R, c.G, c.B, c.A);
 

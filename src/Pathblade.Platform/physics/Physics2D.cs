@@ -9,6 +9,16 @@ public static class Physics2D
     public static RaycastHit2D[] LinecastAll(Vector2 start, Vector2 end, int layerMask = LayerMask.AllLayers) =>
         Engine.Current.Physics.LinecastAll(start, end, layerMask);
 
+    /// <summary>
+    /// The same query into a list the caller keeps, cleared first, so a query made every frame makes no
+    /// garbage; returns the number of hits.
+    /// </summary>
+    public static int LinecastNonAlloc(Vector2 start, Vector2 end, List<RaycastHit2D> results, int layerMask = LayerMask.AllLayers)
+    {
+        Engine.Current.Physics.Linecast(start, end, layerMask, results);
+        return results.Count;
+    }
+
     public static RaycastHit2D[] LinecastAll(Vector3 start, Vector3 end, int layerMask = LayerMask.AllLayers) =>
         LinecastAll(new Vector2(start.X, start.Y), new Vector2(end.X, end.Y), layerMask);
 

@@ -365,17 +365,22 @@ public sealed class PhysicsWorld : IDisposable
 
     internal RaycastHit2D[] LinecastAll(Vector2 start, Vector2 end, int mask)
     {
-        hits.Clear();
+        Linecast(start, end, mask, hits);
+        return hits.Count == 0 ? [] : hits.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the hits, nearest first.</summary>
+    internal void Linecast(Vector2 start, Vector2 end, int mask, List<RaycastHit2D> into)
+    {
+        into.Clear();
         foreach (var c in colliders)
         {
             if ((mask & (1 << (c.GameObject.Layer & 31))) == 0) continue;
             var q = c.ComputeQuad();
-            if (q.Intersect(start, end, out float t)) hits.Add(new RaycastHit2D(c, start + (end - start) * t, t));
+            if (q.Intersect(start, end, out float t)) into.Add(new RaycastHit2D(c, start + (end - start) * t, t));
         }
-        if (hits.Count == 0) return [];
-        if (hits.Count > 1) hits.Sort(static (a, b) => a.fraction != b.fraction ? a.fraction.CompareTo(b.fraction)
+        if (into.Count > 1) into.Sort(static (a, b) => a.fraction != b.fraction ? a.fraction.CompareTo(b.fraction)
             : a.collider.id.CompareTo(b.collider.id));
-        return hits.ToArray();
     }
 
     // ---- helpers ----

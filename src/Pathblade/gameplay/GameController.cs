@@ -22,6 +22,9 @@ public sealed class GameController : Component
     public LineRenderer line = null!;
     public LineRenderer lineCollision = null!;
     [SerializeField] private int hitLayer;
+    // Asked every frame while the finger is down: one kept delegate and hit list, not new ones each time.
+    private Func<Vector2, Vector2, bool>? isCollision;
+    private readonly List<RaycastHit2D> blockingHits = new();
     public bool isMousePressed;
     public List<Vector3> pointsList = new();
     private Vector3 mousePos;
@@ -322,7 +325,7 @@ public sealed class GameController : Component
         // The finger is read only while the stroke may still grow.
         if (length < ActiveLengthLimit) UpdateMousePos();
         Vector3? last = line.positionCount == 0 ? null : line.GetPosition(line.positionCount - 1);
-        switch (StrokeRules.HoldFrame(length, ActiveLengthLimit, last, pressPos, mousePos, IsCollision, out var warnFrom))
+        switch (StrokeRules.HoldFrame(length, ActiveLengthLimit, last, pressPos, mousePos, isCollision ??= IsCollision, out var warnFrom))
         {
             case StrokeRules.Hold.Blocked:
                 DrawLineCollision(warnFrom, new Vector2(mousePos.X, mousePos.Y));
@@ -373,7 +376,7 @@ public sealed class GameController : Component
 
     public float GetLengthLine() => lengthLine = StrokeRules.Length(pointsList);
 
-    public bool IsCollision(Vector2 origin, Vector2 target) => Physics2D.LinecastAll(origin, target, hitLayer).Length > 0;
+    public bool IsCollision(Vector2 origin, Vector2 target) => Physics2D.LinecastNonAlloc(origin, target, blockingHits, hitLayer) > 0;
 
     public void DrawLineCollision(Vector2 start, Vector2 end)
     {

@@ -21,6 +21,7 @@ public sealed class ObjMove : Component
     public TypeEnemy typeEnemy;
     [Required] public Skeleton animObjMove = null!;
     private Target? target;
+    private readonly List<RaycastHit2D> overlaps = new();
     public List<ParticleSystem> prcSmokeImpact = new();
     public List<ParticleSystem> prcImpactTrap = new();
     public List<ParticleSystem> prcImpactWook = new();
@@ -135,15 +136,15 @@ public sealed class ObjMove : Component
     {
         var p = Transform.Position;
         var at = new Vector2(p.X, p.Y);
-        var hits = Physics2D.LinecastAll(at, at);
-        if (hits.Length == 0)
+        // Every frame while the hero moves: a kept list, not a new array each time.
+        if (Physics2D.LinecastNonAlloc(at, at, overlaps) == 0)
         {
             isColliding = false;
             return;
         }
-        foreach (var hit in hits)
+        for (int i = 0; i < overlaps.Count; i++)
         {
-            var obj = hit.gameObject;
+            var obj = overlaps[i].gameObject;
             switch (obj.Tag)
             {
                 case "Target":

@@ -9,9 +9,9 @@ namespace Pathblade.Tests.Host;
 /// <summary>
 /// Steady play makes next to no garbage: a few hundred frames of each steady scene (update and draw-list
 /// build), once the scene has been shown once, stay within a small budget a frame. What is left is the
-/// physics library's continuous-collision step (about 110 bytes while a body rests on the ground), the hero's
-/// overlap query, a strike's trace line and a list row's label when it is bound; a closure or a copy per
-/// component, per hook, per waypoint or per shape would break the budget many times over.
+/// physics library's continuous-collision step (about 110 bytes while a body rests on the ground), a strike's
+/// trace line and particles and a list row's label when it is bound; a closure or a copy per component, per
+/// hook, per waypoint, per shape or per overlap query would break the budget many times over.
 /// </summary>
 public class FrameAllocationTests(ITestOutputHelper output)
 {
@@ -29,7 +29,7 @@ public class FrameAllocationTests(ITestOutputHelper output)
         using var game = new GameHarness(level, playHint: true);
         var (bytes, frames) = RunHero(game);
         Assert.True(frames >= 30, $"the hero ran only {frames} frames");
-        AssertWithin(bytes, frames, 512);
+        AssertWithin(bytes, frames, 448);
     }
 
     private (long Bytes, int Frames) RunHero(GameHarness game)
