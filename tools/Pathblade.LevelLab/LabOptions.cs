@@ -90,7 +90,8 @@ public sealed class LabOptions
     }
 
     private static int Count(string option, string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0 ? v : throw new ArgumentException($"{option} wants a whole number, not \"{text}\"");
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0 ? v
+            : throw new ArgumentException($"{option} wants a whole number, not \"{text}\"");
 
     private static int Positive(string option, string text) =>
         Count(option, text) is > 0 and var v ? v : throw new ArgumentException($"{option} wants a positive number, not \"{text}\"");

@@ -29,7 +29,8 @@ public static class LabTable
         if (!verbose) return;
         w.WriteLine();
         foreach (var r in results.OrderBy(r => r.Plan.Level).ThenBy(r => r.Plan.Kind).ThenBy(r => r.Plan.Offset).ThenBy(r => r.Plan.Variant))
-            if (Remarkable(r)) w.WriteLine($"level {r.Plan.Level} {r.Plan.Label}: {r.Outcome}{(r.Early.Count > 0 ? " [" + string.Join("; ", r.Early) + "]" : "")}");
+            if (Remarkable(r))
+                w.WriteLine($"level {r.Plan.Level} {r.Plan.Label}: {r.Outcome}{(r.Early.Count > 0 ? " [" + string.Join("; ", r.Early) + "]" : "")}");
     }
 
     /// <summary>A trial a designer wants to see: a hint that fails, a careless stroke that wins, anything left open or broken.</summary>

@@ -46,7 +46,8 @@ public static class Trial
             float until = Now() + IdleSeconds;
             while (Now() < until && Decided(engine) == null) Step(app);
             var d = Decided(engine);
-            return new TrialOutcome(plan, d == null ? Outcome.Unused : Won(d) ? Outcome.Won : Outcome.Lost, start.Since(engine), d == null ? 0 : (float)d.T);
+            return new TrialOutcome(plan, d == null ? Outcome.Unused : Won(d) ? Outcome.Won : Outcome.Lost, start.Since(engine),
+                d == null ? 0 : (float)d.T);
         }
         float startAt = Now() + StrokeDelay;
         var script = HintPlayer.StrokeScript(StrokeSet.Points(plan, level), startAt);

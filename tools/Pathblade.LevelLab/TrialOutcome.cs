@@ -9,7 +9,8 @@ public enum Outcome { Won, Lost, Undecided, Unused, Failed }
 /// <summary>The result of one trial; <see cref="Early"/> names what happened before the stroke was released.</summary>
 public sealed record TrialOutcome(TrialSpec Plan, Outcome Outcome, IReadOnlyList<string> Early, float DecidedAt)
 {
-    public string ToLine() => string.Join('\t', Plan.Level, Plan.Kind, Plan.Variant, Plan.Offset, Outcome, DecidedAt.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), string.Join(',', Early));
+    public string ToLine() => string.Join('\t', Plan.Level, Plan.Kind, Plan.Variant, Plan.Offset, Outcome,
+        DecidedAt.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture), string.Join(',', Early));
 
     public static TrialOutcome Parse(string line)
     {

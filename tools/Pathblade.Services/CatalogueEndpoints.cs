@@ -11,7 +11,8 @@ public static class CatalogueEndpoints
             string server = ServicesFolder.BaseOf(http.Request);
             return Results.Json(new
             {
-                games = catalogue.Games.Select(g => new { id = g.Id, name = g.Name, store = g.Store, colors = g.Colors, video = catalogue.VideoUrl(server, g) }),
+                games = catalogue.Games.Select(g =>
+                    new { id = g.Id, name = g.Name, store = g.Store, colors = g.Colors, video = catalogue.VideoUrl(server, g) }),
                 ad_inhouse = catalogue.AdInhouse(server),
             });
         });

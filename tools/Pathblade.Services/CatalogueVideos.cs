@@ -53,7 +53,8 @@ public sealed class CatalogueVideos(string folder, ILogger log)
             "cellauto" => $"cellauto=size={Width}x{Height}:rate=30:rule=110,negate",
             _ => $"mandelbrot=size={Width}x{Height}:rate=30",
         };
-        return ["-nostdin", "-hide_banner", "-loglevel", "error", "-y", "-f", "lavfi", "-i", source, "-t", Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        return ["-nostdin", "-hide_banner", "-loglevel", "error", "-y", "-f", "lavfi", "-i", source,
+            "-t", Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "-pix_fmt", "yuv420p", "-c:v", "libx264", "-preset", "veryfast", "-movflags", "+faststart", output];
     }
 }

@@ -63,7 +63,8 @@ public static class OtlpLogsDecoder
     }
 
     private static DateTime? FromUnixNanos(ulong nanos) =>
-        nanos == 0 || nanos / 100 > (ulong)(DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) ? null : DateTime.UnixEpoch.AddTicks((long)(nanos / 100));
+        nanos == 0 || nanos / 100 > (ulong)(DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) ? null
+            : DateTime.UnixEpoch.AddTicks((long)(nanos / 100));
 
     // A Resource message keeps its attributes in field 1; a LogRecord in field 6.
     private static void Attributes(ReadOnlySpan<byte> message, int field, List<KeyValuePair<string, string>> into)

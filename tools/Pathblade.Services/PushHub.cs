@@ -19,13 +19,15 @@ public sealed class PushHub
     public sealed class Subscriber
     {
         public readonly ConcurrentDictionary<string, byte> Topics = new();
-        public readonly Channel<string> Queue = Channel.CreateBounded<string>(new BoundedChannelOptions(QueueLength) { FullMode = BoundedChannelFullMode.DropOldest });
+        public readonly Channel<string> Queue =
+            Channel.CreateBounded<string>(new BoundedChannelOptions(QueueLength) { FullMode = BoundedChannelFullMode.DropOldest });
         public int OpenStreams;
     }
 
     public sealed record PublishedMessage(DateTime At, string Topic, string Json, int Delivered);
 
-    public static bool IsToken(string? token) => !string.IsNullOrEmpty(token) && token.Length <= MaxTokenLength && token.All(char.IsAsciiLetterOrDigit);
+    public static bool IsToken(string? token) =>
+        !string.IsNullOrEmpty(token) && token.Length <= MaxTokenLength && token.All(char.IsAsciiLetterOrDigit);
 
     public Subscriber Subscribe(string token, string topic)
     {

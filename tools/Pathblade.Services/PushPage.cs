@@ -23,11 +23,13 @@ public static class PushPage
             <form method="post" action="/config/throttle"><fieldset><legend>Remote configuration (edit remote-config.json in the data folder)</legend>
             """);
         sb.Append("<pre>").Append(WebUtility.HtmlEncode(config)).Append("</pre>");
-        sb.Append("""<button name="on" value="true">Throttle (429)</button> <button name="on" value="false">Serve normally</button></fieldset></form>""");
+        sb.Append("""<button name="on" value="true">Throttle (429)</button> """)
+          .Append("""<button name="on" value="false">Serve normally</button></fieldset></form>""");
         sb.Append("<h2>Installs</h2><p>").Append(hub.SubscriberCount).Append(" subscribed, ").Append(hub.OpenStreamCount).Append(" streams open</p>");
         sb.Append("<h2>Last messages</h2><ul>");
         foreach (var m in hub.Recent)
-            sb.Append("<li>").Append(m.At.ToString("HH:mm:ss")).Append(" · ").Append(WebUtility.HtmlEncode(m.Topic)).Append(" → ").Append(m.Delivered)
+            sb.Append("<li>").Append(m.At.ToString("HH:mm:ss")).Append(" · ").Append(WebUtility.HtmlEncode(m.Topic))
+              .Append(" → ").Append(m.Delivered)
               .Append(" installs: <code>").Append(WebUtility.HtmlEncode(m.Json)).Append("</code></li>");
         sb.Append("</ul></body></html>");
         return sb.ToString();

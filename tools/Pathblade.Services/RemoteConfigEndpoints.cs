@@ -62,6 +62,9 @@ public static class RemoteConfigEndpoints
             foreach (var (k, v) in c.Values) sb.Append(k).Append(" = ").Append(v).Append('\n');
             return (c.Throttle ? "THROTTLED (429, Retry-After " + c.RetryAfterSeconds + " s)\n" : "") + sb;
         }
-        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or FormatException) { return "unreadable: " + e.Message; }
+        catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or FormatException)
+        {
+            return "unreadable: " + e.Message;
+        }
     }
 }

@@ -41,7 +41,8 @@ public sealed class RemoteConfigFile(string path)
         var values = new List<KeyValuePair<string, string>>();
         if (root["values"] is JsonObject obj)
             foreach (var (key, value) in obj)
-                values.Add(new(key, value is JsonValue v && v.TryGetValue(out string? text) ? text : throw new JsonException($"\"{key}\" is not text")));
+                values.Add(new(key, value is JsonValue v && v.TryGetValue(out string? text) ? text
+                    : throw new JsonException($"\"{key}\" is not text")));
         return new Contents(throttle, Math.Max(1, retry), values);
     }
 

@@ -41,7 +41,8 @@ public sealed class ServiceControl : Component
     {
         try
         {
-            gameServices.InitializeAsync(k_Environment).ContinueWithOnMainThread(Enqueue, _ => Debug.Log("Game services initialized (" + k_Environment + ")"));
+            gameServices.InitializeAsync(k_Environment)
+                .ContinueWithOnMainThread(Enqueue, _ => Debug.Log("Game services initialized (" + k_Environment + ")"));
         }
         catch (Exception e)
         {
@@ -167,7 +168,8 @@ public sealed class ServiceControl : Component
                 switch (info.LastFetchFailureReason)
                 {
                     case FetchFailureReason.Throttled:
-                        Debug.Log("Fetch throttled until " + info.ThrottledEndTime.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture));
+                        Debug.Log("Fetch throttled until "
+                            + info.ThrottledEndTime.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture));
                         break;
                     case FetchFailureReason.Error:
                         Debug.Log("Fetch failed for unknown reason");

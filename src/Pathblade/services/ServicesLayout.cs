@@ -5,7 +5,8 @@ namespace Pathblade;
 /// <summary>The service managers of the play scene, wired to the settings and the analytics service of this run.</summary>
 public static class ServicesLayout
 {
-    public static void Build(Transform root, Transform topCanvas, ServicesSettings settings, AnalyticsService analytics, IReadOnlyList<IAdNetwork>? networks = null)
+    public static void Build(Transform root, Transform topCanvas, ServicesSettings settings, AnalyticsService analytics,
+        IReadOnlyList<IAdNetwork>? networks = null)
     {
         var go = new GameObject("Services");
         go.Transform.SetParent(root);

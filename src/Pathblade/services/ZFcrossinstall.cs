@@ -114,7 +114,8 @@ public sealed class ZFcrossinstall : Component
     {
         string text = PlayerPrefs.GetString(CROSS_INFO + position, "");
         if (string.IsNullOrEmpty(text)) return null;
-        if (JsonRecords.TryFromJson<AdsInfor>(text, out var record) && record.GameUrl != null && record.videoUrl != null && record.NameGame != null) return record;
+        if (JsonRecords.TryFromJson<AdsInfor>(text, out var record) && record.GameUrl != null && record.videoUrl != null && record.NameGame != null)
+            return record;
         Debug.LogError("cant load Ads infor");
         return null;
     }

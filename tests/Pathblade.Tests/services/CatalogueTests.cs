@@ -61,7 +61,8 @@ public sealed class CatalogueTests(TestServicesServer server) : IDisposable
         server.SetConfig(values: [("adduration", "30")]);
         using var run = new ServicesRun(dataDir, server.BaseUrl);
         run.RunUntil(() => run.Events("push").Any(e => (string?)e["event"] == "connected"));
-        Assert.Equal(System.Net.HttpStatusCode.Redirect, PostForm([new("topic", "com.pathblade.game"), new("title", "Hi"), new("body", "There"), new("data", "a=1\nb=2")]));
+        Assert.Equal(System.Net.HttpStatusCode.Redirect,
+            PostForm([new("topic", "com.pathblade.game"), new("title", "Hi"), new("body", "There"), new("data", "a=1\nb=2")]));
         run.RunUntil(() => run.Logs.Contains("  b: 2"));
         Assert.Contains("title: Hi", run.Logs);
         Assert.Contains("&quot;title&quot;:&quot;Hi&quot;", Get(server.BaseUrl + "/push/"));

@@ -25,12 +25,17 @@ public class CollectorTests
             var deadline = DateTime.UtcNow.AddSeconds(10);
             bool Delivered(TraceEvent e) => e["status"] is 200 && (string?)e["url"] == server.Url + "/v1/logs";
             // Other services write net events too; wait for the collector's own answer.
-            while ((Analytics(server).Count < 3 || !game.Events("net").Any(Delivered)) && DateTime.UtcNow < deadline) { game.Frames(1); Thread.Sleep(20); }
+            while ((Analytics(server).Count < 3 || !game.Events("net").Any(Delivered)) && DateTime.UtcNow < deadline)
+            {
+                game.Frames(1);
+                Thread.Sleep(20);
+            }
             Assert.Contains(game.Events("net"), Delivered);
             Assert.Equal(0, game.App.Analytics.Undelivered);
         }
         var logs = Analytics(server);
-        Assert.Equal(new[] { "LevelLoaded_10", "ad_impression", AnalyticsService.AttributionEventName }.Order(StringComparer.Ordinal), logs.Select(l => l.Attribute("event.name")!).Order(StringComparer.Ordinal));
+        Assert.Equal(new[] { "LevelLoaded_10", "ad_impression", AnalyticsService.AttributionEventName }.Order(StringComparer.Ordinal),
+            logs.Select(l => l.Attribute("event.name")!).Order(StringComparer.Ordinal));
         var impression = logs.Single(l => l.Attribute("event.name") == "ad_impression");
         Assert.Equal(["event.name", "event.id", "ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency"],
             impression.Attributes.Select(a => a.Key).Where(k => k != "{OriginalFormat}"));
@@ -45,7 +50,8 @@ public class CollectorTests
     {
         // Built with the tests, in the same configuration: bin/<configuration>/<framework>/ of each project.
         var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        string program = Path.GetFullPath(Path.Combine(output.FullName, "../../../../../src/Pathblade.Desktop/bin", output.Parent!.Name, output.Name, "pathblade.dll"));
+        string program = Path.GetFullPath(Path.Combine(output.FullName, "../../../../../src/Pathblade.Desktop/bin", output.Parent!.Name, output.Name,
+            "pathblade.dll"));
         Assert.True(File.Exists(program), "the desktop program is built with the tests: " + program);
         string data = TempDir();
         Directory.CreateDirectory(data);
@@ -54,7 +60,8 @@ public class CollectorTests
         string url = "http://127.0.0.1:" + port;
 
         // First run: nothing listens. The game is killed while it still holds undelivered events.
-        var first = Process.Start(new ProcessStartInfo("dotnet", ["exec", program, "--headless", "--data-dir", data, "--level", "9", "--services", url, "--until", "3000"])
+        var first = Process.Start(new ProcessStartInfo("dotnet",
+            ["exec", program, "--headless", "--data-dir", data, "--level", "9", "--services", url, "--until", "3000"])
         { RedirectStandardOutput = true, RedirectStandardError = true })!;
         string outbox = Path.Combine(data, AnalyticsOutbox.FileName);
         var deadline = DateTime.UtcNow.AddSeconds(30);
@@ -69,7 +76,11 @@ public class CollectorTests
         using (var game = Run(data, url, 10))
         {
             var until = DateTime.UtcNow.AddSeconds(15);
-            while (DateTime.UtcNow < until && (game.Analytics.Undelivered > 0 || Analytics(server).Count < 5)) { HeadlessHost.Step(game, []); Thread.Sleep(10); }
+            while (DateTime.UtcNow < until && (game.Analytics.Undelivered > 0 || Analytics(server).Count < 5))
+            {
+                HeadlessHost.Step(game, []);
+                Thread.Sleep(10);
+            }
         }
         var logs = Analytics(server);
         var names = logs.Select(l => l.Attribute("event.name")!).ToList();

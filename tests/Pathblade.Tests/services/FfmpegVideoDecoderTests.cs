@@ -20,7 +20,9 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
     private string RedClip()
     {
         string path = Path.Combine(dir, "red.mp4");
-        using var p = Process.Start(new ProcessStartInfo("ffmpeg", ["-nostdin", "-loglevel", "error", "-y", "-f", "lavfi", "-i", "color=c=red:size=64x96:rate=30", "-t", "1", "-pix_fmt", "yuv420p", path]) { UseShellExecute = false })!;
+        using var p = Process.Start(new ProcessStartInfo("ffmpeg",
+            ["-nostdin", "-loglevel", "error", "-y", "-f", "lavfi", "-i", "color=c=red:size=64x96:rate=30", "-t", "1", "-pix_fmt", "yuv420p", path])
+        { UseShellExecute = false })!;
         p.WaitForExit();
         return path;
     }

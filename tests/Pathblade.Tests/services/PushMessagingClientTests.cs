@@ -44,7 +44,11 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
 
     private sealed class Host : IDisposable
     {
-        public readonly Engine Engine = new(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N")), KeepTrace = true });
+        public readonly Engine Engine = new(new EngineOptions
+        {
+            DataDir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N")),
+            KeepTrace = true,
+        });
         private readonly ConcurrentQueue<Action> posted = new();
         public readonly List<PushMessage> Messages = new();
 
@@ -93,7 +97,8 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
         var client = new PushMessagingClient(baseUrl + "/html", "0123456789abcdef0123456789abcdef", host.Engine, host.Post, host.Engine.Stopping);
         _ = client.SubscribeAsync("topic");
         host.Pump(() => client.Reconnects >= 2, 10);
-        var waits = host.Engine.Trace.Events.Where(e => e.Ev == "push" && (string?)e["event"] == "reconnect").Select(e => (double)e["after"]!).ToList();
+        var waits = host.Engine.Trace.Events.Where(e => e.Ev == "push" && (string?)e["event"] == "reconnect")
+            .Select(e => (double)e["after"]!).ToList();
         Assert.Equal([1.0, 2.0], waits.Take(2).ToList());
         Assert.Contains("garbage", host.Push);
     }

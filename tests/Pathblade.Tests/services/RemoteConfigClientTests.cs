@@ -35,7 +35,8 @@ public sealed class RemoteConfigClientTests : IAsyncLifetime
         File.Delete(cache);
     }
 
-    private RemoteConfigClient Client(string path, double seconds = 10) => new(url + path, cache, TimeSpan.FromSeconds(seconds), CancellationToken.None);
+    private RemoteConfigClient Client(string path, double seconds = 10) =>
+        new(url + path, cache, TimeSpan.FromSeconds(seconds), CancellationToken.None);
 
     [Fact]
     public async Task A_hanging_server_never_holds_the_caller_and_ends_as_an_error_at_the_time_limit()

@@ -43,7 +43,8 @@ public sealed class ServiceControlTests(TestServicesServer server) : IDisposable
         using var run = new ServicesRun(dataDir, server.BaseUrl);
         run.RunUntilConfigured();
         Assert.Equal(GlobalVariable.DefaultTimerad, GlobalVariable.timerad);
-        Assert.Contains(run.Events("log"), e => (string?)e["level"] == "error" && ((string)e["text"]!).StartsWith("\"adduration\" is not a whole number"));
+        Assert.Contains(run.Events("log"),
+            e => (string?)e["level"] == "error" && ((string)e["text"]!).StartsWith("\"adduration\" is not a whole number"));
         Assert.DoesNotContain("key: ad_inhouse", run.Logs);
         Assert.DoesNotContain("InitCrossAds", run.Logs);
     }
@@ -125,11 +126,13 @@ public sealed class ServiceControlTests(TestServicesServer server) : IDisposable
         using var run = new ServicesRun(dataDir, server.BaseUrl);
         run.RunUntil(() => run.Events("push").Any(e => (string?)e["event"] == "connected"));
         Assert.True(server.Publish(
-            "{\"topic\": \"com.pathblade.game\", \"notification\": {\"title\": \"New levels\", \"body\": \"Ten more\"}, \"from\": \"studio\", \"link\": \"https://example.com/news\"}"));
+            "{\"topic\": \"com.pathblade.game\", \"notification\": {\"title\": \"New levels\", \"body\": \"Ten more\"}, "
+            + "\"from\": \"studio\", \"link\": \"https://example.com/news\"}"));
         run.RunUntil(() => run.Logs.Contains("link: https://example.com/news"));
         var logs = run.Logs.ToList();
         int at = logs.IndexOf("Received a new message");
-        Assert.Equal(["Received a new message", "title: New levels", "body: Ten more", "from: studio", "link: https://example.com/news"], logs.Skip(at).Take(5).ToList());
+        Assert.Equal(["Received a new message", "title: New levels", "body: Ten more", "from: studio", "link: https://example.com/news"],
+            logs.Skip(at).Take(5).ToList());
         Assert.Equal(1, run.LogCount("Received a new message"));
     }
 }

@@ -65,7 +65,8 @@ public sealed class ServicesRun : IDisposable
         var clock = Stopwatch.StartNew();
         while (!done())
         {
-            if (clock.Elapsed.TotalSeconds > wallSeconds) throw new TimeoutException("not reached within " + wallSeconds + " s; log:\n" + string.Join("\n", Logs));
+            if (clock.Elapsed.TotalSeconds > wallSeconds)
+                throw new TimeoutException("not reached within " + wallSeconds + " s; log:\n" + string.Join("\n", Logs));
             Frame();
         }
     }

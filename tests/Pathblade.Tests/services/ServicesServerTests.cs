@@ -11,7 +11,8 @@ public class ServicesServerTests
     [Fact]
     public async Task The_logs_endpoint_refuses_other_bodies_and_keeps_nothing_of_them()
     {
-        await using var server = await ServicesServer.StartAsync(0, Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N")));
+        await using var server =
+            await ServicesServer.StartAsync(0, Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N")));
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
         async Task<HttpStatusCode> Post(byte[] body, string type)
         {
@@ -29,7 +30,8 @@ public class ServicesServerTests
     [Fact]
     public void The_page_shows_what_arrived_as_text_never_as_markup()
     {
-        var log = new ReceivedLog(DateTime.UtcNow, null, "x", [new("event.name", "<script>alert(1)</script>"), new("level", "a&b")], [new("install.id", "i1")]);
+        var log = new ReceivedLog(DateTime.UtcNow, null, "x", [new("event.name", "<script>alert(1)</script>"), new("level", "a&b")],
+            [new("install.id", "i1")]);
         string page = EventsPage.Render([log]);
         Assert.DoesNotContain("<script>", page);
         Assert.Contains("&lt;script&gt;", page);

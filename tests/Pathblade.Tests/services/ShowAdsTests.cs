@@ -78,7 +78,8 @@ public class ShowAdsTests
         Assert.Equal("banner", ((Dictionary<string, object>)impressions[0]["params"]!)["ad_format"]);
         var p = (Dictionary<string, object>)impressions[^1]["params"]!;
         Assert.Equal(["ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency"], p.Keys);
-        Assert.Equal([game.App.Services.AdPlatform, HouseAdNetwork.NetworkName, game.App.Services.InterstitialAdUnitId, "interstitial", 0.0, "USD"], p.Values);
+        Assert.Equal([game.App.Services.AdPlatform, HouseAdNetwork.NetworkName, game.App.Services.InterstitialAdUnitId, "interstitial", 0.0, "USD"],
+            p.Values);
         // Sent at once, not behind the bridge's readiness flag.
         Assert.Equal(game.Ads("interstitial", "shown").Single().F, impressions[^1].F);
     }

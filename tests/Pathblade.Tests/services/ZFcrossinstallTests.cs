@@ -14,7 +14,8 @@ public sealed class ZFcrossinstallTests(TestServicesServer server) : IDisposable
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }
 
-    private static string Entry(int id, string path, string name) => $"{id}-{{server}}/{path}/{id}.mp4-https://example.com/{name.ToLowerInvariant()}-{name}";
+    private static string Entry(int id, string path, string name) =>
+        $"{id}-{{server}}/{path}/{id}.mp4-https://example.com/{name.ToLowerInvariant()}-{name}";
 
     private void Offer(params string[] entries) => server.SetConfig(values: [("adduration", "30"), ("ad_inhouse", string.Join(";", entries))]);
 
@@ -36,7 +37,8 @@ public sealed class ZFcrossinstallTests(TestServicesServer server) : IDisposable
             Assert.Equal(1, run.LogCount("InitCrossAds"));
             Assert.Equal(2, run.Logs.Count(l => l.StartsWith("Downloading!" + server.BaseUrl + "/clip/")));
             Assert.Equal(2, PlayerPrefs.GetInt(ZFcrossinstall.CROSS_TOTAL));
-            Assert.Equal($"{{\"ID\":1,\"GameUrl\":\"https://example.com/one\",\"videoUrl\":\"{server.BaseUrl}/clip/1.mp4\",\"NameGame\":\"One\"}}", PlayerPrefs.GetString("adsInfor0"));
+            Assert.Equal($"{{\"ID\":1,\"GameUrl\":\"https://example.com/one\",\"videoUrl\":\"{server.BaseUrl}/clip/1.mp4\",\"NameGame\":\"One\"}}",
+                PlayerPrefs.GetString("adsInfor0"));
             Assert.Equal(2, JsonRecords.FromJson<AdsInfor>(PlayerPrefs.GetString("adsInfor1")).ID);
             Assert.Equal(2, run.Events("net").Count(e => ((string)e["url"]!).Contains("/clip/") && (int?)e["status"] == 200));
         }

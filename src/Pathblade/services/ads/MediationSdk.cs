@@ -112,7 +112,9 @@ public sealed class MediationSdk : IAdMediationSdk
             Rewarded = format == AdFormat.Rewarded ? () => callbacks.ReceivedReward(info, "reward", 1) : null,
             Hidden = () => callbacks.Hidden(info),
         };
-        bool drawn = format == AdFormat.Interstitial ? presenter.ShowInterstitial(ad.Creative, listener) : presenter.ShowRewarded(ad.Creative, listener);
+        bool drawn = format == AdFormat.Interstitial
+            ? presenter.ShowInterstitial(ad.Creative, listener)
+            : presenter.ShowRewarded(ad.Creative, listener);
         if (!drawn) callbacks.DisplayFailed(info, new AdError("the creative could not be drawn"));
     }
 

@@ -41,7 +41,8 @@ public sealed record AnalyticsEvent(string Id, string Name, IReadOnlyList<KeyVal
             return new AnalyticsEvent(id, o["name"]!.GetValue<string>(), pars,
                 DateTime.Parse(o["time"]!.GetValue<string>(), null, System.Globalization.DateTimeStyles.RoundtripKind));
         }
-        catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException or FormatException or KeyNotFoundException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException or FormatException
+            or KeyNotFoundException)
         {
             throw new FormatException("not an analytics event: " + e.Message, e);
         }

@@ -34,8 +34,17 @@ public sealed class AnalyticsService : IDisposable
     {
         this.engine = engine;
         string dataDir = engine.Options.DataDir;
-        try { local = new StreamWriter(new FileStream(Path.Combine(dataDir, LocalFileName), FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true }; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { engine.Log.Error("analytics.jsonl cannot be written: " + e.Message); }
+        try
+        {
+            local = new StreamWriter(new FileStream(Path.Combine(dataDir, LocalFileName), FileMode.Append, FileAccess.Write, FileShare.Read))
+            {
+                AutoFlush = true
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            engine.Log.Error("analytics.jsonl cannot be written: " + e.Message);
+        }
         Collector = CollectorAddress(settings.Collector);
         if (Collector == null) return;
 
@@ -76,7 +85,8 @@ public sealed class AnalyticsService : IDisposable
             Debug.Log("Analytics: no collector set, events stay on this machine");
             return null;
         }
-        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)) return uri;
+        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
+            return uri;
         engine.Log.Error("Analytics: the collector must be an http or https address, not \"" + address + "\"; events stay on this machine");
         return null;
     }
@@ -114,7 +124,8 @@ public sealed class AnalyticsService : IDisposable
 
     private void Record(ExportOutcome outcome, double now)
     {
-        engine.Trace.Write("net", ("method", "POST"), ("url", Collector!.AbsoluteUri), outcome.Delivered ? ("status", StatusCode(outcome.Status)) : ("error", outcome.Status), ("events", outcome.Ids.Count));
+        engine.Trace.Write("net", ("method", "POST"), ("url", Collector!.AbsoluteUri),
+            outcome.Delivered ? ("status", StatusCode(outcome.Status)) : ("error", outcome.Status), ("events", outcome.Ids.Count));
         foreach (var id in outcome.Ids)
         {
             if (!inFlight.Remove(id, out var ev) || outcome.Delivered) continue;

@@ -21,14 +21,22 @@ public sealed class OutboxReceiptHandler(AnalyticsOutbox outbox) : DelegatingHan
     {
         var ids = IdsOf(request);
         try { return Receipt(ids, base.Send(request, cancellationToken)); }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException) { Failed(ids, e); throw; }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)
+        {
+            Failed(ids, e);
+            throw;
+        }
     }
 
     protected override async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
     {
         var ids = IdsOf(request);
         try { return Receipt(ids, await base.SendAsync(request, cancellationToken).ConfigureAwait(false)); }
-        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException) { Failed(ids, e); throw; }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or OperationCanceledException or IOException)
+        {
+            Failed(ids, e);
+            throw;
+        }
     }
 
     private static List<string> IdsOf(HttpRequestMessage request)

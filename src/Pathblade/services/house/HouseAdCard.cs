@@ -37,7 +37,8 @@ public sealed class HouseAdCard : Component
         foreach (var shape in creative.Shapes)
         {
             if (!sprites.TryGet(shape.Sprite, out _) || !Color.TryParse(shape.Color, out var tint)) return false;
-            var image = UiKit.Image(picture, "Shape" + index, new Vector2(shape.X, shape.Y) * pictureScale, new Vector2(shape.W, shape.H) * pictureScale, tint, shape.Sprite);
+            var image = UiKit.Image(picture, "Shape" + index, new Vector2(shape.X, shape.Y) * pictureScale,
+                new Vector2(shape.W, shape.H) * pictureScale, tint, shape.Sprite);
             var motion = image.GameObject.AddComponent<HouseAdMotion>();
             motion.motion = shape.Motion;
             motion.rest = image.Transform.LocalPosition;

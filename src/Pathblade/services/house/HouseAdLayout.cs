@@ -32,26 +32,33 @@ public static class HouseAdLayout
         var view = root.AddComponent<T>();
         UiKit.FullScreen(root.Transform, "Shade", Shade, blocksInput: true);
         view.card = Card(root.Transform, new Vector2(0, 10), new Vector2(640, 860));
-        var badge = UiKit.Image(root.Transform, "AdBadge", new Vector2(60, -50), new Vector2(72, 40), UiKit.Gold, "btn-pill", new Vector2(0, 1));
+        var badge = UiKit.Image(root.Transform, "AdBadge", new Vector2(60, -50), new Vector2(72, 40), UiKit.Gold, "btn-pill",
+            new Vector2(0, 1));
         UiKit.Label(badge.Transform, "Text", "AD", Vector2.Zero, 26, UiKit.Ink, width: 72).outlineColor = null;
-        view.installButton = AdButton(root.Transform, "InstallButton", new Vector2(0, -440), new Vector2(400, 110), "btn-pill", UiKit.Green, caption: "INSTALL");
-        view.closeButton = AdButton(root.Transform, "CloseButton", new Vector2(-70, -70), new Vector2(90, 90), "btn-round", UiKit.Red, icon: "icon-close", anchor: new Vector2(1, 1));
+        view.installButton = AdButton(root.Transform, "InstallButton", new Vector2(0, -440), new Vector2(400, 110), "btn-pill", UiKit.Green,
+            caption: "INSTALL");
+        view.closeButton = AdButton(root.Transform, "CloseButton", new Vector2(-70, -70), new Vector2(90, 90), "btn-round", UiKit.Red,
+            icon: "icon-close", anchor: new Vector2(1, 1));
         return view;
     }
 
     private static HouseInterstitialView BuildInterstitial(Transform parent)
     {
         var view = FullScreen<HouseInterstitialView>(parent, "Interstitial");
-        view.closeCountdown = UiKit.Label(view.Transform, "CloseCountdown", "5", new Vector2(-70, -70), 44, Color.White, new Vector2(1, 1), width: 90);
+        view.closeCountdown = UiKit.Label(view.Transform, "CloseCountdown", "5", new Vector2(-70, -70), 44, Color.White, new Vector2(1, 1),
+            width: 90);
         return view;
     }
 
     private static HouseRewardedView BuildRewarded(Transform parent)
     {
         var view = FullScreen<HouseRewardedView>(parent, "RewardedVideo");
-        view.countdown = UiKit.Label(view.Transform, "Countdown", "Reward in 15 s", new Vector2(0, -70), 44, Color.White, new Vector2(0.5f, 1), width: 400);
-        UiKit.Image(view.Transform, "Track", new Vector2(0, -135), new Vector2(view.progressWidth, 16), new Color(255, 255, 255, 50), null, new Vector2(0.5f, 1));
-        view.progressBar = UiKit.Image(view.Transform, "Bar", new Vector2(-view.progressWidth / 2, -135), new Vector2(1, 16), UiKit.Gold, null, new Vector2(0.5f, 1));
+        view.countdown = UiKit.Label(view.Transform, "Countdown", "Reward in 15 s", new Vector2(0, -70), 44, Color.White, new Vector2(0.5f, 1),
+            width: 400);
+        UiKit.Image(view.Transform, "Track", new Vector2(0, -135), new Vector2(view.progressWidth, 16), new Color(255, 255, 255, 50), null,
+            new Vector2(0.5f, 1));
+        view.progressBar = UiKit.Image(view.Transform, "Bar", new Vector2(-view.progressWidth / 2, -135), new Vector2(1, 16), UiKit.Gold, null,
+            new Vector2(0.5f, 1));
         view.progressBar.GetComponent<UIRect>()!.pivot = new Vector2(0, 0.5f);
         return view;
     }
@@ -104,7 +111,8 @@ public static class HouseAdLayout
     }
 
     // Ad buttons answer at once and make no game sound: the game is held behind the ad.
-    private static Button AdButton(Transform parent, string name, Vector2 pos, Vector2 size, string sprite, Color tint, string? icon = null, string? caption = null, Vector2? anchor = null)
+    private static Button AdButton(Transform parent, string name, Vector2 pos, Vector2 size, string sprite, Color tint, string? icon = null,
+        string? caption = null, Vector2? anchor = null)
     {
         var button = UiKit.Button(parent, name, pos, size, sprite, tint, icon, caption, anchor);
         button.GetComponent<BaseButton>()!.isSound = false;
