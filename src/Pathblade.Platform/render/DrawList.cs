@@ -28,7 +28,8 @@ public struct DrawCommand
 /// </summary>
 public sealed class DrawList
 {
-    private readonly List<DrawCommand> commands = new(1024);
+    // The busiest levels draw about 2,000 commands: room for them from the start, so the list never grows in play.
+    private readonly List<DrawCommand> commands = new(4096);
     // Room for the busiest screen from the start: growing it mid-play would be a large-object allocation.
     private Vector2[] vertices = new Vector2[16384];
     private int vertexCount;
