@@ -73,9 +73,22 @@ public sealed class LaunchOptions
         if (services != null) new ServicesSettings().PointedAt(services);
         return new LaunchOptions
         {
-            Headless = headless, DataDir = dataDir, Level = level, PlayHint = playHint, Script = script, Trace = trace,
-            Until = until, Screenshot = screenshot, Seed = seed, Help = help, Services = services,
+            Headless = headless, DataDir = Full(dataDir, "--data-dir"), Level = level, PlayHint = playHint,
+            Script = Full(script, "--script"), Trace = Full(trace, "--trace"), Until = until,
+            Screenshot = Full(screenshot, "--screenshot"), Seed = seed, Help = help, Services = services,
         };
+    }
+
+    // Fixed against the folder the player started in: the window host prepares the game on another thread
+    // while it opens the window from a scratch folder, so a path must never depend on the current folder later.
+    private static string? Full(string? path, string option)
+    {
+        if (path == null) return null;
+        try { return Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            throw new ArgumentException($"{option} wants a usable path, not \"{path}\"");
+        }
     }
 
     /// <summary>A real command line arrives as UTF-8 and cannot hold a lone surrogate; a program that passes one is refused.</summary>

@@ -29,6 +29,18 @@ public class LaunchOptionsTests
         Assert.Contains("not valid Unicode", e.Message);
     }
 
+    /// <summary>The window host prepares the game on a worker while it opens the window from a scratch folder.</summary>
+    [Fact]
+    public void Paths_are_fixed_against_the_folder_the_player_started_in()
+    {
+        var o = LaunchOptions.Parse(["--data-dir", "d", "--script", "s.json", "--trace", "t/run.jsonl", "--screenshot", "end.png"]);
+        string here = Directory.GetCurrentDirectory();
+        Assert.Equal(Path.Combine(here, "d"), o.DataDir);
+        Assert.Equal(Path.Combine(here, "s.json"), o.Script);
+        Assert.Equal(Path.Combine(here, "t", "run.jsonl"), o.Trace);
+        Assert.Equal(Path.Combine(here, "end.png"), o.Screenshot);
+    }
+
     [Fact]
     public void A_level_that_is_not_in_the_build_is_refused_before_anything_starts()
     {
