@@ -30,6 +30,7 @@ internal static class AdsBench
         Console.WriteLine(Stats.Frames("window 540x960 frame work, ad covering", covered));
         Console.WriteLine($"{"  slowest such frame",-44} {covered.DefaultIfEmpty().Max(),8:0.000} ms (frame {covered.IndexOf(covered.DefaultIfEmpty().Max())} of the covered ones)");
         Console.WriteLine($"{"  covered frames over 8 ms",-44} {covered.Count(ms => ms > 8),8}");
+        driver!.Breakdown(stats.FrameWorkMs);
         driver!.App.Dispose();
         Console.WriteLine($"{"events received by the collector",-44} {server.Logs.Received,8} (sent {driver.Sent} windowed, {HeadlessFrames} headless)");
     }
@@ -53,6 +54,8 @@ internal static class AdsBench
         Console.WriteLine(Stats.Frames("headless frame, ad covering, 1 event/frame", times));
     }
 
+    private readonly record struct FrameCost(string Ad, int AdFrame, double TickMs, double RenderMs, int Gen0, int Gen1, int Gen2, long Bytes, double JitMs);
+
     /// <summary>Asks for the ads and makes an event every frame, as a busy game would.</summary>
     private sealed class AdDriver(GameApp app) : IGameLoop
     {
@@ -65,19 +68,62 @@ internal static class AdsBench
         public List<string> PendingScreenshots => app.PendingScreenshots;
         public bool ToggleFullscreenRequested { get => app.ToggleFullscreenRequested; set => app.ToggleFullscreenRequested = value; }
         public void FeedInput(Vector2 pointer, bool down, float wheel, IReadOnlyList<Key> keys) => app.FeedInput(pointer, down, wheel, keys);
-        public void Render(DrawList list) => app.Render(list);
+        private readonly List<FrameCost> costs = new();
+        private readonly Stopwatch watch = new();
+        private int adFrame = -1;
+        private string ad = "";
+
+        public void Render(DrawList list)
+        {
+            watch.Restart();
+            app.Render(list);
+            if (costs.Count > 0) costs[^1] = costs[^1] with { RenderMs = watch.Elapsed.TotalMilliseconds };
+        }
+
+        /// <summary>
+        /// Every covered frame over the budget with where its time went: the tick, the draw list, and the rest
+        /// (rasterising, the GL batch), the collections and the bytes the tick and draw allocated.
+        /// </summary>
+        public void Breakdown(IReadOnlyList<double> workMs)
+        {
+            Console.WriteLine("  covered frames over 8 ms: frame, ad and its frame, work = tick + draw + raster, GC gen0/1/2, KB allocated, tick's JIT ms");
+            for (int i = 0; i < Math.Min(workMs.Count, costs.Count); i++)
+            {
+                var c = costs[i];
+                if (!Covered[i] || workMs[i] <= 8) continue;
+                Console.WriteLine($"    {i,5} {c.Ad,-12} {c.AdFrame,4}  {workMs[i],6:0.0} = {c.TickMs,5:0.0} + {c.RenderMs,5:0.0} + {workMs[i] - c.TickMs - c.RenderMs,5:0.0}  GC {c.Gen0}/{c.Gen1}/{c.Gen2}  {c.Bytes / 1024.0,7:0.0}  JIT {c.JitMs:0.0}");
+            }
+            var covered = costs.Where((_, i) => Covered[i]).ToList();
+            if (covered.Count == 0) return;
+            var bytes = covered.Select(c => c.Bytes / 1024.0).Order().ToList();
+            Console.WriteLine($"{"  KB allocated per covered frame, median",-44} {bytes[bytes.Count / 2],8:0.0} (max {bytes[^1]:0.0})");
+            Console.WriteLine($"{"  collections while covered, gen0/1/2",-44} {covered.Sum(c => c.Gen0)}/{covered.Sum(c => c.Gen1)}/{covered.Sum(c => c.Gen2)}");
+        }
         public void EndFrame() => app.EndFrame();
         public void OnScreenshotWritten(string path) => app.OnScreenshotWritten(path);
 
         public void Tick(float dt)
         {
             long frame = Engine.Clock.FrameCount;
+            int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
+            var jit = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            watch.Restart();
             if (frame == 5) Bridge.instance.ShowReward(() => { });
             app.Analytics.LogEvent("bench_event", ("frame", (double)frame));
             Sent++;
             bool before = frame > 0 && Application.isPaused;
             app.Tick(dt);
             Covered.Add(Application.isPaused);
+            double tickMs = watch.Elapsed.TotalMilliseconds;
+            if (Application.isPaused)
+            {
+                if (!before) { adFrame = 0; ad = interstitialAsked ? "interstitial" : "rewarded"; }
+                else adFrame++;
+            }
+            costs.Add(new FrameCost(ad, Application.isPaused ? adFrame : -1, tickMs, 0, GC.CollectionCount(0) - g0, GC.CollectionCount(1) - g1,
+                GC.CollectionCount(2) - g2, GC.GetAllocatedBytesForCurrentThread() - allocated,
+                (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit).TotalMilliseconds));
             // Once the rewarded video has closed, an interstitial takes its place.
             if (before && !Application.isPaused && !interstitialAsked)
             {

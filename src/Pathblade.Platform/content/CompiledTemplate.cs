@@ -9,6 +9,9 @@ internal sealed class CompiledTemplate(string path, string file)
     /// <summary>The file named in faults ("prefabs/hero.json").</summary>
     public string File { get; } = file;
 
+    /// <summary>The file as it was when it was read; a retired copy is reused only while the file still matches.</summary>
+    public FileStamp Stamp;
+
     public TemplateNode Root = null!;
     public int NodeCount;
     public int ComponentCount;

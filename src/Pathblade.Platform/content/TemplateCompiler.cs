@@ -7,7 +7,8 @@ namespace Pathblade.Platform;
 /// Reads a template file, and every prefab it uses, into checked <see cref="CompiledTemplate"/>s. It never stops
 /// at the first fault: everything wrong in every file is collected, so one load attempt shows all of it.
 /// </summary>
-internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, CompiledTemplate> cache, ContentRegistry registry)
+internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, CompiledTemplate> cache, ContentRegistry registry,
+    RetiredTemplates? retired = null)
 {
     private readonly AssetStore assets = assets;
     private readonly ContentRegistry registry = registry;
@@ -34,6 +35,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
         var key = Key(path);
         if (cache.TryGetValue(key, out var hit)) return hit;
         if (session.TryGetValue(key, out var done)) return done;
+        if (retired?.Revive(key, cache) is { } revived) return revived;
 
         string file = FileLabel(key);
         int before = Faults.Count;
@@ -58,6 +60,8 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
             return null;
         }
         JsonDocument doc;
+        // Stamped before reading: a write racing the read leaves a stamp that no longer matches, never a stale match.
+        var stamp = FileStamp.Of(assets.Resolve(key));
         try { doc = JsonDocument.Parse(assets.ReadText(key), jsonOptions); }
         catch (JsonException x)
         {
@@ -79,7 +83,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
             stack.Add(key);
             try
             {
-                var file1 = new FileScope(this, new CompiledTemplate(key, file));
+                var file1 = new FileScope(this, new CompiledTemplate(key, file) { Stamp = stamp });
                 file1.Template.Root = file1.Node(doc.RootElement, null, System.IO.Path.GetFileName(key));
                 file1.ResolveReferences();
                 return file1.Template;

@@ -13,11 +13,16 @@ public sealed class TemplateLibrary
     private readonly Engine engine;
     private readonly AssetStore assets;
     private readonly Dictionary<string, CompiledTemplate> cache = new(StringComparer.Ordinal);
+    private readonly RetiredTemplates retired;
+
+    /// <summary>Enough for every level and prefab the game ships, and small beside one picture.</summary>
+    private const int RetiredCapacity = 256;
 
     internal TemplateLibrary(Engine engine, AssetStore assets)
     {
         this.engine = engine;
         this.assets = assets;
+        retired = new RetiredTemplates(assets, RetiredCapacity);
         Registry = new ContentRegistry(engine.Layers);
     }
 
@@ -70,14 +75,18 @@ public sealed class TemplateLibrary
     /// <summary>Drops the checked templates that no instantiation used since the previous call.</summary>
     public void ReleaseUnused()
     {
-        foreach (var key in cache.Where(kv => !kv.Value.Used).Select(kv => kv.Key).ToList()) cache.Remove(key);
+        foreach (var key in cache.Where(kv => !kv.Value.Used).Select(kv => kv.Key).ToList())
+        {
+            retired.Add(key, cache[key]);
+            cache.Remove(key);
+        }
         foreach (var t in cache.Values) t.Used = false;
     }
 
     private CompiledTemplate Load(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        var compiler = new TemplateCompiler(assets, cache, Registry);
+        var compiler = new TemplateCompiler(assets, cache, Registry, retired);
         var template = compiler.Compile(path);
         if (template == null) throw new TemplateException(compiler.Faults.Distinct().ToList());
         if (template.RequiredGaps.Count > 0) throw new TemplateException(template.RequiredGaps.Select(g => g.Fault).Distinct().ToList());

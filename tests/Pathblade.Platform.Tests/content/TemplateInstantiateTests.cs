@@ -164,6 +164,45 @@ public sealed class TemplateInstantiateTests : IDisposable
     }
 
     [Fact]
+    public void A_released_template_comes_back_unread_only_while_its_files_and_its_prefabs_are_unchanged()
+    {
+        var assets = ContentBed.NewTempDir();
+        try
+        {
+            using var own = new ContentBed(assets);
+            var level = Path.Combine(assets, "level.json");
+            var part = Path.Combine(assets, "part.json");
+            File.WriteAllText(level, "{ \"name\": \"Level\", \"children\": [ { \"prefab\": \"part\" } ] }");
+            File.WriteAllText(part, "{ \"name\": \"Aaaa\" }");
+            string Child() => own.Templates.Instantiate("level").Transform.Children[0].GameObject.Name;
+            void Drop()
+            {
+                own.Templates.ReleaseUnused();
+                own.Templates.ReleaseUnused();
+                Assert.Equal(0, own.Templates.CachedCount);
+            }
+            Assert.Equal("Aaaa", Child());
+            Drop();
+
+            // Same length and time: taken for unchanged, so the copy read before is used.
+            var written = File.GetLastWriteTimeUtc(part);
+            File.WriteAllText(part, "{ \"name\": \"Bbbb\" }");
+            File.SetLastWriteTimeUtc(part, written);
+            Assert.Equal("Aaaa", Child());
+            Assert.Equal(2, own.Templates.CachedCount);
+            Drop();
+
+            // A prefab under the level changed: the level is read again with it.
+            File.WriteAllText(part, "{ \"name\": \"Changed\" }");
+            Assert.Equal("Changed", Child());
+            Drop();
+            File.Delete(part);
+            Assert.Contains(own.Templates.Check("level"), f => f.Message.Contains("no template named"));
+        }
+        finally { Directory.Delete(assets, true); }
+    }
+
+    [Fact]
     public void A_level_keeps_the_prefabs_it_uses_alive_across_a_release()
     {
         Good();

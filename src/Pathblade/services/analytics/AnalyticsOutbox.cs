@@ -87,7 +87,10 @@ public sealed class AnalyticsOutbox : IDisposable
         }
     }
 
-    public void Add(AnalyticsEvent ev) => Append(ev.ToJson());
+    public void Add(AnalyticsEvent ev) => Add(ev.ToJson());
+
+    /// <summary>Keeps an event already written as its line by <see cref="AnalyticsEvent.ToJson"/>.</summary>
+    public void Add(string eventLine) => Append(eventLine);
 
     public void Acknowledge(IEnumerable<string> ids)
     {

@@ -94,11 +94,13 @@ public sealed class AnalyticsService : IDisposable
     public void LogEvent(string name, params (string Key, object Value)[] parameters)
     {
         var ev = AnalyticsEvent.Create(name, parameters.Select(p => new KeyValuePair<string, object>(p.Key, p.Value)).ToList());
-        engine.Trace.Write("analytics", ("name", name), ("params", ev.ParameterBag()));
-        try { local?.WriteLine(ev.ToJson()); }
+        // Runs on the main thread for every event: the line is built once for both files, the trace's copy only when it records.
+        if (engine.Trace.IsRecording) engine.Trace.Write("analytics", ("name", name), ("params", ev.ParameterBag()));
+        string line = ev.ToJson();
+        try { local?.WriteLine(line); }
         catch (IOException e) { engine.Log.Error("analytics.jsonl write failed: " + e.Message); }
         if (logger == null) return;
-        outbox!.Add(ev);
+        outbox!.Add(line);
         Emit(ev);
     }
 

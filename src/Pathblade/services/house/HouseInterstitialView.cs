@@ -9,9 +9,15 @@ public sealed class HouseInterstitialView : FullScreenAdView
 
     public Text closeCountdown = null!;
 
+    private int shownLeft = -1;
+
     protected override bool CanClose => Elapsed >= CloseAfterSeconds;
 
-    protected override void OnShown() => Refresh();
+    protected override void OnShown()
+    {
+        shownLeft = -1;
+        Refresh();
+    }
 
     public override void Update() => Refresh();
 
@@ -20,6 +26,11 @@ public sealed class HouseInterstitialView : FullScreenAdView
         bool closable = CanClose;
         if (closeButton.GameObject.ActiveSelf != closable) closeButton.GameObject.SetActive(closable);
         closeCountdown.GameObject.SetActive(!closable);
-        if (!closable) closeCountdown.text = ((int)MathF.Ceiling(CloseAfterSeconds - Elapsed)).ToString();
+        if (closable) return;
+        // Assigned only when the second changes, so the text is not laid out again every frame.
+        int left = (int)MathF.Ceiling(CloseAfterSeconds - Elapsed);
+        if (left == shownLeft) return;
+        shownLeft = left;
+        closeCountdown.text = left.ToString();
     }
 }

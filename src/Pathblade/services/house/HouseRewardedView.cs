@@ -17,12 +17,14 @@ public sealed class HouseRewardedView : FullScreenAdView
     public float progressWidth = 560f;
 
     private bool earned;
+    private int shownLeft = -1;
 
     protected override bool CanClose => true;
 
     protected override void OnShown()
     {
         earned = false;
+        shownLeft = -1;
         Refresh(0);
     }
 
@@ -41,7 +43,12 @@ public sealed class HouseRewardedView : FullScreenAdView
     private void Refresh(float elapsed)
     {
         int left = Math.Max(0, (int)MathF.Ceiling(VideoSeconds - elapsed));
-        countdown.text = left > 0 ? "Reward in " + left + " s" : "Reward earned!";
+        // A new string every frame would make the text lay itself out again every frame; it changes once a second.
+        if (left != shownLeft)
+        {
+            shownLeft = left;
+            countdown.text = left > 0 ? "Reward in " + left + " s" : "Reward earned!";
+        }
         float fraction = Math.Clamp(elapsed / VideoSeconds, 0f, 1f);
         if (progressBar.GetComponent<UIRect>() is { } rect) rect.size = new Vector2(Math.Max(1, progressWidth * fraction), rect.size.Y);
     }
