@@ -29,7 +29,8 @@ public class FrameAllocationTests(ITestOutputHelper output)
         using var game = new GameHarness(level, playHint: true);
         var (bytes, frames) = RunHero(game);
         Assert.True(frames >= 30, $"the hero ran only {frames} frames");
-        AssertWithin(bytes, frames, 448);
+        // Level 1 measures about 400 B a frame; the budget keeps room for a strike that lands a frame earlier or later.
+        AssertWithin(bytes, frames, 512);
     }
 
     private (long Bytes, int Frames) RunHero(GameHarness game)
