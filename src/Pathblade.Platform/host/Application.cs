@@ -26,7 +26,7 @@ public static class Application
     public static bool OpenURL(string url)
     {
         var engine = Engine.Current;
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        if (!WebAddress.TryParseExact(url, out var address))
         {
             // The address is outside text: escaped and cut, it can neither forge log lines nor flood the log.
             engine.Log.Error("Refused to open " + LogText.Quote(url) + ": only http and https addresses are opened");

@@ -1,3 +1,4 @@
+using Pathblade.Platform;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -60,8 +61,7 @@ public sealed class ServicesSettings
     /// <summary>The same settings with every served address on one server; a base that is not http(s) is refused.</summary>
     public ServicesSettings PointedAt(string baseUrl)
     {
-        if (!Uri.TryCreate(baseUrl.TrimEnd('/'), UriKind.Absolute, out var root)
-            || (root.Scheme != Uri.UriSchemeHttp && root.Scheme != Uri.UriSchemeHttps))
+        if (!WebAddress.TryParseExact(baseUrl.TrimEnd('/'), out var root))
             throw new ArgumentException($"--services wants an http or https address, not \"{baseUrl}\"");
         string b = root.ToString().TrimEnd('/');
         return new ServicesSettings

@@ -85,8 +85,7 @@ public sealed class AnalyticsService : IDisposable
             Debug.Log("Analytics: no collector set, events stay on this machine");
             return null;
         }
-        if (Uri.TryCreate(address, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps))
-            return uri;
+        if (WebAddress.TryParseExact(address, out var uri)) return uri;
         engine.Log.Error("Analytics: the collector must be an http or https address, not \"" + address + "\"; events stay on this machine");
         return null;
     }

@@ -24,7 +24,7 @@ public sealed class HouseCreative
     public string? Fault(Func<string, bool> spriteExists)
     {
         if (string.IsNullOrWhiteSpace(Name)) return "a creative without a name";
-        if (!Uri.TryCreate(StorePage, UriKind.Absolute, out var store) || (store.Scheme != Uri.UriSchemeHttp && store.Scheme != Uri.UriSchemeHttps))
+        if (!WebAddress.TryParseExact(StorePage, out _))
             return $"{Name}: the store page must be an http or https address";
         if (!Color.TryParse(Background, out _) || !Color.TryParse(Accent, out _)) return $"{Name}: a colour that does not parse";
         if (Video != null) return File.Exists(Video) ? null : $"{Name}: its video is no longer on disk";
