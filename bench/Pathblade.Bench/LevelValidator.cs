@@ -26,14 +26,7 @@ internal static class LevelValidator
         return failed == 0 ? 0 : 1;
     }
 
-    public static List<int> ShippedLevels()
-    {
-        var dir = Path.Combine(AppContext.BaseDirectory, "assets", "Levels");
-        var levels = new List<int>();
-        for (int n = 1; n <= SectionSettings.TotalLevel; n++)
-            if (File.Exists(Path.Combine(dir, $"Level_{n}.json"))) levels.Add(n);
-        return levels;
-    }
+    public static List<int> ShippedLevels() => [.. LevelFiles.Numbers(Path.Combine(AppContext.BaseDirectory, "assets"))];
 
     private static (bool? Won, double Seconds, int Errors) Play(int level)
     {

@@ -73,12 +73,7 @@ public sealed class LabOptions
     }
 
     /// <summary>The level numbers that have a template in the assets folder, in order.</summary>
-    public static IEnumerable<int> ShippedLevels(string assetsRoot) =>
-        Directory.EnumerateFiles(Path.Combine(assetsRoot, "Levels"), "Level_*.json")
-            .Select(f => Regex.Match(Path.GetFileNameWithoutExtension(f), @"^Level_(\d+)$"))
-            .Where(m => m.Success)
-            .Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture))
-            .Order();
+    public static IEnumerable<int> ShippedLevels(string assetsRoot) => LevelFiles.Numbers(assetsRoot);
 
     private void AddLevels(string text)
     {
