@@ -66,12 +66,12 @@ internal static class HeadlessBench
         Console.WriteLine(Stats.Against("repeat load + first frame, p95", Stats.Percentile(again, 0.95), 2, "ms"));
     }
 
-    public static GameApp NewApp(int level, bool playHint, bool windowed = false)
+    public static GameApp NewApp(int level, bool playHint, bool windowed = false, bool keepTrace = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "pathblade-bench", Guid.NewGuid().ToString("N"));
         var args = new List<string> { "--headless", "--data-dir", dir, "--seed", "3", "--level", level.ToString() };
         if (playHint) args.Add("--play-hint");
-        var app = new GameApp(LaunchOptions.Parse(args), null, windowed);
+        var app = new GameApp(LaunchOptions.Parse(args), null, windowed, keepTrace: keepTrace);
         app.Engine.Log.EchoExceptions = false;
         return app;
     }

@@ -30,7 +30,8 @@ internal static class LevelValidator
 
     private static (bool? Won, double Seconds, int Errors) Play(int level)
     {
-        using var app = HeadlessBench.NewApp(level, playHint: true);
+        // The verdict is read from the trace, so this game keeps its events.
+        using var app = HeadlessBench.NewApp(level, playHint: true, keepTrace: true);
         using var cleanup = new FolderCleanup(app.Engine.Options.DataDir);
         var trace = app.Engine.Trace.Events;
         int seen = 0;

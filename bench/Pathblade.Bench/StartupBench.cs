@@ -5,8 +5,9 @@ namespace Pathblade.Bench;
 
 /// <summary>
 /// Whole processes, start to exit after the first frame, each paired with its reference in the same round:
-/// headless against an empty .NET program, windowed against a bare raylib window drawing one frame. Then
-/// validating the levels: one process per level one after another, and all of them in one process.
+/// headless against an empty .NET program, windowed against a bare raylib window drawing one frame; for each
+/// build of the game there is. Then validating the levels: one process per level one after another (every
+/// hint must win), and all of them in one process.
 /// </summary>
 internal static class StartupBench
 {
@@ -16,20 +17,34 @@ internal static class StartupBench
     {
         var data = Path.Combine(Path.GetTempPath(), "pathblade-bench", Guid.NewGuid().ToString("N"));
         using var cleanup = new FolderCleanup(data);
-        // One launch beforehand fills the data folder's audio cache, as any earlier run on a machine would.
-        Game("--headless", "--data-dir", data, "--level", "1", "--until", "2");
-        Pair("headless start to first frame", "empty .NET program",
-            () => Game("--headless", "--data-dir", data, "--level", "1", "--until", "0.01"), () => Self("empty"), 1.5);
-        if (windowed)
-            Pair("windowed start to first drawn level", "bare raylib window, one frame",
-                () => Game("--data-dir", data, "--level", "1", "--until", "0.01"), () => Self("bare-window"), 1.2);
-
         var levels = LevelValidator.ShippedLevels();
-        var each = Stopwatch.StartNew();
-        foreach (int level in levels) Game("--headless", "--data-dir", data, "--level", level.ToString(), "--play-hint", "--until", "12");
-        Console.WriteLine(Stats.Against($"validate {levels.Count} levels, one process each", each.Elapsed.TotalSeconds, 10.0 * levels.Count / 50, "s", "(reference: 10 s for 50)"));
-        double one = Time(() => Self("validate"));
+        foreach (var build in GameBuild.Available())
+        {
+            // One launch beforehand fills the data folder's audio cache, as any earlier run on a machine would.
+            build.Run("--headless", "--data-dir", data, "--level", "1", "--until", "2");
+            Pair($"{build.Name}: headless start to first frame", "empty .NET program",
+                () => Time(() => build.Run("--headless", "--data-dir", data, "--level", "1", "--until", "0.01")), () => Self("empty"), 1.5);
+            if (windowed)
+                Pair($"{build.Name}: windowed start to first drawn level", "bare raylib window, one frame",
+                    () => Time(() => build.Run("--data-dir", data, "--level", "1", "--until", "0.01")), () => Self("bare-window"), 1.2);
+
+            var each = Stopwatch.StartNew();
+            foreach (int level in levels) ValidateOne(build, data, level);
+            Console.WriteLine(Stats.Against($"{build.Name}: validate {levels.Count} levels, one process each", each.Elapsed.TotalSeconds,
+                10.0 * levels.Count / 50, "s", "(reference: 10 s for 50; every hint won)"));
+        }
+        double one = Self("validate");
         Console.WriteLine(Stats.Against($"validate {levels.Count} levels in one process", one / 1000, 2.0, "s"));
+    }
+
+    /// <summary>Plays one level's hint in its own process and fails unless the trace says it was won.</summary>
+    private static void ValidateOne(GameBuild build, string data, int level)
+    {
+        string trace = Path.Combine(data, $"validate-{level}.jsonl");
+        build.Run("--headless", "--data-dir", data, "--level", level.ToString(), "--play-hint", "--until", "30", "--trace", trace);
+        bool won = File.ReadLines(trace).Any(line => line.Contains("\"ev\":\"decided\"") && line.Contains("\"won\":true"));
+        File.Delete(trace);
+        if (!won) throw new InvalidOperationException($"the {build.Name} game did not win level {level} by its hint");
     }
 
     /// <summary>What the references do in their own process: nothing, or a bare window drawing one frame.</summary>
@@ -62,27 +77,17 @@ internal static class StartupBench
         Console.WriteLine(Stats.Against(name, ma, mb, "ms", $"(reference: {reference}; goal {goal:0.0} x; n={Rounds} pairs)"));
     }
 
-    private static double Game(params string[] args) => Time(() => Exec(Path.Combine(AppContext.BaseDirectory, "pathblade.dll"), args));
-
-    private static double Self(string mode) => Time(() => Exec(Path.Combine(AppContext.BaseDirectory, "Pathblade.Bench.dll"), [mode]));
+    private static double Self(string mode) => Time(() =>
+    {
+        string self = Path.Combine(AppContext.BaseDirectory, "Pathblade.Bench.dll");
+        int code = GameBuild.Exec("dotnet", [self, mode], out string errors);
+        if (code != 0) throw new InvalidOperationException($"the benchmark's \"{mode}\" exited with {code}: {errors.Trim()}");
+    });
 
     private static double Time(Action run)
     {
         var watch = Stopwatch.StartNew();
         run();
         return watch.Elapsed.TotalMilliseconds;
-    }
-
-    private static void Exec(string dll, string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(dll);
-        foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(120_000)) p.Kill(entireProcessTree: true);
     }
 }

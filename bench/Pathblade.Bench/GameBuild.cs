@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace Pathblade.Bench;
+
+/// <summary>
+/// One way of starting the game as its own process: the managed build that `dotnet run` starts, from the
+/// desktop project's own output folder (the benchmark's folder also holds the services server, whose shared
+/// framework keeps some of the game's libraries out of it), or the native build a player's launch starts.
+/// </summary>
+internal sealed record GameBuild(string Name, string Program, string[] Prefix)
+{
+    /// <summary>Where the native build is published, from the repository's root.</summary>
+    public const string NativeFolder = "artifacts/native";
+
+    public static List<GameBuild> Available()
+    {
+        string root = RepositoryRoot();
+        string configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+        var builds = new List<GameBuild>();
+        string managed = Path.Combine(root, "src", "Pathblade.Desktop", "bin", configuration, "net10.0", "pathblade.dll");
+        if (File.Exists(managed)) builds.Add(new GameBuild("managed", "dotnet", [managed]));
+        string native = Path.Combine(root, NativeFolder, OperatingSystem.IsWindows() ? "pathblade.exe" : "pathblade");
+        if (File.Exists(native)) builds.Add(new GameBuild("native", native, []));
+        if (builds.Count == 0) throw new InvalidOperationException($"no game build found: build src/Pathblade.Desktop -c {configuration} first");
+        return builds;
+    }
+
+    /// <summary>Runs the game to its exit; a failed run is an error, never a timing.</summary>
+    public void Run(params string[] args)
+    {
+        int code = Exec(Program, [.. Prefix, .. args], out string errors);
+        if (code != 0)
+            throw new InvalidOperationException($"the {Name} game exited with {code} ({string.Join(' ', args)}): {errors.Trim()}");
+    }
+
+    public static int Exec(string program, IEnumerable<string> args, out string errors)
+    {
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var stderr = new System.Text.StringBuilder();
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            errors = "did not exit within two minutes";
+            return -1;
+        }
+        p.WaitForExit();
+        lock (stderr) errors = stderr.ToString();
+        return p.ExitCode;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Pathblade.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("the benchmark runs from inside the repository's build output");
+    }
+}
