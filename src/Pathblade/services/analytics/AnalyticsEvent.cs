@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -11,17 +13,27 @@ public sealed record AnalyticsEvent(string Id, string Name, IReadOnlyList<KeyVal
 
     public Dictionary<string, object> ParameterBag() => Parameters.ToDictionary(p => p.Key, p => p.Value);
 
+    /// <summary>One line of JSON: id, name, time and the parameters, numbers as numbers and the rest as text.</summary>
     public string ToJson()
     {
-        var pars = new JsonObject();
-        foreach (var (k, v) in Parameters) pars[k] = JsonValue.Create(v is double d ? d : (object)(v.ToString() ?? ""));
-        return new JsonObject
+        // Written straight to the writer: the node tree costs its converters' set-up on the first event of a run.
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var w = new Utf8JsonWriter(buffer))
         {
-            ["id"] = Id,
-            ["name"] = Name,
-            ["time"] = TimeUtc.ToString("O"),
-            ["params"] = pars,
-        }.ToJsonString();
+            w.WriteStartObject();
+            w.WriteString("id", Id);
+            w.WriteString("name", Name);
+            w.WriteString("time", TimeUtc.ToString("O"));
+            w.WriteStartObject("params");
+            foreach (var (k, v) in Parameters)
+            {
+                if (v is double d) w.WriteNumber(k, d);
+                else w.WriteString(k, v.ToString() ?? "");
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
     /// <summary>Reads a line written by <see cref="ToJson"/>; anything else throws <see cref="FormatException"/>.</summary>

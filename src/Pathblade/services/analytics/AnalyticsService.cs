@@ -1,8 +1,3 @@
-using Microsoft.Extensions.Logging;
-using OpenTelemetry;
-using OpenTelemetry.Exporter;
-using OpenTelemetry.Logs;
-using OpenTelemetry.Resources;
 using Pathblade.Platform;
 
 namespace Pathblade;
@@ -11,7 +6,8 @@ namespace Pathblade;
 /// The analytics service and the attribution tracker. Every event is appended to <c>analytics.jsonl</c> and
 /// written to the trace; with a collector set it also becomes one OpenTelemetry log record, exported over
 /// OTLP/HTTP off the main thread. Until the collector acknowledges an event it waits in the outbox, and is
-/// sent again later in this run or on a later one.
+/// sent again later in this run or on a later one. The exporter is built on a worker while the game starts:
+/// events made before it is ready wait here, in order, and go to the outbox and the exporter once it is.
 /// </summary>
 public sealed class AnalyticsService : IDisposable
 {
@@ -21,16 +17,22 @@ public sealed class AnalyticsService : IDisposable
 
     private readonly Engine engine;
     private readonly StreamWriter? local;
-    private readonly AnalyticsOutbox? outbox;
-    private readonly OutboxReceiptHandler? receipts;
-    private readonly ILoggerFactory? loggerFactory;
-    private readonly ILogger? logger;
+    private Task<AnalyticsExporter>? starting;
+    private AnalyticsExporter? exporter;
+    private readonly List<(AnalyticsEvent Event, string Line)> early = new();
     private readonly Dictionary<string, AnalyticsEvent> inFlight = new();
     private readonly List<AnalyticsEvent> waiting = new();
     private double retryAt, retryDelay = FirstRetrySeconds;
     private bool failing;
 
     public AnalyticsService(Engine engine, ServicesSettings settings, string gameVersion)
+        : this(engine, settings, gameVersion, static build => Task.Run(build))
+    {
+    }
+
+    /// <param name="startExporter">Runs the exporter's construction off the main thread (tests hold it back).</param>
+    internal AnalyticsService(Engine engine, ServicesSettings settings, string gameVersion,
+        Func<Func<AnalyticsExporter>, Task<AnalyticsExporter>> startExporter)
     {
         this.engine = engine;
         string dataDir = engine.Options.DataDir;
@@ -46,37 +48,17 @@ public sealed class AnalyticsService : IDisposable
             engine.Log.Error("analytics.jsonl cannot be written: " + e.Message);
         }
         Collector = CollectorAddress(settings.Collector);
-        if (Collector == null) return;
-
-        outbox = new AnalyticsOutbox(dataDir, engine.Log.Error);
-        var handler = receipts = new OutboxReceiptHandler(outbox);
-        string installId = InstallId.For(dataDir);
-        loggerFactory = LoggerFactory.Create(b => b.AddOpenTelemetry(o =>
-        {
-            o.IncludeFormattedMessage = true;
-            o.SetResourceBuilder(ResourceBuilder.CreateEmpty()
-                .AddService("pathblade", serviceVersion: gameVersion, serviceInstanceId: installId, autoGenerateServiceInstanceId: false)
-                .AddAttributes([new("install.id", installId), new("game.version", gameVersion)]));
-            var otlp = new OtlpLogExporter(new OtlpExporterOptions
-            {
-                Endpoint = Collector,
-                Protocol = OtlpExportProtocol.HttpProtobuf,
-                TimeoutMilliseconds = 3000,
-                // A client of our own sets its own deadline: a collector that never answers must not hold the exporter.
-                HttpClientFactory = () => new HttpClient(handler, disposeHandler: false) { Timeout = TimeSpan.FromSeconds(3) },
-            });
-            o.AddProcessor(new BatchLogRecordExportProcessor(otlp, scheduledDelayMilliseconds: 500, exporterTimeoutMilliseconds: 5000));
-        }));
-        logger = loggerFactory.CreateLogger("Pathblade.Analytics");
-        if (outbox.Pending.Count > 0) Debug.Log($"Analytics: {outbox.Pending.Count} events of an earlier run go out again");
-        foreach (var ev in outbox.Pending) Emit(ev);
+        if (Collector is { } collector) starting = startExporter(() => new AnalyticsExporter(collector, dataDir, gameVersion));
     }
 
     /// <summary>The OTLP/HTTP logs address, or null when events stay on this machine.</summary>
     public Uri? Collector { get; }
 
-    /// <summary>Events sent but not yet acknowledged, and events waiting for a retry.</summary>
-    public int Undelivered => inFlight.Count + waiting.Count;
+    /// <summary>Events sent but not yet acknowledged, events waiting for a retry, and those waiting for the exporter.</summary>
+    public int Undelivered => inFlight.Count + waiting.Count + early.Count;
+
+    /// <summary>True once the exporter is built and taken in (always false without a collector).</summary>
+    public bool ExporterReady => Ready();
 
     private Uri? CollectorAddress(string address)
     {
@@ -98,9 +80,12 @@ public sealed class AnalyticsService : IDisposable
         string line = ev.ToJson();
         try { local?.WriteLine(line); }
         catch (IOException e) { engine.Log.Error("analytics.jsonl write failed: " + e.Message); }
-        if (logger == null) return;
-        outbox!.Add(line);
-        Emit(ev);
+        if (Ready())
+        {
+            exporter!.Keep(line);
+            Emit(ev);
+        }
+        else if (starting != null) early.Add((ev, line));
     }
 
     /// <summary>The attribution tracker's event for a token, carried as an analytics event of its own.</summary>
@@ -109,14 +94,54 @@ public sealed class AnalyticsService : IDisposable
     private void Emit(AnalyticsEvent ev)
     {
         inFlight[ev.Id] = ev;
-        logger!.Log(Microsoft.Extensions.Logging.LogLevel.Information, default, new EventState(ev), null, static (s, _) => s.ToString());
+        exporter!.Send(ev);
+    }
+
+    /// <summary>Main thread: takes the exporter in once the worker has built it. Never waits.</summary>
+    private bool Ready()
+    {
+        if (exporter != null) return true;
+        if (starting is not { IsCompleted: true }) return false;
+        TakeExporter();
+        return exporter != null;
+    }
+
+    // The earlier run's events go first, then this run's in the order they were made, as when the exporter was built at once.
+    private void TakeExporter()
+    {
+        var task = starting!;
+        starting = null;
+        try { exporter = task.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            engine.Log.Error("Analytics: the exporter could not start (" + e.Message + "); events stay on this machine");
+            engine.Log.Exception(e);
+            early.Clear();
+            return;
+        }
+        ReportFaults();
+        var pending = exporter.Pending;
+        if (pending.Count > 0) Debug.Log($"Analytics: {pending.Count} events of an earlier run go out again");
+        foreach (var ev in pending) Emit(ev);
+        foreach (var (ev, line) in early)
+        {
+            exporter.Keep(line);
+            Emit(ev);
+        }
+        early.Clear();
+    }
+
+    private void ReportFaults()
+    {
+        while (exporter != null && exporter.Faults.TryDequeue(out var fault)) engine.Log.Error(fault);
     }
 
     /// <summary>Main thread, once a frame: records what the exporter did and resends what is due.</summary>
     public void Pump(double now)
     {
-        if (receipts == null) return;
-        while (receipts.Outcomes.TryDequeue(out var outcome)) Record(outcome, now);
+        if (!Ready()) return;
+        ReportFaults();
+        while (exporter!.Outcomes.TryDequeue(out var outcome)) Record(outcome, now);
         if (waiting.Count == 0 || now < retryAt) return;
         var again = waiting.ToList();
         waiting.Clear();
@@ -145,13 +170,20 @@ public sealed class AnalyticsService : IDisposable
         retryDelay = Math.Min(LastRetrySeconds, retryDelay * 2);
     }
 
-    /// <summary>Gives the exporter a last chance to deliver; what it cannot deliver stays in the outbox.</summary>
+    /// <summary>
+    /// Gives the exporter a last chance to deliver; what it cannot deliver stays in the outbox. A game that quits
+    /// while the exporter is still being built waits for it (it only reads files and builds objects), so the
+    /// events made so far reach the outbox and the exporter's last flush.
+    /// </summary>
     public void Dispose()
     {
-        // Shuts the export processor down, which flushes what is queued.
-        loggerFactory?.Dispose();
-        receipts?.Dispose();
-        outbox?.Dispose();
+        if (starting != null)
+        {
+            ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
+            TakeExporter();
+        }
+        exporter?.Dispose();
+        ReportFaults();
         local?.Dispose();
     }
 

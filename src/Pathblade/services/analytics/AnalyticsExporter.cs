@@ -1,0 +1,69 @@
+using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging;
+using OpenTelemetry;
+using OpenTelemetry.Exporter;
+using OpenTelemetry.Logs;
+using OpenTelemetry.Resources;
+
+namespace Pathblade;
+
+/// <summary>
+/// The way out to the collector: the outbox on disk, the OpenTelemetry logging pipeline and its OTLP/HTTP
+/// exporter. Built off the main thread (the pipeline's libraries and the outbox's file are a launch's
+/// slowest service work); its faults wait in <see cref="Faults"/> for the main thread's log.
+/// </summary>
+public sealed class AnalyticsExporter : IDisposable
+{
+    private readonly AnalyticsOutbox outbox;
+    private readonly OutboxReceiptHandler receipts;
+    private readonly ILoggerFactory loggerFactory;
+    private readonly ILogger logger;
+
+    public AnalyticsExporter(Uri collector, string dataDir, string gameVersion)
+    {
+        outbox = new AnalyticsOutbox(dataDir, Faults.Enqueue);
+        var handler = receipts = new OutboxReceiptHandler(outbox);
+        string installId = InstallId.For(dataDir);
+        loggerFactory = LoggerFactory.Create(b => b.AddOpenTelemetry(o =>
+        {
+            o.IncludeFormattedMessage = true;
+            o.SetResourceBuilder(ResourceBuilder.CreateEmpty()
+                .AddService("pathblade", serviceVersion: gameVersion, serviceInstanceId: installId, autoGenerateServiceInstanceId: false)
+                .AddAttributes([new("install.id", installId), new("game.version", gameVersion)]));
+            var otlp = new OtlpLogExporter(new OtlpExporterOptions
+            {
+                Endpoint = collector,
+                Protocol = OtlpExportProtocol.HttpProtobuf,
+                TimeoutMilliseconds = 3000,
+                // A client of our own sets its own deadline: a collector that never answers must not hold the exporter.
+                HttpClientFactory = () => new HttpClient(handler, disposeHandler: false) { Timeout = TimeSpan.FromSeconds(3) },
+            });
+            o.AddProcessor(new BatchLogRecordExportProcessor(otlp, scheduledDelayMilliseconds: 500, exporterTimeoutMilliseconds: 5000));
+        }));
+        logger = loggerFactory.CreateLogger("Pathblade.Analytics");
+    }
+
+    /// <summary>Errors of the outbox, from whichever thread met them, for the main thread to log in order.</summary>
+    public ConcurrentQueue<string> Faults { get; } = new();
+
+    /// <summary>What the exporter did with each request, for the main thread.</summary>
+    public ConcurrentQueue<ExportOutcome> Outcomes => receipts.Outcomes;
+
+    /// <summary>Events an earlier run made that the collector never acknowledged, oldest first.</summary>
+    public IReadOnlyList<AnalyticsEvent> Pending => outbox.Pending;
+
+    /// <summary>Keeps an event's line on disk until the collector acknowledges it.</summary>
+    public void Keep(string eventLine) => outbox.Add(eventLine);
+
+    /// <summary>Hands an event to the pipeline, which batches and exports it on its own thread.</summary>
+    public void Send(AnalyticsEvent ev) =>
+        logger.Log(LogLevel.Information, default, new EventState(ev), null, static (s, _) => s.ToString());
+
+    /// <summary>Shuts the export processor down, which flushes what is queued; what it cannot deliver stays in the outbox.</summary>
+    public void Dispose()
+    {
+        loggerFactory.Dispose();
+        receipts.Dispose();
+        outbox.Dispose();
+    }
+}

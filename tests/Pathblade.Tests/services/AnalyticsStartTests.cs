@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using Pathblade.Platform;
+using Pathblade.Services;
+using Xunit;
+
+namespace Pathblade.Tests;
+
+/// <summary>
+/// The analytics exporter is built on a worker while the game starts. Here the worker is held back, so the
+/// events of a start-up certainly come before it is ready.
+/// </summary>
+public class AnalyticsStartTests
+{
+    private static string TempDir()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    /// <summary>An analytics service whose exporter is built only once <paramref name="release"/> is set.</summary>
+    private static AnalyticsService HeldBack(Engine engine, string collector, TaskCompletionSource release) =>
+        new(engine, new ServicesSettings { Collector = collector }, "1.2.3",
+            build => release.Task.ContinueWith(_ => build(), TaskScheduler.Default));
+
+    private static Engine NewEngine(string dir) => new(new EngineOptions { DataDir = dir, AssetsRoot = dir, Seed = 1, KeepTrace = true });
+
+    private static List<string> LocalIds(string dir) =>
+        File.ReadAllLines(Path.Combine(dir, AnalyticsService.LocalFileName)).Select(l => AnalyticsEvent.FromJson(l).Id).ToList();
+
+    private static List<string> Received(ServicesServer server) =>
+        server.Logs.Snapshot().Select(l => l.Attribute(EventState.IdAttribute)).OfType<string>().ToList();
+
+    [Fact]
+    public void Events_made_before_the_exporter_is_ready_follow_the_earlier_runs_and_arrive_once_in_order()
+    {
+        string dir = TempDir();
+        var earlier = AnalyticsEvent.Create("earlier", [new("value", 1.0)]);
+        using (var outbox = new AnalyticsOutbox(dir, _ => { })) outbox.Add(earlier);
+        using var server = ServicesServer.Start(0, TempDir());
+        using var engine = NewEngine(dir);
+        var release = new TaskCompletionSource();
+        using (var analytics = HeldBack(engine, server.Url + ServicesSettings.CollectorPath, release))
+        {
+            analytics.LogEvent("a", ("n", 1.0));
+            analytics.LogEvent("b");
+            for (int i = 0; i < 3; i++) analytics.Pump(i);
+            Assert.False(analytics.ExporterReady);
+            Assert.Equal(2, analytics.Undelivered);
+            analytics.LogEvent("c", ("text", "x"));
+
+            release.SetResult();
+            var deadline = Stopwatch.StartNew();
+            while (!analytics.ExporterReady && deadline.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(5);
+            analytics.LogEvent("d");
+            double now = 10;
+            while ((analytics.Undelivered > 0 || Received(server).Count < 5) && deadline.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                analytics.Pump(now += 0.1);
+                Thread.Sleep(10);
+            }
+            Assert.Equal(0, analytics.Undelivered);
+        }
+        Assert.Equal([earlier.Id, .. LocalIds(dir)], Received(server));
+        Assert.Equal(["earlier", "a", "b", "c", "d"], server.Logs.Snapshot().Select(l => l.Attribute(EventState.NameAttribute)));
+        using var next = new AnalyticsOutbox(dir, _ => { });
+        Assert.Empty(next.Pending);
+        Assert.DoesNotContain(engine.Trace.Events, e => e.Ev == "log" && (string?)e["level"] == "error");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_dispose_before_the_exporter_is_ready_waits_for_it_and_flushes_or_keeps_every_event(bool collectorUp)
+    {
+        string dir = TempDir();
+        int port;
+        using (var probe = ServicesServer.Start(0, TempDir())) port = probe.Port;
+        using var server = collectorUp ? ServicesServer.Start(port, TempDir()) : null;
+        using var engine = NewEngine(dir);
+        var release = new TaskCompletionSource();
+        var analytics = HeldBack(engine, $"http://127.0.0.1:{port}{ServicesSettings.CollectorPath}", release);
+        analytics.LogEvent("a");
+        analytics.LogEvent("b", ("value", 0.5));
+        // The worker finishes while the game is already shutting down.
+        _ = Task.Delay(100).ContinueWith(_ => release.SetResult());
+        var watch = Stopwatch.StartNew();
+        analytics.Dispose();
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(8), $"dispose took {watch.Elapsed.TotalSeconds:0.0} s");
+        var ids = LocalIds(dir);
+        using var next = new AnalyticsOutbox(dir, _ => { });
+        if (collectorUp)
+        {
+            Assert.Equal(ids, Received(server!));
+            Assert.Empty(next.Pending);
+        }
+        else Assert.Equal(ids, next.Pending.Select(e => e.Id));
+    }
+
+    [Fact]
+    public void A_game_that_quits_on_its_first_frame_keeps_its_events_for_the_next_run()
+    {
+        int port;
+        using (var probe = ServicesServer.Start(0, TempDir())) port = probe.Port;
+        string dir = TempDir();
+        using (var game = new Host.GameHarness(1, dataDir: dir, extra: ["--services", $"http://127.0.0.1:{port}"]))
+        {
+            game.Frames(1);
+            Assert.NotEmpty(game.AnalyticsNames());
+        }
+        using var next = new AnalyticsOutbox(dir, _ => { });
+        Assert.Equal(LocalIds(dir), next.Pending.Select(e => e.Id));
+    }
+}
