@@ -25,11 +25,14 @@ public sealed class GameApp : IGameLoop, IDisposable
         this.options = options;
         this.windowed = windowed;
         var dataDir = CheckPaths(options);
+        assetsRoot ??= Path.Combine(AppContext.BaseDirectory, "assets");
+        // The services' files are read while the engine and the screens are built; each is taken where it is needed.
+        var servicesFiles = new ServicesFiles(assetsRoot);
         try
         {
             Engine = new Engine(new EngineOptions
             {
-                AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
+                AssetsRoot = assetsRoot,
                 DataDir = dataDir,
                 Seed = options.Seed ?? Environment.TickCount,
                 TracePath = options.Trace,
@@ -57,9 +60,13 @@ public sealed class GameApp : IGameLoop, IDisposable
                 LaunchPaths.CheckPictureFile(shot.Text!, $"{options.Script}: the screenshot at {shot.At} s,");
             script = new ScriptPlayer(input);
         }
-        Services = ServicesSettings.Load(Engine.Options.AssetsRoot, ServicesAddress(options), Debug.LogError);
-        Analytics = new AnalyticsService(Engine, Services, Version);
-        GameScene.Build(Engine, options.Level ?? 0, Services, Analytics);
+        string? server = ServicesAddress(options);
+        GameScene.Build(Engine, options.Level ?? 0, () =>
+        {
+            Services = servicesFiles.TakeSettings(server, Debug.LogError);
+            Analytics = new AnalyticsService(Engine, Services, Version);
+            return (Services, Analytics, servicesFiles.TakeHouse());
+        });
         if (windowed) FirstLevelPreparation.Prepare(Engine, options.Level ?? GameController.instance.currentLevelID);
     }
 
@@ -92,8 +99,8 @@ public sealed class GameApp : IGameLoop, IDisposable
     /// <summary>The game's version as the analytics collector sees it.</summary>
     public static string Version => typeof(GameApp).Assembly.GetName().Version?.ToString(3) ?? "0.0.0";
 
-    public ServicesSettings Services { get; }
-    public AnalyticsService Analytics { get; }
+    public ServicesSettings Services { get; private set; } = null!;
+    public AnalyticsService Analytics { get; private set; } = null!;
 
     public Engine Engine { get; }
     public LaunchOptions Options => options;

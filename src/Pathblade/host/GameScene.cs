@@ -23,7 +23,12 @@ public static class GameScene
 
     private static readonly Color SkyColor = Color.Parse("#8fd8f8");
 
-    public static void Build(Engine engine, int startLevel, ServicesSettings services, AnalyticsService analytics)
+    /// <param name="startServices">
+    /// Gives the services' settings, analytics and bundled house cards where their objects go in, after the
+    /// screens, so that their files can be read meanwhile.
+    /// </param>
+    public static void Build(Engine engine, int startLevel,
+        Func<(ServicesSettings Settings, AnalyticsService Analytics, BundledHouseCreatives House)> startServices)
     {
         engine.Layers.Define(WallLayer, "Wall");
         engine.Layers.Define(GroundLayer, "Ground");
@@ -59,7 +64,8 @@ public static class GameScene
             ui.fadeScreen = UiKit.FullScreen(overlay.Transform, "FadeScreen", new Color(12, 14, 26, 0), blocksInput: true);
             ui.fadeScreen.GameObject.SetActive(false);
             // After the fade, so that ads sit above it as they would above a phone game.
-            ServicesLayout.Build(root.Transform, overlay.Transform, services, analytics);
+            var services = startServices();
+            ServicesLayout.Build(root.Transform, overlay.Transform, services.Settings, services.Analytics, house: services.House);
         }
         finally
         {

@@ -5,8 +5,9 @@ namespace Pathblade;
 /// <summary>The service managers of the play scene, wired to the settings and the analytics service of this run.</summary>
 public static class ServicesLayout
 {
+    /// <param name="house">The bundled house cards when something has read them already; else they are read here.</param>
     public static void Build(Transform root, Transform topCanvas, ServicesSettings settings, AnalyticsService analytics,
-        IReadOnlyList<IAdNetwork>? networks = null)
+        IReadOnlyList<IAdNetwork>? networks = null, BundledHouseCreatives? house = null)
     {
         var go = new GameObject("Services");
         go.Transform.SetParent(root);
@@ -24,7 +25,7 @@ public static class ServicesLayout
         var presenter = HouseAdLayout.Build(topCanvas);
         var engine = root.GameObject.Engine;
         var sprites = SpriteLibrary.For(engine);
-        var creatives = new CatalogueHouseCreatives(BundledHouseCreatives.Load(engine.Options.AssetsRoot), () => ZFcrossinstall.instance);
+        var creatives = new CatalogueHouseCreatives(house ?? BundledHouseCreatives.Load(engine.Options.AssetsRoot), () => ZFcrossinstall.instance);
         networks ??= [new HouseAdNetwork(creatives, name => sprites.TryGet(name, out _))];
         var ads = go.AddComponent<ShowAds>();
         ads.sdk = new MediationSdk(networks, presenter);

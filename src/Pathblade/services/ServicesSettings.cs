@@ -55,8 +55,12 @@ public sealed class ServicesSettings
         {
             onFault?.Invoke($"services settings unreadable ({e.GetType().Name}): every service stays local");
         }
-        return string.IsNullOrWhiteSpace(serverOverride) ? settings : settings.PointedAt(serverOverride);
+        return settings.WithServer(serverOverride);
     }
+
+    /// <summary>These settings, or with every served address on the given server when there is one.</summary>
+    public ServicesSettings WithServer(string? serverOverride) =>
+        string.IsNullOrWhiteSpace(serverOverride) ? this : PointedAt(serverOverride);
 
     /// <summary>The same settings with every served address on one server; a base that is not http(s) is refused.</summary>
     public ServicesSettings PointedAt(string baseUrl)

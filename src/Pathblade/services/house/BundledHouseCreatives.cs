@@ -13,8 +13,11 @@ public sealed class BundledHouseCreatives : IHouseCreativeSource
 
     public IReadOnlyList<HouseCreative> Creatives { get; }
 
-    /// <summary>Reads the bundled cards; a missing or unreadable file leaves the network without fill.</summary>
-    public static BundledHouseCreatives Load(string assetsRoot)
+    /// <summary>
+    /// Reads the bundled cards; a missing or unreadable file leaves the network without fill, and its fault goes to
+    /// <paramref name="onFault"/> (the engine's error log when none is given).
+    /// </summary>
+    public static BundledHouseCreatives Load(string assetsRoot, Action<string>? onFault = null)
     {
         string path = Path.Combine(assetsRoot, FileName);
         try
@@ -24,7 +27,7 @@ public sealed class BundledHouseCreatives : IHouseCreativeSource
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {
-            Debug.LogError($"House ads: {FileName} unreadable ({e.GetType().Name}); the house network has nothing to show");
+            (onFault ?? Debug.LogError)($"House ads: {FileName} unreadable ({e.GetType().Name}); the house network has nothing to show");
             return new BundledHouseCreatives([]);
         }
     }

@@ -1,0 +1,50 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// The services' own files, read on workers from the first moment of a launch while the engine and the
+/// screens are built: the services settings and the bundled house cards. Each is taken on the main thread
+/// where the game needs it, and a fault met reading it is logged there, where it always was.
+/// </summary>
+public sealed class ServicesFiles
+{
+    private readonly Task<(ServicesSettings Settings, string? Fault)> settings;
+    private readonly Task<(BundledHouseCreatives House, string? Fault)> house;
+
+    public ServicesFiles(string assetsRoot)
+    {
+        settings = Task.Run(() =>
+        {
+            string? fault = null;
+            var loaded = ServicesSettings.Load(assetsRoot, null, f => fault = f);
+            return (loaded, fault);
+        });
+        house = Task.Run(() =>
+        {
+            string? fault = null;
+            var loaded = BundledHouseCreatives.Load(assetsRoot, f => fault = f);
+            return (loaded, fault);
+        });
+    }
+
+    /// <summary>
+    /// Waits for the settings, pointed at <paramref name="server"/> when one is given (an address checked
+    /// already: the launch options and the environment refuse any other). An unreadable file is reported to
+    /// <paramref name="onFault"/> and leaves every service local.
+    /// </summary>
+    public ServicesSettings TakeSettings(string? server, Action<string> onFault)
+    {
+        var (loaded, fault) = settings.GetAwaiter().GetResult();
+        if (fault != null) onFault(fault);
+        return loaded.WithServer(server);
+    }
+
+    /// <summary>Waits for the bundled house cards; an unreadable file is logged and leaves the house network without fill.</summary>
+    public BundledHouseCreatives TakeHouse()
+    {
+        var (loaded, fault) = house.GetAwaiter().GetResult();
+        if (fault != null) Debug.LogError(fault);
+        return loaded;
+    }
+}
