@@ -37,4 +37,19 @@ public class ServicesSettingsTests
         Assert.Contains(game.Errors, e => e.Contains("http or https"));
         service.Dispose();
     }
+
+    [Fact]
+    public void Damaged_services_files_are_reported_in_order_and_leave_the_addresses_to_the_services_option()
+    {
+        using var assets = new AssetOverlay();
+        assets.Write(ServicesSettings.FileName, "{\"collector\": "u8.ToArray());
+        assets.Write(BundledHouseCreatives.FileName, "[1, 2"u8.ToArray());
+        using var game = new GameHarness(1, assetsRoot: assets.Root, extra: ["--services", "http://127.0.0.1:9"]);
+        game.Frames(2);
+        Assert.Equal(["services settings unreadable (JsonException): every service stays local",
+            "House ads: house-ads.json unreadable (JsonException); the house network has nothing to show"], game.Errors.Take(2));
+        Assert.Equal("http://127.0.0.1:9" + ServicesSettings.CollectorPath, game.App.Services.Collector);
+        Assert.Equal("", game.App.Services.StorePage);
+        Assert.Empty(game.Ads("banner", "loaded"));
+    }
 }
