@@ -57,7 +57,7 @@ public sealed class AnalyticsService : IDisposable
     /// <summary>Events sent but not yet acknowledged, events waiting for a retry, and those waiting for the exporter.</summary>
     public int Undelivered => inFlight.Count + waiting.Count + early.Count;
 
-    /// <summary>True once the exporter is built and taken in (always false without a collector).</summary>
+    /// <summary>Main thread: true once the exporter is built, taking it in if it just was (always false without a collector).</summary>
     public bool ExporterReady => Ready();
 
     private Uri? CollectorAddress(string address)
