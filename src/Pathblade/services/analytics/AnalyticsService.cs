@@ -107,6 +107,7 @@ public sealed class AnalyticsService : IDisposable
     }
 
     // The earlier run's events go first, then this run's in the order they were made, as when the exporter was built at once.
+    // Waits for the worker when it has not finished (only the dispose of a game quitting during start-up does).
     private void TakeExporter()
     {
         var task = starting!;
@@ -177,11 +178,7 @@ public sealed class AnalyticsService : IDisposable
     /// </summary>
     public void Dispose()
     {
-        if (starting != null)
-        {
-            ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
-            TakeExporter();
-        }
+        if (starting != null) TakeExporter();
         exporter?.Dispose();
         ReportFaults();
         local?.Dispose();
