@@ -3,9 +3,10 @@ using Pathblade.Platform;
 namespace Pathblade;
 
 /// <summary>
-/// The services' own files, read on workers from the first moment of a launch while the engine and the
-/// screens are built: the services settings and the bundled house cards. Each is taken on the main thread
-/// where the game needs it, and a fault met reading it is logged there, where it always was.
+/// The services' own files, read on a worker from the first moment of a launch while the engine and the
+/// screens are built: the services settings, then the bundled house cards (one after the other: two threads
+/// warming the same serializer caches at once each took longer). Each is taken on the main thread where the
+/// game needs it, and a fault met reading it is logged there, where it always was.
 /// </summary>
 public sealed class ServicesFiles
 {
@@ -20,12 +21,12 @@ public sealed class ServicesFiles
             var loaded = ServicesSettings.Load(assetsRoot, null, f => fault = f);
             return (loaded, fault);
         });
-        house = Task.Run(() =>
+        house = settings.ContinueWith(_ =>
         {
             string? fault = null;
             var loaded = BundledHouseCreatives.Load(assetsRoot, f => fault = f);
             return (loaded, fault);
-        });
+        }, TaskScheduler.Default);
     }
 
     /// <summary>
