@@ -12,10 +12,12 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
 {
     private readonly AssetStore assets = assets;
     private readonly ContentRegistry registry = registry;
-    private static readonly JsonDocumentOptions jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly HashSet<string> componentKeys = ["type", "id", "enabled"];
 
     private readonly Dictionary<string, CompiledTemplate?> session = new(StringComparer.Ordinal);
+
+    /// <summary>Whether each template file named so far exists: a level names the same prefab many times.</summary>
+    private readonly Dictionary<string, bool> present = new(StringComparer.Ordinal);
     private readonly List<string> stack = new();
 
     public List<TemplateFault> Faults { get; } = new();
@@ -37,32 +39,40 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
         if (session.TryGetValue(key, out var done)) return done;
         if (retired?.Revive(key, cache) is { } revived) return revived;
 
-        string file = FileLabel(key);
+        string? full = FullPath(key);
+        string file = full == null ? key + ".json" : System.IO.Path.GetRelativePath(assets.Root, full).Replace('\\', '/');
         int before = Faults.Count;
-        var result = Read(key, file);
+        var result = Read(key, file, full);
         if (Faults.Count > before) result = null;
         session[key] = result;
         if (result != null) cache[key] = result;
         return result;
     }
 
-    private string FileLabel(string key)
+    /// <summary>The file of a template; null for a name that would leave the assets folder.</summary>
+    private string? FullPath(string key)
     {
-        try { return System.IO.Path.GetRelativePath(assets.Root, assets.Resolve(key)).Replace('\\', '/'); }
-        catch (ArgumentException) { return key + ".json"; }
+        try { return assets.Resolve(key); }
+        catch (ArgumentException) { return null; }
     }
 
-    private CompiledTemplate? Read(string key, string file)
+    private bool Exists(string key)
     {
-        if (!assets.Exists(key))
+        if (!present.TryGetValue(key, out bool found)) present[key] = found = assets.Exists(key);
+        return found;
+    }
+
+    private CompiledTemplate? Read(string key, string file, string? full)
+    {
+        if (full == null || !Exists(key))
         {
             Faults.Add(new TemplateFault(file, "", "", "no such template"));
             return null;
         }
         JsonDocument doc;
         // Stamped before reading: a write racing the read leaves a stamp that no longer matches, never a stale match.
-        var stamp = FileStamp.Of(assets.Resolve(key));
-        try { doc = JsonDocument.Parse(assets.ReadText(key), jsonOptions); }
+        var stamp = FileStamp.Of(full);
+        try { doc = TemplateFileReader.Parse(File.ReadAllBytes(full)); }
         catch (JsonException x)
         {
             Faults.Add(new TemplateFault(file, "", "", $"bad JSON at line {(x.LineNumber ?? 0) + 1}, column {(x.BytePositionInLine ?? 0) + 1}"));
@@ -205,7 +215,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                 node.Broken = true;
                 return;
             }
-            if (!owner.assets.Exists(key))
+            if (!owner.Exists(key))
             {
                 Fault(here, "prefab", $"no template named \"{value.GetString()}\"");
                 node.Broken = true;
@@ -228,8 +238,10 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
 
         private Vector3? Vector(JsonElement value, string path, string key, int min, int max, float missing)
         {
-            bool ok = value.ValueKind == JsonValueKind.Array && value.GetArrayLength() >= min && value.GetArrayLength() <= max
-                && value.EnumerateArray().All(v => JsonValueCheck.TryFloat(v, out _));
+            int length = value.ValueKind == JsonValueKind.Array ? value.GetArrayLength() : -1;
+            Span<float> v = stackalloc float[3];
+            bool ok = length >= min && length <= max;
+            for (int i = 0; ok && i < length; i++) ok = JsonValueCheck.TryFloat(value[i], out v[i]);
             if (!ok)
             {
                 string expected = key switch
@@ -241,8 +253,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                 Fault(path, key, $"expected {expected}, got {ValueCompiler.Kind(value)}");
                 return null;
             }
-            var v = value.EnumerateArray().Select(x => (float)x.GetDouble()).ToArray();
-            return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : missing);
+            return new Vector3(v[0], v[1], length > 2 ? v[2] : missing);
         }
 
         private Vector3? Scalar(JsonElement value, string path, string key, Func<float, Vector3> make)

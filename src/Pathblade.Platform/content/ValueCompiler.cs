@@ -203,10 +203,10 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
     {
         if (e.ValueKind != JsonValueKind.String) return Wrong(type, e, site);
         var name = e.GetString()!;
-        // Exact names only: Enum.Parse would also take numbers, case variants and comma lists.
-        if (Array.IndexOf(Enum.GetNames(type), name) < 0)
-            return Fail(site, $"\"{name}\" is not a {type.Name}; expected one of {string.Join(", ", Enum.GetNames(type))}");
-        return ValuePlan.Constant(Enum.Parse(type, name));
+        var names = EnumNames.Of(type);
+        if (!names.TryGet(name, out var value))
+            return Fail(site, $"\"{name}\" is not a {type.Name}; expected one of {string.Join(", ", names.Names)}");
+        return ValuePlan.Constant(value);
     }
 
     private float[]? Vector(JsonElement e, FaultSite site, int min, int max)
