@@ -16,8 +16,11 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
 
     private readonly Dictionary<string, CompiledTemplate?> session = new(StringComparer.Ordinal);
 
-    /// <summary>Whether each template file named so far exists: a level names the same prefab many times.</summary>
-    private readonly Dictionary<string, bool> present = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Each template file named so far, looked up once per load: a level names the same prefab many times, and
+    /// finding a file, reviving a released reading of it and reading it anew all ask for its stamp.
+    /// </summary>
+    private readonly Dictionary<string, (string? Full, FileStamp Stamp)> files = new(StringComparer.Ordinal);
     private readonly List<string> stack = new();
 
     public List<TemplateFault> Faults { get; } = new();
@@ -37,9 +40,9 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
         var key = Key(path);
         if (cache.TryGetValue(key, out var hit)) return hit;
         if (session.TryGetValue(key, out var done)) return done;
-        if (retired?.Revive(key, cache) is { } revived) return revived;
+        if (retired?.Revive(key, cache, Stamp) is { } revived) return revived;
 
-        string? full = FullPath(key);
+        string? full = Lookup(key).Full;
         string file = full == null ? key + ".json" : System.IO.Path.GetRelativePath(assets.Root, full).Replace('\\', '/');
         int before = Faults.Count;
         var result = Read(key, file, full);
@@ -49,18 +52,20 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
         return result;
     }
 
-    /// <summary>The file of a template; null for a name that would leave the assets folder.</summary>
-    private string? FullPath(string key)
+    /// <summary>The file of a template (null for a name that would leave the assets folder) and its stamp now.</summary>
+    private (string? Full, FileStamp Stamp) Lookup(string key)
     {
-        try { return assets.Resolve(key); }
-        catch (ArgumentException) { return null; }
+        if (files.TryGetValue(key, out var known)) return known;
+        string? full;
+        try { full = assets.Resolve(key); }
+        catch (ArgumentException) { full = null; }
+        return files[key] = (full, full == null ? default : FileStamp.Of(full));
     }
 
-    private bool Exists(string key)
-    {
-        if (!present.TryGetValue(key, out bool found)) present[key] = found = assets.Exists(key);
-        return found;
-    }
+    private FileStamp Stamp(string key) => Lookup(key).Stamp;
+
+    /// <summary>A stamp is taken only of a file that exists (a folder of the name is none).</summary>
+    private bool Exists(string key) => Lookup(key).Stamp != default;
 
     private CompiledTemplate? Read(string key, string file, string? full)
     {
@@ -71,7 +76,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
         }
         JsonDocument doc;
         // Stamped before reading: a write racing the read leaves a stamp that no longer matches, never a stale match.
-        var stamp = FileStamp.Of(full);
+        var stamp = Stamp(key);
         try { doc = TemplateFileReader.Parse(File.ReadAllBytes(full)); }
         catch (JsonException x)
         {
