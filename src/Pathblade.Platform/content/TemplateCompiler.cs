@@ -137,20 +137,36 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
         public TemplateNode Node(JsonElement e, string? parentPath, string? defaultName)
         {
             var node = new TemplateNode { Index = Template.NodeCount++ };
-            var props = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-            var duplicates = new List<string>();
+            // An object has a handful of keys: a list searched in turn costs less than a table, and keeps their order.
+            // Only a file with very many keys on one object (all of them faults) is given a table to find repeats in.
+            var props = new List<KeyValuePair<string, JsonElement>>();
+            List<string>? duplicates = null;
+            HashSet<string>? many = null;
             foreach (var p in e.EnumerateObject())
-                if (!props.TryAdd(p.Name, p.Value)) duplicates.Add(p.Name);
+            {
+                string name = p.Name;
+                bool repeated = many != null ? !many.Add(name) : IndexOf(props, name) >= 0;
+                if (repeated)
+                {
+                    (duplicates ??= new()).Add(name);
+                    continue;
+                }
+                props.Add(new(name, p.Value));
+                if (many == null && props.Count == ManyKeys) many = props.Select(k => k.Key).ToHashSet(StringComparer.Ordinal);
+            }
+            int prefabAt = IndexOf(props, "prefab");
+            var prefabValue = prefabAt < 0 ? default : props[prefabAt].Value;
 
-            if (props.TryGetValue("name", out var nameValue) && nameValue.ValueKind == JsonValueKind.String) node.Name = nameValue.GetString();
-            if (props.TryGetValue("prefab", out var prefabValue)) Prefab(node, prefabValue, parentPath);
+            if (IndexOf(props, "name") is var nameAt and >= 0 && props[nameAt].Value.ValueKind == JsonValueKind.String)
+                node.Name = props[nameAt].Value.GetString();
+            if (prefabAt >= 0) Prefab(node, prefabValue, parentPath);
             if (node.Name == null && node.Prefab == null)
-                node.Name = props.ContainsKey("prefab") && prefabValue.ValueKind == JsonValueKind.String
+                node.Name = prefabAt >= 0 && prefabValue.ValueKind == JsonValueKind.String
                     ? System.IO.Path.GetFileName(Key(prefabValue.GetString()!))
                     : defaultName ?? "GameObject";
             string path = parentPath == null ? node.EffectiveName : parentPath + "/" + node.EffectiveName;
 
-            foreach (var d in duplicates) Fault(path, d, "duplicate key");
+            foreach (var d in duplicates ?? []) Fault(path, d, "duplicate key");
             foreach (var (key, value) in props)
             {
                 switch (key)
@@ -181,7 +197,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                     case "children": Children(node, value, path); break;
                     case "prefab": break;
                     case "set":
-                        if (!props.ContainsKey("prefab")) Fault(path, key, "\"set\" belongs to prefab instances only");
+                        if (prefabAt < 0) Fault(path, key, "\"set\" belongs to prefab instances only");
                         else Sets(node, value, path);
                         break;
                     default: Fault(path, key, "unknown key"); break;
@@ -189,6 +205,15 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
             }
             if (node.Prefab != null) CarryRequiredGaps(node, path);
             return node;
+        }
+
+        private const int ManyKeys = 16;
+
+        private static int IndexOf(List<KeyValuePair<string, JsonElement>> props, string key)
+        {
+            for (int i = 0; i < props.Count; i++)
+                if (props[i].Key == key) return i;
+            return -1;
         }
 
         /// <summary>The prefab's unset required fields that this instance does not set become this template's.</summary>
@@ -326,7 +351,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
             }
             var site = new FaultSite(File, path, type.Name);
             var missing = new List<FieldBinding>();
-            plan.Values.AddRange(values.Members(schema, e, site, static k => componentKeys.Contains(k), missing));
+            values.Members(schema, e, site, static k => componentKeys.Contains(k), plan.Values, missing);
             foreach (var f in missing)
             {
                 string message = e.TryGetProperty(f.Name, out _) ? ValueCompiler.NullRequired : ValueCompiler.MissingRequired;

@@ -9,6 +9,8 @@ namespace Pathblade.Platform;
 /// </summary>
 internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingReference> pending, ContentRegistry registry)
 {
+    private readonly Stack<HashSet<string>> spareNameSets = new();
+
     public static bool IsReferenceType(Type t) =>
         t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
 
@@ -65,19 +67,31 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
         return Fail(site, $"fields of type {type.Name} cannot be set from templates");
     }
 
-    /// <summary>Checks and converts a JSON object's members onto a schema; shared by components and nested objects.</summary>
+    /// <summary>Checks and converts a JSON object's members onto a schema into <paramref name="values"/>; shared by components and nested objects.</summary>
     /// <param name="missingRequired">Collects required fields left out instead of faulting (a prefab's instances may set them).</param>
-    public List<(FieldBinding, ValuePlan)> Members(TypeSchema schema, JsonElement obj, FaultSite site, Func<string, bool> reserved,
+    public void Members(TypeSchema schema, JsonElement obj, FaultSite site, Func<string, bool> reserved, List<(FieldBinding, ValuePlan)> values,
         List<FieldBinding>? missingRequired = null)
     {
-        var values = new List<(FieldBinding, ValuePlan)>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        // Nested objects check their members inside their owner's: each level of nesting takes its own set.
+        var seen = spareNameSets.Count > 0 ? spareNameSets.Pop() : new HashSet<string>(StringComparer.Ordinal);
+        try { Members(schema, obj, site, reserved, values, missingRequired, seen); }
+        finally
+        {
+            seen.Clear();
+            spareNameSets.Push(seen);
+        }
+    }
+
+    private void Members(TypeSchema schema, JsonElement obj, FaultSite site, Func<string, bool> reserved, List<(FieldBinding, ValuePlan)> values,
+        List<FieldBinding>? missingRequired, HashSet<string> seen)
+    {
         foreach (var p in obj.EnumerateObject())
         {
-            if (reserved(p.Name)) continue;
-            var at = site.Member(p.Name);
-            if (!seen.Add(p.Name)) { faults.Add(at.Fault("duplicate key")); continue; }
-            var field = schema.Find(p.Name);
+            string name = p.Name;
+            if (reserved(name)) continue;
+            var at = site.Member(name);
+            if (!seen.Add(name)) { faults.Add(at.Fault("duplicate key")); continue; }
+            var field = schema.Find(name);
             if (field == null) { faults.Add(at.Fault($"unknown field of {schema.Type.Name}")); continue; }
             var plan = Compile(field.FieldType, p.Value, at, field.IsLayerMask);
             if (plan == null) continue;
@@ -96,7 +110,6 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
                 if (missingRequired != null) missingRequired.Add(f);
                 else faults.Add(site.Member(f.Name).Fault(MissingRequired));
             }
-        return values;
     }
 
     private static bool IsSequence(Type t) =>
@@ -110,7 +123,8 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
         if (e.ValueKind != JsonValueKind.Object) return Wrong(type, e, site);
         int before = faults.Count;
         var schema = TypeSchema.For(type);
-        var members = Members(schema, e, site, static _ => false);
+        var members = new List<(FieldBinding, ValuePlan)>();
+        Members(schema, e, site, static _ => false, members);
         return faults.Count == before ? ValuePlan.Object(schema, [.. members]) : null;
     }
 
