@@ -11,8 +11,7 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
 {
     private readonly Stack<HashSet<string>> spareNameSets = new();
 
-    public static bool IsReferenceType(Type t) =>
-        t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
+    public static bool IsReferenceType(Type t) => FieldTypeTraits.Of(t).IsReference;
 
     /// <summary>Classes and structs made of fields that templates write as JSON objects.</summary>
     public static bool IsPlainObject(Type t, ContentRegistry registry) =>
@@ -24,14 +23,15 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
 
     public ValuePlan? Compile(Type type, JsonElement e, FaultSite site, bool layerMask = false)
     {
+        var traits = FieldTypeTraits.Of(type);
         if (e.ValueKind == JsonValueKind.Null)
         {
             // Components walk their lists without a null check, as they may: an empty list is written [].
-            if (IsSequence(type)) return Fail(site, "null is not allowed for a list; write [] for none");
-            if (!type.IsValueType || Nullable.GetUnderlyingType(type) != null) return ValuePlan.Constant(null);
+            if (traits.ArrayOf != null || traits.ListOf != null) return Fail(site, "null is not allowed for a list; write [] for none");
+            if (!type.IsValueType || traits.NullableOf != null) return ValuePlan.Constant(null);
             return Fail(site, $"null is not allowed here; expected {Describe(type)}");
         }
-        if (Nullable.GetUnderlyingType(type) is { } inner) return Compile(inner, e, site, layerMask);
+        if (traits.NullableOf is { } inner) return Compile(inner, e, site, layerMask);
         if (registry.TryGetConverter(type, out var convert))
         {
             try { return ValuePlan.Constant(convert(e)); }
@@ -59,10 +59,9 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
             return e.ValueKind == JsonValueKind.String && Color.TryParse(e.GetString(), out var c) ? ValuePlan.Constant(c) : Wrong(type, e, site);
         if (type == typeof(VectorShape)) return Shape(e, site);
         if (type == typeof(List<VectorShape>)) return ShapeList(e, site);
-        if (IsReferenceType(type)) return ReferenceValue(type, e, site);
-        if (type.IsArray && type.GetArrayRank() == 1) return Sequence(type, type.GetElementType()!, e, site, asArray: true);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return Sequence(type, type.GetGenericArguments()[0], e, site, asArray: false);
+        if (traits.IsReference) return ReferenceValue(type, e, site);
+        if (traits.ArrayOf is { } item) return Sequence(type, item, e, site, asArray: true);
+        if (traits.ListOf is { } element) return Sequence(type, element, e, site, asArray: false);
         if (IsPlainObject(type, registry)) return PlainObject(type, e, site);
         return Fail(site, $"fields of type {type.Name} cannot be set from templates");
     }
@@ -112,9 +111,6 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
             }
     }
 
-    private static bool IsSequence(Type t) =>
-        (t.IsArray && t.GetArrayRank() == 1) || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
-
     public const string MissingRequired = "required field is missing";
     public const string NullRequired = "required field is null";
 
@@ -150,11 +146,19 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
     private ValuePlan? ReferenceValue(Type type, JsonElement e, FaultSite site)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref", out var id) || id.ValueKind != JsonValueKind.String
-            || e.EnumerateObject().Count() != 1 || string.IsNullOrEmpty(id.GetString()))
+            || !HasOneKey(e) || id.GetString() is not { Length: > 0 } name)
             return Wrong(type, e, site);
         var plan = ValuePlan.Reference();
-        pending.Add(new PendingReference(plan.Target!, id.GetString()!, type, site));
+        pending.Add(new PendingReference(plan.Target!, name, type, site));
         return plan;
+    }
+
+    private static bool HasOneKey(JsonElement e)
+    {
+        int keys = 0;
+        foreach (var _ in e.EnumerateObject())
+            if (++keys > 1) return false;
+        return keys == 1;
     }
 
     private ValuePlan? Shape(JsonElement e, FaultSite site)
