@@ -4,7 +4,7 @@ namespace Pathblade.Platform;
 /// Checked templates a release let go, kept (up to a bound, oldest out first) so that coming back to a level
 /// costs no re-reading while neither its file nor any prefab file under it has changed since it was read.
 /// </summary>
-internal sealed class RetiredTemplates(AssetStore assets, int capacity)
+internal sealed class RetiredTemplates(int capacity)
 {
     private readonly Dictionary<string, CompiledTemplate> byKey = new(StringComparer.Ordinal);
     private readonly Queue<string> order = new();
@@ -22,11 +22,12 @@ internal sealed class RetiredTemplates(AssetStore assets, int capacity)
     /// Puts the retired template and its prefabs back into <paramref name="cache"/> when every file under it is
     /// unchanged and no live entry holds another reading of one of them; otherwise it is forgotten.
     /// </summary>
-    public CompiledTemplate? Revive(string key, Dictionary<string, CompiledTemplate> cache)
+    /// <param name="stampOf">The stamp of a template's file now, by template name.</param>
+    public CompiledTemplate? Revive(string key, Dictionary<string, CompiledTemplate> cache, Func<string, FileStamp> stampOf)
     {
         if (!byKey.Remove(key, out var template)) return null;
         var closure = new List<CompiledTemplate>();
-        if (!Collect(template, cache, closure)) return null;
+        if (!Collect(template, cache, closure, stampOf)) return null;
         foreach (var t in closure)
         {
             cache.TryAdd(t.Path, t);
@@ -35,14 +36,15 @@ internal sealed class RetiredTemplates(AssetStore assets, int capacity)
         return template;
     }
 
-    private bool Collect(CompiledTemplate t, Dictionary<string, CompiledTemplate> cache, List<CompiledTemplate> closure)
+    private static bool Collect(CompiledTemplate t, Dictionary<string, CompiledTemplate> cache, List<CompiledTemplate> closure,
+        Func<string, FileStamp> stampOf)
     {
         if (closure.Contains(t)) return true;
         if (cache.TryGetValue(t.Path, out var live) && !ReferenceEquals(live, t)) return false;
-        if (t.Stamp == default || FileStamp.Of(assets.Resolve(t.Path)) != t.Stamp) return false;
+        if (t.Stamp == default || stampOf(t.Path) != t.Stamp) return false;
         closure.Add(t);
         foreach (var p in t.Prefabs)
-            if (!Collect(p, cache, closure)) return false;
+            if (!Collect(p, cache, closure, stampOf)) return false;
         return true;
     }
 }

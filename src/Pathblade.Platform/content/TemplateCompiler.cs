@@ -12,10 +12,15 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
 {
     private readonly AssetStore assets = assets;
     private readonly ContentRegistry registry = registry;
-    private static readonly JsonDocumentOptions jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private static readonly HashSet<string> componentKeys = ["type", "id", "enabled"];
 
     private readonly Dictionary<string, CompiledTemplate?> session = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Each template file named so far, looked up once per load: a level names the same prefab many times, and
+    /// finding a file, reviving a released reading of it and reading it anew all ask for its stamp.
+    /// </summary>
+    private readonly Dictionary<string, (string? Full, FileStamp Stamp)> files = new(StringComparer.Ordinal);
     private readonly List<string> stack = new();
 
     public List<TemplateFault> Faults { get; } = new();
@@ -35,34 +40,44 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
         var key = Key(path);
         if (cache.TryGetValue(key, out var hit)) return hit;
         if (session.TryGetValue(key, out var done)) return done;
-        if (retired?.Revive(key, cache) is { } revived) return revived;
+        if (retired?.Revive(key, cache, Stamp) is { } revived) return revived;
 
-        string file = FileLabel(key);
+        string? full = Lookup(key).Full;
+        string file = full == null ? key + ".json" : System.IO.Path.GetRelativePath(assets.Root, full).Replace('\\', '/');
         int before = Faults.Count;
-        var result = Read(key, file);
+        var result = Read(key, file, full);
         if (Faults.Count > before) result = null;
         session[key] = result;
         if (result != null) cache[key] = result;
         return result;
     }
 
-    private string FileLabel(string key)
+    /// <summary>The file of a template (null for a name that would leave the assets folder) and its stamp now.</summary>
+    private (string? Full, FileStamp Stamp) Lookup(string key)
     {
-        try { return System.IO.Path.GetRelativePath(assets.Root, assets.Resolve(key)).Replace('\\', '/'); }
-        catch (ArgumentException) { return key + ".json"; }
+        if (files.TryGetValue(key, out var known)) return known;
+        string? full;
+        try { full = assets.Resolve(key); }
+        catch (ArgumentException) { full = null; }
+        return files[key] = (full, full == null ? default : FileStamp.Of(full));
     }
 
-    private CompiledTemplate? Read(string key, string file)
+    private FileStamp Stamp(string key) => Lookup(key).Stamp;
+
+    /// <summary>A stamp is taken only of a file that exists (a folder of the name is none).</summary>
+    private bool Exists(string key) => Lookup(key).Stamp != default;
+
+    private CompiledTemplate? Read(string key, string file, string? full)
     {
-        if (!assets.Exists(key))
+        if (full == null || !Exists(key))
         {
             Faults.Add(new TemplateFault(file, "", "", "no such template"));
             return null;
         }
         JsonDocument doc;
         // Stamped before reading: a write racing the read leaves a stamp that no longer matches, never a stale match.
-        var stamp = FileStamp.Of(assets.Resolve(key));
-        try { doc = JsonDocument.Parse(assets.ReadText(key), jsonOptions); }
+        var stamp = Stamp(key);
+        try { doc = TemplateFileReader.Parse(File.ReadAllBytes(full)); }
         catch (JsonException x)
         {
             Faults.Add(new TemplateFault(file, "", "", $"bad JSON at line {(x.LineNumber ?? 0) + 1}, column {(x.BytePositionInLine ?? 0) + 1}"));
@@ -122,20 +137,36 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
         public TemplateNode Node(JsonElement e, string? parentPath, string? defaultName)
         {
             var node = new TemplateNode { Index = Template.NodeCount++ };
-            var props = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
-            var duplicates = new List<string>();
+            // An object has a handful of keys: a list searched in turn costs less than a table, and keeps their order.
+            // Only a file with very many keys on one object (all of them faults) is given a table to find repeats in.
+            var props = new List<KeyValuePair<string, JsonElement>>();
+            List<string>? duplicates = null;
+            HashSet<string>? many = null;
             foreach (var p in e.EnumerateObject())
-                if (!props.TryAdd(p.Name, p.Value)) duplicates.Add(p.Name);
+            {
+                string name = p.Name;
+                bool repeated = many != null ? !many.Add(name) : IndexOf(props, name) >= 0;
+                if (repeated)
+                {
+                    (duplicates ??= new()).Add(name);
+                    continue;
+                }
+                props.Add(new(name, p.Value));
+                if (many == null && props.Count == ManyKeys) many = props.Select(k => k.Key).ToHashSet(StringComparer.Ordinal);
+            }
+            int prefabAt = IndexOf(props, "prefab");
+            var prefabValue = prefabAt < 0 ? default : props[prefabAt].Value;
 
-            if (props.TryGetValue("name", out var nameValue) && nameValue.ValueKind == JsonValueKind.String) node.Name = nameValue.GetString();
-            if (props.TryGetValue("prefab", out var prefabValue)) Prefab(node, prefabValue, parentPath);
+            if (IndexOf(props, "name") is var nameAt and >= 0 && props[nameAt].Value.ValueKind == JsonValueKind.String)
+                node.Name = props[nameAt].Value.GetString();
+            if (prefabAt >= 0) Prefab(node, prefabValue, parentPath);
             if (node.Name == null && node.Prefab == null)
-                node.Name = props.ContainsKey("prefab") && prefabValue.ValueKind == JsonValueKind.String
+                node.Name = prefabAt >= 0 && prefabValue.ValueKind == JsonValueKind.String
                     ? System.IO.Path.GetFileName(Key(prefabValue.GetString()!))
                     : defaultName ?? "GameObject";
             string path = parentPath == null ? node.EffectiveName : parentPath + "/" + node.EffectiveName;
 
-            foreach (var d in duplicates) Fault(path, d, "duplicate key");
+            foreach (var d in duplicates ?? []) Fault(path, d, "duplicate key");
             foreach (var (key, value) in props)
             {
                 switch (key)
@@ -166,7 +197,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                     case "children": Children(node, value, path); break;
                     case "prefab": break;
                     case "set":
-                        if (!props.ContainsKey("prefab")) Fault(path, key, "\"set\" belongs to prefab instances only");
+                        if (prefabAt < 0) Fault(path, key, "\"set\" belongs to prefab instances only");
                         else Sets(node, value, path);
                         break;
                     default: Fault(path, key, "unknown key"); break;
@@ -174,6 +205,15 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
             }
             if (node.Prefab != null) CarryRequiredGaps(node, path);
             return node;
+        }
+
+        private const int ManyKeys = 16;
+
+        private static int IndexOf(List<KeyValuePair<string, JsonElement>> props, string key)
+        {
+            for (int i = 0; i < props.Count; i++)
+                if (props[i].Key == key) return i;
+            return -1;
         }
 
         /// <summary>The prefab's unset required fields that this instance does not set become this template's.</summary>
@@ -205,7 +245,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                 node.Broken = true;
                 return;
             }
-            if (!owner.assets.Exists(key))
+            if (!owner.Exists(key))
             {
                 Fault(here, "prefab", $"no template named \"{value.GetString()}\"");
                 node.Broken = true;
@@ -228,8 +268,10 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
 
         private Vector3? Vector(JsonElement value, string path, string key, int min, int max, float missing)
         {
-            bool ok = value.ValueKind == JsonValueKind.Array && value.GetArrayLength() >= min && value.GetArrayLength() <= max
-                && value.EnumerateArray().All(v => JsonValueCheck.TryFloat(v, out _));
+            int length = value.ValueKind == JsonValueKind.Array ? value.GetArrayLength() : -1;
+            Span<float> v = stackalloc float[3];
+            bool ok = length >= min && length <= max;
+            for (int i = 0; ok && i < length; i++) ok = JsonValueCheck.TryFloat(value[i], out v[i]);
             if (!ok)
             {
                 string expected = key switch
@@ -241,8 +283,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                 Fault(path, key, $"expected {expected}, got {ValueCompiler.Kind(value)}");
                 return null;
             }
-            var v = value.EnumerateArray().Select(x => (float)x.GetDouble()).ToArray();
-            return new Vector3(v[0], v[1], v.Length > 2 ? v[2] : missing);
+            return new Vector3(v[0], v[1], length > 2 ? v[2] : missing);
         }
 
         private Vector3? Scalar(JsonElement value, string path, string key, Func<float, Vector3> make)
@@ -310,7 +351,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
             }
             var site = new FaultSite(File, path, type.Name);
             var missing = new List<FieldBinding>();
-            plan.Values.AddRange(values.Members(schema, e, site, static k => componentKeys.Contains(k), missing));
+            values.Members(schema, e, site, static k => componentKeys.Contains(k), plan.Values, missing);
             foreach (var f in missing)
             {
                 string message = e.TryGetProperty(f.Name, out _) ? ValueCompiler.NullRequired : ValueCompiler.MissingRequired;

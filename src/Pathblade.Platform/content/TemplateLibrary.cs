@@ -22,7 +22,7 @@ public sealed class TemplateLibrary
     {
         this.engine = engine;
         this.assets = assets;
-        retired = new RetiredTemplates(assets, RetiredCapacity);
+        retired = new RetiredTemplates(RetiredCapacity);
         Registry = new ContentRegistry(engine.Layers);
     }
 

@@ -9,8 +9,9 @@ namespace Pathblade.Platform;
 /// </summary>
 internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingReference> pending, ContentRegistry registry)
 {
-    public static bool IsReferenceType(Type t) =>
-        t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
+    private readonly Stack<HashSet<string>> spareNameSets = new();
+
+    public static bool IsReferenceType(Type t) => FieldTypeTraits.Of(t).IsReference;
 
     /// <summary>Classes and structs made of fields that templates write as JSON objects.</summary>
     public static bool IsPlainObject(Type t, ContentRegistry registry) =>
@@ -22,14 +23,15 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
 
     public ValuePlan? Compile(Type type, JsonElement e, FaultSite site, bool layerMask = false)
     {
+        var traits = FieldTypeTraits.Of(type);
         if (e.ValueKind == JsonValueKind.Null)
         {
             // Components walk their lists without a null check, as they may: an empty list is written [].
-            if (IsSequence(type)) return Fail(site, "null is not allowed for a list; write [] for none");
-            if (!type.IsValueType || Nullable.GetUnderlyingType(type) != null) return ValuePlan.Constant(null);
+            if (traits.ArrayOf != null || traits.ListOf != null) return Fail(site, "null is not allowed for a list; write [] for none");
+            if (!type.IsValueType || traits.NullableOf != null) return ValuePlan.Constant(null);
             return Fail(site, $"null is not allowed here; expected {Describe(type)}");
         }
-        if (Nullable.GetUnderlyingType(type) is { } inner) return Compile(inner, e, site, layerMask);
+        if (traits.NullableOf is { } inner) return Compile(inner, e, site, layerMask);
         if (registry.TryGetConverter(type, out var convert))
         {
             try { return ValuePlan.Constant(convert(e)); }
@@ -57,27 +59,38 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
             return e.ValueKind == JsonValueKind.String && Color.TryParse(e.GetString(), out var c) ? ValuePlan.Constant(c) : Wrong(type, e, site);
         if (type == typeof(VectorShape)) return Shape(e, site);
         if (type == typeof(List<VectorShape>)) return ShapeList(e, site);
-        if (IsReferenceType(type)) return ReferenceValue(type, e, site);
-        if (type.IsArray && type.GetArrayRank() == 1) return Sequence(type, type.GetElementType()!, e, site, asArray: true);
-        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
-            return Sequence(type, type.GetGenericArguments()[0], e, site, asArray: false);
+        if (traits.IsReference) return ReferenceValue(type, e, site);
+        if (traits.ArrayOf is { } item) return Sequence(type, item, e, site, asArray: true);
+        if (traits.ListOf is { } element) return Sequence(type, element, e, site, asArray: false);
         if (IsPlainObject(type, registry)) return PlainObject(type, e, site);
         return Fail(site, $"fields of type {type.Name} cannot be set from templates");
     }
 
-    /// <summary>Checks and converts a JSON object's members onto a schema; shared by components and nested objects.</summary>
+    /// <summary>Checks and converts a JSON object's members onto a schema into <paramref name="values"/>; shared by components and nested objects.</summary>
     /// <param name="missingRequired">Collects required fields left out instead of faulting (a prefab's instances may set them).</param>
-    public List<(FieldBinding, ValuePlan)> Members(TypeSchema schema, JsonElement obj, FaultSite site, Func<string, bool> reserved,
+    public void Members(TypeSchema schema, JsonElement obj, FaultSite site, Func<string, bool> reserved, List<(FieldBinding, ValuePlan)> values,
         List<FieldBinding>? missingRequired = null)
     {
-        var values = new List<(FieldBinding, ValuePlan)>();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
+        // Nested objects check their members inside their owner's: each level of nesting takes its own set.
+        var seen = spareNameSets.Count > 0 ? spareNameSets.Pop() : new HashSet<string>(StringComparer.Ordinal);
+        try { Members(schema, obj, site, reserved, values, missingRequired, seen); }
+        finally
+        {
+            seen.Clear();
+            spareNameSets.Push(seen);
+        }
+    }
+
+    private void Members(TypeSchema schema, JsonElement obj, FaultSite site, Func<string, bool> reserved, List<(FieldBinding, ValuePlan)> values,
+        List<FieldBinding>? missingRequired, HashSet<string> seen)
+    {
         foreach (var p in obj.EnumerateObject())
         {
-            if (reserved(p.Name)) continue;
-            var at = site.Member(p.Name);
-            if (!seen.Add(p.Name)) { faults.Add(at.Fault("duplicate key")); continue; }
-            var field = schema.Find(p.Name);
+            string name = p.Name;
+            if (reserved(name)) continue;
+            var at = site.Member(name);
+            if (!seen.Add(name)) { faults.Add(at.Fault("duplicate key")); continue; }
+            var field = schema.Find(name);
             if (field == null) { faults.Add(at.Fault($"unknown field of {schema.Type.Name}")); continue; }
             var plan = Compile(field.FieldType, p.Value, at, field.IsLayerMask);
             if (plan == null) continue;
@@ -96,11 +109,7 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
                 if (missingRequired != null) missingRequired.Add(f);
                 else faults.Add(site.Member(f.Name).Fault(MissingRequired));
             }
-        return values;
     }
-
-    private static bool IsSequence(Type t) =>
-        (t.IsArray && t.GetArrayRank() == 1) || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>));
 
     public const string MissingRequired = "required field is missing";
     public const string NullRequired = "required field is null";
@@ -110,7 +119,8 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
         if (e.ValueKind != JsonValueKind.Object) return Wrong(type, e, site);
         int before = faults.Count;
         var schema = TypeSchema.For(type);
-        var members = Members(schema, e, site, static _ => false);
+        var members = new List<(FieldBinding, ValuePlan)>();
+        Members(schema, e, site, static _ => false, members);
         return faults.Count == before ? ValuePlan.Object(schema, [.. members]) : null;
     }
 
@@ -136,11 +146,19 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
     private ValuePlan? ReferenceValue(Type type, JsonElement e, FaultSite site)
     {
         if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("ref", out var id) || id.ValueKind != JsonValueKind.String
-            || e.EnumerateObject().Count() != 1 || string.IsNullOrEmpty(id.GetString()))
+            || !HasOneKey(e) || id.GetString() is not { Length: > 0 } name)
             return Wrong(type, e, site);
         var plan = ValuePlan.Reference();
-        pending.Add(new PendingReference(plan.Target!, id.GetString()!, type, site));
+        pending.Add(new PendingReference(plan.Target!, name, type, site));
         return plan;
+    }
+
+    private static bool HasOneKey(JsonElement e)
+    {
+        int keys = 0;
+        foreach (var _ in e.EnumerateObject())
+            if (++keys > 1) return false;
+        return keys == 1;
     }
 
     private ValuePlan? Shape(JsonElement e, FaultSite site)
@@ -203,10 +221,10 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
     {
         if (e.ValueKind != JsonValueKind.String) return Wrong(type, e, site);
         var name = e.GetString()!;
-        // Exact names only: Enum.Parse would also take numbers, case variants and comma lists.
-        if (Array.IndexOf(Enum.GetNames(type), name) < 0)
-            return Fail(site, $"\"{name}\" is not a {type.Name}; expected one of {string.Join(", ", Enum.GetNames(type))}");
-        return ValuePlan.Constant(Enum.Parse(type, name));
+        var names = EnumNames.Of(type);
+        if (!names.TryGet(name, out var value))
+            return Fail(site, $"\"{name}\" is not a {type.Name}; expected one of {string.Join(", ", names.Names)}");
+        return ValuePlan.Constant(value);
     }
 
     private float[]? Vector(JsonElement e, FaultSite site, int min, int max)

@@ -37,8 +37,35 @@ public sealed class VectorShape
 
     public static VectorShape Parse(JsonElement e)
     {
+        // One walk over the keys instead of a search per key: levels hold hundreds of shapes. A repeated key
+        // keeps its last value, as a search by name finds it, and the values are read in the same order.
+        JsonElement shape = default, name = default, x = default, y = default, w = default, h = default, r = default, rx = default,
+            ry = default, rot = default, closed = default, width = default, lineWidth = default, fillKey = default, lineKey = default,
+            points = default;
+        foreach (var p in e.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "shape": shape = p.Value; break;
+                case "name": name = p.Value; break;
+                case "x": x = p.Value; break;
+                case "y": y = p.Value; break;
+                case "w": w = p.Value; break;
+                case "h": h = p.Value; break;
+                case "r": r = p.Value; break;
+                case "rx": rx = p.Value; break;
+                case "ry": ry = p.Value; break;
+                case "rot": rot = p.Value; break;
+                case "closed": closed = p.Value; break;
+                case "width": width = p.Value; break;
+                case "lineWidth": lineWidth = p.Value; break;
+                case "fill": fillKey = p.Value; break;
+                case "line": lineKey = p.Value; break;
+                case "points": points = p.Value; break;
+            }
+        }
         var s = new VectorShape();
-        string kind = e.TryGetProperty("shape", out var k) ? k.GetString() ?? "" : "";
+        string kind = shape.ValueKind == JsonValueKind.Undefined ? "" : shape.GetString() ?? "";
         s.Kind = kind switch
         {
             "rect" => ShapeKind.Rect,
@@ -48,21 +75,21 @@ public sealed class VectorShape
             "path" => ShapeKind.Path,
             _ => throw new FormatException($"unknown shape \"{kind}\"")
         };
-        s.Name = Str(e, "name");
-        s.Center = new Vector2(Num(e, "x", 0), Num(e, "y", 0));
-        s.Size = new Vector2(Num(e, "w", 10), Num(e, "h", 10));
-        s.Radius = Num(e, "r", s.Kind == ShapeKind.Circle ? 10 : 0);
-        s.Radii = new Vector2(Num(e, "rx", 10), Num(e, "ry", 10));
-        s.Rotation = Num(e, "rot", 0);
-        s.Closed = e.TryGetProperty("closed", out var c) && c.ValueKind == JsonValueKind.True;
-        s.Width = Num(e, "width", 4);
-        s.LineWidth = Num(e, "lineWidth", 4);
-        if (Str(e, "fill") is { } f) s.Fill = Color.Parse(f);
-        if (Str(e, "line") is { } l) s.Line = Color.Parse(l);
-        if (e.TryGetProperty("points", out var pts))
+        s.Name = Str(name);
+        s.Center = new Vector2(Num(x, 0), Num(y, 0));
+        s.Size = new Vector2(Num(w, 10), Num(h, 10));
+        s.Radius = Num(r, s.Kind == ShapeKind.Circle ? 10 : 0);
+        s.Radii = new Vector2(Num(rx, 10), Num(ry, 10));
+        s.Rotation = Num(rot, 0);
+        s.Closed = closed.ValueKind == JsonValueKind.True;
+        s.Width = Num(width, 4);
+        s.LineWidth = Num(lineWidth, 4);
+        if (Str(fillKey) is { } f) s.Fill = Color.Parse(f);
+        if (Str(lineKey) is { } l) s.Line = Color.Parse(l);
+        if (points.ValueKind != JsonValueKind.Undefined)
         {
             var list = new List<float>();
-            foreach (var p in pts.EnumerateArray()) list.Add(p.GetSingle());
+            foreach (var p in points.EnumerateArray()) list.Add(p.GetSingle());
             if (list.Count % 2 != 0) throw new FormatException("points need x,y pairs");
             s.Points = new Vector2[list.Count / 2];
             for (int i = 0; i < s.Points.Length; i++) s.Points[i] = new Vector2(list[2 * i], list[2 * i + 1]);
@@ -223,9 +250,7 @@ public sealed class VectorShape
         return pts;
     }
 
-    private static float Num(JsonElement e, string name, float fallback) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
+    private static float Num(JsonElement v, float fallback) => v.ValueKind == JsonValueKind.Number ? v.GetSingle() : fallback;
 
-    private static string? Str(JsonElement e, string name) =>
-        e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+    private static string? Str(JsonElement v) => v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 }

@@ -111,9 +111,11 @@ public sealed class Figure
                 if (!ids.TryGetValue(target.Name, out int id)) throw new FormatException($"{where}: unknown {group.TrimEnd('s')}");
                 foreach (var prop in target.Value.EnumerateObject())
                 {
-                    int k = System.Array.FindIndex(kinds, x => x.Key == prop.Name);
-                    if (k < 0) throw new FormatException($"{where}: unknown timeline \"{prop.Name}\"");
-                    var tl = ReadTimeline(kinds[k].Kind, id, prop.Value, $"{where}.{prop.Name}");
+                    string timeline = prop.Name;
+                    int k = kinds.Length - 1;
+                    while (k >= 0 && kinds[k].Key != timeline) k--;
+                    if (k < 0) throw new FormatException($"{where}: unknown timeline \"{timeline}\"");
+                    var tl = ReadTimeline(kinds[k].Kind, id, prop.Value, where, timeline);
                     lastKey = Math.Max(lastKey, tl.Times[^1]);
                     timelines.Add(tl);
                 }
@@ -138,9 +140,11 @@ public sealed class Figure
         return new FigureAnimation(name, duration, timelines.ToArray(), sorted.Select(x => x.Time).ToArray(), sorted.Select(x => x.Name).ToArray());
     }
 
-    private static FigureTimeline ReadTimeline(TimelineKind kind, int target, JsonElement keys, string where)
+    /// <param name="where">The animation, group and target, and <paramref name="timeline"/> its name: joined only for a fault.</param>
+    private static FigureTimeline ReadTimeline(TimelineKind kind, int target, JsonElement keys, string where, string timeline)
     {
-        if (keys.ValueKind != JsonValueKind.Array || keys.GetArrayLength() == 0) throw new FormatException($"{where}: needs a list of keys");
+        if (keys.ValueKind != JsonValueKind.Array || keys.GetArrayLength() == 0)
+            throw new FormatException($"{where}.{timeline}: needs a list of keys");
         int stride = FigureTimeline.StrideOf(kind);
         int n = keys.GetArrayLength();
         var times = new float[n];
@@ -149,45 +153,45 @@ public sealed class Figure
         int i = 0;
         foreach (var key in keys.EnumerateArray())
         {
-            string at = $"{where}[{i}]";
-            if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() < 2 || key[0].ValueKind != JsonValueKind.Number)
-                throw new FormatException($"{at}: a key is [time, value…, curve?]");
+            int length = key.ValueKind == JsonValueKind.Array ? key.GetArrayLength() : 0;
+            if (length < 2 || key[0].ValueKind != JsonValueKind.Number)
+                throw new FormatException($"{where}.{timeline}[{i}]: a key is [time, value…, curve?]");
             times[i] = key[0].GetSingle();
-            if (i > 0 && times[i] < times[i - 1]) throw new FormatException($"{at}: keys must be in time order");
+            if (i > 0 && times[i] < times[i - 1]) throw new FormatException($"{where}.{timeline}[{i}]: keys must be in time order");
             int next = 1;
             switch (kind)
             {
                 case TimelineKind.Color:
                     var c = key[next++].ValueKind == JsonValueKind.String && Color.TryParse(key[1].GetString(), out var col)
-                        ? col : throw new FormatException($"{at}: colour keys are [time, \"#rrggbb\"]");
+                        ? col : throw new FormatException($"{where}.{timeline}[{i}]: colour keys are [time, \"#rrggbb\"]");
                     values[i * 4] = c.R / 255f; values[i * 4 + 1] = c.G / 255f; values[i * 4 + 2] = c.B / 255f; values[i * 4 + 3] = c.A / 255f;
                     break;
                 case TimelineKind.Visible:
                     var vk = key[next++].ValueKind;
                     if (vk is not (JsonValueKind.True or JsonValueKind.False))
-                        throw new FormatException($"{at}: visibility keys are [time, true|false]");
+                        throw new FormatException($"{where}.{timeline}[{i}]: visibility keys are [time, true|false]");
                     values[i] = vk == JsonValueKind.True ? 1 : 0;
                     break;
                 default:
                     for (int s = 0; s < stride; s++, next++)
                     {
-                        if (next >= key.GetArrayLength() || key[next].ValueKind != JsonValueKind.Number)
-                            throw new FormatException($"{at}: needs {stride} number(s) after the time");
+                        if (next >= length || key[next].ValueKind != JsonValueKind.Number)
+                            throw new FormatException($"{where}.{timeline}[{i}]: needs {stride} number(s) after the time");
                         values[i * stride + s] = key[next].GetSingle();
                     }
                     break;
             }
             curves[i] = kind == TimelineKind.Visible ? KeyCurve.Stepped : KeyCurve.Linear;
-            if (next < key.GetArrayLength())
+            if (next < length)
             {
                 curves[i] = key[next].GetString() switch
                 {
                     "linear" => KeyCurve.Linear,
                     "stepped" => KeyCurve.Stepped,
                     "smooth" => KeyCurve.Smooth,
-                    var other => throw new FormatException($"{at}: unknown curve \"{other}\" (linear, stepped, smooth)"),
+                    var other => throw new FormatException($"{where}.{timeline}[{i}]: unknown curve \"{other}\" (linear, stepped, smooth)"),
                 };
-                if (next + 1 < key.GetArrayLength()) throw new FormatException($"{at}: too many values");
+                if (next + 1 < length) throw new FormatException($"{where}.{timeline}[{i}]: too many values");
             }
             i++;
         }

@@ -15,16 +15,14 @@ public static class LevelFiles
             .ToList();
 
     /// <summary>
-    /// The N of a name "Level_N", else null. Plain parsing, with the rules of the name pattern it replaces (its
-    /// object put the regular-expression library on every start): any script's decimal digits match, though only
-    /// ASCII ones parse.
+    /// N of a name "Level_N": ASCII digits only, within int range. Any other name is no level; in particular
+    /// other scripts' digits and numbers too large, which would otherwise stop the listing with an exception.
     /// </summary>
     public static int? Number(string name)
     {
         if (!name.StartsWith(Prefix, StringComparison.Ordinal)) return null;
-        // As an anchored pattern's end does, one final line break is allowed after the digits.
-        string digits = name.EndsWith('\n') ? name[Prefix.Length..^1] : name[Prefix.Length..];
-        if (digits.Length == 0 || !digits.All(char.IsDigit)) return null;
-        return int.Parse(digits, CultureInfo.InvariantCulture);
+        var digits = name.AsSpan(Prefix.Length);
+        if (digits.IsEmpty || digits.ContainsAnyExceptInRange('0', '9')) return null;
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null;
     }
 }

@@ -103,6 +103,33 @@ public sealed class TemplateFaultTests : IDisposable
         Assert.All(e.Faults, f => Assert.Equal("bad/many_faults.json", f.File));
     }
 
+    public static TheoryData<string, string[]> RepeatedKeys => new()
+    {
+        // file, then "field: message" of every fault in order
+        { "{ \"name\": \"First\", \"tag\": \"A\", \"name\": \"Second\" }", ["name: duplicate key"] },
+        // Past a handful of keys on one object repeats are still found, and the order of the faults is kept.
+        { "{ " + string.Join(", ", Enumerable.Range(0, 20).Select(i => $"\"k{i}\": 0")) + ", \"k3\": 1 }",
+            ["k3: duplicate key", .. Enumerable.Range(0, 20).Select(i => $"k{i}: unknown key")] },
+        { "{ \"components\": [{ \"type\": \"Probe\", \"count\": 1, \"count\": 2 }] }", ["Probe.count: duplicate key"] },
+        // Each object of a list is checked on its own: the same key in two of them is no repeat.
+        { "{ \"components\": [{ \"type\": \"Probe\", \"settingsList\": [{ \"level\": 1 }, { \"level\": 2, \"level\": 3 }] }] }",
+            ["Probe.settingsList[1].level: duplicate key"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatedKeys))]
+    public void A_repeated_key_is_a_fault_of_its_own(string json, string[] faults)
+    {
+        var assets = ContentBed.NewTempDir();
+        try
+        {
+            using var own = new ContentBed(assets);
+            File.WriteAllText(Path.Combine(assets, "x.json"), json);
+            Assert.Equal(faults, own.Templates.Check("x").Select(f => $"{f.Field}: {f.Message}"));
+        }
+        finally { Directory.Delete(assets, true); }
+    }
+
     [Fact]
     public void A_broken_file_is_read_again_on_the_next_attempt()
     {

@@ -203,6 +203,33 @@ public sealed class TemplateInstantiateTests : IDisposable
     }
 
     [Fact]
+    public void A_prefab_named_many_times_is_looked_up_once_a_load_yet_every_use_and_every_load_sees_the_file_as_it_is()
+    {
+        var assets = ContentBed.NewTempDir();
+        try
+        {
+            using var own = new ContentBed(assets);
+            var part = Path.Combine(assets, "part.json");
+            File.WriteAllText(Path.Combine(assets, "level.json"),
+                "{ \"children\": [ { \"name\": \"A\", \"prefab\": \"part\" }, { \"name\": \"B\", \"prefab\": \"part\" } ] }");
+            Assert.Equal(["A", "B"], Faults().Select(f => f.ObjectPath.Split('/')[^1]));
+
+            File.WriteAllText(part, "{ \"name\": \"Part\" }");
+            Assert.Empty(Faults());
+            File.WriteAllText(part, "{ \"name\": 3 }");
+            Assert.Equal("part.json", Assert.Single(Faults()).File);
+
+            IEnumerable<TemplateFault> Faults()
+            {
+                own.Templates.ReleaseUnused();
+                own.Templates.ReleaseUnused();
+                return own.Templates.Check("level");
+            }
+        }
+        finally { Directory.Delete(assets, true); }
+    }
+
+    [Fact]
     public void A_level_keeps_the_prefabs_it_uses_alive_across_a_release()
     {
         Good();
