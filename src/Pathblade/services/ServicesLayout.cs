@@ -27,6 +27,8 @@ public static class ServicesLayout
         var sprites = SpriteLibrary.For(engine);
         var creatives = new CatalogueHouseCreatives(house ?? BundledHouseCreatives.Load(engine.Options.AssetsRoot), () => ZFcrossinstall.instance);
         networks ??= [new HouseAdNetwork(creatives, name => sprites.TryGet(name, out _))];
+        // The ads read the settings the game already holds: reading the file again reported a damaged one twice.
+        Singletons.Set(AdMediationSettings.From(settings));
         var ads = go.AddComponent<ShowAds>();
         ads.sdk = new MediationSdk(networks, presenter);
         ads.analytics = analytics;

@@ -48,6 +48,9 @@ public class ServicesSettingsTests
         game.Frames(2);
         Assert.Equal(["services settings unreadable (JsonException): every service stays local",
             "House ads: house-ads.json unreadable (JsonException); the house network has nothing to show"], game.Errors.Take(2));
+        // Each damaged file is reported once; what follows is the ad SDK refusing the empty key the fallback leaves.
+        Assert.Single(game.Errors, e => e.StartsWith("services settings unreadable"));
+        Assert.StartsWith("Ad SDK: the SDK key must be", game.Errors.Last());
         Assert.Equal("http://127.0.0.1:9" + ServicesSettings.CollectorPath, game.App.Services.Collector);
         Assert.Equal("", game.App.Services.StorePage);
         Assert.Empty(game.Ads("banner", "loaded"));
