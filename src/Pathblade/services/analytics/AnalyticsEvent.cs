@@ -14,7 +14,7 @@ public sealed record AnalyticsEvent(string Id, string Name, IReadOnlyList<KeyVal
     public string ToJson()
     {
         var pars = new JsonObject();
-        foreach (var (k, v) in Parameters) pars[k] = JsonValue.Create(v is double d ? d : (object)(v.ToString() ?? ""));
+        foreach (var (k, v) in Parameters) pars[k] = v is double d ? JsonValue.Create(d) : JsonValue.Create(v.ToString() ?? "");
         return new JsonObject
         {
             ["id"] = Id,
