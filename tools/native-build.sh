@@ -3,7 +3,8 @@
 # publish; does nothing (in a few milliseconds) when it is up to date.
 # Exit codes: 0 ready, 1 the publish failed, 3 native compilation is not possible on this machine.
 # PATHBLADE_NATIVE_NOTE is added to the one line that says why not.
-# A failed publish is remembered for the same sources, so a launch does not pay for it again and again.
+# A failed publish is remembered for the same sources, so a launch does not pay for it again and again
+# (PATHBLADE_NATIVE_RETRY=1 tries anyway).
 set -euo pipefail
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 out="$root/artifacts/native"
@@ -26,7 +27,7 @@ fi
 if ! command -v clang >/dev/null 2>&1 && ! command -v gcc >/dev/null 2>&1; then
   echo "native build not possible: no C toolchain (clang or gcc) to link it${PATHBLADE_NATIVE_NOTE:-}" >&2; exit 3
 fi
-if [ "$(cat "$root/artifacts/native-failed" 2>/dev/null)" = "$sum" ]; then
+if [ -z "${PATHBLADE_NATIVE_RETRY:-}" ] && [ "$(cat "$root/artifacts/native-failed" 2>/dev/null)" = "$sum" ]; then
   echo "native build failed before for these sources (see artifacts/native-publish.log)${PATHBLADE_NATIVE_NOTE:-}" >&2; exit 1
 fi
 
@@ -43,6 +44,8 @@ if timeout "$limit" dotnet publish "$root/src/Pathblade.Desktop" -c Release -p:P
   rm -f "$root/artifacts/native-failed"
   exit 0
 fi
+# A stale executable would play (and be tested as) code that is no longer there.
+rm -f "$exe"
 echo "$sum" >"$root/artifacts/native-failed"
 if grep -qE "NU1101|NU1102|NU1301|Unable to find package" "$log"; then
   echo "native build not possible: the native compiler package could not be restored (see artifacts/native-publish.log)${PATHBLADE_NATIVE_NOTE:-}" >&2; exit 3
