@@ -15,11 +15,12 @@ limit=${PATHBLADE_NATIVE_TIMEOUT:-900}
 # Every file the program is built from, with its size and time: a changed, added or removed file changes the sum.
 inputs() {
   (cd "$root" && find src assets Directory.Build.props -path '*/bin' -prune -o -path '*/obj' -prune -o -type f -printf '%p %s %T@\n' \
-    | LC_ALL=C sort | cksum | cut -d' ' -f1)
+    | LC_ALL=C sort | cksum)
 }
 
+stamp() { [ -f "$1" ] && echo "$(<"$1")"; }
 sum=$(inputs)
-[ -x "$exe" ] && [ "$(cat "$out/.inputs" 2>/dev/null)" = "$sum" ] && exit 0
+[ -x "$exe" ] && [ "$(stamp "$out/.inputs")" = "$sum" ] && exit 0
 
 if ! command -v dotnet >/dev/null 2>&1; then
   echo "native build not possible: the .NET SDK (dotnet) is not installed${PATHBLADE_NATIVE_NOTE:-}" >&2; exit 3
@@ -27,7 +28,7 @@ fi
 if ! command -v clang >/dev/null 2>&1 && ! command -v gcc >/dev/null 2>&1; then
   echo "native build not possible: no C toolchain (clang or gcc) to link it${PATHBLADE_NATIVE_NOTE:-}" >&2; exit 3
 fi
-if [ -z "${PATHBLADE_NATIVE_RETRY:-}" ] && [ "$(cat "$root/artifacts/native-failed" 2>/dev/null)" = "$sum" ]; then
+if [ -z "${PATHBLADE_NATIVE_RETRY:-}" ] && [ "$(stamp "$root/artifacts/native-failed")" = "$sum" ]; then
   echo "native build failed before for these sources (see artifacts/native-publish.log)${PATHBLADE_NATIVE_NOTE:-}" >&2; exit 1
 fi
 
@@ -35,7 +36,7 @@ mkdir -p "$root/artifacts"
 exec 9>"$root/artifacts/native.lock"
 command -v flock >/dev/null 2>&1 && flock 9
 # Another launch may have published while this one waited for the lock.
-[ -x "$exe" ] && [ "$(cat "$out/.inputs" 2>/dev/null)" = "$sum" ] && exit 0
+[ -x "$exe" ] && [ "$(stamp "$out/.inputs")" = "$sum" ] && exit 0
 
 echo "building the native game (the first time takes about a minute)..." >&2
 rm -f "$out/.inputs"
