@@ -29,7 +29,7 @@ if ! command -v clang >/dev/null 2>&1 && ! command -v gcc >/dev/null 2>&1; then
   echo "native build not possible: no C toolchain (clang or gcc) to link it${PATHBLADE_NATIVE_NOTE:-}" >&2; exit 3
 fi
 if [ -z "${PATHBLADE_NATIVE_RETRY:-}" ] && [ "$(stamp "$root/artifacts/native-failed")" = "$sum" ]; then
-  echo "native build failed before for these sources (see artifacts/native-publish.log)${PATHBLADE_NATIVE_NOTE:-}" >&2; exit 1
+  echo "native build failed before for these sources (see artifacts/native-publish.log; PATHBLADE_NATIVE_RETRY=1 tries again)${PATHBLADE_NATIVE_NOTE:-}" >&2; exit 1
 fi
 
 mkdir -p "$root/artifacts"
