@@ -9,5 +9,7 @@ public sealed class NativeFactAttribute : FactAttribute
     {
         if (NativeGame.Executable == null)
             Skip = "the native build is not published (artifacts/native/pathblade; ./play.sh or tools/native-build.sh makes it)";
+        else if (NativeGame.StaleBy is { } changed)
+            Skip = $"the native build is older than {changed} (tools/native-build.sh publishes it again)";
     }
 }
