@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Runs every test: the headless suites, then the rendering checks in a real window under Xvfb.
-# On a fresh Debian machine (as root) it first installs what the window tests need; when that is not
+# On a fresh Debian machine (as root) it first installs what the window tests and the native build need; when that is not
 # possible the window checks are skipped with a message and the headless suites still run.
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -17,6 +17,8 @@ install_missing() {
   command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
   command -v ffmpeg >/dev/null 2>&1 || need+=(ffmpeg)
   have_fonts || need+=(fonts-dejavu-core fontconfig)
+  # The native build links with the machine's C toolchain.
+  command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 || need+=(gcc libc6-dev)
   if [ ${#need[@]} -gt 0 ]; then
     echo "installing: ${need[*]}"
     if ! { apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null; }; then
@@ -29,6 +31,17 @@ install_missing
 passed=0; failed=0; status=0
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT
+
+# The native build first (at most 10 minutes): its tests run the executable, and skip when there is none.
+set +e
+PATHBLADE_NATIVE_TIMEOUT=600 PATHBLADE_NATIVE_RETRY=1 PATHBLADE_NATIVE_NOTE="; the native build's tests are skipped" tools/native-build.sh
+native=$?
+set -e
+case $native in
+  0) echo "native build: artifacts/native/pathblade is up to date" ;;
+  3) ;;
+  *) echo "NATIVE BUILD FAILED: counted as a failure; its tests are skipped"; failed=$((failed + 1)); status=1 ;;
+esac
 
 # One dotnet test run per project, each adding its own summary line to the totals.
 for project in tests/Pathblade.Platform.Tests tests/Pathblade.Tests; do

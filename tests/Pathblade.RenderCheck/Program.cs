@@ -55,6 +55,7 @@ try
     }
     GameWindowCheck.Run(results, folder);
     LaunchNoiseCheck.Run(results, folder);
+    NativeWindowCheck.Run(results, folder);
     VideoWindowCheck.Run(results, folder);
     PopupWindowCheck.Run(results, folder);
     WindowHabitsCheck.Run(results, folder);

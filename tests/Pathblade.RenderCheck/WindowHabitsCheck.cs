@@ -16,6 +16,13 @@ internal static class WindowHabitsCheck
         results.Check("placement: a damaged file is no placement", WindowPlacement.Load(file) == null);
         File.WriteAllText(file, "{\"x\":0,\"y\":0,\"width\":20,\"height\":9000000,\"fullscreen\":false}");
         results.Check("placement: an impossible size is no placement", WindowPlacement.Load(file) == null);
+        var placed = new WindowPlacement(12, 34, 560, 980, true);
+        placed.Save(file);
+        // The text earlier versions wrote with the general serializer: indented, camelCase members.
+        string earlier = System.Text.Json.JsonSerializer.Serialize(placed,
+            new System.Text.Json.JsonSerializerOptions { WriteIndented = true, PropertyNamingPolicy = System.Text.Json.JsonNamingPolicy.CamelCase });
+        results.Check("placement: the file is written as it always was, and read back", File.ReadAllText(file) == earlier
+            && WindowPlacement.Load(file) == placed, File.ReadAllText(file));
         var far = new WindowPlacement(5000, -300, 900, 3000, false).FitTo(1920, 1080);
         results.Check("placement: a window left off screen comes back on it", far.X <= 1920 - 120 && far.Y == 0 && far.Height == 1080,
             far.ToString());

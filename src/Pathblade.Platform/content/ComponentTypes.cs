@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pathblade.Platform;
@@ -20,6 +21,7 @@ internal sealed class ComponentTypes
     }
 
     /// <summary>The type, or null with the reason (unknown or ambiguous) in <paramref name="error"/>.</summary>
+    [return: DynamicallyAccessedMembers(ReflectedTypes.Component)]
     public Type? Find(string name, out string? error)
     {
         var map = byName ??= Index();
@@ -34,7 +36,7 @@ internal sealed class ComponentTypes
             error = $"component type \"{name}\" is ambiguous: " + string.Join(", ", types.Select(t => t.FullName));
             return null;
         }
-        return types[0];
+        return Kept(types[0]);
     }
 
     private Dictionary<string, List<Type>> Index()
@@ -52,6 +54,14 @@ internal sealed class ComponentTypes
         return map;
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2068", Justification =
+        "A component type carries Component's annotation, which keeps these members on every subclass the build keeps.")]
+    [return: DynamicallyAccessedMembers(ReflectedTypes.Component)]
+    private static Type Kept(Type componentType) => componentType;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification =
+        "Templates name component types of the registered assemblies (the engine layer and the game), which the native " +
+        "publish roots whole (TrimmerRootAssembly), so every one of their types is still there to be found.")]
     private static IEnumerable<Type> LoadableTypes(Assembly a)
     {
         try { return a.GetTypes(); }

@@ -87,7 +87,7 @@ internal sealed class ObjectCloner(Engine engine)
         if (map.TryGetValue(value, out var done)) return done;
         if (value is Array array)
         {
-            var copy = Array.CreateInstance(type.GetElementType()!, array.Length);
+            var copy = (Array)array.Clone();
             map[value] = copy;
             for (int i = 0; i < array.Length; i++) copy.SetValue(Copy(array.GetValue(i)), i);
             return copy;
@@ -95,14 +95,14 @@ internal sealed class ObjectCloner(Engine engine)
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var source = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+            var copy = (ListKind.For(type) ?? throw new InvalidOperationException(ListKind.Unregistered(type))).Create(source.Count);
             map[value] = copy;
             foreach (var item in source) copy.Add(Copy(item));
             return copy;
         }
         if (ValueCompiler.IsPlainObject(type, engine.Templates.Registry))
         {
-            var schema = TypeSchema.For(type);
+            var schema = TypeSchema.For(ReflectedTypes.Kept(type));
             var copy = schema.Factory!();
             if (!type.IsValueType) map[value] = copy;
             foreach (var f in schema.Fields) f.Set(copy, Copy(f.Get(value)));

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Pathblade.Platform;
@@ -13,16 +14,17 @@ internal sealed class TypeSchema
     private static readonly ConcurrentDictionary<Type, TypeSchema> cache = new();
     private readonly Dictionary<string, FieldBinding> byName = new(StringComparer.Ordinal);
 
-    private TypeSchema(Type type)
+    private TypeSchema([DynamicallyAccessedMembers(ReflectedTypes.Schema)] Type type)
     {
         Type = type;
         var ordered = new List<FieldBinding>();
         var chain = new List<Type>();
         for (var t = type; t != null && t != typeof(object) && t != typeof(Component) && t != typeof(ValueType); t = t.BaseType)
             chain.Add(t);
+        // Base classes are walked for their private [SerializeField] fields, which annotations do not carry up.
         foreach (var t in chain)
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            foreach (var f in ReflectedTypes.Kept(t).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (!IsSerialized(f) || byName.ContainsKey(f.Name)) continue;
                 var b = new FieldBinding(f);
@@ -40,7 +42,8 @@ internal sealed class TypeSchema
     /// <summary>Creates a default instance; null when the type has no public parameterless constructor.</summary>
     public Func<object>? Factory { get; }
 
-    public static TypeSchema For(Type type) => cache.GetOrAdd(type, static t => new TypeSchema(t));
+    public static TypeSchema For([DynamicallyAccessedMembers(ReflectedTypes.Schema)] Type type) =>
+        cache.TryGetValue(type, out var known) ? known : cache.GetOrAdd(type, new TypeSchema(type));
 
     public FieldBinding? Find(string name) => byName.GetValueOrDefault(name);
 
@@ -51,7 +54,7 @@ internal sealed class TypeSchema
         return f.IsPublic || f.IsDefined(typeof(SerializeField), false);
     }
 
-    private static Func<object>? FactoryFor(Type type)
+    private static Func<object>? FactoryFor([DynamicallyAccessedMembers(ReflectedTypes.Schema)] Type type)
     {
         if (type.IsAbstract || type.IsInterface || type.ContainsGenericParameters) return null;
         if (type.IsValueType) return () => Activator.CreateInstance(type)!;

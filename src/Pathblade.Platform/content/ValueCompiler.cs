@@ -19,7 +19,7 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
         && t != typeof(string) && t != typeof(decimal) && !IsReferenceType(t) && !typeof(Delegate).IsAssignableFrom(t)
         && !typeof(System.Collections.IEnumerable).IsAssignableFrom(t) && !registry.HasConverter(t)
         && t != typeof(VectorShape) && t != typeof(Color) && t != typeof(Vector2) && t != typeof(Vector3)
-        && Nullable.GetUnderlyingType(t) == null && TypeSchema.For(t).Factory != null;
+        && Nullable.GetUnderlyingType(t) == null && TypeSchema.For(ReflectedTypes.Kept(t)).Factory != null;
 
     public ValuePlan? Compile(Type type, JsonElement e, FaultSite site, bool layerMask = false)
     {
@@ -118,7 +118,7 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
     {
         if (e.ValueKind != JsonValueKind.Object) return Wrong(type, e, site);
         int before = faults.Count;
-        var schema = TypeSchema.For(type);
+        var schema = TypeSchema.For(ReflectedTypes.Kept(type));
         var members = new List<(FieldBinding, ValuePlan)>();
         Members(schema, e, site, static _ => false, members);
         return faults.Count == before ? ValuePlan.Object(schema, [.. members]) : null;
@@ -140,7 +140,8 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
             i++;
         }
         if (!ok) return null;
-        return asArray ? ValuePlan.Array(element, items) : ValuePlan.List(type, element, items);
+        if (asArray) return ValuePlan.Array(type, items);
+        return ListKind.For(type) is { } kind ? ValuePlan.List(kind, items) : Fail(site, ListKind.Unregistered(type));
     }
 
     private ValuePlan? ReferenceValue(Type type, JsonElement e, FaultSite site)
@@ -184,7 +185,7 @@ internal sealed class ValueCompiler(List<TemplateFault> faults, List<PendingRefe
         try
         {
             var shapes = VectorShape.ParseList(e);
-            return ValuePlan.List(typeof(List<VectorShape>), typeof(VectorShape), [.. shapes.Select(ValuePlan.Constant)]);
+            return ValuePlan.List(ListKind.For(typeof(List<VectorShape>))!, [.. shapes.Select(ValuePlan.Constant)]);
         }
         catch (Exception x) when (x is FormatException or InvalidOperationException or KeyNotFoundException)
         {

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
 
 namespace Pathblade.Platform;
 
@@ -11,14 +10,10 @@ internal sealed class ValuePlan
 {
     private enum Kind { Constant, List, Array, Object, Reference }
 
-    private static readonly ConcurrentDictionary<Type, Func<int, IList>> listFactories = new();
-    private static readonly ConcurrentDictionary<Type, Func<Array, IList>> listCopiers = new();
-
     private Kind kind;
     private object? constant;
-    private Type? elementType;
-    private Func<int, IList>? listFactory;
-    private Func<Array, IList>? listCopier;
+    private Type? arrayType;
+    private ListKind? listKind;
     private ValuePlan[] items = [];
     private Array? prototype;
     private TypeSchema? schema;
@@ -33,22 +28,22 @@ internal sealed class ValuePlan
 
     public static ValuePlan Reference() => new() { kind = Kind.Reference, Target = new ReferenceTarget() };
 
-    public static ValuePlan List(Type listType, Type elementType, ValuePlan[] items) => new()
+    public static ValuePlan List(ListKind listKind, ValuePlan[] items) => new()
     {
         kind = Kind.List,
-        elementType = elementType,
+        listKind = listKind,
         items = items,
-        listFactory = listFactories.GetOrAdd(listType, CompileListFactory),
-        listCopier = listCopiers.GetOrAdd(listType, CompileListCopier),
-        prototype = Prototype(elementType, items),
+        prototype = Prototype(listKind.NewArray, items),
     };
 
-    public static ValuePlan Array(Type elementType, ValuePlan[] items) => new()
+    /// <summary>Made from the array type itself, which the native build can always do (unlike from its element type).</summary>
+    public static ValuePlan Array(Type arrayType, ValuePlan[] items) => new()
     {
         kind = Kind.Array,
-        elementType = elementType,
+        arrayType = arrayType,
         items = items,
-        prototype = Prototype(elementType, items) ?? (items.Length == 0 ? System.Array.CreateInstance(elementType, 0) : null),
+        prototype = Prototype(n => System.Array.CreateInstanceFromArrayType(arrayType, n), items)
+            ?? (items.Length == 0 ? System.Array.CreateInstanceFromArrayType(arrayType, 0) : null),
     };
 
     public static ValuePlan Object(TypeSchema schema, (FieldBinding, ValuePlan)[] fields)
@@ -74,14 +69,14 @@ internal sealed class ValuePlan
             case Kind.Array:
             {
                 if (prototype != null) return prototype.Clone();
-                var arr = System.Array.CreateInstance(elementType!, items.Length);
+                var arr = System.Array.CreateInstanceFromArrayType(arrayType!, items.Length);
                 for (int i = 0; i < items.Length; i++) arr.SetValue(items[i].Build(ctx), i);
                 return arr;
             }
             case Kind.List:
             {
-                if (prototype != null) return listCopier!(prototype);
-                var list = listFactory!(items.Length);
+                if (prototype != null) return listKind!.CopyOf(prototype);
+                var list = listKind!.Create(items.Length);
                 for (int i = 0; i < items.Length; i++) list.Add(items[i].Build(ctx));
                 return list;
             }
@@ -98,25 +93,11 @@ internal sealed class ValuePlan
     /// Sequences of constants are built once and copied per instantiation: a constant is shared by every copy
     /// anyway (values, strings, shapes, registered assets), so only the container needs to be fresh.
     /// </summary>
-    private static Array? Prototype(Type elementType, ValuePlan[] items)
+    private static Array? Prototype(Func<int, Array> newArray, ValuePlan[] items)
     {
         if (items.Length == 0 || !items.All(i => i.IsConstant)) return null;
-        var arr = System.Array.CreateInstance(elementType, items.Length);
+        var arr = newArray(items.Length);
         for (int i = 0; i < items.Length; i++) arr.SetValue(items[i].constant, i);
         return arr;
-    }
-
-    // Lists are made through their constructors as reflection sees them, with no code generated at run time.
-    private static Func<int, IList> CompileListFactory(Type listType)
-    {
-        var ctor = listType.GetConstructor([typeof(int)])!;
-        return capacity => (IList)ctor.Invoke([capacity]);
-    }
-
-    private static Func<Array, IList> CompileListCopier(Type listType)
-    {
-        var sequence = typeof(IEnumerable<>).MakeGenericType(listType.GetGenericArguments()[0]);
-        var ctor = listType.GetConstructor([sequence])!;
-        return source => (IList)ctor.Invoke([source]);
     }
 }

@@ -113,7 +113,7 @@ public sealed record TraceEvent(double T, long F, string Ev, (string Key, object
         foreach (var (k, v) in Fields)
         {
             w.WritePropertyName(k);
-            JsonSerializer.Serialize(w, v, v?.GetType() ?? typeof(object));
+            TraceValue.Write(w, v);
         }
         w.WriteEndObject();
     }

@@ -76,7 +76,7 @@ public sealed class PushMessagingClient
         var url = new Uri(root + "/subscribe");
         using var limit = CancellationTokenSource.CreateLinkedTokenSource(stopping);
         limit.CancelAfter(HeadersTimeLimit);
-        using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = JsonContent.Create(new { topic }) };
+        using var request = new HttpRequestMessage(HttpMethod.Post, url) { Content = JsonContent.Create(new PushSubscription(topic), NetJson.Default.PushSubscription) };
         request.Headers.Add(TokenHeader, token);
         try
         {

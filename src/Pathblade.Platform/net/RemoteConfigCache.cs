@@ -32,15 +32,26 @@ public sealed record RemoteConfigCache(string ETag, List<KeyValuePair<string, st
     {
         try
         {
-            var json = JsonSerializer.Serialize(new
-            {
-                etag = ETag,
-                values = Values.Select(v => new { key = v.Key, value = v.Value }),
-                fetchedAt = DateTime.SpecifyKind(FetchedAt, DateTimeKind.Utc),
-                throttledUntil = DateTime.SpecifyKind(ThrottledUntil, DateTimeKind.Utc),
-            });
+            // Written member by member: the same text the earlier serializer made, with nothing reflected on.
             string temp = path + ".tmp";
-            File.WriteAllText(temp, json);
+            using (var file = File.Create(temp))
+            using (var w = new Utf8JsonWriter(file))
+            {
+                w.WriteStartObject();
+                w.WriteString("etag", ETag);
+                w.WriteStartArray("values");
+                foreach (var v in Values)
+                {
+                    w.WriteStartObject();
+                    w.WriteString("key", v.Key);
+                    w.WriteString("value", v.Value);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+                w.WriteString("fetchedAt", DateTime.SpecifyKind(FetchedAt, DateTimeKind.Utc));
+                w.WriteString("throttledUntil", DateTime.SpecifyKind(ThrottledUntil, DateTimeKind.Utc));
+                w.WriteEndObject();
+            }
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Pathblade.Platform;
 
@@ -15,6 +16,7 @@ namespace Pathblade.Platform;
 /// Contact hooks run right after each physics step, before Update. Only components that override
 /// Update or LateUpdate are walked per frame.
 /// </summary>
+[DynamicallyAccessedMembers(ReflectedTypes.Component)]
 public abstract class Component
 {
     private GameObject? gameObject;

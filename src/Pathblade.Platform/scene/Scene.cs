@@ -263,10 +263,12 @@ public sealed class Scene
 
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<(Type, string), bool> overrideCache = new();
 
-    private static bool Overrides(Component c, string method) =>
-        overrideCache.GetOrAdd((c.GetType(), method), static key =>
-        {
-            var m = key.Item1.GetMethod(key.Item2, Type.EmptyTypes);
-            return m != null && m.DeclaringType != typeof(Component);
-        });
+    private static bool Overrides(Component c, string method)
+    {
+        // The type comes straight from the component, whose annotation keeps its public hooks in a trimmed build.
+        var type = c.GetType();
+        if (overrideCache.TryGetValue((type, method), out bool known)) return known;
+        var m = type.GetMethod(method, Type.EmptyTypes);
+        return overrideCache[(type, method)] = m != null && m.DeclaringType != typeof(Component);
+    }
 }

@@ -49,7 +49,7 @@ public sealed class ServicesSettings
         try
         {
             if (File.Exists(path))
-                settings = JsonSerializer.Deserialize<ServicesSettings>(File.ReadAllText(path)) ?? settings;
+                settings = JsonSerializer.Deserialize(File.ReadAllText(path), GameJson.Default.ServicesSettings) ?? settings;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
         {

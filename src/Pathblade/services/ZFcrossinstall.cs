@@ -114,7 +114,7 @@ public sealed class ZFcrossinstall : Component
     {
         string text = PlayerPrefs.GetString(CROSS_INFO + position, "");
         if (string.IsNullOrEmpty(text)) return null;
-        if (JsonRecords.TryFromJson<AdsInfor>(text, out var record) && record.GameUrl != null && record.videoUrl != null && record.NameGame != null)
+        if (JsonRecords.TryFromJson(text, GameJson.Default.AdsInfor, out var record) && record.GameUrl != null && record.videoUrl != null && record.NameGame != null)
             return record;
         Debug.LogError("cant load Ads infor");
         return null;
@@ -152,7 +152,7 @@ public sealed class ZFcrossinstall : Component
             Debug.LogError("download error" + e.Message);
             yield break;
         }
-        PlayerPrefs.SetString(CROSS_INFO + position, JsonRecords.ToJson(entry));
+        PlayerPrefs.SetString(CROSS_INFO + position, JsonRecords.ToJson(entry, GameJson.Default.AdsInfor));
         PlayerPrefs.Save();
         Debug.Log("File Saved!");
     }

@@ -52,4 +52,23 @@ public sealed class TraceTests : IDisposable
         Assert.False(engine.Trace.IsRecording);
         Assert.Empty(engine.Trace.Events);
     }
+
+    public enum Side { Left, Right = 7 }
+
+    public static TheoryData<object?> TracedValues => new()
+    {
+        null, "plain", "Név <b> & \"q\" \u0001", true, false, 42, -3L, 0.1, 1e-7, 1.5f, 0.1f, (short)-2, (byte)200, 7u, 9UL, 2.50m, Side.Right,
+        new Dictionary<string, object> { ["level"] = 3.0, ["name"] = "x", ["n"] = 2, ["on"] = true },
+        new Dictionary<string, string> { ["a"] = "b" },
+        new[] { 1, 2 }, new List<string> { "a", "b" }, new object?[] { 1, "two", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(TracedValues))]
+    public void Trace_fields_are_written_as_the_general_serializer_wrote_them(object? value)
+    {
+        string line = new TraceEvent(1.25, 3, "x", [("v", value)]).ToJson();
+        string earlier = System.Text.Json.JsonSerializer.Serialize(value, value?.GetType() ?? typeof(object));
+        Assert.Equal("{\"t\":1.25,\"f\":3,\"ev\":\"x\",\"v\":" + earlier + "}", line);
+    }
 }

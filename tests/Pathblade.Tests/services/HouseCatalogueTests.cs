@@ -23,7 +23,7 @@ public sealed class HouseCatalogueTests : IDisposable
         {
             var (id, name) = games[i];
             var record = new AdsInfor(id, $"http://127.0.0.1/v/{id}.mp4", $"https://example.com/{id}", name);
-            prefs[ZFcrossinstall.CROSS_INFO + i] = JsonRecords.ToJson(record);
+            prefs[ZFcrossinstall.CROSS_INFO + i] = JsonRecords.ToJson(record, GameJson.Default.AdsInfor);
             if (withVideo.Contains(id)) File.WriteAllBytes(Path.Combine(dataDir, $"cache{id}.mp4"), new byte[64]);
         }
         File.WriteAllText(Path.Combine(dataDir, "preferences.json"), JsonSerializer.Serialize(prefs));

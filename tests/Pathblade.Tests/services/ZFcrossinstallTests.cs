@@ -39,7 +39,7 @@ public sealed class ZFcrossinstallTests(TestServicesServer server) : IDisposable
             Assert.Equal(2, PlayerPrefs.GetInt(ZFcrossinstall.CROSS_TOTAL));
             Assert.Equal($"{{\"ID\":1,\"GameUrl\":\"https://example.com/one\",\"videoUrl\":\"{server.BaseUrl}/clip/1.mp4\",\"NameGame\":\"One\"}}",
                 PlayerPrefs.GetString("adsInfor0"));
-            Assert.Equal(2, JsonRecords.FromJson<AdsInfor>(PlayerPrefs.GetString("adsInfor1")).ID);
+            Assert.Equal(2, JsonRecords.FromJson(PlayerPrefs.GetString("adsInfor1"), GameJson.Default.AdsInfor).ID);
             Assert.Equal(2, run.Events("net").Count(e => ((string)e["url"]!).Contains("/clip/") && (int?)e["status"] == 200));
         }
         Assert.Equal(TestServicesServer.Clip(1), File.ReadAllBytes(Cache(1)));
@@ -62,7 +62,7 @@ public sealed class ZFcrossinstallTests(TestServicesServer server) : IDisposable
         RunUntilSaved(1).Dispose();
         Offer(Entry(3, "clip", "Three"));
         using (var run = RunUntilSaved(1))
-            Assert.Equal(3, JsonRecords.FromJson<AdsInfor>(PlayerPrefs.GetString("adsInfor0")).ID);
+            Assert.Equal(3, JsonRecords.FromJson(PlayerPrefs.GetString("adsInfor0"), GameJson.Default.AdsInfor).ID);
         Assert.True(File.Exists(Cache(3)));
         Assert.True(File.Exists(Cache(1)), "videos of games that left the list stay");
     }
@@ -80,7 +80,7 @@ public sealed class ZFcrossinstallTests(TestServicesServer server) : IDisposable
         run.ResetFrameStats();
         if (fault == "cut") run.RunUntil(() => run.Logs.Any(l => l.StartsWith("download error")));
         else run.Frames(120);
-        Assert.Equal(1, JsonRecords.FromJson<AdsInfor>(PlayerPrefs.GetString("adsInfor0")).ID);
+        Assert.Equal(1, JsonRecords.FromJson(PlayerPrefs.GetString("adsInfor0"), GameJson.Default.AdsInfor).ID);
         Assert.False(File.Exists(Cache(2)));
         if (fault == "cut") Assert.Empty(Directory.GetFiles(dataDir, "*.download"));
         Assert.True(run.LongestFrameMs < 250, $"a frame took {run.LongestFrameMs:0} ms while the download was pending");
@@ -124,7 +124,7 @@ public sealed class ZFcrossinstallTests(TestServicesServer server) : IDisposable
         PlayerPrefs.SetString("adsInfor0", "{\"ID\": \"one\"");
         run.RunUntil(() => run.LogCount("File Saved!") == 1);
         Assert.Contains("cant load Ads infor", run.Logs);
-        Assert.Equal(1, JsonRecords.FromJson<AdsInfor>(PlayerPrefs.GetString("adsInfor0")).ID);
+        Assert.Equal(1, JsonRecords.FromJson(PlayerPrefs.GetString("adsInfor0"), GameJson.Default.AdsInfor).ID);
     }
 
     [Fact]

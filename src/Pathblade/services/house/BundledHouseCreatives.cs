@@ -22,7 +22,7 @@ public sealed class BundledHouseCreatives : IHouseCreativeSource
         string path = Path.Combine(assetsRoot, FileName);
         try
         {
-            var file = JsonSerializer.Deserialize<CardFile>(File.ReadAllText(path));
+            var file = JsonSerializer.Deserialize(File.ReadAllText(path), GameJson.Default.CardFile);
             return new BundledHouseCreatives(file?.Creatives ?? []);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -32,7 +32,7 @@ public sealed class BundledHouseCreatives : IHouseCreativeSource
         }
     }
 
-    private sealed class CardFile
+    internal sealed class CardFile
     {
         [JsonPropertyName("creatives")] public List<HouseCreative> Creatives { get; init; } = new();
     }
