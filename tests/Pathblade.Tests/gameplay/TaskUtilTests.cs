@@ -37,6 +37,41 @@ public class TaskUtilTests
         Assert.Throws<NotSupportedException>(() => TaskUtil.IEDelay(1, null).Reset());
     }
 
+    /// <summary>
+    /// Delays keep their place among the host's routines (start order), a delay whose host is disabled first is
+    /// dropped, and the storage of one that ran serves the next without running the old action again or making
+    /// garbage.
+    /// </summary>
+    [Fact]
+    public void Delays_keep_their_order_and_reuse_their_storage()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        using var engine = new Engine(new EngineOptions { DataDir = dir, Seed = 1 });
+        var host = new GameObject("host").AddComponent<DelayHost>();
+        var disabled = new GameObject("disabled").AddComponent<DelayHost>();
+        var log = new List<string>();
+        Action first = () => log.Add("first"), second = () => log.Add("second");
+        TaskUtil.Delay(host, first, 0.1f);
+        host.StartCoroutine(Wait(0.1f, () => log.Add("routine")));
+        TaskUtil.Delay(disabled, () => log.Add("dropped"), 0.05f);
+        disabled.Enabled = false;
+        for (int i = 0; i < 10; i++) engine.Frame(1 / 60f);
+        Assert.Equal(["first", "routine"], log);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        TaskUtil.Delay(host, second, 0.1f);
+        for (int i = 0; i < 10; i++) engine.Frame(1 / 60f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(["first", "routine", "second"], log);
+        Assert.Equal(0, bytes);
+    }
+
+    private static System.Collections.IEnumerator Wait(float seconds, Action then)
+    {
+        yield return new WaitForSeconds(seconds);
+        then();
+    }
+
     [Fact]
     public void The_dispatcher_keeps_one_entry_per_add_and_drops_empty_names()
     {

@@ -15,16 +15,18 @@ public sealed class TrapIce : Component
     [Required] public GameObject targetIce = null!;
     private Vector3 posInit;
     private bool check;
+    // The ice slides for the whole level: one delegate each for every arrival and every pause.
+    private Action? arrived, slideAgain;
 
     public override void Awake() => posInit = Transform.Position;
 
     public void ActionIce()
     {
         if (check) return;
-        Transform.MoveTo(targetIce.Transform.Position, SlideSeconds).SetEase(Ease.Linear).OnComplete(() =>
+        Transform.MoveTo(targetIce.Transform.Position, SlideSeconds).SetEase(Ease.Linear).OnComplete(arrived ??= () =>
         {
             Transform.Position = posInit;
-            TaskUtil.Delay(this, ActionIce, PauseSeconds);
+            TaskUtil.Delay(this, slideAgain ??= ActionIce, PauseSeconds);
         });
     }
 
