@@ -124,10 +124,20 @@ internal sealed class ContactEvents
     /// <summary>A collider left the world: its pairs end, so they begin anew if it comes back.</summary>
     public void Forget(Collider2D c)
     {
-        if (triggersBefore.Count == 0 && touchingBefore.Count == 0) return;
-        int id = c.id;
-        triggersBefore.RemoveWhere(k => (int)(k >> 32) == id || (int)k == id);
-        touchingBefore.RemoveWhere(k => (int)(k >> 32) == id || (int)k == id);
+        // Colliders leave on every disable (a discharge going dark, a struck target): no closure per call.
+        Forget(triggersBefore, c.id);
+        Forget(touchingBefore, c.id);
+    }
+
+    private readonly List<long> ending = new(16);
+
+    private void Forget(HashSet<long> pairs, int id)
+    {
+        if (pairs.Count == 0) return;
+        ending.Clear();
+        foreach (long k in pairs)
+            if ((int)(k >> 32) == id || (int)k == id) ending.Add(k);
+        foreach (long k in ending) pairs.Remove(k);
     }
 
     public void Clear()
