@@ -20,8 +20,7 @@ public class TaskUtilTests
     [Fact]
     public void A_delay_waits_scaled_time_and_dies_with_its_host()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-        using var engine = new Engine(new EngineOptions { DataDir = dir, Seed = 1 });
+        using var engine = NewEngine();
         var host = new GameObject("host").AddComponent<DelayHost>();
         var doomed = new GameObject("doomed").AddComponent<DelayHost>();
         int ran = 0, killed = 0;
@@ -45,8 +44,7 @@ public class TaskUtilTests
     [Fact]
     public void Delays_keep_their_order_and_reuse_their_storage()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-        using var engine = new Engine(new EngineOptions { DataDir = dir, Seed = 1 });
+        using var engine = NewEngine();
         var host = new GameObject("host").AddComponent<DelayHost>();
         var disabled = new GameObject("disabled").AddComponent<DelayHost>();
         var log = new List<string>();
@@ -65,6 +63,9 @@ public class TaskUtilTests
         Assert.Equal(["first", "routine", "second"], log);
         Assert.Equal(0, bytes);
     }
+
+    private static Engine NewEngine() =>
+        new(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N")), Seed = 1 });
 
     private static System.Collections.IEnumerator Wait(float seconds, Action then)
     {
