@@ -23,8 +23,9 @@ public class FrameAllocationTests(ITestOutputHelper output)
     [InlineData(1, false)]
     [InlineData(5, false)]
     [InlineData(15, false)]
-    // A guard patrols the whole level.
+    // A guard patrols the whole level; an ice block slides, snaps back and slides again.
     [InlineData(25, false)]
+    [InlineData(18, false)]
     // Held bodies let go first, to lie on the ground (or fall on out of the view) while the hero runs.
     [InlineData(23, true)]
     [InlineData(36, true)]
