@@ -2,28 +2,50 @@ using Pathblade.Platform;
 
 namespace Pathblade.Bench;
 
-/// <summary>Bytes allocated per frame (update and draw-list build) while the hero runs; the reference is none.</summary>
+/// <summary>
+/// Bytes allocated per frame (update and draw-list build) while the hero runs its hint, strikes and decision
+/// included; the reference is none. Each level is played twice in one game, as a player's replay would, and the
+/// second attempt is measured: what an engine makes once (figure shapes, pools, the physics storage, the draw
+/// list's growth) belongs to the first.
+/// </summary>
 internal static class AllocationBench
 {
     public static void Run(int[] levels)
     {
+        var worst = (Level: 0, PerFrame: 0.0);
+        long allBytes = 0, allFrames = 0;
         foreach (int level in levels)
         {
-            // The first run warms every path and grows the draw list to the level's size, as a host's one list
-            // grows once; the second is measured.
-            var list = new DrawList();
-            Measure(level, list);
-            var (bytes, frames) = Measure(level, list);
+            var (bytes, frames) = Measure(level);
             double perFrame = bytes / (double)Math.Max(1, frames);
+            allBytes += bytes;
+            allFrames += frames;
+            if (perFrame > worst.PerFrame) worst = (level, perFrame);
             Console.WriteLine(Stats.Against($"allocation a frame, hero running, level {level}", perFrame, 0, "B", $"n={frames}"));
         }
+        if (levels.Length < 2) return;
+        Console.WriteLine(Stats.Against($"allocation a frame, hero running, {levels.Length} levels", allBytes / (double)Math.Max(1, allFrames), 0, "B", $"n={allFrames}"));
+        Console.WriteLine(Stats.Against($"allocation a frame, hero running, worst: level {worst.Level}", worst.PerFrame, 0, "B"));
     }
 
-    private static (long Bytes, int Frames) Measure(int level, DrawList list)
+    private static (long Bytes, int Frames) Measure(int level)
     {
         using var app = HeadlessBench.NewApp(level, playHint: true);
+        var list = new DrawList();
         var game = GameController.instance;
-        while (!game.isMoveObj && app.Engine.Clock.UnscaledTime < 10) Frame(app, list);
+        Run(app, list);
+        // Started again as soon as the first attempt is decided, before its popup takes the pointer.
+        game.LoadLevel(level);
+        for (int i = 0; i < 5; i++) Frame(app, list);
+        if (HintPlayer.ScriptFor(game.currentLevel!, (float)app.Engine.Clock.UnscaledTime + 0.25f) is { } hint) app.UseScript(hint);
+        return Run(app, list);
+    }
+
+    private static (long Bytes, int Frames) Run(GameApp app, DrawList list)
+    {
+        var game = GameController.instance;
+        double end = app.Engine.Clock.UnscaledTime + 10;
+        while (!game.isMoveObj && app.Engine.Clock.UnscaledTime < end) Frame(app, list);
         for (int i = 0; i < 5 && game.isMoveObj; i++) Frame(app, list);
         int frames = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();

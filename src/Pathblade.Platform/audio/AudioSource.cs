@@ -66,6 +66,7 @@ public sealed class AudioSource : Component
 
     private void Report(AudioClip c)
     {
-        if (reportsEffects) GameObject.Engine.Trace.Write("sound", ("clip", c.name));
+        // Checked first: the event's fields are built (garbage) even when nothing records them.
+        if (reportsEffects && GameObject.Engine.Trace.IsRecording) GameObject.Engine.Trace.Write("sound", ("clip", c.name));
     }
 }

@@ -34,6 +34,7 @@ public abstract class Collider2D : Component
     internal int ownerVersion = -1;
     internal WorldQuad quad;
     internal WorldQuad fixtureShape;
+    internal float fixtureThickness;
     internal Fixture? fixture;
     internal Body? staticBody;
     internal int fixtureLayer = -1;

@@ -1,7 +1,7 @@
 namespace Pathblade.Platform;
 
-/// <summary>What a solid contact reports to both sides.</summary>
-public sealed class Collision2D
+/// <summary>What a solid contact reports to both sides; a value, so that reporting one makes no garbage.</summary>
+public readonly struct Collision2D
 {
     public Collision2D(Collider2D own, Collider2D other)
     {

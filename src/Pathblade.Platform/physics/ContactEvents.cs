@@ -20,10 +20,11 @@ internal sealed class ContactEvents
 {
     private readonly Engine engine;
     private readonly uint[] collides;
-    private HashSet<long> triggersNow = new(), triggersBefore = new();
-    private HashSet<long> touchingNow = new(), touchingBefore = new();
-    private readonly List<(long key, bool trigger, Collider2D a, Rigidbody2D? aBody, Collider2D b, Rigidbody2D? bBody)> began = new();
-    private readonly List<Component> targets = new();
+    // Sized for far more pairs and components than a level has, so that no step grows them.
+    private HashSet<long> triggersNow = new(64), triggersBefore = new(64);
+    private HashSet<long> touchingNow = new(64), touchingBefore = new(64);
+    private readonly List<(long key, bool trigger, Collider2D a, Rigidbody2D? aBody, Collider2D b, Rigidbody2D? bBody)> began = new(32);
+    private readonly List<Component> targets = new(32);
 
     public ContactEvents(Engine engine, uint[] collides)
     {
@@ -109,7 +110,7 @@ internal sealed class ContactEvents
             if (c.IsDestroyed || !obj.ActiveInHierarchy) continue;
             try
             {
-                if (collision != null) c.OnCollisionEnter2D(collision);
+                if (collision is { } hit) c.OnCollisionEnter2D(hit);
                 else c.OnTriggerEnter2D(other);
             }
             catch (Exception ex)
@@ -123,10 +124,20 @@ internal sealed class ContactEvents
     /// <summary>A collider left the world: its pairs end, so they begin anew if it comes back.</summary>
     public void Forget(Collider2D c)
     {
-        if (triggersBefore.Count == 0 && touchingBefore.Count == 0) return;
-        int id = c.id;
-        triggersBefore.RemoveWhere(k => (int)(k >> 32) == id || (int)k == id);
-        touchingBefore.RemoveWhere(k => (int)(k >> 32) == id || (int)k == id);
+        // Colliders leave on every disable (a discharge going dark, a struck target): no closure per call.
+        Forget(triggersBefore, c.id);
+        Forget(touchingBefore, c.id);
+    }
+
+    private readonly List<long> ending = new(16);
+
+    private void Forget(HashSet<long> pairs, int id)
+    {
+        if (pairs.Count == 0) return;
+        ending.Clear();
+        foreach (long k in pairs)
+            if ((int)(k >> 32) == id || (int)k == id) ending.Add(k);
+        foreach (long k in ending) pairs.Remove(k);
     }
 
     public void Clear()

@@ -29,6 +29,10 @@ public sealed class PhysicsWorld : IDisposable
     private const float KinematicSweepLimit = 1f;
     private const float KinematicTurnLimit = MathF.PI / 4;
     private const float ShapeTolerance = 1e-4f;
+    // A step needs the time-of-impact pass only when a body may travel this share of the thinnest solid shape:
+    // below half of it, a body that starts outside a shape can only end the step in its near half, and the
+    // solver pushes it back out on the side it came from.
+    private const float SweepShare = 0.25f;
 
     private readonly Engine engine;
     private readonly World world;
@@ -42,18 +46,42 @@ public sealed class PhysicsWorld : IDisposable
     private int matrixVersion;
     private bool structureDirty;
     private bool disposed;
+    private bool sweeping = true;
 
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
         // Gravity is applied per body so that gravityScale is exact; the world itself pulls nothing.
         world = new World(AVector2.Zero);
+        Presize(world);
         Array.Fill(collides, uint.MaxValue);
         contacts = new ContactEvents(engine, collides);
     }
 
+    /// <summary>
+    /// Aether sizes its island and contact-solver storage the first time two bodies touch, some 30 KB; a box
+    /// that rests on another for two steps, taken away again before anything else exists, does it here rather
+    /// than in the middle of the first level. What stays behind is storage only: no body, fixture or contact.
+    /// </summary>
+    private static void Presize(World world)
+    {
+        var ground = world.CreateRectangle(4, 1, 1, new AVector2(0, -0.5f), 0, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
+        var box = world.CreateRectangle(1, 1, 1, new AVector2(0, 0.49f), 0, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
+        world.Step(1 / 60f);
+        world.Step(1 / 60f);
+        world.Remove(box);
+        world.Remove(ground);
+        world.Step(1 / 60f);
+    }
+
     /// <summary>Number of colliders taking part (enabled, on active objects).</summary>
     public int ColliderCount => colliders.Count;
+
+    /// <summary>Bodies in the simulation now, the bodies of static colliders included: what a level left behind shows here.</summary>
+    public int SimulatedBodyCount => world.BodyList.Count;
+
+    /// <summary>Pairs the simulation tracks now (overlapping bounds, touching or not).</summary>
+    public int SimulatedContactCount => world.ContactCount;
 
     /// <summary>Stops (or restores) contacts and trigger events between two layers, both ways.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
@@ -166,7 +194,51 @@ public sealed class PhysicsWorld : IDisposable
         bodyColliders.Clear();
         foreach (var c in colliders) SyncCollider(c);
         structureDirty = false;
-        foreach (var b in bodies) ApplyMassAndForces(b);
+        foreach (var b in bodies) ApplyMassAndForces(b, dt);
+        ChooseContinuousCollision(dt);
+    }
+
+    /// <summary>
+    /// Aether's time-of-impact pass keeps fast bodies from passing through thin shapes, but it builds new
+    /// shape proxies (garbage) for every contact of a dynamic body with a static or kinematic one in every
+    /// step, resting ones included. Steps in which nothing can move far enough to pass through anything skip
+    /// it: the discrete solver alone gives them the same outcome.
+    /// </summary>
+    private void ChooseContinuousCollision(float dt)
+    {
+        float thinnest = float.MaxValue;
+        foreach (var c in colliders)
+            if (c.fixture != null) thinnest = MathF.Min(thinnest, c.fixtureThickness);
+        // A body with no solid collider (triggers only) has no contacts in Aether: -1 leaves it out.
+        foreach (var b in bodies) b.stepReach = -1;
+        foreach (var c in bodyColliders)
+        {
+            if (c.fixture == null || c.owner?.body is not { } body) continue;
+            var centre = ToNumerics(body.WorldCenter);
+            float radius = 0;
+            for (int i = 0; i < 4; i++) radius = MathF.Max(radius, Vector2.Distance(c.quad[i], centre));
+            c.owner.stepReach = MathF.Max(c.owner.stepReach, radius);
+        }
+        float farthest = 0;
+        foreach (var rb in bodies)
+        {
+            if (rb.body is not { } b || rb.BodyType == RigidbodyType2D.Static || rb.stepReach < 0) continue;
+            // The radius was put in stepReach above; a turn moves the far edge by radius × angle.
+            float speed = b.LinearVelocity.Length() + MathF.Abs(b.AngularVelocity) * rb.stepReach;
+            if (rb.BodyType == RigidbodyType2D.Dynamic) speed += rb.stepBoost;
+            rb.stepReach = speed * dt;
+            farthest = MathF.Max(farthest, rb.stepReach);
+        }
+        SetSweeping(farthest > thinnest * SweepShare);
+    }
+
+    private void SetSweeping(bool on)
+    {
+        if (on == sweeping) return;
+        sweeping = on;
+        // Aether runs the pass for a pair of a dynamic body and a static or kinematic one when the latter asks.
+        foreach (var c in colliders) if (c.staticBody != null) c.staticBody.IgnoreCCD = !on;
+        foreach (var rb in bodies) if (rb.body != null && rb.BodyType != RigidbodyType2D.Dynamic) rb.body.IgnoreCCD = !on;
     }
 
     private void SyncBody(Rigidbody2D rb, float dt)
@@ -190,6 +262,7 @@ public sealed class PhysicsWorld : IDisposable
             // Levels have a handful of bodies: keeping them awake costs little and saves waking them
             // whenever a static collider or a sensor moves next to them.
             body.SleepingAllowed = false;
+            body.IgnoreCCD = !sweeping;
             rb.body = body;
             rb.bodyBuiltAs = rb.BodyType;
             rb.syncedVersion = rb.Transform.Version;
@@ -272,6 +345,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             body = world.CreateBody(ToAether(framePos), frameAngle, nkast.Aether.Physics2D.Dynamics.BodyType.Static);
             body.Tag = c;
+            body.IgnoreCCD = !sweeping;
             c.staticBody = body;
         }
         bool ccw = shape.DoubleArea > 0;
@@ -282,6 +356,7 @@ public sealed class PhysicsWorld : IDisposable
         fixture.Tag = c;
         c.fixture = fixture;
         c.fixtureShape = shape;
+        c.fixtureThickness = shape.Thickness;
         c.fixtureLayer = -1;
     }
 
@@ -310,7 +385,7 @@ public sealed class PhysicsWorld : IDisposable
             if (c.owner == rb) { c.fixture = null; c.owner = null; c.ownerVersion = -1; }
     }
 
-    private static void ApplyMassAndForces(Rigidbody2D rb)
+    private static void ApplyMassAndForces(Rigidbody2D rb, float dt)
     {
         var b = rb.body;
         if (b == null) return;
@@ -334,6 +409,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         var g = new AVector2(0, -Gravity * rb.gravityScale * b.Mass);
         b.ApplyForce(ref g);
+        rb.stepBoost = (MathF.Abs(Gravity * rb.gravityScale) + rb.pendingForce.Length() / b.Mass) * dt;
         if (rb.pendingForce != Vector2.Zero) { b.ApplyForce(ToAether(rb.pendingForce)); rb.pendingForce = Vector2.Zero; }
         if (rb.pendingImpulse != Vector2.Zero) { b.ApplyLinearImpulse(ToAether(rb.pendingImpulse)); rb.pendingImpulse = Vector2.Zero; }
     }

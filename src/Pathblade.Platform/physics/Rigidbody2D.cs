@@ -69,4 +69,8 @@ public sealed class Rigidbody2D : Component
     internal Vector2 pendingVelocity;
     internal bool hasPendingVelocity;
     internal Vector2 pendingForce, pendingImpulse;
+    /// <summary>How far any point of the body may travel in the coming step, in world units.</summary>
+    internal float stepReach;
+    /// <summary>The speed forces add to a dynamic body in the coming step.</summary>
+    internal float stepBoost;
 }

@@ -41,6 +41,16 @@ internal struct WorldQuad
     public readonly float DoubleArea =>
         Cross(P0, P1) + Cross(P1, P2) + Cross(P2, P3) + Cross(P3, P0);
 
+    /// <summary>The box's smaller width: its area over its longer side.</summary>
+    public readonly float Thickness
+    {
+        get
+        {
+            float longer = MathF.Max(Vector2.Distance(P0, P1), Vector2.Distance(P1, P2));
+            return longer > 0 ? MathF.Abs(DoubleArea) * 0.5f / longer : 0;
+        }
+    }
+
     public readonly bool IsDegenerate => MathF.Abs(DoubleArea) < 1e-10f;
 
     /// <summary>Inside or on the boundary.</summary>

@@ -99,9 +99,11 @@ public sealed class GameObject
         if (!includeInactive && !activeSelf) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // By index: a foreach over the read-only view would box an enumerator at every level of the tree.
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = child.GameObject.GetComponentInChildrenUnchecked<T>(includeInactive);
+            var found = t.GetChild(i).GameObject.GetComponentInChildrenUnchecked<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -119,7 +121,8 @@ public sealed class GameObject
         if (!includeInactive && !activeSelf) return;
         foreach (var c in components)
             if (c is T t && !c.IsDestroyed) list.Add(t);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(list, includeInactive);
+        var own = Transform;
+        for (int i = 0; i < own.ChildCount; i++) own.GetChild(i).GameObject.CollectInChildren(list, includeInactive);
     }
 
     /// <summary>First match on this object or its nearest ancestor that has one.</summary>

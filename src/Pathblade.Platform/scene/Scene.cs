@@ -57,45 +57,34 @@ public sealed class Scene
     private void Activate(GameObject obj)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
-        var comps = Snapshot(obj.components, out int n);
+        var comps = componentCopies.Copy(obj.components, out int n);
         try { for (int i = 0; i < n; i++) Wake(comps[i]); }
-        finally { Return(comps, n); }
-        var children = Snapshot(obj.Transform.Children, out n);
+        finally { componentCopies.Return(comps, n); }
+        var children = childCopies.Copy(obj.Transform.Children, out n);
         try { for (int i = 0; i < n; i++) Activate(children[i].GameObject); }
-        finally { Return(children, n); }
+        finally { childCopies.Return(children, n); }
     }
 
     // The object itself may already be marked inactive (SetActive(false) marks it before the walk);
     // children that were inactive on their own are asleep already.
     private void Deactivate(GameObject obj)
     {
-        var comps = Snapshot(obj.components, out int n);
+        var comps = componentCopies.Copy(obj.components, out int n);
         try { for (int i = 0; i < n; i++) Sleep(comps[i]); }
-        finally { Return(comps, n); }
-        var children = Snapshot(obj.Transform.Children, out n);
+        finally { componentCopies.Return(comps, n); }
+        var children = childCopies.Copy(obj.Transform.Children, out n);
         try
         {
             for (int i = 0; i < n; i++)
                 if (children[i].GameObject.ActiveSelf) Deactivate(children[i].GameObject);
         }
-        finally { Return(children, n); }
+        finally { childCopies.Return(children, n); }
     }
 
     // Hooks may add or remove components and children while a tree is walked, so the walk goes over a copy;
     // the copies are pooled, since recycled list cells show and hide trees on every scrolling frame.
-    private static T[] Snapshot<T>(IReadOnlyList<T> list, out int count)
-    {
-        count = list.Count;
-        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(Math.Max(1, count));
-        for (int i = 0; i < count; i++) copy[i] = list[i];
-        return copy;
-    }
-
-    private static void Return<T>(T[] copy, int count)
-    {
-        Array.Clear(copy, 0, count);
-        System.Buffers.ArrayPool<T>.Shared.Return(copy);
-    }
+    private readonly SnapshotPool<Component> componentCopies = new();
+    private readonly SnapshotPool<Transform> childCopies = new();
 
     private void Wake(Component c)
     {

@@ -12,9 +12,15 @@ public sealed class Coroutine
         stack.Push(routine);
     }
 
+    /// <summary>A delayed call: no routine, the action runs once when the wait is over.</summary>
+    internal Coroutine() => Host = null!;
+
     internal readonly Stack<IEnumerator> stack = new();
-    internal Component Host { get; }
-    internal long Order { get; }
+    internal Component Host { get; set; }
+    internal long Order { get; set; }
+    /// <summary>A delayed call's action; such handles are the runner's own and go back to its pool when done.</summary>
+    internal Action? DelayedAction;
+    internal bool Pooled;
     internal double WakeTime;
     internal bool Realtime;
     internal bool AtEndOfFrame;

@@ -9,7 +9,8 @@ namespace Pathblade.Platform;
 /// </summary>
 public sealed class CoroutineRunner
 {
-    private readonly List<Coroutine> running = new();
+    private readonly List<Coroutine> running = new(64);
+    private readonly Stack<Coroutine> spareDelays = new();
     private readonly Engine engine;
     private long nextOrder;
 
@@ -30,6 +31,35 @@ public sealed class CoroutineRunner
         Step(co);
         return co;
     }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once after this many seconds of scaled time, in order with the routines,
+    /// unless <paramref name="host"/> is disabled, deactivated or destroyed first: as a routine that waits and
+    /// acts would, but with no handle, so that the runner can reuse its storage and a delay costs no garbage.
+    /// </summary>
+    public void Delay(Component host, Action? action, float seconds)
+    {
+        if (!host.IsActiveAndEnabled)
+        {
+            engine.Log.Error($"Coroutine couldn't be started because {host} is inactive");
+            return;
+        }
+        var co = spareDelays.Count > 0 ? spareDelays.Pop() : new Coroutine { Pooled = true };
+        co.Host = host;
+        co.Order = nextOrder++;
+        co.IsRunning = true;
+        co.Until = null;
+        co.AfterFrame = -1;
+        co.Awaited = null;
+        co.AtEndOfFrame = false;
+        co.Realtime = false;
+        co.WakeTime = engine.Clock.Time + seconds;
+        // A null action still waits: it is what a routine yielding a wait and then doing nothing would be.
+        co.DelayedAction = action ?? NoAction;
+        running.Add(co);
+    }
+
+    private static readonly Action NoAction = static () => { };
 
     internal void Stop(Coroutine co) => co.IsRunning = false;
 
@@ -57,7 +87,25 @@ public sealed class CoroutineRunner
             if (!Ready(co)) continue;
             Step(co);
         }
-        running.RemoveAll(static c => !c.IsRunning);
+        Sweep();
+    }
+
+    // Finished delays go back to the pool as they leave the list.
+    private void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var co = running[i];
+            if (co.IsRunning) { running[kept++] = co; continue; }
+            if (co.Pooled)
+            {
+                co.DelayedAction = null;
+                co.Host = null!;
+                spareDelays.Push(co);
+            }
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     private bool Ready(Coroutine co)
@@ -78,6 +126,17 @@ public sealed class CoroutineRunner
         co.AtEndOfFrame = false;
         co.Realtime = false;
         co.WakeTime = 0;
+        if (co.DelayedAction is { } action)
+        {
+            co.IsRunning = false;
+            try { action(); }
+            catch (Exception e)
+            {
+                engine.Log.Error($"{e.GetType().Name} in a routine of {co.Host}: {e.Message}");
+                engine.Log.Exception(e);
+            }
+            return;
+        }
         while (co.IsRunning)
         {
             var top = co.stack.Peek();

@@ -33,6 +33,8 @@ public sealed class Text : Renderer, IFadable, IRaycastTarget
     private UIRect? rect;
     private string? splitSource;
     private string[] lines = [];
+    // Recycled list rows rebind their labels on every scrolling frame: a one-line text reuses this array.
+    private readonly string[] oneLine = new string[1];
 
     public float Alpha { get => color.A / 255f; set => color = color with { A = (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255) }; }
 
@@ -41,7 +43,7 @@ public sealed class Text : Renderer, IFadable, IRaycastTarget
     bool IRaycastTarget.IsRaycastTarget => raycastTarget;
     Rect IRaycastTarget.HitRect => Area;
 
-    /// <summary>The text split into lines; recomputed only when the text changes.</summary>
+    /// <summary>The text split into lines; recomputed only when the text changes, and this text's own (it changes with it).</summary>
     public IReadOnlyList<string> Lines
     {
         get
@@ -49,7 +51,13 @@ public sealed class Text : Renderer, IFadable, IRaycastTarget
             if (!ReferenceEquals(text, splitSource))
             {
                 splitSource = text;
-                lines = string.IsNullOrEmpty(text) ? [] : text.Contains('\n') ? text.Split('\n') : [text];
+                if (string.IsNullOrEmpty(text)) lines = [];
+                else if (text.Contains('\n')) lines = text.Split('\n');
+                else
+                {
+                    oneLine[0] = text;
+                    lines = oneLine;
+                }
             }
             return lines;
         }

@@ -12,6 +12,6 @@ public sealed class Girl2Character : Component
     {
         if (alive) return;
         alive = true;
-        animGirl2.AnimationState.SetAnimation(0, "win-" + GameRandom.Range(1, 3), true);
+        animGirl2.AnimationState.SetAnimation(0, AnimationVariants.Of("win", GameRandom.Range(1, 3)), true);
     }
 }

@@ -44,12 +44,12 @@ public sealed class ObjMove : Component
     public void ChangerActionNVCWin()
     {
         SoundManager.instance.PlayPlayerWin();
-        animObjMove.AnimationState.SetAnimation(0, "win-" + GameRandom.Range(1, 4), true);
+        animObjMove.AnimationState.SetAnimation(0, AnimationVariants.Of("win", GameRandom.Range(1, 4)), true);
         Transform.EulerAngles = Vector3.Zero;
         var girl = CurrentLevel.girlCharacter;
         if (girl == null) return;
         if (girl.typeGirl == GirlCharacter.TypeGirl.girlCharacter)
-            girl.animGirl.AnimationState.SetAnimation(0, "win-" + GameRandom.Range(1, 3), true);
+            girl.animGirl.AnimationState.SetAnimation(0, AnimationVariants.Of("win", GameRandom.Range(1, 3)), true);
         else
             girl.animGirl.AnimationState.SetAnimation(0, "win", true);
         girl.boyCharacter?.SetAnimActionWin();
@@ -59,7 +59,7 @@ public sealed class ObjMove : Component
     public void ChangerActionNVCLose()
     {
         SoundManager.instance.PlayAudioClip(SoundManager.instance.objMoveLose);
-        animObjMove.AnimationState.SetAnimation(0, "lose-" + GameRandom.Range(1, 3), true);
+        animObjMove.AnimationState.SetAnimation(0, AnimationVariants.Of("lose", GameRandom.Range(1, 3)), true);
         FaceAlong(CurrentLevel.dir);
         ChangerActionShowAnimTargetWin();
     }

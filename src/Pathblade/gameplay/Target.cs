@@ -19,7 +19,7 @@ public sealed class Target : Component
     public void ShowAnimTargetAttack()
     {
         idRan = GameRandom.Range(1, 5);
-        animTarget.AnimationState.SetAnimation(0, "gethit-" + idRan, false);
+        animTarget.AnimationState.SetAnimation(0, AnimationVariants.Of("gethit", idRan), false);
         animTarget.AnimationState.TimeScale = HitTimeScale;
         redZone?.SetActive(false);
         animTarget.AnimationState.Complete -= CompleteAnimTargetAttack;
@@ -29,7 +29,7 @@ public sealed class Target : Component
     /// <summary>The defeated target vanishes when its hit animation ends.</summary>
     public void CompleteAnimTargetAttack(TrackEntry entry)
     {
-        if (entry.Name == "gethit-" + idRan) GameObject.SetActive(false);
+        if (entry.Name == AnimationVariants.Of("gethit", idRan)) GameObject.SetActive(false);
     }
 
     public void Attacked()
@@ -60,7 +60,7 @@ public sealed class Target : Component
     {
         Tweens.Kill(Transform);
         idRan = GameRandom.Range(1, 3);
-        animTarget.AnimationState.SetAnimation(0, "win-" + idRan, true);
+        animTarget.AnimationState.SetAnimation(0, AnimationVariants.Of("win", idRan), true);
     }
 
     public override void OnCollisionEnter2D(Collision2D collision)

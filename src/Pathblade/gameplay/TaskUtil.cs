@@ -10,7 +10,7 @@ public static class TaskUtil
     /// Runs <paramref name="action"/> after <paramref name="time"/> seconds of scaled time, as a timed routine of
     /// <paramref name="host"/>; it never runs if the host is deactivated or destroyed first.
     /// </summary>
-    public static Coroutine Delay(Component host, Action? action, float time) => host.StartCoroutine(IEDelay(time, action));
+    public static void Delay(Component host, Action? action, float time) => host.GameObject.Engine.Coroutines.Delay(host, action, time);
 
     public static IEnumerator IEDelay(float time, Action? action) => new DelayRoutine(time, action);
 

@@ -29,13 +29,26 @@ public sealed class LevelCellView : Component
         return id < biggest ? Look.Passed : id > biggest ? Look.Locked : Look.Current;
     }
 
+    // Rows are bound again as they scroll into view: each number's label is made once.
+    private static readonly Dictionary<int, string> labels = new();
+
+    /// <summary>The number as the button shows it: two digits at least.</summary>
+    public static string Label(int id)
+    {
+        lock (labels)
+        {
+            if (!labels.TryGetValue(id, out var label)) labels[id] = label = id <= 9 ? "0" + id : id.ToString();
+            return label;
+        }
+    }
+
     /// <summary>The entry is not read: the number and the saved progress decide everything.</summary>
     public void SetData(Data? data, int idCell)
     {
         container.SetActive(idCell <= SectionSettings.TotalLevel);
         if (idCell > SectionSettings.TotalLevel) return;
         ID = idCell;
-        itemLevelIdText.text = idCell <= 9 ? "0" + idCell : idCell.ToString();
+        itemLevelIdText.text = Label(idCell);
         CurrentLook = LookFor(ID, SectionSettings.BiggestPlayLevel, SectionSettings.IsWinAll);
         var (sprite, color) = CurrentLook switch
         {

@@ -48,6 +48,16 @@ public sealed class ListLevel : Component, IScrollListDelegate
 
     public int GetNumberOfCells(ScrollList s) => _data.Count;
 
+    // A row is bound again each time it scrolls into view: its name is made once per row, not per bind.
+    private readonly Dictionary<int, string> rowNames = new();
+
+    private string RowName(int dataIndex)
+    {
+        if (rowNames.TryGetValue(dataIndex, out var name)) return name;
+        int n = numberOfCellsPerRow;
+        return rowNames[dataIndex] = "Cell " + dataIndex * n + " to " + (dataIndex * n + n - 1);
+    }
+
     public float GetCellViewSize(ScrollList s, int dataIndex) => CellSize;
 
     public ScrollCellView GetCellView(ScrollList s, int dataIndex, int cellIndex)
@@ -55,8 +65,7 @@ public sealed class ListLevel : Component, IScrollListDelegate
         if (_data[dataIndex] is RowData)
         {
             var row = (LevelRowCellView)s.GetCellView(RowIdentifier, rowCellTemplate);
-            int n = numberOfCellsPerRow;
-            row.GameObject.Name = "Cell " + dataIndex * n + " to " + (dataIndex * n + n - 1);
+            row.GameObject.Name = RowName(dataIndex);
             row.SetData(_data, dataIndex);
             return row;
         }

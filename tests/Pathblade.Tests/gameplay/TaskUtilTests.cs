@@ -20,8 +20,7 @@ public class TaskUtilTests
     [Fact]
     public void A_delay_waits_scaled_time_and_dies_with_its_host()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-        using var engine = new Engine(new EngineOptions { DataDir = dir, Seed = 1 });
+        using var engine = NewEngine();
         var host = new GameObject("host").AddComponent<DelayHost>();
         var doomed = new GameObject("doomed").AddComponent<DelayHost>();
         int ran = 0, killed = 0;
@@ -35,6 +34,43 @@ public class TaskUtilTests
         Assert.Equal(1, ran);
         Assert.Equal(0, killed);
         Assert.Throws<NotSupportedException>(() => TaskUtil.IEDelay(1, null).Reset());
+    }
+
+    /// <summary>
+    /// Delays keep their place among the host's routines (start order), a delay whose host is disabled first is
+    /// dropped, and the storage of one that ran serves the next without running the old action again or making
+    /// garbage.
+    /// </summary>
+    [Fact]
+    public void Delays_keep_their_order_and_reuse_their_storage()
+    {
+        using var engine = NewEngine();
+        var host = new GameObject("host").AddComponent<DelayHost>();
+        var disabled = new GameObject("disabled").AddComponent<DelayHost>();
+        var log = new List<string>();
+        Action first = () => log.Add("first"), second = () => log.Add("second");
+        TaskUtil.Delay(host, first, 0.1f);
+        host.StartCoroutine(Wait(0.1f, () => log.Add("routine")));
+        TaskUtil.Delay(disabled, () => log.Add("dropped"), 0.05f);
+        disabled.Enabled = false;
+        for (int i = 0; i < 10; i++) engine.Frame(1 / 60f);
+        Assert.Equal(["first", "routine"], log);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        TaskUtil.Delay(host, second, 0.1f);
+        for (int i = 0; i < 10; i++) engine.Frame(1 / 60f);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(["first", "routine", "second"], log);
+        Assert.Equal(0, bytes);
+    }
+
+    private static Engine NewEngine() =>
+        new(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N")), Seed = 1 });
+
+    private static System.Collections.IEnumerator Wait(float seconds, Action then)
+    {
+        yield return new WaitForSeconds(seconds);
+        then();
     }
 
     [Fact]

@@ -1,17 +1,18 @@
 using System.Numerics;
 using Pathblade.Platform;
-using Pathblade.Tests.UI;
 using Xunit.Abstractions;
 using Xunit;
 
 namespace Pathblade.Tests.Host;
 
 /// <summary>
-/// Steady play makes next to no garbage: a few hundred frames of each steady scene (update and draw-list
-/// build), once the scene has been shown once, stay within a small budget a frame. What is left is the
-/// physics library's continuous-collision step (about 110 bytes while a body rests on the ground), a strike's
-/// trace line and particles and a list row's label when it is bound; a closure or a copy per component, per
-/// hook, per waypoint, per shape or per overlap query would break the budget many times over.
+/// Steady play makes no garbage: a few hundred frames (update and draw-list build) of a hero running, an open
+/// popup or a scrolling list allocate nothing, once this engine has shown the scene once, as a player's
+/// process has. The game keeps no trace in memory, and neither do these runs: a kept trace is garbage by
+/// design. A closure or a copy per component, per hook, per waypoint, per shape, per overlap query, per row
+/// or per resting contact would show at once. Steady scenes are measured in up to three windows and the
+/// cleanest counts: the runtime now and then charges a thread a few kilobytes of its own (compiling a method,
+/// say) at a moment no game code chooses, while garbage the game makes per frame shows in every window.
 /// </summary>
 public class FrameAllocationTests(ITestOutputHelper output)
 {
@@ -19,56 +20,144 @@ public class FrameAllocationTests(ITestOutputHelper output)
     private readonly DrawList list = new();
 
     [Theory]
+    [InlineData(1, false)]
+    [InlineData(5, false)]
+    [InlineData(15, false)]
+    // A guard patrols the whole level; an ice block slides, snaps back and slides again.
+    [InlineData(25, false)]
+    [InlineData(18, false)]
+    // Held bodies let go first, to lie on the ground (or fall on out of the view) while the hero runs.
+    [InlineData(23, true)]
+    [InlineData(36, true)]
+    [InlineData(41, true)]
+    public void A_hero_running_through_open_air_allocates_nothing(int level, bool dropBodies)
+    {
+        using var game = new GameHarness(level, keepTrace: false);
+        // The first attempt shows this engine everything once: figure shapes, pools, the physics storage.
+        RunIntoTheAir(game, dropBodies);
+        game.Game.LoadLevel(level);
+        var (bytes, frames) = RunIntoTheAir(game, dropBodies);
+        Assert.True(game.Game.isMoveObj, "the run ended inside the measured frames");
+        AssertWithin(bytes, frames, 0);
+    }
+
+    // Zigzags above the hero, where nothing stands: a run of about 770 frames, room for three windows.
+    private (long Bytes, int Frames) RunIntoTheAir(GameHarness game, bool dropBodies)
+    {
+        game.Frames(10);
+        if (dropBodies)
+        {
+            foreach (var body in game.Engine.Scene.FindAll<Rigidbody2D>()) body.BodyType = RigidbodyType2D.Dynamic;
+            game.RunFor(2f);
+        }
+        game.Level.lengthLineLimit = 100;
+        var hero = game.Level.objMove.Transform.Position;
+        var points = new List<Vector3> { hero };
+        for (int i = 1; i <= 80; i++) points.Add(hero + new Vector3(0, i % 2 == 1 ? 1.2f : 0.4f, 0));
+        game.Stroke([.. points]);
+        game.RunUntil(() => game.Game.isMoveObj, 40);
+        for (int i = 0; i < 5; i++) Frame(game, default, false, 0);
+        return Steadiest(game, 240, _ => (default, false, 0));
+    }
+
+    /// <summary>
+    /// A whole hint run, strikes and the decision included, on an engine that played it once before. What
+    /// remains comes from events, not from running: each strike's flash object, its two tweens and its delayed
+    /// calls (about 2.4 KB), the figures' newly shown shapes being drawn, the body the winning drop adds to the
+    /// hero (about 1.8 KB), and the preferences written at the decision (about 5.8 KB). Levels 1, 5 and 15
+    /// measure 45, 33 and 50 B a frame; the budget keeps room for the runtime's own occasional few kilobytes,
+    /// which a single run cannot measure around.
+    /// </summary>
+    [Theory]
     [InlineData(1)]
     [InlineData(5)]
     [InlineData(15)]
-    public void A_running_hero_stays_within_the_frame_budget(int level)
+    public void A_whole_hint_run_stays_within_its_events(int level)
     {
-        // The first run warms every path (clips, text, pools); the second is measured.
-        using (var warm = new GameHarness(level, playHint: true)) RunHero(warm);
-        using var game = new GameHarness(level, playHint: true);
-        var (bytes, frames) = RunHero(game);
-        Assert.True(frames >= 30, $"the hero ran only {frames} frames");
-        // Level 1 measures about 400 B a frame; the budget keeps room for a strike that lands a frame earlier or later.
-        AssertWithin(bytes, frames, 512);
+        using var game = new GameHarness(level, playHint: true, keepTrace: false);
+        var (_, first) = RunHint(game);
+        game.Game.LoadLevel(level);
+        game.Frames(5);
+        game.Play(HintPlayer.ScriptFor(game.Level, game.Now + 0.25f)!);
+        var (bytes, frames) = RunHint(game);
+        Assert.True(first >= 30 && frames >= 30, $"the hero ran only {first} and {frames} frames");
+        AssertWithin(bytes, frames, 128);
     }
 
-    private (long Bytes, int Frames) RunHero(GameHarness game)
+    private (long Bytes, int Frames) RunHint(GameHarness game)
     {
         game.RunUntil(() => game.Game.isMoveObj, 10);
         for (int i = 0; i < 5; i++) Frame(game, default, false, 0);
-        return Measure(game, 300, _ => game.Game.isMoveObj && game.Game.currentState == GameController.State.Play ? (default, false, 0) : null);
+        return Measure(game, 600, _ => game.Game.isMoveObj && game.Game.currentState == GameController.State.Play ? (default, false, 0) : null);
     }
 
     [Fact]
-    public void An_open_win_popup_stays_within_the_frame_budget()
+    public void An_open_win_popup_allocates_nothing()
     {
-        using var game = new GameHarness(3, playHint: true);
+        using var game = new GameHarness(3, playHint: true, keepTrace: false);
         game.RunUntil(() => UIController.instance.winPopup.GameObject.ActiveSelf, 20);
         game.RunFor(2f);
         Measure(game, 120, _ => (default, false, 0));
-        var (bytes, frames) = Measure(game, 300, _ => (default, false, 0));
-        AssertWithin(bytes, frames, 160);
+        var (bytes, frames) = Steadiest(game, 300, _ => (default, false, 0));
+        AssertWithin(bytes, frames, 0);
     }
 
     [Fact]
-    public void Scrolling_the_level_list_stays_within_the_frame_budget()
+    public void Scrolling_the_level_list_by_wheel_allocates_nothing()
     {
-        using var game = ScreenFlowTests.Launch("{\"FirstOpenKey\":0,\"CurrentLevelKey\":50,\"BiggestPlayLevelKey\":50}");
-        Assert.True(UIController.instance.listLevel.showing);
-        game.RunFor(1f);
-        // Down and back by drag, then by wheel: every row is shown and recycled once before measuring.
+        using var game = LaunchInList();
         var centre = new Vector2(game.Engine.ViewWidth / 2f, game.Engine.ViewHeight / 2f);
-        (Vector2, bool, float)? Scroll(int f)
+        // Down and back: every row is shown and recycled once before measuring.
+        (Vector2, bool, float)? Wheel(int f) => (centre, false, f % 120 < 60 ? -1f : 1f);
+        Measure(game, 240, Wheel);
+        var (bytes, frames) = Steadiest(game, 480, Wheel);
+        AssertWithin(bytes, frames, 0);
+    }
+
+    /// <summary>
+    /// Dragging turns a page with a sound at the start of each drag, and every sound played is a voice object
+    /// of the audio device (40 B headless); rows, labels and layout add nothing.
+    /// </summary>
+    [Fact]
+    public void Dragging_the_level_list_allocates_only_its_page_sounds()
+    {
+        using var game = LaunchInList();
+        var centre = new Vector2(game.Engine.ViewWidth / 2f, game.Engine.ViewHeight / 2f);
+        (Vector2, bool, float)? Drag(int f)
         {
             int phase = f % 200;
             if (phase < 60) return (centre + new Vector2(0, 200 - phase * 8), phase < 55, 0);
             if (phase < 120) return (centre, false, 0);
             return (centre, false, phase < 160 ? -1f : 1f);
         }
-        Measure(game, 400, Scroll);
-        var (bytes, frames) = Measure(game, 400, Scroll);
-        AssertWithin(bytes, frames, 64);
+        Measure(game, 400, Drag);
+        var (bytes, frames) = Steadiest(game, 400, Drag);
+        int drags = frames / 200;
+        output.WriteLine($"{bytes} bytes over {frames} frames and {drags} drags");
+        Assert.True(bytes <= drags * 48, $"{bytes} bytes over {frames} frames and {drags} drags");
+    }
+
+    private static GameHarness LaunchInList()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"FirstOpenKey\":0,\"CurrentLevelKey\":50,\"BiggestPlayLevelKey\":50}");
+        var game = new GameHarness(dataDir: dir, keepTrace: false);
+        game.Frames(3);
+        Assert.True(UIController.instance.listLevel.showing);
+        game.RunFor(1f);
+        return game;
+    }
+
+    private (long Bytes, int Frames) Steadiest(GameHarness game, int frames, Func<int, (Vector2 Pointer, bool Pressed, float Wheel)?> input)
+    {
+        var best = Measure(game, frames, input);
+        for (int i = 1; i < 3 && best.Bytes > 0; i++)
+        {
+            var next = Measure(game, frames, input);
+            if (next.Bytes < best.Bytes) best = next;
+        }
+        return best;
     }
 
     private (long Bytes, int Frames) Measure(GameHarness game, int maxFrames, Func<int, (Vector2 Pointer, bool Pressed, float Wheel)?> input)

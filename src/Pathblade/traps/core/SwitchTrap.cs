@@ -22,4 +22,15 @@ public abstract class SwitchTrap : Trap
     protected void ShowOff() => TrapActions.Swap(switchOn, switchOff);
 
     protected void After(Action action, float seconds = 0.1f) => TaskUtil.Delay(this, action, seconds);
+
+    private Action? settle;
+
+    /// <summary>
+    /// Runs <see cref="Settle"/> a moment after this touch. A touch lasts many frames and each one asks again,
+    /// so one delegate serves them all instead of a new closure every frame.
+    /// </summary>
+    protected void SettleSoon() => After(settle ??= Settle);
+
+    /// <summary>What the switch does a moment after each touch.</summary>
+    protected virtual void Settle() { }
 }

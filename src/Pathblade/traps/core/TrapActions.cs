@@ -21,10 +21,12 @@ public static class TrapActions
         if (clip != null && clip == SoundManager.instance.boomNo) ImpactFeedback.Heavy();
     }
 
-    public static void Play(IEnumerable<ParticleSystem>? particles)
+    // A list, walked by index: switches spark on every frame of a touch, and a foreach over an interface
+    // would box its enumerator each time.
+    public static void Play(IReadOnlyList<ParticleSystem>? particles)
     {
         if (particles == null) return;
-        foreach (var p in particles) p?.Play();
+        for (int i = 0; i < particles.Count; i++) particles[i]?.Play();
     }
 
     public static void Orient(HeroPose pose)
@@ -45,7 +47,7 @@ public static class TrapActions
     /// The hero's trap death after the trap's own sound: the trap's animation stays on the hero because
     /// <c>isTrap</c> is set before the decision. Wins only when every target is down and the hero is already safe.
     /// </summary>
-    public static void KillHero(string animation, HeroPose pose, IEnumerable<ParticleSystem>? particles, bool targetsTaunt = true)
+    public static void KillHero(string animation, HeroPose pose, IReadOnlyList<ParticleSystem>? particles, bool targetsTaunt = true)
     {
         Level.isTrap = true;
         StopHero();
@@ -119,7 +121,7 @@ public static class TrapActions
     public static bool RunIsOver => !GameController.instance.isMoveObj || !Tweens.IsTweening(Hero.Transform);
 
     /// <summary>The flip every switch starts with: its sound once, its sparks on every touch.</summary>
-    public static void FlipSwitch(ref bool isOff, IEnumerable<ParticleSystem>? sparks)
+    public static void FlipSwitch(ref bool isOff, IReadOnlyList<ParticleSystem>? sparks)
     {
         if (!isOff)
         {

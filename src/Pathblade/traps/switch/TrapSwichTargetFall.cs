@@ -16,14 +16,16 @@ public sealed class TrapSwichTargetFall : SwitchTrap
     {
         base.Attacked();
         TrapActions.Level.waitTrapAction = true;
-        After(() =>
-        {
-            targetFall.isKinematic = false;
-            targetFall.mass = Mass;
-            targetFall.drag = Drag;
-            targetFall.ApplySettings();
-            ShowOff();
-            TrapActions.Swap(ResultOn, ResultOff);
-        });
+        SettleSoon();
+    }
+
+    protected override void Settle()
+    {
+        targetFall.isKinematic = false;
+        targetFall.mass = Mass;
+        targetFall.drag = Drag;
+        targetFall.ApplySettings();
+        ShowOff();
+        TrapActions.Swap(ResultOn, ResultOff);
     }
 }

@@ -14,10 +14,12 @@ public sealed class TrapSwitch : SwitchTrap
     {
         base.Attacked();
         if (switchWait) TrapActions.Level.waitTrapAction = true;
-        After(() =>
-        {
-            ShowOff();
-            TrapActions.Swap(lazeOn, lazeOff);
-        });
+        SettleSoon();
+    }
+
+    protected override void Settle()
+    {
+        ShowOff();
+        TrapActions.Swap(lazeOn, lazeOff);
     }
 }

@@ -17,13 +17,15 @@ public sealed class TrapSwitchBoom : SwitchTrap
         base.Attacked();
         ShowOff();
         TrapActions.Swap(ResultOn, ResultOff);
-        After(() =>
-        {
-            var level = TrapActions.Level;
-            if (level.girlCharacter != null) level.girlCharacter.alive = true;
-            if (dropping || !level.PassAll()) return;
-            dropping = true;
-            TrapActions.WinningDrop(stop: true);
-        });
+        SettleSoon();
+    }
+
+    protected override void Settle()
+    {
+        var level = TrapActions.Level;
+        if (level.girlCharacter != null) level.girlCharacter.alive = true;
+        if (dropping || !level.PassAll()) return;
+        dropping = true;
+        TrapActions.WinningDrop(stop: true);
     }
 }

@@ -11,10 +11,12 @@ public sealed class TrapSwitchRockFall : SwitchTrap
     public override void Attacked()
     {
         base.Attacked();
-        After(() =>
-        {
-            ShowOff();
-            TrapActions.Swap(resultOn, resultOff);
-        });
+        SettleSoon();
+    }
+
+    protected override void Settle()
+    {
+        ShowOff();
+        TrapActions.Swap(resultOn, resultOff);
     }
 }

@@ -13,13 +13,15 @@ public sealed class TrapElectric : Trap
     [Required] public Skeleton animFire = null!;
     public float timeDelayLoop;
     private bool handlerAdded;
+    // The field cycles for the whole level: one delegate each for every discharge and every pause.
+    private Action? discharge, rearm;
 
     public override void Start() => ActionElectric();
 
     public void ActionElectric()
     {
         if (TrapActions.Level.PassAll()) animFire.GameObject.SetActive(false);
-        TaskUtil.Delay(this, () => animFire.AnimationState.SetAnimation(0, "animation", false), StartDelay);
+        TaskUtil.Delay(this, discharge ??= () => animFire.AnimationState.SetAnimation(0, "animation", false), StartDelay);
         if (handlerAdded) return;
         handlerAdded = true;
         animFire.AnimationState.Complete += OnDischargeComplete;
@@ -29,7 +31,7 @@ public sealed class TrapElectric : Trap
     {
         if (entry.Name != "animation") return;
         animFire.GameObject.SetActive(false);
-        TaskUtil.Delay(this, () =>
+        TaskUtil.Delay(this, rearm ??= () =>
         {
             animFire.GameObject.SetActive(true);
             ActionElectric();

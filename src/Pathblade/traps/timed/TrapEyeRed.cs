@@ -24,7 +24,7 @@ public sealed class TrapEyeRed : Trap
             TrapActions.StopHero();
             TrapActions.Play(targetEyeRed.animTarget, dir == TypeDirectionEnemy.horizontal ? "phat-hien" : "phat-hien-tren", true);
         }
-        TrapActions.PlayHero("lose-" + GameRandom.Range(1, 3));
+        TrapActions.PlayHero(AnimationVariants.Of("lose", GameRandom.Range(1, 3)));
         level.objMove.FaceAlong(level.dir);
         GameController.instance.CheckWin();
     }

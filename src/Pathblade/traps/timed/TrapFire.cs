@@ -22,8 +22,11 @@ public sealed class TrapFire : Trap
     public TypeDirectionFire typeDirectionFire;
     public GameObject? audio_fire;
     private bool finishCheck;
-    private RaycastHit2D[] hit = [];
+    // Cast on every frame until it burns someone: a kept list, not a new array each time.
+    private readonly List<RaycastHit2D> hits = new();
     private bool handlerAdded;
+    // The flame cycles for the whole level: one delegate for every pause.
+    private Action? fireAgain;
 
     public override void Start() => ActionFire();
 
@@ -42,7 +45,7 @@ public sealed class TrapFire : Trap
 
     private void OnFireComplete(TrackEntry entry)
     {
-        if (entry.Name == "fire") TaskUtil.Delay(this, ActionFire, PauseSeconds);
+        if (entry.Name == "fire") TaskUtil.Delay(this, fireAgain ??= ActionFire, PauseSeconds);
     }
 
     public override void Update()
@@ -53,8 +56,8 @@ public sealed class TrapFire : Trap
         var from = new Vector2(p.X, p.Y);
         float reach = ReachLevelUnits * (Transform.Parent?.LossyScale.X ?? 1f);
         var to = typeDirectionFire == TypeDirectionFire.up ? from + new Vector2(0, reach) : from + new Vector2(reach, 0);
-        hit = Physics2D.LinecastAll(from, to);
-        foreach (var h in hit)
+        Physics2D.LinecastNonAlloc(from, to, hits);
+        foreach (var h in hits)
         {
             if (!h.gameObject.CompareTag("Target")) continue;
             finishCheck = true;
