@@ -32,6 +32,7 @@ public struct DrawCommand
 public sealed class DrawList
 {
     // The busiest levels draw about 2,000 commands: room for them from the start, so the list never grows in play.
+    // Both frames are made with the list: made later, a capture's list would allocate them in play.
     private List<DrawCommand> commands = new(4096), previousCommands = new(4096);
     // Room for the busiest screen from the start: growing it mid-play would be a large-object allocation.
     private Vector2[] vertices = new Vector2[16384], previousVertices = new Vector2[16384];
