@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Pathblade.Platform;
 
@@ -24,24 +25,64 @@ public struct DrawCommand
 
 /// <summary>
 /// What one frame draws, in order. The platform fills it from the scene; a host only rasterises it, so
-/// everything about layout and ordering can be checked without a window.
+/// everything about layout and ordering can be checked without a window. The frame before stays readable
+/// until the next <see cref="Clear"/>, so a renderer that did not change copies its part of it
+/// (<see cref="CopyFromPrevious"/>) instead of drawing again.
 /// </summary>
 public sealed class DrawList
 {
     // The busiest levels draw about 2,000 commands: room for them from the start, so the list never grows in play.
-    private readonly List<DrawCommand> commands = new(4096);
+    // Both frames are made with the list: made later, a capture's list would allocate them in play.
+    private List<DrawCommand> commands = new(4096), previousCommands = new(4096);
     // Room for the busiest screen from the start: growing it mid-play would be a large-object allocation.
-    private Vector2[] vertices = new Vector2[16384];
-    private int vertexCount;
+    private Vector2[] vertices = new Vector2[16384], previousVertices = new Vector2[16384];
+    private int vertexCount, previousVertexCount;
 
     public IReadOnlyList<DrawCommand> Commands => commands;
     public ReadOnlySpan<Vector2> Vertices => vertices.AsSpan(0, vertexCount);
     public Color Background { get; set; } = new(40, 44, 52);
+    public int CommandCount => commands.Count;
+    public int VertexCount => vertexCount;
 
+    private static int lists;
+
+    /// <summary>Tells lists apart without holding them.</summary>
+    public int Id { get; } = Interlocked.Increment(ref lists);
+
+    /// <summary>Rises with each cleared frame: what was drawn in generation g is the previous frame while this is g + 1.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>Starts a frame; the one just drawn becomes the previous frame. Clearing an empty list keeps the previous one.</summary>
     public void Clear()
     {
+        if (commands.Count == 0) return;
+        (commands, previousCommands) = (previousCommands, commands);
+        (vertices, previousVertices) = (previousVertices, vertices);
+        previousVertexCount = vertexCount;
         commands.Clear();
         vertexCount = 0;
+        Generation++;
+    }
+
+    /// <summary>
+    /// Appends commands [firstCommand, firstCommand + commandCount) of the previous frame and their vertices
+    /// [firstVertex, firstVertex + vertexCount), the triangle ranges moved to where they land now. False, and
+    /// nothing appended, when the previous frame holds no such ranges.
+    /// </summary>
+    public bool CopyFromPrevious(int firstCommand, int commandCount, int firstVertex, int vertexCount)
+    {
+        if (firstCommand < 0 || commandCount < 0 || firstCommand + commandCount > previousCommands.Count) return false;
+        if (firstVertex < 0 || vertexCount < 0 || firstVertex + vertexCount > previousVertexCount) return false;
+        int first = Reserve(vertexCount);
+        previousVertices.AsSpan(firstVertex, vertexCount).CopyTo(vertices.AsSpan(first));
+        int at = commands.Count;
+        CollectionsMarshal.SetCount(commands, at + commandCount);
+        var dst = CollectionsMarshal.AsSpan(commands)[at..];
+        CollectionsMarshal.AsSpan(previousCommands).Slice(firstCommand, commandCount).CopyTo(dst);
+        int shift = first - firstVertex;
+        for (int i = 0; i < dst.Length; i++)
+            if (dst[i].Kind == DrawKind.Triangles) dst[i].First += shift;
+        return true;
     }
 
     /// <summary>Triangles as consecutive vertex triples, any winding.</summary>

@@ -19,6 +19,8 @@ public sealed class LineRenderer : Renderer
     private int count;
     private Vector2[] pixels = new Vector2[16];
     private float[] along = new float[16];
+    private int pointsVersion;
+    private readonly DrawRecording<(float, float, Color, Color, bool, Matrix3x2, int, int)> recording = new();
 
     /// <summary>Both ends' colour; reads the start colour.</summary>
     public Color color { get => startColor; set { startColor = value; endColor = value; } }
@@ -32,6 +34,7 @@ public sealed class LineRenderer : Renderer
             value = Math.Max(0, value);
             Grow(value);
             if (value > count) Array.Clear(positions, count, value - count);
+            if (value != count) pointsVersion++;
             count = value;
         }
     }
@@ -39,7 +42,10 @@ public sealed class LineRenderer : Renderer
     public void SetPosition(int index, Vector3 position)
     {
         Check(index);
+        // Copied lines set every point each frame, mostly to what it was: only a real move redraws.
+        if (positions[index] == position) return;
         positions[index] = position;
+        pointsVersion++;
     }
 
     public Vector3 GetPosition(int index)
@@ -54,6 +60,7 @@ public sealed class LineRenderer : Renderer
         Grow(points.Length);
         points.CopyTo(positions);
         count = points.Length;
+        pointsVersion++;
     }
 
     public void SetPositions(Vector3[] points) => SetPositions(points.AsSpan());
@@ -63,8 +70,14 @@ public sealed class LineRenderer : Renderer
     public override void Emit(DrawList list, Matrix3x2 toPixels, float alpha)
     {
         if (count == 0) return;
-        var localToWorld = Transform.LocalToWorld;
-        var affine = new Matrix3x2(localToWorld.M11, localToWorld.M12, localToWorld.M21, localToWorld.M22, localToWorld.M41, localToWorld.M42);
+        var affine = RenderPipeline.To2D(Transform.LocalToWorld);
+        if (recording.Replay(list, toPixels, alpha, (startWidth, endWidth, startColor, endColor, useWorldSpace, affine, count, pointsVersion))) return;
+        Draw(list, toPixels, alpha, affine);
+        recording.Keep(list);
+    }
+
+    private void Draw(DrawList list, Matrix3x2 toPixels, float alpha, Matrix3x2 affine)
+    {
         float worldPerLocal = MathF.Sqrt(MathF.Abs(affine.GetDeterminant()));
         var m = toPixels;
         float pixelsPerWorld;

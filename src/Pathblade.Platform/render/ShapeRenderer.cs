@@ -14,6 +14,8 @@ public sealed class ShapeRenderer : Renderer, IFadable
     public Color color = Color.White;
 
     private readonly RoundedBox missingBox = new();
+    private readonly DrawRecording<(Color, Vector2, string?, Sprite?, long, int)> recording = new();
+    private readonly ShapeListWatch watch = new();
     private string? resolvedName;
     private Sprite? resolved;
 
@@ -21,13 +23,32 @@ public sealed class ShapeRenderer : Renderer, IFadable
 
     public override void Emit(DrawList list, Matrix3x2 toPixels, float alpha)
     {
-        for (int i = 0; i < shapes.Count; i++) shapes[i].Emit(list, toPixels, color, alpha);
-        if (string.IsNullOrEmpty(sprite)) return;
-        if (!ReferenceEquals(sprite, resolvedName))
+        Resolve();
+        if (recording.Replay(list, toPixels, alpha, (color, size, sprite, resolved, ShapeVersions(), watch.Version(shapes)))) return;
+        Draw(list, toPixels, alpha);
+        recording.Keep(list);
+    }
+
+    private long ShapeVersions() => VectorShape.VersionSum(shapes) + (resolved != null ? VectorShape.VersionSum(resolved.Shapes) : 0);
+
+    private void Resolve()
+    {
+        if (string.IsNullOrEmpty(sprite))
+        {
+            resolvedName = sprite;
+            resolved = null;
+        }
+        else if (!ReferenceEquals(sprite, resolvedName))
         {
             resolvedName = sprite;
             resolved = SpriteLibrary.For(GameObject.Engine).Find(sprite);
         }
+    }
+
+    private void Draw(DrawList list, Matrix3x2 toPixels, float alpha)
+    {
+        for (int i = 0; i < shapes.Count; i++) shapes[i].Emit(list, toPixels, color, alpha);
+        if (string.IsNullOrEmpty(sprite)) return;
         if (resolved == null)
         {
             var missing = Rect.FromCenter(Vector2.Zero, size == Vector2.Zero ? new Vector2(100, 100) : size);

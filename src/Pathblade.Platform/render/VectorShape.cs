@@ -14,23 +14,44 @@ public enum ShapeKind { Rect, Circle, Ellipse, Poly, Path }
 /// </summary>
 public sealed class VectorShape
 {
-    public ShapeKind Kind;
+    // Every input clears the tessellation kept from it and raises the version drawings kept by renderers watch.
+    public ShapeKind Kind { get; set { field = value; MarkChanged(); } }
     public string? Name;
-    public Vector2 Center;
-    public Vector2 Size;
-    public float Radius;
-    public Vector2 Radii;
-    public float Rotation;
-    public Vector2[] Points = [];
-    public bool Closed;
-    public float Width = 4;
-    public Color? Fill;
-    public Color? Line;
-    public float LineWidth = 4;
+    public Vector2 Center { get; set { field = value; MarkChanged(); } }
+    public Vector2 Size { get; set { field = value; MarkChanged(); } }
+    public float Radius { get; set { field = value; MarkChanged(); } }
+    public Vector2 Radii { get; set { field = value; MarkChanged(); } }
+    public float Rotation { get; set { field = value; MarkChanged(); } }
+    /// <summary>Read as a whole: after changing points in place, call <see cref="MarkChanged"/>.</summary>
+    public Vector2[] Points { get; set { field = value; MarkChanged(); } } = [];
+    public bool Closed { get; set { field = value; MarkChanged(); } }
+    public float Width { get; set { field = value; MarkChanged(); } } = 4;
+    public Color? Fill { get; set { field = value; MarkChanged(); } }
+    public Color? Line { get; set { field = value; MarkChanged(); } }
+    public float LineWidth { get; set { field = value; MarkChanged(); } } = 4;
 
     private Vector2[]? outline;
     private Vector2[]? grownOutline;
     private int[]? triangles;
+
+    /// <summary>Rises with every edit of this shape.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The shapes' versions added up: as versions only rise, it rises whenever any of them is edited.</summary>
+    public static long VersionSum(IReadOnlyList<VectorShape> shapes)
+    {
+        long sum = 0;
+        for (int i = 0; i < shapes.Count; i++) sum += shapes[i].Version;
+        return sum;
+    }
+
+    /// <summary>Drops what was built from this shape's inputs; the setters call it, in-place edits of <see cref="Points"/> must.</summary>
+    public void MarkChanged()
+    {
+        outline = grownOutline = null;
+        triangles = null;
+        Version++;
+    }
 
     /// <summary>The outline as a closed polygon in local units (paths: their points).</summary>
     public Vector2[] Outline => outline ??= BuildOutline();
@@ -124,7 +145,7 @@ public sealed class VectorShape
 
         var pts = Outline;
         Span<Vector2> mapped = pts.Length <= 256 ? stackalloc Vector2[pts.Length] : new Vector2[pts.Length];
-        for (int i = 0; i < pts.Length; i++) mapped[i] = Vector2.Transform(pts[i], m);
+        Map(pts, m, mapped);
 
         if (Kind == ShapeKind.Path)
         {
@@ -140,16 +161,38 @@ public sealed class VectorShape
                 // The outline is the shape grown by the line width, drawn under the fill: two triangle sets
                 // instead of a thick segment and a round join per vertex.
                 var grown = grownOutline ??= Grow(pts, LineWidth);
-                var dst = list.BeginTriangles(tris.Length, outlineColor);
-                for (int i = 0; i < tris.Length; i++) dst[i] = Vector2.Transform(grown[tris[i]], m);
+                Span<Vector2> grownMapped = grown.Length <= 256 ? stackalloc Vector2[grown.Length] : new Vector2[grown.Length];
+                Map(grown, m, grownMapped);
+                Gather(grownMapped, tris, list.BeginTriangles(tris.Length, outlineColor));
             }
             else Stroke(list, mapped, true, 2 * LineWidth * scale, outlineColor);
         }
         if (fill is { } fillColor)
         {
-            var dst = list.BeginTriangles(tris.Length, fillColor);
-            for (int i = 0; i < tris.Length; i++) dst[i] = mapped[tris[i]];
+            Gather(mapped, tris, list.BeginTriangles(tris.Length, fillColor));
         }
+    }
+
+    /// <summary>
+    /// Vector2.Transform of every point, written out: the same arithmetic (fused where the processor fuses),
+    /// without a call per point where the method is compiled ahead of time.
+    /// </summary>
+    private static void Map(ReadOnlySpan<Vector2> points, in Matrix3x2 m, Span<Vector2> mapped)
+    {
+        mapped = mapped[..points.Length];
+        float m11 = m.M11, m12 = m.M12, m21 = m.M21, m22 = m.M22, m31 = m.M31, m32 = m.M32;
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = points[i];
+            mapped[i] = new Vector2(float.MultiplyAddEstimate(p.Y, m21, p.X * m11) + m31, float.MultiplyAddEstimate(p.Y, m22, p.X * m12) + m32);
+        }
+    }
+
+    /// <summary>Each triangle corner from the mapped points, so every point is transformed once however many triangles share it.</summary>
+    private static void Gather(ReadOnlySpan<Vector2> mapped, ReadOnlySpan<int> indices, Span<Vector2> dst)
+    {
+        dst = dst[..indices.Length];
+        for (int i = 0; i < indices.Length; i++) dst[i] = mapped[indices[i]];
     }
 
     private static void Stroke(DrawList list, ReadOnlySpan<Vector2> pts, bool closed, float width, Color color)

@@ -35,6 +35,13 @@ internal sealed class FigurePose
         }
     }
 
+    /// <summary>True when every value equals the other pose's (of the same figure).</summary>
+    public bool SameAs(FigurePose o) =>
+        Rotation.AsSpan().SequenceEqual(o.Rotation) && X.AsSpan().SequenceEqual(o.X) && Y.AsSpan().SequenceEqual(o.Y)
+        && ScaleX.AsSpan().SequenceEqual(o.ScaleX) && ScaleY.AsSpan().SequenceEqual(o.ScaleY) && R.AsSpan().SequenceEqual(o.R)
+        && G.AsSpan().SequenceEqual(o.G) && B.AsSpan().SequenceEqual(o.B) && A.AsSpan().SequenceEqual(o.A)
+        && Visible.AsSpan().SequenceEqual(o.Visible);
+
     public void CopyFrom(FigurePose o)
     {
         o.Rotation.CopyTo(Rotation, 0); o.X.CopyTo(X, 0); o.Y.CopyTo(Y, 0); o.ScaleX.CopyTo(ScaleX, 0); o.ScaleY.CopyTo(ScaleY, 0);

@@ -19,8 +19,10 @@ public sealed class Skeleton : Renderer, IFadable
 
     private Figure? loaded;
     private AnimationState? state;
-    private FigurePose? pose, scratch;
+    private FigurePose? pose, scratch, posed;
     private Matrix3x2[] world = [];
+    private int poseVersion;
+    private readonly DrawRecording<(Color, Figure, int, long)> recording = new();
 
     internal bool Registered { get; set; }
     internal bool Listed { get; set; }
@@ -79,6 +81,7 @@ public sealed class Skeleton : Renderer, IFadable
         state = new AnimationState(loaded, engine.Log);
         pose = new FigurePose(loaded);
         scratch = new FigurePose(loaded);
+        posed = null;
         world = new Matrix3x2[loaded.Bones.Length];
         Pose();
     }
@@ -87,6 +90,10 @@ public sealed class Skeleton : Renderer, IFadable
     {
         if (state == null || pose == null) return;
         state.Apply(pose, scratch!);
+        // A figure holding still keeps its bones, and its drawing is copied from the frame before.
+        if (posed != null && pose.SameAs(posed)) return;
+        (posed ??= new FigurePose(loaded!)).CopyFrom(pose);
+        poseVersion++;
         var bones = loaded!.Bones;
         var parents = loaded.ParentIndices;
         for (int i = 0; i < bones.Length; i++)
@@ -105,7 +112,23 @@ public sealed class Skeleton : Renderer, IFadable
         EnsureLoaded();
         float a = alpha * Alpha;
         if (a <= 0 || pose == null) return;
+        if (recording.Replay(list, toPixels, a, (color, loaded!, poseVersion, ShapeVersions()))) return;
+        Draw(list, toPixels, a);
+        recording.Keep(list);
+    }
+
+    private long ShapeVersions()
+    {
+        long sum = 0;
         var slots = loaded!.Slots;
+        for (int i = 0; i < slots.Length; i++) sum += VectorShape.VersionSum(slots[i].Shapes);
+        return sum;
+    }
+
+    private void Draw(DrawList list, Matrix3x2 toPixels, float a)
+    {
+        var slots = loaded!.Slots;
+        var pose = this.pose!;
         for (int i = 0; i < slots.Length; i++)
         {
             if (!pose.Visible[i] || pose.A[i] <= 0) continue;

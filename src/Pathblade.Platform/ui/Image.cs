@@ -20,6 +20,7 @@ public sealed class Image : Renderer, IFadable, IRaycastTarget
     public float cornerRadius;
 
     private readonly RoundedBox box = new();
+    private readonly DrawRecording<(Rect, Color, string?, Sprite?, float, bool, long)> recording = new();
     private UIRect? rect;
     private string? resolvedName;
     private Sprite? resolved;
@@ -37,13 +38,25 @@ public sealed class Image : Renderer, IFadable, IRaycastTarget
         var area = Area;
         if (string.IsNullOrEmpty(sprite))
         {
-            box.For(area, cornerRadius).Emit(list, toPixels, color, alpha);
-            return;
+            resolvedName = sprite;
+            resolved = null;
         }
-        if (!ReferenceEquals(sprite, resolvedName))
+        else if (!ReferenceEquals(sprite, resolvedName))
         {
             resolvedName = sprite;
             resolved = SpriteLibrary.For(GameObject.Engine).Find(sprite);
+        }
+        if (recording.Replay(list, toPixels, alpha, (area, color, sprite, resolved, cornerRadius, preserveAspect, resolved != null ? VectorShape.VersionSum(resolved.Shapes) : 0))) return;
+        Draw(list, toPixels, alpha, area);
+        recording.Keep(list);
+    }
+
+    private void Draw(DrawList list, Matrix3x2 toPixels, float alpha, Rect area)
+    {
+        if (string.IsNullOrEmpty(sprite))
+        {
+            box.For(area, cornerRadius).Emit(list, toPixels, color, alpha);
+            return;
         }
         if (resolved == null)
         {

@@ -14,13 +14,18 @@ public sealed class Backdrop : Renderer
     private List<VectorShape>? still;
     private readonly List<(VectorShape Shape, float Speed)> clouds = new();
     private float drift;
+    private readonly DrawRecording<long> recording = new();
 
     public override void Update() => drift += Time.deltaTime;
 
     public override void Emit(DrawList list, Matrix3x2 toPixels, float alpha)
     {
         still ??= Build();
-        ShapeKit.EmitAll(still, list, toPixels, alpha);
+        if (!recording.Replay(list, toPixels, alpha, VectorShape.VersionSum(still)))
+        {
+            ShapeKit.EmitAll(still, list, toPixels, alpha);
+            recording.Keep(list);
+        }
         float span = size.X + 400;
         foreach (var (shape, speed) in clouds)
         {

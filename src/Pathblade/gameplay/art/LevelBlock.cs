@@ -15,9 +15,15 @@ public sealed class LevelBlock : Renderer
     public Vector2 size = new(200, 80);
 
     private List<VectorShape>? shapes;
+    private readonly DrawRecording<long> recording = new();
 
-    public override void Emit(DrawList list, Matrix3x2 toPixels, float alpha) =>
-        ShapeKit.EmitAll(shapes ??= Build(), list, toPixels, alpha);
+    public override void Emit(DrawList list, Matrix3x2 toPixels, float alpha)
+    {
+        shapes ??= Build();
+        if (recording.Replay(list, toPixels, alpha, VectorShape.VersionSum(shapes))) return;
+        ShapeKit.EmitAll(shapes, list, toPixels, alpha);
+        recording.Keep(list);
+    }
 
     private List<VectorShape> Build() => style switch
     {
