@@ -39,9 +39,12 @@ public static class RaylibHost
         // The audio device needs no window, and the game none until its first frame: both are made on a
         // worker while this thread opens the window, the longest wait of a start.
         var prepared = GamePreparation.Start(createGame);
+        // So is the font's atlas: only its upload needs the window.
+        var fontAtlas = Task.Run(() => RaylibRasterizer.RasteriseFont(options.FontPath));
         if (!OpenWindow(options, habits.OpeningSize(options)))
         {
             Console.Error.WriteLine("pathblade: could not open a window");
+            fontAtlas.Result?.Dispose();
             var (unused, unusedAudio) = prepared.Wait();
             unusedAudio?.Dispose();
             return 1;
@@ -55,7 +58,7 @@ public static class RaylibHost
             Raylib.SetWindowMinSize(120, 160);
             habits.Restore();
             Raylib.SetTargetFPS(Math.Max(0, options.TargetFps));
-            rasterizer = new RaylibRasterizer(options.FontPath);
+            rasterizer = new RaylibRasterizer(fontAtlas.Result);
             stats.FontLoaded = rasterizer.FontLoaded;
             (var game, audio) = prepared.Wait();
             stats.AudioAvailable = audio != null;

@@ -35,17 +35,23 @@ public sealed class RaylibRasterizer : IDisposable
     private bool rlglPending;
     private float offsetX, offsetY;
 
-    public RaylibRasterizer(string fontPath)
+    public RaylibRasterizer(string fontPath) : this(RasteriseFont(fontPath)) { }
+
+    /// <summary>Takes over a font atlas rasterised ahead (null: raylib's built-in font stands in).</summary>
+    public RaylibRasterizer(FontAtlas? fontAtlas)
     {
-        if (File.Exists(fontPath))
+        if (fontAtlas != null)
         {
-            int[] codepoints = FontCodepoints();
-            font = Raylib.LoadFontEx(fontPath, FontLoadSize, codepoints, codepoints.Length);
-            fontLoaded = Raylib.IsFontValid(font) && font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+            font = fontAtlas.ToFont();
+            fontLoaded = font.Texture.Id != 0;
+            if (!fontLoaded) Raylib.UnloadFont(font);
         }
         if (fontLoaded) Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         else font = Raylib.GetFontDefault();
     }
+
+    /// <summary>The game font's atlas, made without a GL context (so on any thread); null when the file is missing or unreadable.</summary>
+    public static FontAtlas? RasteriseFont(string fontPath) => FontAtlas.Rasterise(fontPath, FontLoadSize, FontCodepoints());
 
     /// <summary>False when the font file was missing or unreadable and raylib's built-in font stands in.</summary>
     public bool FontLoaded => fontLoaded;

@@ -1,0 +1,93 @@
+using Raylib_cs;
+
+namespace Pathblade.Desktop;
+
+/// <summary>
+/// The game's font rasterised into one atlas image, the part of loading a font that needs no GL context:
+/// at 128 px for some two hundred glyphs it takes about 20 ms, so the window host does it on a worker while
+/// the window opens and only turns the atlas into a texture afterwards (<see cref="ToFont"/>). Built from
+/// raylib's own steps for a TrueType file, so the atlas is the one LoadFontEx would make.
+/// </summary>
+public sealed unsafe class FontAtlas : IDisposable
+{
+    /// <summary>raylib's padding around each glyph of a TrueType atlas.</summary>
+    private const int GlyphPadding = 4;
+
+    private GlyphInfo* glyphs;
+    private Rectangle* recs;
+    private Image atlas;
+    private readonly int count;
+    private readonly int size;
+
+    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, Image atlas, int count, int size)
+    {
+        this.glyphs = glyphs;
+        this.recs = recs;
+        this.atlas = atlas;
+        this.count = count;
+        this.size = size;
+    }
+
+    /// <summary>The atlas of <paramref name="codepoints"/> at <paramref name="size"/> px, or null for a missing or unreadable file.</summary>
+    public static FontAtlas? Rasterise(string path, int size, int[] codepoints)
+    {
+        if (!File.Exists(path)) return null;
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        if (data.Length == 0) return null;
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, size, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
+        if (atlas.Data == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            Raylib.MemFree(recs);
+            return null;
+        }
+        return new FontAtlas(glyphs, recs, atlas, codepoints.Length, size);
+    }
+
+    /// <summary>
+    /// Uploads the atlas and hands glyphs, rectangles and texture over to the returned font (release it with
+    /// UnloadFont); needs the window's GL context. Once only.
+    /// </summary>
+    public Font ToFont()
+    {
+        if (glyphs == null) throw new InvalidOperationException("the atlas was already handed over");
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = count,
+            GlyphPadding = GlyphPadding,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+            Recs = recs,
+            Glyphs = glyphs,
+        };
+        // As raylib does: each glyph's image becomes its cut of the atlas, which drawing text into an image reads.
+        for (int i = 0; i < count; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        Raylib.UnloadImage(atlas);
+        glyphs = null;
+        recs = null;
+        return font;
+    }
+
+    /// <summary>Frees an atlas that was never handed over (a start that failed before the window opened).</summary>
+    public void Dispose()
+    {
+        if (glyphs == null) return;
+        Raylib.UnloadFontData(glyphs, count);
+        Raylib.MemFree(recs);
+        Raylib.UnloadImage(atlas);
+        glyphs = null;
+        recs = null;
+    }
+}

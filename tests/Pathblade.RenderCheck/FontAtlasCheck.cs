@@ -1,0 +1,74 @@
+using Pathblade.Desktop;
+using Raylib_cs;
+
+namespace Pathblade.RenderCheck;
+
+/// <summary>
+/// The font atlas the window host rasterises on a worker while the window opens must be the very font raylib's
+/// own LoadFontEx makes: the same glyph metrics, the same rectangles and the same texture, texel for texel.
+/// </summary>
+internal static unsafe class FontAtlasCheck
+{
+    public static void Run(CheckResults results)
+    {
+        string path = RaylibRasterizer.DefaultFontPath;
+        // Made on another thread before any window exists, as the host does.
+        var atlas = Task.Run(() => RaylibRasterizer.RasteriseFont(path)).Result;
+        results.Check("font atlas rasterised without a window", atlas != null);
+        if (atlas == null) return;
+
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "font check");
+        try
+        {
+            var ours = atlas.ToFont();
+            int[] codepoints = FontCodepoints(ours);
+            var theirs = Raylib.LoadFontEx(path, RaylibRasterizer.FontLoadSize, codepoints, codepoints.Length);
+            results.Check("font atlas has raylib's size, padding and glyph count",
+                ours.BaseSize == theirs.BaseSize && ours.GlyphPadding == theirs.GlyphPadding && ours.GlyphCount == theirs.GlyphCount,
+                $"{ours.BaseSize}/{ours.GlyphPadding}/{ours.GlyphCount} against {theirs.BaseSize}/{theirs.GlyphPadding}/{theirs.GlyphCount}");
+            int differing = 0;
+            for (int i = 0; i < Math.Min(ours.GlyphCount, theirs.GlyphCount); i++)
+            {
+                var a = ours.Glyphs[i];
+                var b = theirs.Glyphs[i];
+                bool same = a.Value == b.Value && a.OffsetX == b.OffsetX && a.OffsetY == b.OffsetY && a.AdvanceX == b.AdvanceX
+                    && ours.Recs[i].X == theirs.Recs[i].X && ours.Recs[i].Y == theirs.Recs[i].Y
+                    && ours.Recs[i].Width == theirs.Recs[i].Width && ours.Recs[i].Height == theirs.Recs[i].Height;
+                if (!same) differing++;
+            }
+            results.Check("font atlas glyphs and rectangles match raylib's", differing == 0, $"{differing} glyphs differ");
+            results.Check("font atlas texture matches raylib's texel for texel", SameTexels(ours.Texture, theirs.Texture));
+            Raylib.UnloadFont(ours);
+            Raylib.UnloadFont(theirs);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int[] FontCodepoints(Font font)
+    {
+        var points = new int[font.GlyphCount];
+        for (int i = 0; i < points.Length; i++) points[i] = font.Glyphs[i].Value;
+        return points;
+    }
+
+    private static bool SameTexels(Texture2D a, Texture2D b)
+    {
+        if (a.Width != b.Width || a.Height != b.Height) return false;
+        var ia = Raylib.LoadImageFromTexture(a);
+        var ib = Raylib.LoadImageFromTexture(b);
+        try
+        {
+            int size = Raylib.GetPixelDataSize(ia.Width, ia.Height, ia.Format);
+            return ia.Format == ib.Format && new ReadOnlySpan<byte>(ia.Data, size).SequenceEqual(new ReadOnlySpan<byte>(ib.Data, size));
+        }
+        finally
+        {
+            Raylib.UnloadImage(ia);
+            Raylib.UnloadImage(ib);
+        }
+    }
+}
