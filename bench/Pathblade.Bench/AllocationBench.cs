@@ -30,7 +30,7 @@ internal static class AllocationBench
 
     private static (long Bytes, int Frames) Measure(int level)
     {
-        using var app = HeadlessBench.NewApp(level, playHint: true);
+        using var app = BenchGame.New(level, playHint: true);
         var list = new DrawList();
         var game = GameController.instance;
         Run(app, list);

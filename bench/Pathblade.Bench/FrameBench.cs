@@ -46,7 +46,7 @@ internal static class FrameBench
 
     private static (List<double> Game, List<double> Rasterising, List<double> Bare, int Gen2) Level(int level, RaylibRasterizer rasterizer, Font font)
     {
-        using var app = HeadlessBench.NewApp(level, playHint: true);
+        using var app = BenchGame.New(level, playHint: true);
         using var cleanup = new FolderCleanup(app.Engine.Options.DataDir);
         var view = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         app.Engine.SetViewSize(view.Width, view.Height);

@@ -54,7 +54,7 @@ internal sealed record GameBuild(string Name, string Program, string[] Prefix)
         return p.ExitCode;
     }
 
-    private static string RepositoryRoot()
+    public static string RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Pathblade.slnx"))) return dir.FullName;

@@ -31,7 +31,7 @@ internal static class LevelValidator
     private static (bool? Won, double Seconds, int Errors) Play(int level)
     {
         // The verdict is read from the trace, so this game keeps its events.
-        using var app = HeadlessBench.NewApp(level, playHint: true, keepTrace: true);
+        using var app = BenchGame.New(level, playHint: true, keepTrace: true);
         using var cleanup = new FolderCleanup(app.Engine.Options.DataDir);
         var trace = app.Engine.Trace.Events;
         int seen = 0;
