@@ -12,6 +12,15 @@ internal sealed record GameBuild(string Name, string Program, string[] Prefix)
     /// <summary>Where the native build is published, from the repository's root.</summary>
     public const string NativeFolder = "artifacts/native";
 
+    public const string NativeBenchHowTo = "dotnet publish bench/Pathblade.NativeBench -c Release -p:PathbladeNative=true";
+
+    /// <summary>The natively compiled in-process benchmark (loads, validation), or null before it is published.</summary>
+    public static string? NativeBench()
+    {
+        string exe = Path.Combine(RepositoryRoot(), "artifacts", "nativebench", OperatingSystem.IsWindows() ? "pathblade-bench.exe" : "pathblade-bench");
+        return File.Exists(exe) ? exe : null;
+    }
+
     public static List<GameBuild> Available()
     {
         string root = RepositoryRoot();

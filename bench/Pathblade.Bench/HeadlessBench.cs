@@ -41,13 +41,12 @@ internal static class HeadlessBench
     /// <summary>The same load timings in the native build players run, when the load benchmark has been published natively.</summary>
     private static void NativeLoads()
     {
-        string exe = Path.Combine(GameBuild.RepositoryRoot(), "artifacts", "loadbench", OperatingSystem.IsWindows() ? "pathblade-loads.exe" : "pathblade-loads");
-        if (!File.Exists(exe))
+        if (GameBuild.NativeBench() is not string exe)
         {
-            Console.WriteLine("native loads: not measured (dotnet publish bench/Pathblade.LoadBench -c Release -p:PathbladeNative=true)");
+            Console.WriteLine("native loads: not measured (" + GameBuild.NativeBenchHowTo + ")");
             return;
         }
-        var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(exe, "loads") { RedirectStandardOutput = true, UseShellExecute = false };
         using var p = Process.Start(info)!;
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();

@@ -8,7 +8,7 @@ namespace Pathblade.Bench;
 internal static class LoadTimings
 {
     /// <summary>Which build runs these timings: the native one generates no code at run time.</summary>
-    private static string Build => RuntimeFeature.IsDynamicCodeSupported ? "" : "native: ";
+    private static string Build => RuntimeFeature.IsDynamicCodeSupported ? "managed: " : "native: ";
 
     /// <summary>
     /// In one warm process: the first load of every shipped level, then loads of levels seen before. The game is

@@ -34,7 +34,17 @@ internal static class StartupBench
                 10.0 * levels.Count / 50, "s", "(reference: 10 s for 50; every hint won)"));
         }
         double one = Self("validate");
-        Console.WriteLine(Stats.Against($"validate {levels.Count} levels in one process", one / 1000, 2.0, "s"));
+        Console.WriteLine(Stats.Against($"managed: validate {levels.Count} levels in one process", one / 1000, 2.0, "s"));
+        if (GameBuild.NativeBench() is string native)
+        {
+            double nativeOne = Time(() =>
+            {
+                int code = GameBuild.Exec(native, ["validate"], out string errors);
+                if (code != 0) throw new InvalidOperationException($"the native validation exited with {code}: {errors.Trim()}");
+            });
+            Console.WriteLine(Stats.Against($"native: validate {levels.Count} levels in one process", nativeOne / 1000, 2.0, "s"));
+        }
+        else Console.WriteLine("native: validation in one process not measured (" + GameBuild.NativeBenchHowTo + ")");
     }
 
     /// <summary>Plays one level's hint in its own process and fails unless the trace says it was won.</summary>
