@@ -181,9 +181,13 @@ public sealed class ObjMove : Component
         struck.ShowAnimTargetAttack();
         ImpactFeedback.Strike(struck);
         TaskUtil.Delay(this, () => GameController.instance.StopSlowMotion(SlowMotionScale), SlowMotionSeconds);
-        animObjMove.AnimationState.Complete -= CompleteAttackAim;
-        animObjMove.AnimationState.Complete += CompleteAttackAim;
+        // One handler made once: a method group converted per strike would be a new delegate each time.
+        completeAttackAim ??= CompleteAttackAim;
+        animObjMove.AnimationState.Complete -= completeAttackAim;
+        animObjMove.AnimationState.Complete += completeAttackAim;
     }
+
+    private Action<TrackEntry>? completeAttackAim;
 
     /// <summary>
     /// After the winning drop the hero ends somewhere. What it lies still on holds it up, a fallen rock or a

@@ -62,11 +62,11 @@ public class FrameAllocationTests(ITestOutputHelper output)
 
     /// <summary>
     /// A whole hint run, strikes and the decision included, on an engine that played it once before. What
-    /// remains comes from events, not from running: each strike's flash object, its two tweens and its delayed
-    /// calls (about 2.4 KB), the figures' newly shown shapes being drawn, the body the winning drop adds to the
-    /// hero (about 1.8 KB), and the preferences written at the decision (about 5.8 KB). Levels 1, 5 and 15
-    /// measure 45, 33 and 50 B a frame; the budget keeps room for the runtime's own occasional few kilobytes,
-    /// which a single run cannot measure around.
+    /// remains comes from events, not from running: the attempt's first flash object, made under the new level
+    /// at its first strike (about 0.9 KB), each strike's animation entries and sound voice (about 0.35 KB), the
+    /// figures' newly shown shapes being drawn, the body the winning drop adds to the hero (about 1.8 KB), and
+    /// the preferences written at the decision. Levels 1, 5 and 15 measure 36, 20 and 38 B a frame; the budget
+    /// keeps room for the runtime's own occasional few kilobytes, which a single run cannot measure around.
     /// </summary>
     [Theory]
     [InlineData(1)]
@@ -89,6 +89,39 @@ public class FrameAllocationTests(ITestOutputHelper output)
         game.RunUntil(() => game.Game.isMoveObj, 10);
         for (int i = 0; i < 5; i++) Frame(game, default, false, 0);
         return Measure(game, 600, _ => game.Game.isMoveObj && game.Game.currentState == GameController.State.Play ? (default, false, 0) : null);
+    }
+
+    /// <summary>
+    /// A strike once the level's flash exists (level 5: the hero strikes twice): flash, hit pause and the
+    /// attack's handler make nothing. What is left is not the strike's own: the sword sound's voice object of
+    /// the audio device (32 B headless) and the animation entries the hero's attack and the struck figure's pose
+    /// start (about 320 B), all well under the 2.4 KB a strike made before its flash and hold were kept.
+    /// </summary>
+    [Fact]
+    public void A_second_strike_makes_no_flash_tween_or_handler()
+    {
+        using var game = new GameHarness(5, playHint: true, keepTrace: false);
+        RunHint(game);
+        game.Game.LoadLevel(5);
+        game.Frames(5);
+        game.Play(HintPlayer.ScriptFor(game.Level, game.Now + 0.25f)!);
+        game.RunUntil(() => game.Game.isMoveObj, 10);
+        int strikes = 0;
+        bool slow = false;
+        long bytes = 0;
+        for (int f = 0; f < 600 && strikes < 2 && game.Game.currentState == GameController.State.Play; f++)
+        {
+            var (b, _) = Measure(game, 1, _ => (default, false, 0));
+            if (Time.timeScale < 1 && !slow) strikes++;
+            slow = Time.timeScale < 1;
+            if (strikes == 2) bytes = b;
+        }
+        Assert.Equal(2, strikes);
+        // The strike's frame and the flash's whole life after it.
+        var (rest, frames) = Measure(game, 20, _ => (default, false, 0));
+        output.WriteLine($"strike frame {bytes} B, then {rest} B over {frames} frames");
+        Assert.True(bytes + rest <= 400, $"the second strike made {bytes} B, then {rest} B over {frames} frames");
+        Assert.Single(game.Level.GameObject.GetComponentsInChildren<FxFlash>(true));
     }
 
     [Fact]

@@ -4,25 +4,27 @@ using Pathblade.Platform;
 namespace Pathblade;
 
 /// <summary>
-/// A one-off shape on the game plane that grows and fades on unscaled time, then goes: the flash of an
-/// impact, the pulse that shows where a stroke starts. Made under the level, so none outlives it.
+/// A one-off shape on the game plane that grows and fades on unscaled time, then hides: the flash of an
+/// impact, the pulse that shows where a stroke starts. The bursts are kept under the level and played again
+/// once idle, so none outlives it and a strike makes no new object.
 /// </summary>
 public static class FxBurst
 {
     public static GameObject Spawn(Transform level, Vector3 worldAt, string sprite, float fromScale, float toScale, float seconds,
         int sortingOffset = 25)
     {
-        var go = new GameObject("Fx-" + sprite);
-        go.Transform.SetParent(level);
-        go.Transform.Position = worldAt;
-        go.Transform.LocalScale = Vector3.One * fromScale;
-        var shape = go.AddComponent<ShapeRenderer>();
-        shape.sprite = sprite;
-        shape.size = new Vector2(170, 170);
-        shape.sortingOffset = sortingOffset;
-        go.Transform.ScaleTo(Vector3.One * toScale, seconds).SetEase(Ease.OutQuad).SetUnscaled();
-        Tweens.Value(1, 0, seconds, a => shape.Alpha = a, shape).SetEase(Ease.InQuad).SetUnscaled()
-            .OnComplete(() => Objects.Destroy(go));
-        return go;
+        var flash = Idle(level, sprite) ?? FxFlash.Create(level, sprite);
+        flash.Play(worldAt, fromScale, toScale, seconds, sortingOffset);
+        return flash.GameObject;
+    }
+
+    private static FxFlash? Idle(Transform level, string sprite)
+    {
+        for (int i = 0; i < level.ChildCount; i++)
+        {
+            var child = level.GetChild(i).GameObject;
+            if (!child.ActiveSelf && child.GetComponent<FxFlash>() is { } flash && flash.Sprite == sprite) return flash;
+        }
+        return null;
     }
 }

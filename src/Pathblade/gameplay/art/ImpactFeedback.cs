@@ -19,13 +19,7 @@ public static class ImpactFeedback
     public static void Strike(Target struck)
     {
         Hit(struck.Transform.Position, 0.05f, 0.18f, 1f);
-        var state = struck.animTarget.AnimationState;
-        float speed = state.TimeScale;
-        state.TimeScale = 0;
-        Tweens.Value(0, 1, HitPauseSeconds, _ => { }, struck).SetUnscaled().OnComplete(() =>
-        {
-            if (state.TimeScale == 0) state.TimeScale = speed;
-        });
+        HitPause.Hold(struck, struck.animTarget.AnimationState, HitPauseSeconds);
     }
 
     /// <summary>Deaths that have a pose of their own: burnt, shocked, blown up, pierced, crushed.</summary>

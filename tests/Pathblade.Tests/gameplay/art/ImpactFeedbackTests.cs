@@ -16,13 +16,16 @@ public class ImpactFeedbackTests
         game.RunUntil(() => Time.timeScale < 1, 10);
         game.Frames(1);
         var level = game.Level;
-        Assert.NotNull(level.Transform.Find("Fx-impact-flash"));
+        var flash = level.Transform.Find("Fx-impact-flash")!.GameObject;
+        Assert.True(flash.ActiveInHierarchy && flash.GetComponent<ShapeRenderer>()!.Alpha > 0.5f, "the flash shows");
         Assert.NotEqual(rest, camera.Transform.LocalPosition);
         var struck = level.listTarget.Single(t => t.pass || !t.GetComponent<BoxCollider2D>()!.Enabled);
         Assert.Equal(0, struck.animTarget.AnimationState.TimeScale);
 
         game.RunFor(0.5f);
-        Assert.Null(level.Transform.Find("Fx-impact-flash"));
+        // The flash is kept under the level for the next strike, hidden.
+        Assert.False(flash.ActiveSelf, "the flash is gone from the picture");
+        Assert.Same(level.Transform, flash.Transform.Parent);
         Assert.Equal(rest, camera.Transform.LocalPosition);
         Assert.NotEqual(0, struck.animTarget.AnimationState.TimeScale);
         game.RunUntil(() => game.Decided != null, 10);

@@ -14,7 +14,8 @@ public class StrokeLookTests
         return game;
     }
 
-    private static bool HasPulse(GameHarness game) => game.Level.Transform.Find("Fx-pulse-ring") != null;
+    // A spent pulse is kept, hidden, under the level for the next one.
+    private static bool HasPulse(GameHarness game) => game.Level.Transform.Find("Fx-pulse-ring") is { GameObject.ActiveSelf: true };
 
     [Fact]
     public void A_press_away_from_the_hero_pulses_a_ring_round_the_hero_and_a_press_on_it_does_not()

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// One pooled burst: grows with OutQuad and fades with InQuad on unscaled time, then hides itself until it is
+/// played again. It steps itself rather than through tweens, so a burst makes no garbage however often it
+/// plays; its steps match a tween started the same frame (the first step is taken when it is played).
+/// </summary>
+public sealed class FxFlash : Component
+{
+    private const double TimeTolerance = 1e-6;
+
+    private ShapeRenderer shape = null!;
+    private float fromScale, toScale, seconds;
+    private double elapsed;
+    private long playedFrame;
+
+    public string Sprite => shape.sprite!;
+
+    public static FxFlash Create(Transform level, string sprite)
+    {
+        var go = new GameObject("Fx-" + sprite);
+        go.Transform.SetParent(level);
+        var flash = go.AddComponent<FxFlash>();
+        flash.shape = go.AddComponent<ShapeRenderer>();
+        flash.shape.sprite = sprite;
+        flash.shape.size = new Vector2(170, 170);
+        return flash;
+    }
+
+    public void Play(Vector3 worldAt, float fromScale, float toScale, float seconds, int sortingOffset)
+    {
+        this.fromScale = fromScale;
+        this.toScale = toScale;
+        this.seconds = Math.Max(0f, seconds);
+        shape.sortingOffset = sortingOffset;
+        Transform.Position = worldAt;
+        GameObject.SetActive(true);
+        elapsed = 0;
+        playedFrame = Time.frameCount;
+        Step(Time.unscaledDeltaTime);
+    }
+
+    public override void LateUpdate()
+    {
+        if (Time.frameCount != playedFrame) Step(Time.unscaledDeltaTime);
+    }
+
+    private void Step(float dt)
+    {
+        elapsed += dt;
+        if (seconds <= 0 || elapsed / seconds + TimeTolerance >= 1)
+        {
+            Apply(1);
+            GameObject.SetActive(false);
+            return;
+        }
+        Apply(Math.Clamp((float)(elapsed / seconds), 0f, 1f));
+    }
+
+    private void Apply(float t)
+    {
+        Transform.LocalScale = Vector3.One * (fromScale + (toScale - fromScale) * Easing.Evaluate(Ease.OutQuad, t));
+        shape.Alpha = 1 + (0 - 1) * Easing.Evaluate(Ease.InQuad, t);
+    }
+}

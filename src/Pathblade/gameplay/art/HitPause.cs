@@ -1,0 +1,52 @@
+using Pathblade.Platform;
+
+namespace Pathblade;
+
+/// <summary>
+/// Holds a struck figure's pose still for a moment on unscaled time, then gives back the speed it had, unless
+/// something else set one meanwhile. One per figure, kept for its life, so a strike makes no garbage; its
+/// steps match a tween started the same frame (the first step is taken when the hold begins).
+/// </summary>
+public sealed class HitPause : Component
+{
+    private const double TimeTolerance = 1e-6;
+
+    private AnimationState? held;
+    private float speed;
+    private float seconds;
+    private double elapsed;
+    private long heldFrame;
+
+    public static void Hold(Component figure, AnimationState state, float seconds)
+    {
+        var pause = figure.GetComponent<HitPause>() ?? figure.GameObject.AddComponent<HitPause>();
+        if (pause.held != state)
+        {
+            pause.Release();
+            pause.held = state;
+            pause.speed = state.TimeScale;
+        }
+        state.TimeScale = 0;
+        pause.seconds = seconds;
+        pause.elapsed = 0;
+        pause.heldFrame = Time.frameCount;
+        pause.Step();
+    }
+
+    public override void Update()
+    {
+        if (held != null && Time.frameCount != heldFrame) Step();
+    }
+
+    private void Step()
+    {
+        elapsed += Time.unscaledDeltaTime;
+        if (seconds <= 0 || elapsed / seconds + TimeTolerance >= 1) Release();
+    }
+
+    private void Release()
+    {
+        if (held != null && held.TimeScale == 0) held.TimeScale = speed;
+        held = null;
+    }
+}
