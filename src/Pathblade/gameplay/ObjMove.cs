@@ -181,13 +181,14 @@ public sealed class ObjMove : Component
         struck.ShowAnimTargetAttack();
         ImpactFeedback.Strike(struck);
         TaskUtil.Delay(this, () => GameController.instance.StopSlowMotion(SlowMotionScale), SlowMotionSeconds);
-        // One handler made once: a method group converted per strike would be a new delegate each time.
-        completeAttackAim ??= CompleteAttackAim;
         animObjMove.AnimationState.Complete -= completeAttackAim;
         animObjMove.AnimationState.Complete += completeAttackAim;
     }
 
-    private Action<TrackEntry>? completeAttackAim;
+    // Made with the figure, not at its strike: a method group converted there would be a new delegate each time.
+    private readonly Action<TrackEntry> completeAttackAim;
+
+    public ObjMove() => completeAttackAim = CompleteAttackAim;
 
     /// <summary>
     /// After the winning drop the hero ends somewhere. What it lies still on holds it up, a fallen rock or a

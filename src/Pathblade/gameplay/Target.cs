@@ -22,9 +22,14 @@ public sealed class Target : Component
         animTarget.AnimationState.SetAnimation(0, AnimationVariants.Of("gethit", idRan), false);
         animTarget.AnimationState.TimeScale = HitTimeScale;
         redZone?.SetActive(false);
-        animTarget.AnimationState.Complete -= CompleteAnimTargetAttack;
-        animTarget.AnimationState.Complete += CompleteAnimTargetAttack;
+        animTarget.AnimationState.Complete -= completeAnimTargetAttack;
+        animTarget.AnimationState.Complete += completeAnimTargetAttack;
     }
+
+    // Made with the figure, not at its strike: a method group converted there would be a new delegate each time.
+    private readonly Action<TrackEntry> completeAnimTargetAttack;
+
+    public Target() => completeAnimTargetAttack = CompleteAnimTargetAttack;
 
     /// <summary>The defeated target vanishes when its hit animation ends.</summary>
     public void CompleteAnimTargetAttack(TrackEntry entry)

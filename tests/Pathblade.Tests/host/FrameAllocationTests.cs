@@ -93,9 +93,9 @@ public class FrameAllocationTests(ITestOutputHelper output)
 
     /// <summary>
     /// A strike once the level's flash exists (level 5: the hero strikes twice): flash, hit pause and the
-    /// attack's handler make nothing. What is left is not the strike's own: the sword sound's voice object of
-    /// the audio device (32 B headless) and the animation entries the hero's attack and the struck figure's pose
-    /// start (about 320 B), all well under the 2.4 KB a strike made before its flash and hold were kept.
+    /// attack's handlers make nothing. What is left (256 B) is not theirs: the sword sound's voice object of the
+    /// audio device (32 B headless) and the animation entries the skeletons make for the hero's attack and the
+    /// struck figure's pose, far under the 1.4 KB a strike made while its flash, hold and handlers were new.
     /// </summary>
     [Fact]
     public void A_second_strike_makes_no_flash_tween_or_handler()
@@ -120,7 +120,7 @@ public class FrameAllocationTests(ITestOutputHelper output)
         // The strike's frame and the flash's whole life after it.
         var (rest, frames) = Measure(game, 20, _ => (default, false, 0));
         output.WriteLine($"strike frame {bytes} B, then {rest} B over {frames} frames");
-        Assert.True(bytes + rest <= 400, $"the second strike made {bytes} B, then {rest} B over {frames} frames");
+        Assert.True(bytes + rest <= 256, $"the second strike made {bytes} B, then {rest} B over {frames} frames");
         Assert.Single(game.Level.GameObject.GetComponentsInChildren<FxFlash>(true));
     }
 

@@ -6,7 +6,8 @@ namespace Pathblade;
 /// <summary>
 /// One pooled burst: grows with OutQuad and fades with InQuad on unscaled time, then hides itself until it is
 /// played again. It steps itself rather than through tweens, so a burst makes no garbage however often it
-/// plays; its steps match a tween started the same frame (the first step is taken when it is played).
+/// plays. Like a tween made where bursts are played (after the frame's tween pass), it first moves in the
+/// next frame, so a burst looks frame for frame as the tweened one did.
 /// </summary>
 public sealed class FxFlash : Component
 {
@@ -40,7 +41,7 @@ public sealed class FxFlash : Component
         GameObject.SetActive(true);
         elapsed = 0;
         playedFrame = Time.frameCount;
-        Step(Time.unscaledDeltaTime);
+        Apply(0);
     }
 
     public override void LateUpdate()

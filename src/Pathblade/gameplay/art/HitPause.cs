@@ -4,8 +4,8 @@ namespace Pathblade;
 
 /// <summary>
 /// Holds a struck figure's pose still for a moment on unscaled time, then gives back the speed it had, unless
-/// something else set one meanwhile. One per figure, kept for its life, so a strike makes no garbage; its
-/// steps match a tween started the same frame (the first step is taken when the hold begins).
+/// something else set one meanwhile. One per figure, kept for its life, so a strike makes no garbage. Its time
+/// starts in the frame after the strike, as a tween made at the strike did, so the hold lasts as many frames.
 /// </summary>
 public sealed class HitPause : Component
 {
@@ -30,7 +30,6 @@ public sealed class HitPause : Component
         pause.seconds = seconds;
         pause.elapsed = 0;
         pause.heldFrame = Time.frameCount;
-        pause.Step();
     }
 
     public override void Update()
