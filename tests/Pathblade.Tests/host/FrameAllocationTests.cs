@@ -95,7 +95,7 @@ public class FrameAllocationTests(ITestOutputHelper output)
     /// A strike once the level's flash exists (level 5: the hero strikes twice): flash, hit pause and the
     /// attack's handlers make nothing. What is left (256 B) is not theirs: the sword sound's voice object of the
     /// audio device (32 B headless) and the animation entries the skeletons make for the hero's attack and the
-    /// struck figure's pose, far under the 1.4 KB a strike made while its flash, hold and handlers were new.
+    /// struck figure's pose, where a strike made 2.4 KB while each made its own flash, tweens and handlers.
     /// </summary>
     [Fact]
     public void A_second_strike_makes_no_flash_tween_or_handler()
