@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pathblade.Tests.Host;
 
 namespace Pathblade.Bench;
 
@@ -9,17 +10,10 @@ namespace Pathblade.Bench;
 /// </summary>
 internal sealed record GameBuild(string Name, string Program, string[] Prefix)
 {
-    /// <summary>Where the native build is published, from the repository's root.</summary>
-    public const string NativeFolder = "artifacts/native";
-
     public const string NativeBenchHowTo = "dotnet publish bench/Pathblade.NativeBench -c Release -p:PathbladeNative=true";
 
     /// <summary>The natively compiled in-process benchmark (loads, validation), or null before it is published.</summary>
-    public static string? NativeBench()
-    {
-        string exe = Path.Combine(RepositoryRoot(), "artifacts", "nativebench", OperatingSystem.IsWindows() ? "pathblade-bench.exe" : "pathblade-bench");
-        return File.Exists(exe) ? exe : null;
-    }
+    public static string? NativeBench() => RepositoryFiles.Published("nativebench", "pathblade-bench");
 
     public static List<GameBuild> Available()
     {
@@ -28,8 +22,7 @@ internal sealed record GameBuild(string Name, string Program, string[] Prefix)
         var builds = new List<GameBuild>();
         string managed = Path.Combine(root, "src", "Pathblade.Desktop", "bin", configuration, "net10.0", "pathblade.dll");
         if (File.Exists(managed)) builds.Add(new GameBuild("managed", "dotnet", [managed]));
-        string native = Path.Combine(root, NativeFolder, OperatingSystem.IsWindows() ? "pathblade.exe" : "pathblade");
-        if (File.Exists(native)) builds.Add(new GameBuild("native", native, []));
+        if (RepositoryFiles.Published("native", "pathblade") is string native) builds.Add(new GameBuild("native", native, []));
         if (builds.Count == 0) throw new InvalidOperationException($"no game build found: build src/Pathblade.Desktop -c {configuration} first");
         return builds;
     }
@@ -63,10 +56,6 @@ internal sealed record GameBuild(string Name, string Program, string[] Prefix)
         return p.ExitCode;
     }
 
-    public static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Pathblade.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the benchmark runs from inside the repository's build output");
-    }
+    private static string RepositoryRoot() =>
+        RepositoryFiles.Root ?? throw new InvalidOperationException("the benchmark runs from inside the repository's build output");
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pathblade.Tests.Host;
 
 namespace Pathblade.RenderCheck;
 
@@ -10,7 +11,7 @@ internal static class NativeWindowCheck
 {
     public static void Run(CheckResults results, string folder)
     {
-        string? native = NativeExecutable();
+        string? native = RepositoryFiles.Published("native", "pathblade");
         if (native == null)
         {
             Console.WriteLine("native window check skipped: artifacts/native/pathblade is not published (./play.sh makes it)");
@@ -42,13 +43,5 @@ internal static class NativeWindowCheck
         if (game.WaitForExit(60_000)) return game.ExitCode;
         game.Kill();
         return -1;
-    }
-
-    private static string? NativeExecutable()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Pathblade.slnx")))
-                return File.Exists(Path.Combine(dir.FullName, "artifacts", "native", "pathblade")) ? Path.Combine(dir.FullName, "artifacts", "native", "pathblade") : null;
-        return null;
     }
 }

@@ -6,7 +6,7 @@ namespace Pathblade.Tests.Host;
 public static class NativeGame
 {
     /// <summary>The repository's native build, or null when it was not published.</summary>
-    public static string? Executable { get; } = Find();
+    public static string? Executable { get; } = RepositoryFiles.Published("native", "pathblade");
 
     /// <summary>A source or asset changed after the executable was linked, or null when it is current.</summary>
     public static string? StaleBy { get; } = Executable == null ? null : NewerInput(Executable);
@@ -32,7 +32,7 @@ public static class NativeGame
 
     private static string? NewerInput(string exe)
     {
-        string root = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(exe)!, "..", ".."));
+        string root = RepositoryFiles.Root!;
         var linked = File.GetLastWriteTimeUtc(exe);
         foreach (var folder in new[] { "src", "assets" })
             foreach (var file in Directory.EnumerateFiles(Path.Combine(root, folder), "*", SearchOption.AllDirectories))
@@ -41,17 +41,6 @@ public static class NativeGame
                 if (relative.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj")) continue;
                 if (File.GetLastWriteTimeUtc(file) > linked) return relative;
             }
-        return null;
-    }
-
-    private static string? Find()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (!File.Exists(Path.Combine(dir.FullName, "Pathblade.slnx"))) continue;
-            string exe = Path.Combine(dir.FullName, "artifacts", "native", "pathblade");
-            return File.Exists(exe) ? exe : null;
-        }
         return null;
     }
 }

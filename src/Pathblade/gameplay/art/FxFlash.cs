@@ -64,6 +64,6 @@ public sealed class FxFlash : Component
     private void Apply(float t)
     {
         Transform.LocalScale = Vector3.One * (fromScale + (toScale - fromScale) * Easing.Evaluate(Ease.OutQuad, t));
-        shape.Alpha = 1 + (0 - 1) * Easing.Evaluate(Ease.InQuad, t);
+        shape.Alpha = 1 - Easing.Evaluate(Ease.InQuad, t);
     }
 }
