@@ -1,8 +1,10 @@
-using Pathblade.Platform;
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Pathblade.Tests.Host;
+
+using Pathblade.Host;
+using Pathblade.Platform.Render;
+using Pathblade.UI;
+using Xunit.Abstractions;
+using Xunit;
 
 /// <summary>Alone in the process: a collection of the oldest generation counts every thread's garbage.</summary>
 [CollectionDefinition(Name, DisableParallelization = true)]

@@ -1,9 +1,10 @@
+namespace Pathblade.Tests.Services;
+
 using System.Diagnostics;
-using Pathblade.Platform;
+using Pathblade.Platform.Core;
+using Pathblade.Services.Analytics;
 using Pathblade.Services;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>
 /// The analytics exporter is built on a worker while the game starts. Here the worker is held back, so the

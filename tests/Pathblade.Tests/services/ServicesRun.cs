@@ -1,7 +1,10 @@
-using System.Diagnostics;
-using Pathblade.Platform;
+namespace Pathblade.Tests.Services;
 
-namespace Pathblade.Tests;
+using System.Diagnostics;
+using Pathblade.Host;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// One run of the real game, headless, pointed at a services server, in a data folder that outlives the run
