@@ -8,6 +8,7 @@ using Pathblade.Platform.Tests.Tween;
 using Pathblade.Platform.Tween;
 using Xunit;
 
+[Collection(AloneInProcess.Name)]
 public class SkeletonTests
 {
     private static Skeleton Make(TestWorld w, string figure = "tiny", string start = "")

@@ -15,6 +15,7 @@ using Xunit;
 /// ten-hour soak is the same test: PATHBLADE_SOAK_HOURS=10 dotnet test tests/Pathblade.Tests -c Release
 ///   --filter FullyQualifiedName~SoakTests --logger "console;verbosity=detailed"
 /// </summary>
+[Collection(AloneInProcess.Name)]
 public class SoakTests(ITestOutputHelper output)
 {
     private static double Hours =>

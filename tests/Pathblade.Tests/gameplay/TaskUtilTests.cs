@@ -6,6 +6,7 @@ using Pathblade.Platform.Scene;
 using Pathblade.Platform.Time;
 using Xunit;
 
+[Collection(AloneInProcess.Name)]
 public class TaskUtilTests
 {
     [Theory]
