@@ -1,0 +1,31 @@
+using Pathblade.Platform;
+using Xunit;
+
+namespace Pathblade.Platform.Tests.Audio;
+
+public class OfflineMixTests
+{
+    [Theory]
+    [InlineData(22050)]
+    [InlineData(44100)]
+    public void A_clip_plays_at_its_own_rate_whatever_the_mixs(int clipRate)
+    {
+        var dir = Directory.CreateTempSubdirectory("pathblade-mix-");
+        try
+        {
+            using var engine = new Engine(new EngineOptions { DataDir = dir.FullName, AssetsRoot = dir.FullName, Seed = 1 });
+            var device = new RecordingAudioDevice();
+            // Half a second of a 441 Hz tone, written at the clip's rate.
+            var tone = Enumerable.Range(0, clipRate / 2).Select(i => 0.5f * MathF.Sin(2 * MathF.PI * 441 * i / clipRate)).ToArray();
+            device.Play(new AudioClip("tone", tone, clipRate), 1f, loop: false, AudioBus.Effects);
+
+            var mix = OfflineMix.Render(device.Voices, 1, 44100, only: AudioBus.Effects);
+            int last = Array.FindLastIndex(mix, v => MathF.Abs(v) > 1e-4f);
+            int crossings = 0;
+            for (int i = 1; i <= last; i++) if ((mix[i - 1] < 0) != (mix[i] < 0)) crossings++;
+            Assert.InRange(last / 44100.0, 0.49, 0.5);
+            Assert.InRange(crossings, 438, 443);
+        }
+        finally { dir.Delete(true); }
+    }
+}
