@@ -20,12 +20,12 @@ public static class OfflineMix
             int change = 0;
             float volume = v.Volumes[0].Volume;
             // Where in the clip each output sample falls: a 22,050 Hz clip advances half a sample per 44,100 Hz sample.
-            double ratio = v.Clip.SampleRate / (double)sampleRate;
+            double ratio = v.Clip.SampleRate / (double)sampleRate, from = v.From * (double)v.Clip.SampleRate;
             for (int i = Math.Max(0, first); i < last; i++)
             {
                 double t = i / (double)sampleRate;
                 while (change < v.Volumes.Count && v.Volumes[change].At <= t) volume = v.Volumes[change++].Volume;
-                double at = (i - first) * ratio;
+                double at = from + (i - first) * ratio;
                 if (!v.Loop && at > samples.Length - 1) break;
                 long k = (long)at;
                 float frac = (float)(at - k);

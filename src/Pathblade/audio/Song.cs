@@ -24,6 +24,9 @@ public sealed record Song(
     public float BeatSeconds => 60f / Bpm;
     public int Bars => Form.Sum(s => s.Bars);
     public float Seconds => Bars * 4 * BeatSeconds;
+
+    /// <summary>The start of every four-bar phrase: where a play of the track may begin.</summary>
+    public float[] Cues => Enumerable.Range(0, Bars / 4).Select(i => i * 16 * BeatSeconds).ToArray();
 }
 
 /// <summary>

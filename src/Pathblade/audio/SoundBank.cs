@@ -24,7 +24,7 @@ public sealed class SoundBank(ClipCache? cache)
             clip = new AudioClip(name, () => ClipSamples.Get(name, () => Synth.RenderAt(Synth.EffectRate, make), cache), Synth.EffectRate);
         else if (Songs.All.TryGetValue(name, out var song))
             clip = new AudioClip(name, () => ClipSamples.Get(name, () => Synth.RenderAt(Synth.MusicRate, () => MusicComposer.Compose(song)), cache),
-                Synth.MusicRate, song.Seconds);
+                Synth.MusicRate, song.Seconds) { Cues = song.Cues };
         else return null;
         clips[name] = clip;
         return clip;

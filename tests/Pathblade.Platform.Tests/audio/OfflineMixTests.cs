@@ -28,4 +28,23 @@ public class OfflineMixTests
         }
         finally { dir.Delete(true); }
     }
+
+    [Fact]
+    public void A_play_from_a_point_of_its_clip_sounds_from_there_on()
+    {
+        var dir = Directory.CreateTempSubdirectory("pathblade-mix-");
+        try
+        {
+            using var engine = new Engine(new EngineOptions { DataDir = dir.FullName, AssetsRoot = dir.FullName, Seed = 1 });
+            var device = new RecordingAudioDevice();
+            // A second of silence, then a second of a steady level: started one second in, it sounds at once.
+            var clip = new AudioClip("late", Enumerable.Range(0, 2 * 22050).Select(i => i < 22050 ? 0f : 0.5f).ToArray(), 22050);
+            var voice = device.Play(clip, 1f, loop: false, AudioBus.Effects, from: 1);
+            var mix = OfflineMix.Render(device.Voices, 2, 44100, only: AudioBus.Effects);
+            Assert.Equal(0.5f, mix[10], 3);
+            Assert.Equal(0f, mix[44100 + 10], 3);
+            Assert.True(voice.IsPlaying);
+        }
+        finally { dir.Delete(true); }
+    }
 }
