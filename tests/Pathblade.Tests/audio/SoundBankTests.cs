@@ -116,7 +116,8 @@ public class SoundBankTests(ITestOutputHelper output)
     {
         using var first = new GameHarness(1, keepTrace: false);
         var bank = SoundManager.instance.bank;
-        float made = bank.Clip("combat-1").Samples.Length / (float)Synth.Rate;
+        var combat = bank.Clip("combat-1");
+        float made = combat.Samples.Length / (float)combat.SampleRate;
         using var again = new GameHarness(1, dataDir: first.DataDir, keepTrace: false);
         var clips = SoundBank.EffectNames.Select(SoundManager.instance.bank.Clip).ToList();
         Assert.DoesNotContain(clips, c => c.IsReady);
