@@ -1,6 +1,8 @@
-using Pathblade.Platform;
-
 namespace Pathblade.SoundCheck;
+
+using Pathblade.Audio;
+using Pathblade.Host;
+using Pathblade.Platform.Audio;
 
 /// <summary>
 /// A level played by its hint with every play written down, then mixed offline as the device would hear it:

@@ -1,6 +1,8 @@
-using Pathblade.Platform;
-
 namespace Pathblade.SoundCheck;
+
+using Pathblade.Audio;
+using Pathblade.Host;
+using Pathblade.Platform.Audio;
 
 /// <summary>
 /// Renders every effect, every track and two levels' mixes, and prints how loud each is by the standard

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Audio;
 
 /// <summary>
 /// Loudness as a listener hears it (ITU-R BS.1770, EBU R128): the signal is K-weighted (a head-shaped high

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Audio;
 
 /// <summary>
 /// One background track as written: tempo, its sections in order (each with a chord per bar and a melody

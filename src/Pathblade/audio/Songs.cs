@@ -1,6 +1,6 @@
-using W = Pathblade.Synth.Wave;
+namespace Pathblade.Audio;
 
-namespace Pathblade;
+using W = Pathblade.Audio.Synth.Wave;
 
 /// <summary>
 /// The background tracks, each playlist in keys of its own: a bright, bouncy main menu (C and D major); a calm,

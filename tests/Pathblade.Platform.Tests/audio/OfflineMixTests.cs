@@ -1,7 +1,8 @@
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Audio;
+
+using Xunit;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Core;
 
 public class OfflineMixTests
 {

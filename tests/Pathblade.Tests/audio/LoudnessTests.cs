@@ -1,8 +1,12 @@
+namespace Pathblade.Tests.Audio;
+
 using Pathblade.SoundCheck;
+using Pathblade.Tests.Services;
 using Xunit;
 using Xunit.Abstractions;
-
-namespace Pathblade.Tests.Audio;
+using Pathblade.Audio;
+using Pathblade.Host;
+using Pathblade.Platform.Audio;
 
 /// <summary>
 /// The clips as a player hears them on the machines people play on: levelled by loudness, audible through a

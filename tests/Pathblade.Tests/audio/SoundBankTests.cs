@@ -1,10 +1,12 @@
-using Pathblade.Platform;
+namespace Pathblade.Tests.Audio;
+
 using Pathblade.SoundCheck;
 using Pathblade.Tests.Host;
 using Xunit.Abstractions;
 using Xunit;
-
-namespace Pathblade.Tests.Audio;
+using Pathblade.Audio;
+using Pathblade.Host;
+using Pathblade.Platform.Audio;
 
 /// <summary>
 /// Every clip and track as a listener meets it: clean levels, sensible lengths, no two alike. Set

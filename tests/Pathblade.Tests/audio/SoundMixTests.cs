@@ -1,9 +1,11 @@
-using Pathblade.Platform;
+namespace Pathblade.Tests.Audio;
+
 using Pathblade.SoundCheck;
 using Xunit.Abstractions;
 using Xunit;
-
-namespace Pathblade.Tests.Audio;
+using Pathblade.Audio;
+using Pathblade.Host;
+using Pathblade.Platform.Audio;
 
 /// <summary>
 /// Levels played by their hints with every play written down, then mixed offline as the device would, and

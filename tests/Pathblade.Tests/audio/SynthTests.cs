@@ -1,6 +1,9 @@
-using Xunit;
-
 namespace Pathblade.Tests.Audio;
+
+using Xunit;
+using Pathblade.Audio;
+using Pathblade.Host;
+using Pathblade.Platform.Audio;
 
 /// <summary>The synthesiser's oscillators, as a spectrum analyser sees them.</summary>
 public class SynthTests
