@@ -19,7 +19,9 @@ internal static class WindowedBench
             "--until", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         GameApp? app = null;
         var started = Stopwatch.StartNew();
+#pragma warning disable RS0030 // the process's start time is local wall time, and so is its difference with now
         double sinceProcessStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+#pragma warning restore RS0030
         RaylibHost.Run(audio => app = new GameApp(options, audio, windowed: true), new RaylibHostOptions());
         app?.Dispose();
         var stats = RaylibHost.LastRunStats!;

@@ -18,6 +18,7 @@ internal static class KillRun
         var dir = Directory.CreateTempSubdirectory("pathblade-killwrite-").FullName;
         var random = new Random(seed);
         var faults = new List<string>();
+#pragma warning disable RS0030 // the killer works in real time: the moment of each kill and the run's length are wall time
         var clock = Stopwatch.StartNew();
         long confirmed = 0;
         try
@@ -31,6 +32,7 @@ internal static class KillRun
         }
         finally { Directory.Delete(dir, recursive: true); }
         return new Result(kills, faults.Count, confirmed, clock.Elapsed, faults);
+#pragma warning restore RS0030
     }
 
     /// <summary>The last save the writer confirmed before it was killed.</summary>
@@ -47,7 +49,9 @@ internal static class KillRun
         {
             while (writer.StandardOutput.ReadLine() is { } line) last = long.Parse(line, System.Globalization.CultureInfo.InvariantCulture);
         });
+#pragma warning disable RS0030 // the writer saves on its own; the kill lands at a random real moment of it
         Thread.Sleep(afterMs);
+#pragma warning restore RS0030
         writer.Kill();
         writer.WaitForExit();
         reading.Wait();

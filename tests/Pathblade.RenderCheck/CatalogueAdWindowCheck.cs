@@ -87,6 +87,7 @@ internal static class CatalogueAdWindowCheck
     {
         var options = LaunchOptions.Parse(["--headless", "--data-dir", data, "--seed", "5", "--level", "6", "--services", services]);
         using var app = new GameApp(options, null, windowed: false, keepTrace: true);
+#pragma warning disable RS0030 // the catalogue's clips download in real time from the check's own server
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed.TotalSeconds < 60)
         {
@@ -94,6 +95,7 @@ internal static class CatalogueAdWindowCheck
             HeadlessHost.Step(app, []);
             Thread.Sleep(5);
         }
+#pragma warning restore RS0030
         return false;
     }
 

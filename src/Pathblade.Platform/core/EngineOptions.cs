@@ -11,7 +11,8 @@ public sealed class EngineOptions
     /// <summary>Where preferences, caches and logs live.</summary>
     public string DataDir { get; init; } = DefaultDataDir();
 
-    public int Seed { get; init; } = Environment.TickCount;
+    /// <summary>Seeds every random choice; an engine is never seeded silently from the clock, so a host always says which.</summary>
+    public required int Seed { get; init; }
     public int ViewWidth { get; init; } = 540;
     public int ViewHeight { get; init; } = 960;
     public string? TracePath { get; init; }

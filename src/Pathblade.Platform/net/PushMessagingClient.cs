@@ -116,7 +116,9 @@ public sealed class PushMessagingClient
             attempt++;
             Reconnects++;
             post(() => engine.Trace.Write("push", ("event", "reconnect"), ("after", wait.TotalSeconds)));
+#pragma warning disable RS0030 // the reconnect back-off is the server's real time, on the stream's own task
             try { await Task.Delay(wait, stopping).ConfigureAwait(false); }
+#pragma warning restore RS0030
             catch (OperationCanceledException) { return; }
         }
     }

@@ -81,6 +81,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
             using var registration = stop.Token.Register(Kill);
             var output = process.StandardOutput.BaseStream;
             var frame = new byte[target.FrameBytes];
+#pragma warning disable RS0030 // a decoder paces the film in real time on its own thread, whatever the game's clock does
             var clock = Stopwatch.StartNew();
             _ = Task.Delay(FirstFrameLimit, stop.Token).ContinueWith(_ => { if (FramesPublished == 0) Kill(); }, TaskScheduler.Default);
             long shown = 0;
@@ -100,6 +101,7 @@ public sealed class FfmpegVideoDecoder : IVideoDecoder
                 else if (early < TimeSpan.FromSeconds(-0.5)) { clock.Restart(); shown = 0; }
                 target.Publish(frame, source);
                 FramesPublished++;
+#pragma warning restore RS0030
                 shown++;
                 state = VideoDecodeState.Playing;
             }

@@ -66,10 +66,12 @@ public sealed class VideoTexture
         }
     }
 
+#pragma warning disable RS0030 // the decoder's thread asks in real time: a paused game's clock stands still
     /// <summary>Drawn this frame; a decoder rests while nothing has drawn its texture for a while.</summary>
     public void MarkDrawn() => Interlocked.Exchange(ref lastDrawnTicks, Environment.TickCount64);
 
     public bool DrawnWithin(TimeSpan span) => Environment.TickCount64 - Interlocked.Read(ref lastDrawnTicks) <= span.TotalMilliseconds;
+#pragma warning restore RS0030
 }
 
 public delegate void ReadOnlySpanAction<T, in TState>(ReadOnlySpan<T> span, TState state);

@@ -42,7 +42,7 @@ public sealed class GameApp : IGameLoop, IDisposable
             {
                 AssetsRoot = assetsRoot,
                 DataDir = dataDir,
-                Seed = options.Seed ?? Environment.TickCount,
+                Seed = options.Seed,
                 TracePath = options.Trace,
                 KeepTrace = keepTrace,
                 AudioDevice = audio,

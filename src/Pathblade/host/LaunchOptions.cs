@@ -1,6 +1,7 @@
 namespace Pathblade.Host;
 
 using System.Globalization;
+using System.Security.Cryptography;
 using Pathblade.Gameplay;
 using Pathblade.Services;
 
@@ -15,7 +16,8 @@ public sealed class LaunchOptions
     public string? Trace { get; private init; }
     public float? Until { get; private init; }
     public string? Screenshot { get; private init; }
-    public int? Seed { get; private init; }
+    /// <summary>The --seed given, or one drawn from the system's random source for this launch (never the clock).</summary>
+    public int Seed { get; private init; }
     /// <summary>Base address of one services server for every service; falls back to PATHBLADE_SERVICES.</summary>
     public string? Services { get; private init; }
     public bool Help { get; private init; }
@@ -77,7 +79,7 @@ public sealed class LaunchOptions
         {
             Headless = headless, DataDir = Full(dataDir, "--data-dir"), Level = level, PlayHint = playHint,
             Script = Full(script, "--script"), Trace = Full(trace, "--trace"), Until = until,
-            Screenshot = Full(screenshot, "--screenshot"), Seed = seed, Help = help, Services = services,
+            Screenshot = Full(screenshot, "--screenshot"), Seed = seed ?? RandomNumberGenerator.GetInt32(int.MaxValue), Help = help, Services = services,
         };
     }
 

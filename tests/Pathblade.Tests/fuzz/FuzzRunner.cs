@@ -12,6 +12,7 @@ public static class FuzzRunner
     public static FuzzReport Run(IFuzzTarget target, ulong seed, int cases, TimeSpan perCase, TimeSpan? budget = null)
     {
         var report = new FuzzReport(target.Name, seed);
+#pragma warning disable RS0030 // a long run's optional budget and its report are wall time
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < cases && (budget == null || clock.Elapsed < budget); i++)
         {
@@ -34,6 +35,7 @@ public static class FuzzRunner
             if (outcome.Verdict == FuzzVerdict.Hang) break;
         }
         report.Elapsed = clock.Elapsed;
+#pragma warning restore RS0030
         return report;
     }
 

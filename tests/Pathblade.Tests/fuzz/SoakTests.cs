@@ -27,7 +27,9 @@ public class SoakTests(ITestOutputHelper output)
         var trace = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N") + ".jsonl");
         var levels = AssetOverlay.ShippedLevels();
         long plays = 0, wins = 0;
+#pragma warning disable RS0030 // the soak reports how long it ran
         var clock = Stopwatch.StartNew();
+#pragma warning restore RS0030
         using (var game = new GameHarness(1, keepTrace: false, extra: ["--trace", trace]))
         {
             game.Engine.Log.EchoExceptions = false;
@@ -40,8 +42,10 @@ public class SoakTests(ITestOutputHelper output)
                 plays++;
             }
             var (heap1, rss1) = (Heap(), Rss());
+#pragma warning disable RS0030 // the soak reports how long it ran
             output.WriteLine($"{(game.Now - t0) / 3600:0.00} game hours, {plays} levels played ({wins} won) in {clock.Elapsed.TotalSeconds:0} s; " +
                 $"managed heap {Mb(heap0)} -> {Mb(heap1)} MB, RSS {Mb(rss0)} -> {Mb(rss1)} MB, trace file {Mb(new FileInfo(trace).Length)} MB");
+#pragma warning restore RS0030
             Assert.Empty(game.Engine.Trace.Events);
             Assert.True(wins * 2 >= plays, $"the soak should play the levels through: {wins} of {plays} won");
             Assert.Empty(game.Errors);

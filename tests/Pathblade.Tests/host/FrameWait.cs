@@ -21,7 +21,9 @@ public static class FrameWait
                 throw new TimeoutException($"{awaited}: not reached in {steps} steps{(reached == null ? "" : "; reached: " + reached())}");
             step();
             steps++;
+#pragma warning disable RS0030 // workers and other processes run in real time: each step gives them the processor
             Thread.Sleep(1);
+#pragma warning restore RS0030
         }
         return steps;
     }

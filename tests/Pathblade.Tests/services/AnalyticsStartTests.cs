@@ -78,7 +78,9 @@ public class AnalyticsStartTests
         analytics.LogEvent("a");
         analytics.LogEvent("b", ("value", 0.5));
         // The worker finishes while the game is already shutting down.
+#pragma warning disable RS0030 // the worker must finish in real time while the game shuts down
         _ = Task.Delay(100).ContinueWith(_ => release.SetResult());
+#pragma warning restore RS0030
         analytics.Dispose();
         var ids = LocalIds(dir);
         using var next = new AnalyticsOutbox(dir, _ => { });

@@ -64,7 +64,9 @@ public class CollectorTests
         FrameWait.Until(() => File.Exists(outbox) && ReadShared(outbox).Contains("LevelLoaded_09"), "the first run's event in its outbox",
             () => File.Exists(outbox) ? "outbox: " + ReadShared(outbox) : "no outbox yet");
         // It runs on a while, trying to deliver, and is stopped at no moment of its choosing.
+#pragma warning disable RS0030 // the first process is killed at a real moment of its own delivering
         Thread.Sleep(1500);
+#pragma warning restore RS0030
         first.Kill(entireProcessTree: true);
         first.WaitForExit();
         Assert.Contains("LevelLoaded_09", ReadShared(outbox));

@@ -49,6 +49,7 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
         {
             DataDir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N")),
             KeepTrace = true,
+            Seed = 1,
         });
         private readonly ConcurrentQueue<Action> posted = new();
         public readonly List<PushMessage> Messages = new();
@@ -68,7 +69,9 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
             for (int i = 0; i < frames; i++)
             {
                 RunPosted();
+#pragma warning disable RS0030 // the stream's task runs in real time: each pass gives it the processor
                 Thread.Sleep(1);
+#pragma warning restore RS0030
             }
         }
 

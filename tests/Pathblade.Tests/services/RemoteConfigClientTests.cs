@@ -17,7 +17,9 @@ public sealed class RemoteConfigClientTests : IAsyncLifetime
         Directory.CreateDirectory(Path.GetDirectoryName(cache)!);
         (app, url) = await LoopbackApp.StartAsync(a =>
         {
+#pragma warning disable RS0030 // the test server hangs on purpose until the client gives up
             a.MapGet("/hang", async (HttpContext http) => await Task.Delay(Timeout.Infinite, http.RequestAborted));
+#pragma warning restore RS0030
             a.MapGet("/busy", (HttpContext http) =>
             {
                 http.Response.Headers.RetryAfter = DateTime.UtcNow.AddHours(2).ToString("R");

@@ -52,7 +52,9 @@ public sealed class ServicesRun : IDisposable
     private void Frame()
     {
         HeadlessHost.Step(App, []);
+#pragma warning disable RS0030 // the services' workers run in real time: each frame gives them the processor
         Thread.Sleep(1);
+#pragma warning restore RS0030
     }
 
     /// <summary>Runs frames until the condition holds; a failure shows the run's log so far.</summary>

@@ -43,7 +43,9 @@ public sealed class TestServicesServer : IAsyncLifetime
             await http.Response.Body.FlushAsync();
             http.Abort();
         });
+#pragma warning disable RS0030 // the test server hangs on purpose until the client gives up
         app.MapGet("/hang/{id:int}.mp4", async (HttpContext http) => await Task.Delay(Timeout.Infinite, http.RequestAborted));
+#pragma warning restore RS0030
     }
 
     /// <summary>The bytes /clip serves for an ID: not a real video, just a file the download can check.</summary>
