@@ -45,6 +45,18 @@ case $native in
   *) echo "NATIVE BUILD FAILED: counted as a failure; its tests are skipped"; failed=$((failed + 1)); status=1 ;;
 esac
 
+# Every project of the solution builds, the benchmarks and the tools included, so nothing rots unseen.
+set +e
+dotnet build Pathblade.slnx -c Release -nologo -v quiet >"$log" 2>&1
+solution=$?
+set -e
+if [ $solution = 0 ]; then
+  echo "solution build: every project builds"
+else
+  grep -E ' error ' "$log" | sort -u || cat "$log"
+  echo "SOLUTION BUILD FAILED: counted as a failure"; failed=$((failed + 1)); status=1
+fi
+
 # One dotnet test run per project, each adding its own summary line to the totals.
 for project in tests/Pathblade.Platform.Tests tests/Pathblade.Tests; do
   set +e

@@ -212,14 +212,10 @@ public static class RaylibHost
     private static bool OpenWindow(RaylibHostOptions options, (int Width, int Height) size)
     {
         string previous = Directory.GetCurrentDirectory();
-        string? scratch = null;
-        try
-        {
-            scratch = Directory.CreateTempSubdirectory("pathblade-").FullName;
-            Directory.SetCurrentDirectory(scratch);
-        }
-        catch (IOException) { scratch = null; }
-        catch (UnauthorizedAccessException) { scratch = null; }
+        // Without a temporary folder the window opens from the current one, as it would anyway.
+        try { Directory.SetCurrentDirectory(Directory.CreateTempSubdirectory("pathblade-").FullName); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
         try
         {
             Raylib.InitWindow(size.Width, size.Height, options.Title);

@@ -29,7 +29,7 @@ public sealed class Pixels : IDisposable
 
     public bool Is(int x, int y, PColor expected, int tolerance = 8) => Close(At(x, y), expected, tolerance);
 
-    /// <summary>Bounding box of the pixels within <paramref name="region"/> close to <paramref name="color"/>; null if none.</summary>
+    /// <summary>Bounding box of the pixels within the region from (x0, y0) to (x1, y1) close to <paramref name="color"/>; null if none.</summary>
     public (int X0, int Y0, int X1, int Y1)? Find(PColor color, int x0, int y0, int x1, int y1, int tolerance = 40)
     {
         int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;

@@ -16,7 +16,7 @@ internal static class PopupWindowCheck
     public static void Run(CheckResults results, string folder)
     {
         string win = Path.Combine(folder, "popups", "win-square.png");
-        Shoot(folder, "win", 8, 800, 800, win,
+        Shoot(folder, "win", 8, 800, 800,
         [
             TourStep.Hint(),
             TourStep.Until(_ => UIController.instance.winPopup.GameObject.ActiveSelf),
@@ -33,7 +33,7 @@ internal static class PopupWindowCheck
         }
 
         string lose = Path.Combine(folder, "popups", "lose.png");
-        Shoot(folder, "lose", 1, 540, 960, lose,
+        Shoot(folder, "lose", 1, 540, 960,
         [
             TourStep.ShortStroke(),
             TourStep.Until(_ => UIController.instance.losePopup.GameObject.ActiveSelf),
@@ -48,7 +48,7 @@ internal static class PopupWindowCheck
         }
     }
 
-    private static void Shoot(string folder, string name, int level, int w, int h, string shot, TourStep[] steps)
+    private static void Shoot(string folder, string name, int level, int w, int h, TourStep[] steps)
     {
         string data = Path.Combine(folder, "popups", name + "-data");
         Directory.CreateDirectory(data);

@@ -36,7 +36,6 @@ public sealed class PhysicsWorld : IDisposable
     // solver pushes it back out on the side it came from.
     private const float SweepShare = 0.25f;
 
-    private readonly Engine engine;
     private readonly World world;
     private readonly List<Collider2D> colliders = new();
     private readonly List<Rigidbody2D> bodies = new();
@@ -52,7 +51,6 @@ public sealed class PhysicsWorld : IDisposable
 
     internal PhysicsWorld(Engine engine)
     {
-        this.engine = engine;
         // Gravity is applied per body so that gravityScale is exact; the world itself pulls nothing.
         world = new World(AVector2.Zero);
         Presize(world);

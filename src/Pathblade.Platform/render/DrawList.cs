@@ -95,7 +95,7 @@ public sealed class DrawList
         commands.Add(new DrawCommand { Kind = DrawKind.Triangles, Color = color, First = first, Count = triangleVertices.Length });
     }
 
-    /// <summary>Reserves room for vertices the caller writes straight into <see cref="WritableVertices"/>.</summary>
+    /// <summary>Reserves room for vertices the caller writes straight into the span it returns.</summary>
     public Span<Vector2> BeginTriangles(int count, Color color)
     {
         int first = Reserve(count);

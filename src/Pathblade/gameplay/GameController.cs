@@ -1,5 +1,6 @@
 namespace Pathblade.Gameplay;
 
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Pathblade.Audio;
 using Pathblade.Platform.Content;
@@ -166,6 +167,7 @@ public sealed class GameController : Component
         Time.fixedDeltaTime = startFixedDeltaTime * slowMotionTimeScale;
     }
 
+    [SuppressMessage("Style", "IDE0060", Justification = "The slow scale in force is passed by every caller and has no part in the result.")]
     public void StopSlowMotion(float slowMotionTimeScale)
     {
         Time.timeScale = startTimeScale;

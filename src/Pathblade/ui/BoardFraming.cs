@@ -41,7 +41,7 @@ public static class BoardFraming
         lo <= hi ? Math.Clamp(hero, lo, hi) : Math.Clamp(middle, hero - reach, hero + reach);
 
     /// <summary>Half the board's size measured on the game plane, in world units.</summary>
-    public static Vector2 HalfExtentOnPlane(Transform board, float z)
+    public static Vector2 HalfExtentOnPlane(Transform board)
     {
         var rect = board.GameObject.GetComponent<UIRect>();
         if (rect == null || Camera.main is not { } camera || !CanvasSpace.TryGetLocalToPixels(board, out var toPixels)) return Vector2.Zero;

@@ -1,5 +1,6 @@
 namespace Pathblade.UI;
 
+using System.Diagnostics.CodeAnalysis;
 using Pathblade.Audio;
 using Pathblade.Gameplay;
 using Pathblade.Platform.Render;
@@ -48,6 +49,7 @@ public sealed class LevelCellView : Component
     }
 
     /// <summary>The entry is not read: the number and the saved progress decide everything.</summary>
+    [SuppressMessage("Style", "IDE0060", Justification = "Every cell of the list is handed its entry; this one is drawn from its number alone.")]
     public void SetData(Data? data, int idCell)
     {
         container.SetActive(idCell <= SectionSettings.TotalLevel);

@@ -20,7 +20,7 @@ public sealed class LosePopup : LevelPopup
     {
         var hero = level.objMove.Transform.Position;
         var standing = level.listTarget.Where(t => t != null && !t.IsDestroyed && !t.pass).Select(t => t.Transform.Position);
-        var half = BoardFraming.HalfExtentOnPlane(boardShowLevel, hero.Z);
+        var half = BoardFraming.HalfExtentOnPlane(boardShowLevel);
         return BoardFraming.Focus(hero, standing, half, 0.9f);
     }
 

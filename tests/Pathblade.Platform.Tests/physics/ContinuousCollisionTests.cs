@@ -54,8 +54,8 @@ public class ContinuousCollisionTests
     private static long FallAndRest()
     {
         using var f = new PhysicsFixture();
-        Solid(f, "ground", new Vector3(0, 0, 0), new Vector2(10, 1));
-        var box = Solid(f, "box", new Vector3(0, 1.6f, 0), new Vector2(1, 1));
+        Solid("ground", new Vector3(0, 0, 0), new Vector2(10, 1));
+        var box = Solid("box", new Vector3(0, 1.6f, 0), new Vector2(1, 1));
         box.AddComponent<Rigidbody2D>();
         // Two frames build the bodies and fixtures; the first touch of this world comes later, inside the window.
         f.Frames(2);
@@ -68,7 +68,7 @@ public class ContinuousCollisionTests
         return bytes;
     }
 
-    private static GameObject Solid(PhysicsFixture f, string name, Vector3 at, Vector2 size)
+    private static GameObject Solid(string name, Vector3 at, Vector2 size)
     {
         var go = new GameObject(name);
         go.Transform.LocalPosition = at;

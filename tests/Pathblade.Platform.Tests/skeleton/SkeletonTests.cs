@@ -11,7 +11,7 @@ using Xunit;
 [Collection(AloneInProcess.Name)]
 public class SkeletonTests
 {
-    private static Skeleton Make(TestWorld w, string figure = "tiny", string start = "")
+    private static Skeleton Make(string figure = "tiny", string start = "")
     {
         var go = new GameObject("figure");
         var s = new Skeleton { figure = figure, startAnimation = start };
@@ -37,7 +37,7 @@ public class SkeletonTests
     public void A_looping_animation_completes_every_loop_and_fires_each_event_once_per_pass()
     {
         using var w = new TestWorld();
-        var s = Make(w, start: "wave");
+        var s = Make(start: "wave");
         var log = Record(w, s.AnimationState);
         w.Frames(17);
         Assert.Equal(new[]
@@ -53,7 +53,7 @@ public class SkeletonTests
     public void A_long_step_fires_every_pass_it_crosses_in_order()
     {
         using var w = new TestWorld();
-        var s = Make(w, start: "wave");
+        var s = Make(start: "wave");
         var log = Record(w, s.AnimationState);
         w.Engine.Frame(2.25f);
         Assert.Equal(new[] { "f1:start", "f1:hit", "f1:complete wave", "f1:start", "f1:hit", "f1:complete wave", "f1:start" }, log);
@@ -63,7 +63,7 @@ public class SkeletonTests
     public void A_once_through_animation_completes_once_and_holds_its_last_pose()
     {
         using var w = new TestWorld();
-        var s = Make(w);
+        var s = Make();
         s.AnimationState.SetAnimation(0, "once", false);
         var log = Record(w, s.AnimationState);
         w.Frames(10);
@@ -77,7 +77,7 @@ public class SkeletonTests
     public void Setting_an_animation_from_a_completion_replaces_the_entry_without_stray_events()
     {
         using var w = new TestWorld();
-        var s = Make(w);
+        var s = Make();
         s.AnimationState.SetAnimation(0, "once", false);
         var log = Record(w, s.AnimationState);
         s.AnimationState.Event += (e, name) => { if (name == "mid") s.AnimationState.SetAnimation(0, "wave", true); };
@@ -90,7 +90,7 @@ public class SkeletonTests
     public void An_unknown_animation_is_a_logged_error_and_changes_nothing()
     {
         using var w = new TestWorld();
-        var s = Make(w, start: "wave");
+        var s = Make(start: "wave");
         Assert.Null(s.AnimationState.SetAnimation(0, "dance", true));
         Assert.Equal("wave", s.AnimationState.GetCurrent(0)!.Name);
         Assert.Single(w.Errors);
@@ -103,7 +103,7 @@ public class SkeletonTests
     public void Switching_animations_crossfades_the_pose_and_the_empty_animation_returns_to_setup()
     {
         using var w = new TestWorld();
-        var s = Make(w, start: "wave");
+        var s = Make(start: "wave");
         w.Frames(4);
         Assert.Equal(90f, ArmRotation(s));
 
@@ -130,7 +130,7 @@ public class SkeletonTests
     public void A_higher_track_poses_over_a_lower_one_only_where_it_keys()
     {
         using var w = new TestWorld();
-        var s = Make(w);
+        var s = Make();
         s.AnimationState.SetAnimation(0, "once", false);
         s.AnimationState.SetAnimation(1, "lift", true);
         w.Frames(4);
@@ -145,7 +145,7 @@ public class SkeletonTests
     public void Skeleton_and_state_time_scales_multiply_with_game_time()
     {
         using var w = new TestWorld();
-        var s = Make(w, start: "wave");
+        var s = Make(start: "wave");
         s.timeScale = 2;
         s.AnimationState.TimeScale = 2;
         w.Engine.Clock.TimeScale = 0.5f;
@@ -160,11 +160,11 @@ public class SkeletonTests
     public void Figures_are_parsed_once_per_engine_and_a_missing_one_is_one_logged_error()
     {
         using var w = new TestWorld();
-        var a = Make(w);
-        var b = Make(w);
+        var a = Make();
+        var b = Make();
         Assert.Same(a.Figure, b.Figure);
-        var m1 = Make(w, "nosuch");
-        var m2 = Make(w, "nosuch", start: "wave");
+        var m1 = Make("nosuch");
+        var m2 = Make("nosuch", start: "wave");
         Assert.Same(Figure.None, m1.Figure);
         Assert.Equal(2, w.Errors.Count); // the file once, then the start animation it lacks
         w.Frames(2);
@@ -177,7 +177,7 @@ public class SkeletonTests
     public void Emit_draws_visible_slots_in_order_with_tint_slot_colour_and_alpha()
     {
         using var w = new TestWorld();
-        var s = Make(w);
+        var s = Make();
         s.color = new Color(255, 255, 255, 255);
         s.Alpha = 0.5f;
         var list = new DrawList();
@@ -202,7 +202,7 @@ public class SkeletonTests
     public void Fade_to_is_a_tween_targeting_the_skeleton()
     {
         using var w = new TestWorld();
-        var s = Make(w);
+        var s = Make();
         s.FadeTo(0, 0.25f).SetEase(Ease.Linear);
         w.Frames(1);
         Assert.Equal(0.5f, s.Alpha, 4);
@@ -215,7 +215,7 @@ public class SkeletonTests
     public void Advancing_ten_twenty_bone_skeletons_allocates_nothing()
     {
         using var w = new TestWorld();
-        var skeletons = Enumerable.Range(0, 10).Select(_ => Make(w, "chain20", start: "run")).ToList();
+        var skeletons = Enumerable.Range(0, 10).Select(_ => Make("chain20", start: "run")).ToList();
         int steps = 0;
         skeletons[0].AnimationState.Event += (_, _) => steps++;
         Assert.Equal(20, skeletons[0].Figure.Bones.Length);
