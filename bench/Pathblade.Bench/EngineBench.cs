@@ -5,7 +5,7 @@ using Pathblade.Platform.Core;
 using Pathblade.Platform.Render;
 using Pathblade.Platform.Scene;
 using Pathblade.Platform.Skeleton;
-using Pathblade.Platform.Tests.Render;
+using Pathblade.TestSupport;
 
 /// <summary>
 /// The engine's hot paths on the scenes its tests check for allocation, timed against the budgets a frame

@@ -4,7 +4,7 @@ using System.Diagnostics;
 using System.Text;
 using Pathblade.Platform.Core;
 using Pathblade.Platform.Scene;
-using Pathblade.Platform.Tests.Content.Components;
+using Pathblade.TestSupport.Components;
 
 /// <summary>A level of 150 objects and 300 components, every value kind and reference kind, built from the template cache.</summary>
 internal static class TemplateBench

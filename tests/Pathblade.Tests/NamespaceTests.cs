@@ -1,6 +1,7 @@
 namespace Pathblade.Tests;
 
 using System.Text.RegularExpressions;
+using Pathblade.TestSupport;
 using Xunit;
 
 /// <summary>

@@ -3,6 +3,7 @@ namespace Pathblade.Platform.Tests.Content;
 using Pathblade.Platform.Content;
 using Pathblade.Platform.Core;
 using Pathblade.Platform.Scene;
+using Pathblade.TestSupport.Components;
 
 /// <summary>An engine on the fixture templates with a data folder of its own, removed afterwards.</summary>
 public sealed class ContentBed : IDisposable
@@ -17,7 +18,7 @@ public sealed class ContentBed : IDisposable
         ownsDataDir = dataDir == null;
         DataDir = dataDir ?? NewTempDir();
         Engine = new Engine(new EngineOptions { AssetsRoot = assetsRoot ?? FixtureAssets, DataDir = DataDir, Seed = 1, KeepTrace = true });
-        if (registerFixtures) Engine.Templates.RegisterAssembly(typeof(ContentBed).Assembly);
+        if (registerFixtures) Engine.Templates.RegisterAssembly(typeof(Probe).Assembly);
     }
 
     public Engine Engine { get; }

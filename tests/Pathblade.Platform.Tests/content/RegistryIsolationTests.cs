@@ -1,6 +1,6 @@
 namespace Pathblade.Platform.Tests.Content;
 
-using Pathblade.Platform.Tests.Content.Components;
+using Pathblade.TestSupport.Components;
 using Xunit;
 
 /// <summary>What one engine registers (layers, value kinds, component assemblies) no other engine sees.</summary>

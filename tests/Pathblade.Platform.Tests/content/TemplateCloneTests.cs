@@ -2,7 +2,7 @@ namespace Pathblade.Platform.Tests.Content;
 
 using System.Numerics;
 using Pathblade.Platform.Scene;
-using Pathblade.Platform.Tests.Content.Components;
+using Pathblade.TestSupport.Components;
 using Xunit;
 
 public sealed class TemplateCloneTests : IDisposable

@@ -2,7 +2,7 @@ namespace Pathblade.Platform.Tests.Content;
 
 using Pathblade.Platform.Content;
 using Pathblade.Platform.Scene;
-using Pathblade.Platform.Tests.Content.Components;
+using Pathblade.TestSupport.Components;
 using Xunit;
 
 public sealed class TemplateFaultTests : IDisposable

@@ -3,7 +3,7 @@ namespace Pathblade.Platform.Tests.Content;
 using System.Numerics;
 using Pathblade.Platform.Content;
 using Pathblade.Platform.Render;
-using Pathblade.Platform.Tests.Content.Components;
+using Pathblade.TestSupport.Components;
 using Xunit;
 
 public sealed class TemplateValueTests : IDisposable

@@ -4,8 +4,8 @@ using System.Numerics;
 using Pathblade.Platform.Render;
 using Pathblade.Platform.Scene;
 using Pathblade.Platform.Skeleton;
-using Pathblade.Platform.Tests.UI;
 using Pathblade.Platform.UI;
+using Pathblade.TestSupport;
 using Xunit;
 
 /// <summary>

@@ -6,8 +6,9 @@ using Pathblade.Platform.Scene;
 using Pathblade.Platform.Tests.UI;
 using Pathblade.Platform.Tests;
 using Pathblade.Platform.UI;
+using Pathblade.TestSupport;
 using Xunit;
-using static Pathblade.Platform.Tests.Render.RenderScenes;
+using static Pathblade.TestSupport.RenderScenes;
 
 [Collection(AloneInProcess.Name)]
 public class RenderPipelineTests

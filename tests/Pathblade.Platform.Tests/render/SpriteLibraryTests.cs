@@ -3,8 +3,8 @@ namespace Pathblade.Platform.Tests.Render;
 using System.Numerics;
 using Pathblade.Platform.Render;
 using Pathblade.Platform.Scene;
-using Pathblade.Platform.Tests.UI;
 using Pathblade.Platform.UI;
+using Pathblade.TestSupport;
 using Xunit;
 
 public class SpriteLibraryTests

@@ -2,6 +2,7 @@ namespace Pathblade.Platform.Tests.UI;
 
 using System.Numerics;
 using Pathblade.Platform.Render;
+using Pathblade.TestSupport;
 using Xunit;
 
 public class ImageTests

@@ -4,6 +4,7 @@ using System.Numerics;
 using Pathblade.Platform.Render;
 using Pathblade.Platform.Scene;
 using Pathblade.Platform.UI;
+using Pathblade.TestSupport;
 using Xunit;
 
 public class TextTests

@@ -1,6 +1,7 @@
 namespace Pathblade.Tests.Host;
 
 using System.Diagnostics;
+using Pathblade.TestSupport;
 
 /// <summary>The published native executable, run as a player's process.</summary>
 public static class NativeGame

@@ -1,10 +1,10 @@
-namespace Pathblade.Tests.Host;
+namespace Pathblade.TestSupport;
 
 /// <summary>
 /// The repository a test, check or benchmark runs from (found by walking up from its build folder), and the
 /// native programs published into its artifacts folder. Linked into the window checks and the benchmark too.
 /// </summary>
-internal static class RepositoryFiles
+public static class RepositoryFiles
 {
     /// <summary>The repository's root, or null when running from outside one.</summary>
     public static string? Root { get; } = FindRoot();

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform.Tests.UI;
+namespace Pathblade.TestSupport;
 
 using System.Numerics;
 using Pathblade.Platform.Core;
@@ -8,7 +8,7 @@ using Pathblade.Platform.Scene;
 using Pathblade.Platform.UI;
 
 /// <summary>A headless engine with a camera, helpers to build canvases and boxes, and the log's errors.</summary>
-internal sealed class UiWorld : IDisposable
+public sealed class UiWorld : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "pathblade-ui-" + Guid.NewGuid().ToString("N"));
 

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform.Tests.Content.Components;
+namespace Pathblade.TestSupport.Components;
 
 using Pathblade.Platform.Scene;
 

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform.Tests.Content.Components;
+namespace Pathblade.TestSupport.Components;
 
 /// <summary>Stands for an asset that templates name by a string, through a registered value kind.</summary>
 public sealed class ProbeClip(string name)

@@ -1,13 +1,12 @@
-namespace Pathblade.Platform.Tests.Render;
+namespace Pathblade.TestSupport;
 
 using System.Numerics;
 using Pathblade.Platform.Render;
 using Pathblade.Platform.Scene;
-using Pathblade.Platform.Tests.UI;
 using Pathblade.Platform.UI;
 
 /// <summary>Scenes for the render pipeline, shared by its tests and the benchmark that times the busy one.</summary>
-internal static class RenderScenes
+public static class RenderScenes
 {
     private static readonly Color Red = new(255, 0, 0);
 

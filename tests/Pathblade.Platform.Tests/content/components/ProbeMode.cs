@@ -1,3 +1,0 @@
-namespace Pathblade.Platform.Tests.Content.Components;
-
-public enum ProbeMode { Walk, Run }

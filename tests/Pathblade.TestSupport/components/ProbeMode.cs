@@ -1,0 +1,3 @@
+namespace Pathblade.TestSupport.Components;
+
+public enum ProbeMode { Walk, Run }
