@@ -72,11 +72,15 @@ public static class SafeZone
     private static void Check(List<string> faults, GameObject o, string what, Vector2 min, Vector2 max, bool scenery)
     {
         var sides = new List<string>();
-        if (!scenery && min.X < Left - Slack) sides.Add("left");
-        if (!scenery && max.X > Right + Slack) sides.Add("right");
-        if (!scenery && min.Y < Bottom - Slack) sides.Add("bottom");
-        if (max.Y > Top + Slack) sides.Add(max.Y > 640 + Slack ? "top" : "top bar");
-        if (sides.Count > 0) faults.Add($"{Name(o)} {what} past the {string.Join("/", sides)}");
+        void Past(bool past, string side, float by)
+        {
+            if (past) sides.Add($"{side} by {MathF.Ceiling(by)}");
+        }
+        Past(!scenery && min.X < Left - Slack, "left", Left - min.X);
+        Past(!scenery && max.X > Right + Slack, "right", max.X - Right);
+        Past(!scenery && min.Y < Bottom - Slack, "bottom", Bottom - min.Y);
+        Past(max.Y > Top + Slack, "top bar", max.Y - Top);
+        if (sides.Count > 0) faults.Add($"{Name(o)} {what} past the {string.Join(", ", sides)}");
     }
 
     private static string Name(GameObject o)

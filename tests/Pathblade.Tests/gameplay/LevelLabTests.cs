@@ -12,7 +12,7 @@ namespace Pathblade.Tests.Gameplay;
 public class LevelLabTests
 {
     /// <summary>Levels still being reworked; each still has a fault, and comes off the list when it has none.</summary>
-    public static readonly int[] UnderRework = [8, 10, 12, 13, 14, 15, 16, 17, 18, 19, 24, 25, 28, 31, 34, 35, 36, 37, 40, 41, 42, 43, 44, 45, 46, 47, 48, 49, 50];
+    public static readonly int[] UnderRework = [13, 16, 18, 25, 28, 31, 34, 35, 37, 40, 41, 42, 43, 44, 45, 46, 47, 48, 49, 50];
 
     private static LabOptions Options(string assets, IEnumerable<int> levels) =>
         LabOptions.Parse(["--assets", assets, "--random", "0", "--moved", "0", .. levels.SelectMany(l => new[] { "--level", l.ToString() })]);
@@ -40,7 +40,7 @@ public class LevelLabTests
         Assert.Contains(reports[1].Faults(), f => f.StartsWith("bypass: skips HookTarget and wins", StringComparison.Ordinal));
         Assert.Contains("the hint loses pressed at 0.5-1.6, 2.8-3.9 s", reports[2].Faults());
         Assert.Contains(reports[3].Faults(), f => f.StartsWith("only 0.9 % spare ink", StringComparison.Ordinal));
-        Assert.Contains(reports[3].Faults(), f => f.EndsWith("picture past the left", StringComparison.Ordinal));
+        Assert.Contains(reports[3].Faults(), f => f.StartsWith("ArrowTrap picture past the left", StringComparison.Ordinal));
         // The lab's questions do not turn on luck: the fair parts of these levels pass.
         Assert.All(reports.Values, r => Assert.Equal(Outcome.Won, r.Survey.Hint.Outcome));
         Assert.DoesNotContain(reports[3].Of(StrokeKind.Press), t => t.Outcome != Outcome.Won);
