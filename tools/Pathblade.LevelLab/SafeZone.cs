@@ -6,8 +6,8 @@ namespace Pathblade.LevelLab;
 /// <summary>
 /// The part of a level every player sees whole: the 9:16 view, less the top bar's band (about 110 px at
 /// 540 x 960, 150 of the view's 1280). Every collider that matters and every picture of a hazard, an enemy,
-/// a bystander, the hero and the chest lies inside it. Ground, ledges and walls may run past the sides and
-/// the bottom (that is how a shelter stays closed at a wide window), but never up under the top bar.
+/// a bystander, the hero and the chest lies inside it. Ground, ledges, walls and bars may run past the sides
+/// and the bottom (that is how a shelter stays closed at a wide window), but never up under the top bar.
 /// </summary>
 public static class SafeZone
 {
@@ -30,7 +30,7 @@ public static class SafeZone
         {
             if (!c.IsActiveAndEnabled) continue;
             var q = LevelMap.QuadOf(c, root);
-            bool scenery = c.GameObject.GetComponent<LevelBlock>() != null && c.GameObject.Tag == "Platform";
+            bool scenery = c.GameObject.Layer is GameScene.WallLayer or GameScene.GroundLayer;
             Check(faults, c.GameObject, "collider", q.Min, q.Max, scenery);
         }
         foreach (var prop in Props(level))

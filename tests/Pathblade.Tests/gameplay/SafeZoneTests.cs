@@ -27,7 +27,7 @@ public class SafeZoneTests
     }
 
     [Theory]
-    [InlineData("tight-ink", "ArrowTrap picture past the left by 15")]
+    [InlineData("tight-ink", "ArrowTrap picture past the left by 34")]
     [InlineData("wall-under-top-bar", "Ceiling collider past the top bar by 150")]
     public void A_hazard_past_the_edge_and_a_wall_under_the_top_bar_are_found(string fixture, string fault)
     {
