@@ -55,7 +55,8 @@ public static class LabTable
             foreach (var t in r.Trials.OrderBy(t => t.Plan.Kind).ThenBy(t => t.Plan.Offset).ThenBy(t => t.Plan.Variant))
                 if (Remarkable(t))
                     w.WriteLine($"level {r.Level} {t.Plan.Label}: {t.Outcome}{(t.Plan.Note.Length > 0 ? " (" + t.Plan.Note + ")" : "")}" +
-                                $"{(t.Early.Count > 0 ? " [" + string.Join("; ", t.Early) + "]" : "")}");
+                                $"{(t.Early.Count > 0 ? " [" + string.Join("; ", t.Early) + "]" : "")}" +
+                                (t.Plan.Route != null && !t.Plan.ThroughInert ? " route " + string.Join(" ", t.Plan.Route.Select(p => $"({p.X:0}, {p.Y:0})")) : ""));
         }
     }
 
