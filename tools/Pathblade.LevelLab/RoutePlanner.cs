@@ -46,6 +46,25 @@ public sealed class RoutePlanner
         return Length(route) <= map.Limit * 0.97f ? route : null;
     }
 
+    /// <summary>
+    /// The hint with a detour at its point nearest the enemy: out to strike it and back to that point, or on to
+    /// the next one; null when neither fits the ink.
+    /// </summary>
+    public IEnumerable<List<Vector2>> Detours(IReadOnlyList<Vector2> hint, Vector2 enemy)
+    {
+        int k = Enumerable.Range(1, hint.Count - 1).MinBy(i => Vector2.Distance(hint[i], enemy));
+        var there = Leg(hint[k], enemy);
+        if (there == null) yield break;
+        foreach (int rejoin in new[] { k, k + 1 })
+        {
+            if (rejoin >= hint.Count) continue;
+            var back = Leg(enemy, hint[rejoin]);
+            if (back == null) continue;
+            var route = hint.Take(k + 1).Concat(there.Skip(1)).Concat(back.Skip(1)).Concat(hint.Skip(rejoin + 1)).ToList();
+            if (Length(route) <= map.Limit * 0.97f) yield return route;
+        }
+    }
+
     public static float Length(IReadOnlyList<Vector2> points)
     {
         float sum = 0;

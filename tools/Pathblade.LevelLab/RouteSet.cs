@@ -6,7 +6,8 @@ namespace Pathblade.LevelLab;
 /// The strokes that test whether a level's idea decides it. Bypass: for each mechanism the hint touches (and
 /// for all of them at once), that mechanism is made inert and the planner looks for ways through every enemy
 /// that keep clear of it; the hint itself is tried with it inert too. Sword: when the hint leaves an enemy to a
-/// hazard, ways that strike every enemy with the sword. Any of these that wins shows a way round the idea.
+/// hazard, ways that strike every enemy with the sword, and the hint turned aside to strike that enemy. Any of
+/// these that wins shows a way round the idea.
 /// </summary>
 public static class RouteSet
 {
@@ -32,8 +33,13 @@ public static class RouteSet
                 list.Add(new TrialSpec(survey.Level, StrokeKind.Bypass, list.Count, 0, seed) { Inert = inert, Route = route, Note = $"{what}; {order}" });
         }
         if (survey.Hint.Felled.Count > 0)
-            foreach (var (route, order) in Routes(survey, trap => trap == null || !touched.Contains(trap)))
+        {
+            Func<string?, bool> untouched = trap => trap == null || !touched.Contains(trap);
+            foreach (var (route, order) in Routes(survey, untouched))
                 list.Add(new TrialSpec(survey.Level, StrokeKind.Sword, list.Count, 0, seed) { Route = route, Note = $"strikes {order}" });
+            foreach (var (route, name) in Detours(survey, untouched))
+                list.Add(new TrialSpec(survey.Level, StrokeKind.Sword, list.Count, 0, seed) { Route = route, Note = $"the hint with a detour to strike {name}" });
+        }
         return list;
     }
 
@@ -56,6 +62,18 @@ public static class RouteSet
             }
         }
         return found.OrderBy(f => f.Item3).Take(RoutesPerSet).Select(f => (f.Item1, f.Item2));
+    }
+
+    /// <summary>The hint turned aside to strike each enemy it leaves to a hazard.</summary>
+    private static IEnumerable<(List<Vector2> Route, string Name)> Detours(LevelSurvey survey, Func<string?, bool> avoid)
+    {
+        foreach (var clearance in Clearances)
+        {
+            var planner = new RoutePlanner(survey.Map, clearance, avoid);
+            foreach (var (name, at) in survey.Map.Targets.Where(t => survey.Hint.Felled.Contains(t.Name)))
+                foreach (var route in planner.Detours(survey.HintPoints, at))
+                    yield return (route, name);
+        }
     }
 
     /// <summary>Every order of a few enemies; for many, the listed one, its reverse and a handful of others.</summary>
