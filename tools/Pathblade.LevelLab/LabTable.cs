@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Pathblade.LevelLab;
+
+using System.Globalization;
 
 /// <summary>
 /// The lab's report: one row per level with the wins, losses and undecided attempts over every stroke tried,

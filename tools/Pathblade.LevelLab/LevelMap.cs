@@ -1,7 +1,12 @@
-using System.Numerics;
-using Pathblade.Platform;
-
 namespace Pathblade.LevelLab;
+
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
+using Pathblade.Traps.Hook;
 
 /// <summary>
 /// What a route planner needs to know of a loaded level, in level units (the 720 x 1280 view's pixels, origin

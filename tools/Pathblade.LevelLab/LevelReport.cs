@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Pathblade.LevelLab;
+
+using System.Globalization;
 
 /// <summary>
 /// Everything the lab found on one level, and its verdict: the faults that keep the level from shipping (a

@@ -1,5 +1,7 @@
 namespace Pathblade.LevelLab;
 
+using Pathblade.Traps.Core;
+
 /// <summary>
 /// A level as the lab first meets it: its hint played once (which mechanisms the hint touches, which enemies
 /// the sword strikes and which a hazard fells), the map the route planner needs, what breaks the safe zone,

@@ -1,12 +1,14 @@
 namespace Pathblade.LevelLab;
 
+using Pathblade.Platform.Scene;
+
 /// <summary>
 /// Names an object of a level by the child indices that lead to it from the level's root, so that a trap found
 /// in one copy of a level is found again in the next copy (names repeat; indices do not).
 /// </summary>
 public static class ObjectPath
 {
-    public static string Of(Pathblade.Platform.Transform t, Pathblade.Platform.Transform root)
+    public static string Of(Transform t, Transform root)
     {
         var parts = new List<int>();
         for (var at = t; at != root; at = at.Parent ?? throw new ArgumentException($"{t.GameObject.Name} is not under {root.GameObject.Name}"))
@@ -20,7 +22,7 @@ public static class ObjectPath
         return string.Join('/', parts);
     }
 
-    public static Pathblade.Platform.Transform? Find(Pathblade.Platform.Transform root, string path)
+    public static Transform? Find(Transform root, string path)
     {
         var at = root;
         if (path.Length == 0) return at;

@@ -1,6 +1,6 @@
-using System.Numerics;
-
 namespace Pathblade.LevelLab;
+
+using System.Numerics;
 
 /// <summary>A collider's outline in level units: four corners in order round the box (it may be turned).</summary>
 public readonly record struct Quad(Vector2 A, Vector2 B, Vector2 C, Vector2 D)

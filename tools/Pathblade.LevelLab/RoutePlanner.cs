@@ -1,6 +1,6 @@
-using System.Numerics;
-
 namespace Pathblade.LevelLab;
+
+using System.Numerics;
 
 /// <summary>
 /// Lays out the strokes a determined player would try: the shortest way from the hero through the enemies in

@@ -1,6 +1,6 @@
-using System.Numerics;
-
 namespace Pathblade.LevelLab;
+
+using System.Numerics;
 
 /// <summary>
 /// The strokes that test whether a level's idea decides it. Bypass: for each mechanism the hint touches (and

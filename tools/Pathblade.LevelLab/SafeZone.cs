@@ -1,7 +1,15 @@
-using System.Numerics;
-using Pathblade.Platform;
-
 namespace Pathblade.LevelLab;
+
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Gameplay.Art;
+using Pathblade.Host;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
+using Pathblade.Traps.Falling;
+using Pathblade.Traps.Hook;
 
 /// <summary>
 /// The part of a level every player sees whole: the 9:16 view, less the top bar's band (about 110 px at

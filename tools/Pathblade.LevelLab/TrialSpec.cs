@@ -1,7 +1,7 @@
+namespace Pathblade.LevelLab;
+
 using System.Globalization;
 using System.Numerics;
-
-namespace Pathblade.LevelLab;
 
 /// <summary>
 /// One stroke to try: its kind, a variant number that seeds its randomness, and for moved and wobbled hints how
