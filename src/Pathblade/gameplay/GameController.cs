@@ -376,7 +376,12 @@ public sealed class GameController : Component
         level.objMove.animObjMove.AnimationState.SetAnimation(0, "fly-1", true);
         level.StartMoveObj(() =>
         {
-            if (!level.waitTrapAction) CheckWin();
+            if (level.waitTrapAction) return;
+            // Whatever is still falling may yet decide; once it has, the hazards' own flags still hold.
+            SettleWait.Then(level, () =>
+            {
+                if (!level.waitTrapAction) CheckWin();
+            });
         });
     }
 
