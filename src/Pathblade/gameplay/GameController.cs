@@ -3,6 +3,7 @@ namespace Pathblade.Gameplay;
 using System.Numerics;
 using Pathblade.Audio;
 using Pathblade.Platform.Content;
+using Pathblade.Platform.Core;
 using Pathblade.Platform.Input;
 using Pathblade.Platform.Log;
 using Pathblade.Platform.Physics;
@@ -376,12 +377,7 @@ public sealed class GameController : Component
         level.objMove.animObjMove.AnimationState.SetAnimation(0, "fly-1", true);
         level.StartMoveObj(() =>
         {
-            if (level.waitTrapAction) return;
-            // Whatever is still falling may yet decide; once it has, the hazards' own flags still hold.
-            SettleWait.Then(level, () =>
-            {
-                if (!level.waitTrapAction) CheckWin();
-            });
+            if (!level.waitTrapAction) CheckWin();
         });
     }
 

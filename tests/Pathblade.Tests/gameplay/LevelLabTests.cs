@@ -12,7 +12,7 @@ namespace Pathblade.Tests.Gameplay;
 public class LevelLabTests
 {
     /// <summary>Levels still being reworked; each still has a fault, and comes off the list when it has none.</summary>
-    public static readonly int[] UnderRework = [25, 45, 46, 47, 48, 50];
+    public static readonly int[] UnderRework = [46, 47, 48, 50];
 
     private static LabOptions Options(string assets, IEnumerable<int> levels) =>
         LabOptions.Parse(["--assets", assets, "--random", "0", "--moved", "0", .. levels.SelectMany(l => new[] { "--level", l.ToString() })]);
