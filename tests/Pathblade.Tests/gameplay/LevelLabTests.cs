@@ -11,9 +11,6 @@ namespace Pathblade.Tests.Gameplay;
 /// </summary>
 public class LevelLabTests
 {
-    /// <summary>Levels still being reworked; each still has a fault, and comes off the list when it has none.</summary>
-    public static readonly int[] UnderRework = [46, 47, 48, 50];
-
     private static LabOptions Options(string assets, IEnumerable<int> levels) =>
         LabOptions.Parse(["--assets", assets, "--random", "0", "--moved", "0", .. levels.SelectMany(l => new[] { "--level", l.ToString() })]);
 
@@ -21,10 +18,9 @@ public class LevelLabTests
     public void Every_shipped_level_passes_the_lab()
     {
         var reports = LabRunner.Run(Options(ShippedLevels.AssetsRoot, ShippedLevels.Numbers));
-        var faults = reports.Where(r => !UnderRework.Contains(r.Level)).SelectMany(r => r.Faults().Select(f => $"level {r.Level}: {f}")).ToList();
+        Assert.Equal(ShippedLevels.Numbers, reports.Select(r => r.Level));
+        var faults = reports.SelectMany(r => r.Faults().Select(f => $"level {r.Level}: {f}")).ToList();
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-        var mended = reports.Where(r => UnderRework.Contains(r.Level) && r.Faults().Count == 0).Select(r => r.Level).ToList();
-        Assert.True(mended.Count == 0, $"off the rework list now: {string.Join(", ", mended)}");
     }
 
     [Fact]

@@ -10,15 +10,8 @@ namespace Pathblade.Tests.Gameplay;
 /// </summary>
 public class SafeZoneTests
 {
-    public static TheoryData<int> Levels()
-    {
-        var data = new TheoryData<int>();
-        foreach (var n in ShippedLevels.Numbers.Except(LevelLabTests.UnderRework)) data.Add(n);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
     public void Colliders_and_hazard_pictures_lie_inside_the_view_and_below_the_top_bar(int level)
     {
         using var game = new GameHarness(level);
