@@ -2,7 +2,6 @@ namespace Pathblade.LevelLab;
 
 using System.Numerics;
 using Pathblade.Gameplay;
-using Pathblade.Gameplay.Art;
 using Pathblade.Host;
 using Pathblade.Platform.Physics;
 using Pathblade.Platform.Render;

@@ -1,8 +1,7 @@
-using Pathblade.LevelLab;
-using Pathblade.Tests.Host;
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay;
+
+using Pathblade.LevelLab;
+using Xunit;
 
 /// <summary>
 /// The level lab as the suite's designer: every shipped level passes it (no bypass, no sword on an enemy meant

@@ -1,8 +1,7 @@
-using Pathblade.LevelLab;
-using Pathblade.Tests.Host;
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay;
+
+using Pathblade.LevelLab;
+using Xunit;
 
 /// <summary>
 /// What every player sees whole: each shipped level's colliders and the pictures of its hazards, enemies,
