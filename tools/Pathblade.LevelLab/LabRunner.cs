@@ -17,13 +17,13 @@ public static class LabRunner
         return surveys.Select(s => new LevelReport(s, outcomes.Where(o => o.Plan.Level == s.Level).ToList())).ToList();
     }
 
-    private static IEnumerable<TrialSpec> TrialsFor(LevelSurvey survey, LabOptions options) =>
+    private static IEnumerable<TrialPlan> TrialsFor(LevelSurvey survey, LabOptions options) =>
         StrokeSet.For(survey.Level, options.MovedPerOffset, options.Random, options.Seed)
             .Where(p => p.Kind != StrokeKind.Hint)
             .Concat(StrokeSet.Fairness(survey.Level, options.Seed))
             .Concat(RouteSet.For(survey, options.Seed));
 
-    private static TrialOutcome RunOne(TrialSpec plan, LabOptions options)
+    private static TrialOutcome RunOne(TrialPlan plan, LabOptions options)
     {
         try { return Trial.Run(plan, options.AssetsRoot, options.Only != null ? options.TracePath : null); }
         catch (Exception e) when (e is not OutOfMemoryException)

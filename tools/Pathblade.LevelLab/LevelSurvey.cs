@@ -30,7 +30,7 @@ public sealed class LevelSurvey
         float hintLength = 0;
         List<System.Numerics.Vector2> hintPoints = [];
         var names = new Dictionary<string, string>();
-        var hint = Trial.Run(new TrialSpec(level, StrokeKind.Hint, 0, 0, seed), assetsRoot, atStart: l =>
+        var hint = Trial.Run(new TrialPlan(level, StrokeKind.Hint, 0, 0, seed), assetsRoot, atStart: l =>
         {
             map = LevelMap.Of(l);
             zone = SafeZone.Faults(l);

@@ -17,9 +17,9 @@ public static class RouteSet
     private const int RoutesPerSet = 6;
     private const int MaxOrders = 24;
 
-    public static List<TrialSpec> For(LevelSurvey survey, int seed)
+    public static List<TrialPlan> For(LevelSurvey survey, int seed)
     {
-        var list = new List<TrialSpec>();
+        var list = new List<TrialPlan>();
         var touched = survey.Mechanisms.Select(m => m.Path).ToHashSet();
         var skips = survey.Mechanisms.Select(m => new[] { m }).ToList();
         if (survey.Mechanisms.Count > 1) skips.Add(survey.Mechanisms.ToArray());
@@ -27,18 +27,18 @@ public static class RouteSet
         {
             var inert = skip.Select(m => m.Path).ToList();
             string what = "skips " + string.Join(", ", skip.Select(m => m.Name));
-            list.Add(new TrialSpec(survey.Level, StrokeKind.Bypass, list.Count, 0, seed)
+            list.Add(new TrialPlan(survey.Level, StrokeKind.Bypass, list.Count, 0, seed)
                 { Inert = inert, Route = survey.HintPoints, ThroughInert = true, Note = "the hint, " + what });
             foreach (var (route, order) in Routes(survey, trap => trap == null || !touched.Contains(trap) || inert.Contains(trap)))
-                list.Add(new TrialSpec(survey.Level, StrokeKind.Bypass, list.Count, 0, seed) { Inert = inert, Route = route, Note = $"{what}; {order}" });
+                list.Add(new TrialPlan(survey.Level, StrokeKind.Bypass, list.Count, 0, seed) { Inert = inert, Route = route, Note = $"{what}; {order}" });
         }
         if (survey.Hint.Felled.Count > 0)
         {
             Func<string?, bool> untouched = trap => trap == null || !touched.Contains(trap);
             foreach (var (route, order) in Routes(survey, untouched))
-                list.Add(new TrialSpec(survey.Level, StrokeKind.Sword, list.Count, 0, seed) { Route = route, Note = $"strikes {order}" });
+                list.Add(new TrialPlan(survey.Level, StrokeKind.Sword, list.Count, 0, seed) { Route = route, Note = $"strikes {order}" });
             foreach (var (route, name) in Detours(survey, untouched))
-                list.Add(new TrialSpec(survey.Level, StrokeKind.Sword, list.Count, 0, seed) { Route = route, Note = $"the hint with a detour to strike {name}" });
+                list.Add(new TrialPlan(survey.Level, StrokeKind.Sword, list.Count, 0, seed) { Route = route, Note = $"the hint with a detour to strike {name}" });
         }
         return list;
     }

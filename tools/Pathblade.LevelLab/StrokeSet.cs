@@ -27,9 +27,9 @@ public static class StrokeSet
     /// <summary>How far past the last target a careless player carries on, in world units.</summary>
     private const float CarelessOvershoot = 0.6f;
 
-    public static List<TrialSpec> For(int level, int movedPerOffset, int random, int seed)
+    public static List<TrialPlan> For(int level, int movedPerOffset, int random, int seed)
     {
-        var list = new List<TrialSpec>
+        var list = new List<TrialPlan>
         {
             new(level, StrokeKind.Idle, 0, 0, seed),
             new(level, StrokeKind.Hint, 0, 0, seed),
@@ -42,7 +42,7 @@ public static class StrokeSet
     }
 
     /// <summary>The hint pressed at every moment a player might start, and drawn by unsteady hands.</summary>
-    public static IEnumerable<TrialSpec> Fairness(int level, int seed)
+    public static IEnumerable<TrialPlan> Fairness(int level, int seed)
     {
         foreach (var at in PressTimes) yield return new(level, StrokeKind.Press, 0, 0, seed) { PressAt = at };
         foreach (var amplitude in Wobbles)
@@ -50,7 +50,7 @@ public static class StrokeSet
     }
 
     /// <summary>The stroke's points in world space, the first on the hero; empty for the idle trial.</summary>
-    public static Vector3[] Points(TrialSpec plan, Level level)
+    public static Vector3[] Points(TrialPlan plan, Level level)
     {
         var rng = new Random(StableSeed(plan));
         return plan.Kind switch
@@ -67,7 +67,7 @@ public static class StrokeSet
     }
 
     /// <summary>A seed that is the same in every process (HashCode is not), so a run can be repeated.</summary>
-    private static int StableSeed(TrialSpec plan)
+    private static int StableSeed(TrialPlan plan)
     {
         unchecked
         {

@@ -24,7 +24,7 @@ public static class Trial
     public const float DefaultPressAt = 0.25f;
 
     /// <param name="atStart">Looks at the level as it stands once loaded, before anything is switched off or drawn.</param>
-    public static TrialOutcome Run(TrialSpec plan, string? assetsRoot = null, string? tracePath = null, Action<Level>? atStart = null)
+    public static TrialOutcome Run(TrialPlan plan, string? assetsRoot = null, string? tracePath = null, Action<Level>? atStart = null)
     {
         var dataDir = Path.Combine(Path.GetTempPath(), "pathblade-lab", Guid.NewGuid().ToString("N"));
         try
@@ -40,7 +40,7 @@ public static class Trial
         }
     }
 
-    private static TrialOutcome Play(GameApp app, TrialSpec plan, Action<Level>? atStart)
+    private static TrialOutcome Play(GameApp app, TrialPlan plan, Action<Level>? atStart)
     {
         var engine = app.Engine;
         float Now() => (float)engine.Clock.UnscaledTime;

@@ -7,7 +7,7 @@ namespace Pathblade.LevelLab;
 public enum Outcome { Won, Lost, Undecided, Unused, Failed }
 
 /// <summary>The result of one trial; <see cref="Early"/> names what happened before the stroke was released.</summary>
-public sealed record TrialOutcome(TrialSpec Plan, Outcome Outcome, IReadOnlyList<string> Early, float DecidedAt)
+public sealed record TrialOutcome(TrialPlan Plan, Outcome Outcome, IReadOnlyList<string> Early, float DecidedAt)
 {
     /// <summary>The enemies the hero's sword struck.</summary>
     public IReadOnlyList<string> Struck { get; init; } = [];

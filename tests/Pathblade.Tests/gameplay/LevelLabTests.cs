@@ -49,7 +49,7 @@ public class LevelLabTests
         var hint = StrokeSet.HintInLevel(game.Level);
         foreach (var amplitude in StrokeSet.Wobbles)
         {
-            var world = StrokeSet.Points(new TrialSpec(3, StrokeKind.Wobble, 1, amplitude, 7), game.Level);
+            var world = StrokeSet.Points(new TrialPlan(3, StrokeKind.Wobble, 1, amplitude, 7), game.Level);
             var pts = world.Select(w => LevelMap.Local(game.Level.Transform, w)).ToList();
             Assert.Equal(hint[0], pts[0]);
             Assert.All(pts, p => Assert.True(DistanceToPolyline(p, hint) <= amplitude + 0.01f, $"{p} strays more than {amplitude}"));

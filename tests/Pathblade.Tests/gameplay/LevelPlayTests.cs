@@ -59,7 +59,7 @@ public class LevelPlayTests
     [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
     public void Nothing_happens_before_the_first_stroke(int level)
     {
-        var r = Trial.Run(new TrialSpec(level, StrokeKind.Idle, 0, 0, 7));
+        var r = Trial.Run(new TrialPlan(level, StrokeKind.Idle, 0, 0, 7));
         Assert.Empty(r.Early);
         Assert.Equal(Outcome.Unused, r.Outcome);
     }
@@ -71,7 +71,7 @@ public class LevelPlayTests
         var lost = new List<string>();
         for (int v = 0; v < 3; v++)
         {
-            var r = Trial.Run(new TrialSpec(level, StrokeKind.Moved, v, 10, 7));
+            var r = Trial.Run(new TrialPlan(level, StrokeKind.Moved, v, 10, 7));
             if (r.Outcome != Outcome.Won) lost.Add($"{r.Plan.Label}: {r.Outcome}");
         }
         Assert.True(lost.Count == 0, string.Join("; ", lost));

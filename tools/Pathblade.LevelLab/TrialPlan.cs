@@ -7,7 +7,7 @@ using System.Numerics;
 /// One stroke to try: its kind, a variant number that seeds its randomness, and for moved and wobbled hints how
 /// far (in view pixels of the 720 x 1280 view, which are the level's own units) the stroke strays.
 /// </summary>
-public sealed record TrialSpec(int Level, StrokeKind Kind, int Variant, float Offset, int Seed)
+public sealed record TrialPlan(int Level, StrokeKind Kind, int Variant, float Offset, int Seed)
 {
     /// <summary>Seconds after the level has loaded at which the press lands on the hero.</summary>
     public float PressAt { get; init; } = Trial.DefaultPressAt;
