@@ -3,6 +3,7 @@ namespace Pathblade.LevelLab;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Pathblade.Gameplay;
+using Pathblade.CommandLine;
 
 /// <summary>The lab's command line.</summary>
 public sealed class LabOptions
@@ -35,23 +36,22 @@ public sealed class LabOptions
     public static LabOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LabOptions();
-        for (int i = 0; i < args.Count; i++)
+        var line = new OptionReader(args);
+        while (line.Next())
         {
-            string a = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
-            switch (a)
+            switch (line.Option)
             {
-                case "--level": o.AddLevels(Value()); break;
-                case "--assets": o.AssetsRoot = Path.GetFullPath(Value()); break;
-                case "--jobs": o.Jobs = Positive(a, Value()); break;
-                case "--random": o.Random = Count(a, Value()); break;
-                case "--moved": o.MovedPerOffset = Count(a, Value()); break;
-                case "--seed": o.Seed = Count(a, Value()); break;
+                case "--level": o.AddLevels(line.Value()); break;
+                case "--assets": o.AssetsRoot = Path.GetFullPath(line.Value()); break;
+                case "--jobs": o.Jobs = line.Number(min: 1); break;
+                case "--random": o.Random = line.Number(); break;
+                case "--moved": o.MovedPerOffset = line.Number(); break;
+                case "--seed": o.Seed = line.Number(); break;
                 case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
-                case "--only": o.Only = Value(); break;
-                case "--trace": o.TracePath = Path.GetFullPath(Value()); break;
-                default: throw new ArgumentException($"unknown option {a}");
+                case "--only": o.Only = line.Value(); break;
+                case "--trace": o.TracePath = Path.GetFullPath(line.Value()); break;
+                default: throw line.Unknown();
             }
         }
         if (!Directory.Exists(Path.Combine(o.AssetsRoot, "Levels")))
@@ -74,11 +74,4 @@ public sealed class LabOptions
         int b = m.Groups[2].Success ? int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture) : a;
         for (int n = Math.Min(a, b); n <= Math.Max(a, b); n++) Levels.Add(n);
     }
-
-    private static int Count(string option, string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0 ? v
-            : throw new ArgumentException($"{option} wants a whole number, not \"{text}\"");
-
-    private static int Positive(string option, string text) =>
-        Count(option, text) is > 0 and var v ? v : throw new ArgumentException($"{option} wants a positive number, not \"{text}\"");
 }

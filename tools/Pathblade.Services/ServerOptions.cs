@@ -1,6 +1,6 @@
 namespace Pathblade.Services;
 
-using System.Globalization;
+using Pathblade.CommandLine;
 
 /// <summary>The server's command line.</summary>
 public sealed class ServerOptions
@@ -22,20 +22,15 @@ public sealed class ServerOptions
         int port = DefaultPort;
         string dataDir = "services-data";
         bool help = false;
-        for (int i = 0; i < args.Count; i++)
+        var line = new OptionReader(args);
+        while (line.Next())
         {
-            string a = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
-            switch (a)
+            switch (line.Option)
             {
-                case "--port":
-                    string p = Value();
-                    port = int.TryParse(p, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v is >= 0 and <= 65535
-                        ? v : throw new ArgumentException($"--port wants a port number, not \"{p}\"");
-                    break;
-                case "--data-dir": dataDir = Value(); break;
+                case "--port": port = line.Number(max: 65535, wants: "a port number"); break;
+                case "--data-dir": dataDir = line.Value(); break;
                 case "--help" or "-h": help = true; break;
-                default: throw new ArgumentException($"unknown option \"{a}\"");
+                default: throw line.Unknown();
             }
         }
         return new ServerOptions { Port = port, DataDir = dataDir, Help = help };
