@@ -20,7 +20,7 @@ public static class Trial
 
     public static TrialOutcome Run(TrialSpec plan, string? assetsRoot = null, string? tracePath = null)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "pathblade-lab", Guid.NewGuid().ToString("N"));
+        var dataDir = Path.Combine(Path.GetTempPath(), "pathblade-lab-" + Guid.NewGuid().ToString("N"));
         try
         {
             var args = new List<string> { "--headless", "--data-dir", dataDir, "--seed", plan.Seed.ToString(), "--level", plan.Level.ToString() };

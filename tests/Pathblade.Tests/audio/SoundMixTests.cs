@@ -13,7 +13,7 @@ public class SoundMixTests(ITestOutputHelper output)
     public void Level_eight_mixes_under_full_scale_with_the_effects_over_the_music()
     {
         var device = new RecordingAudioDevice();
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolder.NewPath();
         double seconds;
         using (var app = new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--seed", "7", "--level", "8", "--play-hint"]),
             device, windowed: false, keepTrace: true))
@@ -22,7 +22,7 @@ public class SoundMixTests(ITestOutputHelper output)
             seconds = app.Engine.Clock.UnscaledTime;
             Assert.Contains(app.Engine.Trace.Events, e => e.Ev == "decided");
         }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        TempFolder.Remove(dir);
 
         Assert.Contains(device.Voices, v => v.Bus == AudioBus.Music);
         Assert.Contains(device.Voices, v => v.Bus == AudioBus.Effects);

@@ -7,11 +7,11 @@ namespace Pathblade.Tests;
 [Collection(ServicesServerCollection.Name)]
 public sealed class ServiceControlTests(TestServicesServer server) : IDisposable
 {
-    private readonly string dataDir = ServicesRun.NewDataDir();
+    private readonly string dataDir = TempFolder.NewPath();
 
     public void Dispose()
     {
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        TempFolder.Remove(dataDir);
     }
 
     [Theory]
