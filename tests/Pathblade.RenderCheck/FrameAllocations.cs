@@ -1,7 +1,14 @@
-using System.Numerics;
-using Pathblade.Platform;
-
 namespace Pathblade.RenderCheck;
+
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Render;
+using Pathblade.UI;
 
 /// <summary>
 /// Wraps a game in the real desktop host and writes down, for every whole frame of the host's loop (the

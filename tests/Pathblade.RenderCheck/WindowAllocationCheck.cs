@@ -1,7 +1,10 @@
-using Pathblade.Desktop;
-using static Pathblade.RenderCheck.FrameAllocations;
-
 namespace Pathblade.RenderCheck;
+
+using Pathblade.Desktop;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.UI;
+using static Pathblade.RenderCheck.FrameAllocations;
 
 /// <summary>
 /// Garbage in the real window, frame by frame through the desktop host: none on the menu, while the hero runs

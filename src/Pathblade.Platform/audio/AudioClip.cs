@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
 
 /// <summary>
 /// Mono PCM samples in [-1, 1] with a name. The game synthesises its clips; a clip may be made lazily, so a

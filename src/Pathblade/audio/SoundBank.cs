@@ -1,6 +1,6 @@
-using Pathblade.Platform;
+namespace Pathblade.Audio;
 
-namespace Pathblade;
+using Pathblade.Platform.Audio;
 
 /// <summary>
 /// Every clip and track of one game by name (the names the trace reports). Clips are made lazily: effects on

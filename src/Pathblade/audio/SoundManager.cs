@@ -1,7 +1,12 @@
-using System.Collections;
-using Pathblade.Platform;
+namespace Pathblade.Audio;
 
-namespace Pathblade;
+using System.Collections;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Time;
+using Pathblade.Platform.Tween;
 
 /// <summary>
 /// The one owner of the game's audio: effects as one-shots on one source, one music track at a time with

@@ -1,9 +1,9 @@
+namespace Pathblade.Tests.Audio;
+
 using System.Diagnostics;
-using Pathblade.Tests.Host;
+using Pathblade.Audio;
 using Xunit.Abstractions;
 using Xunit;
-
-namespace Pathblade.Tests.Audio;
 
 /// <summary>
 /// Every clip and track as a listener meets it: clean levels, sensible lengths, no two alike. Set
