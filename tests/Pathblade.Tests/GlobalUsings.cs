@@ -1,3 +1,4 @@
-// The headless game and its private assets: nearly every game test plays through them.
+// The headless game and its private assets, and the test support's temp folders: nearly every game test uses them.
 
 global using Pathblade.Tests.Host;
+global using Pathblade.TestSupport;

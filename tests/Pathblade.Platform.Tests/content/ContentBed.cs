@@ -4,6 +4,7 @@ using Pathblade.Platform.Content;
 using Pathblade.Platform.Core;
 using Pathblade.Platform.Scene;
 using Pathblade.TestSupport.Components;
+using Pathblade.TestSupport;
 
 /// <summary>An engine on the fixture templates with a data folder of its own, removed afterwards.</summary>
 public sealed class ContentBed : IDisposable
@@ -16,7 +17,7 @@ public sealed class ContentBed : IDisposable
     public ContentBed(string? assetsRoot = null, string? dataDir = null, bool registerFixtures = true)
     {
         ownsDataDir = dataDir == null;
-        DataDir = dataDir ?? NewTempDir();
+        DataDir = dataDir ?? TempFolder.Make();
         Engine = new Engine(new EngineOptions { AssetsRoot = assetsRoot ?? FixtureAssets, DataDir = DataDir, Seed = 1, KeepTrace = true });
         if (registerFixtures) Engine.Templates.RegisterAssembly(typeof(Probe).Assembly);
     }
@@ -24,13 +25,6 @@ public sealed class ContentBed : IDisposable
     public Engine Engine { get; }
     public string DataDir { get; }
     public TemplateLibrary Templates => Engine.Templates;
-
-    public static string NewTempDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("n"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
 
     /// <summary>Every object of the scene, roots and descendants.</summary>
     public int ObjectCount() => Engine.Scene.Roots.Sum(Count);
@@ -40,6 +34,6 @@ public sealed class ContentBed : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        if (ownsDataDir) Directory.Delete(DataDir, recursive: true);
+        if (ownsDataDir) TempFolder.Remove(DataDir);
     }
 }

@@ -2,14 +2,14 @@ namespace Pathblade.Platform.Tests.Log;
 
 using Pathblade.Platform.Core;
 using Pathblade.Platform.Log;
-using Pathblade.Platform.Tests.Content;
+using Pathblade.TestSupport;
 using Xunit;
 
 public sealed class TraceTests : IDisposable
 {
-    private readonly string dir = ContentBed.NewTempDir();
+    private readonly string dir = TempFolder.Make();
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => TempFolder.Remove(dir);
 
     private Engine Start(string? tracePath) => new(new EngineOptions { DataDir = dir, AssetsRoot = dir, Seed = 1, TracePath = tracePath });
 

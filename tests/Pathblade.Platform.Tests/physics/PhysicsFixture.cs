@@ -5,11 +5,12 @@ using Pathblade.Platform.Core;
 using Pathblade.Platform.Log;
 using Pathblade.Platform.Physics;
 using Pathblade.Platform.Scene;
+using Pathblade.TestSupport;
 
 /// <summary>An engine of its own with helpers to lay out boxes in world units.</summary>
 internal sealed class PhysicsFixture : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "pathblade-physics-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = TempFolder.NewPath("physics-");
 
     public PhysicsFixture()
     {
@@ -49,6 +50,6 @@ internal sealed class PhysicsFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        TempFolder.Remove(dir);
     }
 }
