@@ -54,11 +54,7 @@ public sealed class Target : Component
         }
         // The last target: the run ends here and the hero drops to the ground.
         Tweens.Kill(level.objMove.Transform);
-        TaskUtil.Delay(this, () =>
-        {
-            level.objMove.ChangerActionNVCDrop();
-            level.objMove.SetGravityWin();
-        }, DropDelay);
+        TaskUtil.Delay(this, () => TrapActions.WinningDrop(stop: false), DropDelay);
     }
 
     public void ShowAnimTargetWin()

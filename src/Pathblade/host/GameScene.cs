@@ -34,6 +34,7 @@ public static class GameScene
         engine.Layers.Define(GroundLayer, "Ground");
         engine.Layers.Define(DontDrawLayer, InputUtil.DontDrawLayer);
         engine.Templates.RegisterAssembly(typeof(GameScene).Assembly);
+        HazardGate.Install(engine);
         GameListKinds.Register();
         var scene = engine.Scene;
         var root = new GameObject("Game");

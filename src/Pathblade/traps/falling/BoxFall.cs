@@ -3,7 +3,7 @@ using Pathblade.Platform;
 namespace Pathblade;
 
 /// <summary>A falling box: it flattens a target, hurts the girl, and catches fire in an electric field.</summary>
-public sealed class BoxFall : Component
+public sealed class BoxFall : Component, IHazard
 {
     [Required] public Image imgBox = null!;
     public string imgBoxFire = "";

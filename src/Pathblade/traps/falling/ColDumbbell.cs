@@ -3,7 +3,7 @@ using Pathblade.Platform;
 namespace Pathblade;
 
 /// <summary>On a target: a falling dumbbell crushes it; the wait for it is over, and a finished run is decided at once.</summary>
-public sealed class ColDumbbell : Component
+public sealed class ColDumbbell : Component, IHazard
 {
     public override void OnTriggerEnter2D(Collider2D other)
     {

@@ -3,7 +3,7 @@ using Pathblade.Platform;
 namespace Pathblade;
 
 /// <summary>Marks the end of a moving row of thorns: their arrival lets the level be decided.</summary>
-public sealed class ColFinishMoveThorn : Component
+public sealed class ColFinishMoveThorn : Component, IHazard
 {
     public override void OnTriggerEnter2D(Collider2D other)
     {

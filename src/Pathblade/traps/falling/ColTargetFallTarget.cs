@@ -4,7 +4,7 @@ using Pathblade.Platform;
 namespace Pathblade;
 
 /// <summary>On a target: another target (<see cref="targetFall"/>) drops onto it and both go down.</summary>
-public sealed class ColTargetFallTarget : Component
+public sealed class ColTargetFallTarget : Component, IHazard
 {
     private const float SettleDelay = 0.5f;
     private const float VanishSeconds = 2f;
