@@ -29,6 +29,11 @@ try
         HeadlessHost.Run(app);
         return 0;
     }
+    if (DisplayProbe.WhyNone() is { } why)
+    {
+        Console.Error.WriteLine($"pathblade: {why}; --headless runs without one");
+        return 2;
+    }
     GameApp? windowed = null;
     var host = new RaylibHostOptions
     {

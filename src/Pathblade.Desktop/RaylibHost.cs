@@ -27,6 +27,12 @@ public static class RaylibHost
     /// </summary>
     public static int Run(Func<IAudioDevice, IGameLoop> createGame, RaylibHostOptions options)
     {
+        // Without a display raylib would take the process down; the game's entry says so before it gets here.
+        if (DisplayProbe.WhyNone() is { } why)
+        {
+            Console.Error.WriteLine("pathblade: " + why);
+            return 2;
+        }
         var clock = Stopwatch.StartNew();
         var stats = new RaylibRunStats();
         LastRunStats = stats;
