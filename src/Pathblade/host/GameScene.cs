@@ -23,6 +23,8 @@ public static class GameScene
 
     private static readonly Color SkyColor = Color.Parse("#8fd8f8");
 
+    public const string PageNotOpened = "The page could not be opened";
+
     /// <param name="startServices">
     /// Gives the services' settings, analytics and bundled house cards where their objects go in, after the
     /// screens, so that their files can be read meanwhile.
@@ -68,6 +70,8 @@ public static class GameScene
             // After the fade, so that ads sit above it as they would above a phone game.
             var services = startServices();
             ServicesLayout.Build(root.Transform, overlay.Transform, services.Settings, services.Analytics, house: services.House);
+            NoticeLayout.Build(overlay.Transform);
+            engine.UrlOpenings.Failed += _ => Notice.Show(PageNotOpened);
         }
         finally
         {

@@ -18,7 +18,7 @@ public sealed class BoxFall : Component, IHazard
 
     private void Burn(Collider2D field)
     {
-        GameObject.Engine.Log.Error("electric");
+        GameObject.Engine.Log.Diagnostic("electric");
         if (field.GameObject.GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
         imgBox.sprite = imgBoxFire;
     }
