@@ -29,17 +29,13 @@ try
         HeadlessHost.Run(app);
         return 0;
     }
-    if (DisplayProbe.WhyNone() is { } why)
-    {
-        Console.Error.WriteLine($"pathblade: {why}; --headless runs without one");
-        return 2;
-    }
     GameApp? windowed = null;
     var host = new RaylibHostOptions
     {
         PlacementFile = Path.Combine(options.DataDir ?? EngineOptions.DefaultDataDir(), WindowPlacement.FileName),
         // Scripted and timed runs are measurements: they never wait for the focus.
         PauseWhenAway = options.Script == null && options.Until == null && !options.PlayHint,
+        NoDisplayAdvice = "--headless runs without one",
     };
     int code = RaylibHost.Run(audio => windowed = new GameApp(options, audio, windowed: true), host);
     windowed?.Dispose();

@@ -55,6 +55,7 @@ try
         game.Engine.Dispose();
     }
     GameWindowCheck.Run(results, folder);
+    MouseWindowCheck.Run(results, folder);
     LaunchNoiseCheck.Run(results, folder);
     NativeWindowCheck.Run(results, folder);
     VideoWindowCheck.Run(results, folder);
