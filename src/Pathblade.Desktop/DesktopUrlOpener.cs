@@ -1,7 +1,7 @@
-using System.Diagnostics;
-using Pathblade.Platform;
-
 namespace Pathblade.Desktop;
+
+using System.Diagnostics;
+using Pathblade.Platform.Host;
 
 /// <summary>
 /// Hands a checked web address to the desktop's browser; the address is one argument, never a command line.

@@ -1,7 +1,13 @@
-using System.Numerics;
-using Pathblade.Desktop;
-
 namespace Pathblade.RenderCheck;
+
+using System.Numerics;
+using Pathblade.Audio;
+using Pathblade.Desktop;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.UI;
 
 /// <summary>
 /// The game in a visible window, played with the display's own mouse: instant clicks (press and release
@@ -22,7 +28,7 @@ internal static class MouseWindowCheck
         MouseAfterThePlayedHint(results, folder);
     }
 
-    private static TourStep ClickOn(Func<Pathblade.Platform.GameObject> target, float after = 0.6f) =>
+    private static TourStep ClickOn(Func<GameObject> target, float after = 0.6f) =>
         TourStep.Later(after, _ => XTestPointer.MoveTo(XTestPointer.ViewPixelOf(target())));
 
     private static TourStep Instant(float after = 0.2f) => TourStep.Later(after, _ => XTestPointer.InstantClick());
@@ -97,11 +103,11 @@ internal static class MouseWindowCheck
 
     private static Vector2 HeroPixel()
     {
-        var camera = Pathblade.Platform.Camera.main!;
+        var camera = Camera.main!;
         return camera.WorldToScreenPoint(GameController.instance.currentLevel!.objMove.Transform.Position);
     }
 
-    private static Pathblade.Platform.GameObject MenuButton(string name) =>
+    private static GameObject MenuButton(string name) =>
         UIController.instance.menuObj.Transform.Find(name)!.GameObject;
 
     private static bool Opened(GameApp? app, string screen) =>

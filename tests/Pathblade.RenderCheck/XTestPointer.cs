@@ -1,9 +1,10 @@
+namespace Pathblade.RenderCheck;
+
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Pathblade.Desktop;
+using Pathblade.Platform.Scene;
 using Raylib_cs;
-
-namespace Pathblade.RenderCheck;
 
 /// <summary>
 /// The real mouse of the virtual display, driven through the X test extension from a connection of this
@@ -54,7 +55,7 @@ internal static unsafe class XTestPointer
     }
 
     /// <summary>Where a user-interface object's centre lies in view pixels (overlay canvases count y up from the bottom).</summary>
-    public static Vector2 ViewPixelOf(Pathblade.Platform.GameObject ui)
+    public static Vector2 ViewPixelOf(GameObject ui)
     {
         var p = ui.Transform.Position;
         return new Vector2(p.X, ui.Engine.ViewHeight - p.Y);

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Host;
+
+using Pathblade.Platform.Core;
 
 /// <summary>
 /// The addresses handed to the desktop whose outcome is not known yet. Each frame, on the main thread, those

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Log;
 
 /// <summary>
 /// How a log line is meant. <see cref="Diagnostic"/> is a line the game writes at error level on purpose, as

@@ -1,6 +1,7 @@
-using Pathblade.Platform;
+namespace Pathblade.Host;
 
-namespace Pathblade;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
 
 /// <summary>
 /// The game's log file in the data folder; faults also go to stderr so a player running from a terminal sees

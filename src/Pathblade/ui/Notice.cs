@@ -1,7 +1,11 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.UI;
 
 /// <summary>
 /// A short line over everything for a moment, for an action that could not do what the player asked (a page

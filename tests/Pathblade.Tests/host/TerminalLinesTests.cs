@@ -1,8 +1,10 @@
-using Pathblade.Platform;
-using Pathblade.Tests.UI;
-using Xunit;
-
 namespace Pathblade.Tests.Host;
+
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Log;
+using Pathblade.Tests.UI;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>
 /// stderr is for the person at the terminal: the game's faults reach it, the lines it writes as its own record

@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Scene;
 using Pathblade.Platform;
 using Pathblade.Tests.Gameplay;
+using Pathblade.Traps.Core;
 using Xunit;
 
 namespace Pathblade.Tests.Traps;

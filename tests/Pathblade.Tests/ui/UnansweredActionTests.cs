@@ -1,7 +1,12 @@
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.UI;
+
+using Pathblade.Host;
+using Pathblade.Platform.Host;
+using Pathblade.Services.Ads;
+using Pathblade.Services.House;
+using Pathblade.Services;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>An action that cannot do what the player asked still answers: a notice says why.</summary>
 public class UnansweredActionTests

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Traps.Core;
 
 /// <summary>
 /// A component that can harm: kill the hero, defeat a target, hurt a bystander or sound its hazard. Once the

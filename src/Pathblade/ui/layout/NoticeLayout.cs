@@ -1,7 +1,11 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI.Layout;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
+using Pathblade.Platform;
+using Pathblade.UI;
 
 /// <summary>The notice strip: low in the view, above the banner, on the topmost canvas.</summary>
 public static class NoticeLayout
