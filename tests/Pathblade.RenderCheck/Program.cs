@@ -26,6 +26,7 @@ if (args.Length >= 1 && args[0] == "screens")
     return ScreenTour.Run(args.Length > 1 ? args[1] : "screens", name, shape);
 }
 
+XTestPointer.Connect();
 PureChecks.Run(results);
 FontAtlasCheck.Run(results);
 

@@ -13,7 +13,7 @@ using Raylib_cs;
 /// </summary>
 internal static unsafe class XTestPointer
 {
-    private static readonly nint display;
+    private static nint display;
     private static readonly delegate* unmanaged[Cdecl]<nint, int, int, int, nuint, int> motion;
     private static readonly delegate* unmanaged[Cdecl]<nint, uint, int, nuint, int> button;
     private static readonly delegate* unmanaged[Cdecl]<nint, int> flush;
@@ -25,8 +25,18 @@ internal static unsafe class XTestPointer
         flush = (delegate* unmanaged[Cdecl]<nint, int>)NativeLibrary.GetExport(x11, "XFlush");
         motion = (delegate* unmanaged[Cdecl]<nint, int, int, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeMotionEvent");
         button = (delegate* unmanaged[Cdecl]<nint, uint, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeButtonEvent");
-        display = open(0);
+        // A display server that has just lost its last client resets and refuses connections for a moment.
+        for (int attempt = 0; attempt < 20 && display == 0; attempt++)
+        {
+            display = open(0);
+#pragma warning disable RS0030 // before any window: nothing waits on this thread
+            if (display == 0) Thread.Sleep(50);
+#pragma warning restore RS0030
+        }
     }
+
+    /// <summary>Connects now, before the first window: held for the run, the connection keeps the server from resetting between windows.</summary>
+    public static void Connect() { }
 
     /// <summary>Why the pointer cannot be driven here, or null when it can.</summary>
     public static string? Missing => display != 0 ? null : "the X test extension's library (libXtst) or the display is missing";

@@ -9,12 +9,9 @@ namespace Pathblade.Tests.Host;
 /// </summary>
 public sealed class NoDisplayTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", "nodisplay-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dir = new("nodisplay-");
 
-    public void Dispose()
-    {
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-    }
+    public void Dispose() => dir.Dispose();
 
     /// <summary>The managed build beside this test's own build, in the same configuration.</summary>
     private static string ManagedExecutable
@@ -42,7 +39,7 @@ public sealed class NoDisplayTests : IDisposable
         foreach (var (display, wayland) in Places)
         {
             var start = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { "--data-dir", dir, "--level", "1", "--until", "1" }) start.ArgumentList.Add(a);
+            foreach (var a in new[] { "--data-dir", dir.Path, "--level", "1", "--until", "1" }) start.ArgumentList.Add(a);
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
             if (display != null) start.Environment["DISPLAY"] = display;
