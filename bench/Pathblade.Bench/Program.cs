@@ -1,8 +1,9 @@
 using Pathblade.Bench;
 
 // Benchmarks: each figure beside its reference and their ratio. Modes: "engine", "headless", "alloc", "startup",
-// "frame", "windowed", "screens", "video", "ads", or all of them (the default); "validate" plays every level's hint in this
-// process, a line per level. The windowed parts need a display (run them under xvfb-run).
+// "frame", "windowed", "screens", "video", "ads", or all of them (the default); "table", the native build beside its bare
+// NativeAOT floors (levels 1, 5, 15, 30 and 45 unless given);
+// "validate" plays every level's hint in this process, a line per level. The windowed parts need a display (xvfb-run).
 string mode = args.Length > 0 ? args[0] : "all";
 if (mode is "empty" or "bare-window") return StartupBench.RunReference(mode);
 if (mode is "validate") return LevelValidator.Run();
@@ -10,6 +11,7 @@ Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {System.Runtime
 bool display = Environment.GetEnvironmentVariable("DISPLAY") is not (null or "");
 // An optional second argument picks the levels, "16,25".
 int[] levels = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : [1, 5, 15];
+if (mode is "table") NativeTable.Run(args.Length > 1 ? levels : [1, 5, 15, 30, 45]);
 if (mode is "engine" or "all") EngineBench.Run();
 if (mode is "startup" or "all") StartupBench.Run(display);
 if (mode is "headless" or "all") HeadlessBench.Run(levels);
