@@ -1,7 +1,7 @@
+namespace Pathblade.BareFloors;
+
 using System.Numerics;
 using Raylib_cs;
-
-namespace Pathblade.BareFloors;
 
 /// <summary>The game's kind of window (540 x 960, resizable, 4x multisampling), with nothing of the game in it.</summary>
 internal static class BareWindow

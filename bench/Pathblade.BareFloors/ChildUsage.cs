@@ -1,7 +1,7 @@
+namespace Pathblade.BareFloors;
+
 using System.Diagnostics;
 using System.Runtime.InteropServices;
-
-namespace Pathblade.BareFloors;
 
 /// <summary>
 /// Whole-process figures of one child: this program starts nothing else, so what the kernel sums over its

@@ -1,7 +1,7 @@
+namespace Pathblade.BareFloors;
+
 using System.Numerics;
 using Raylib_cs;
-
-namespace Pathblade.BareFloors;
 
 /// <summary>
 /// Frames of the game's draw lists as the benchmark writes them (bench/Pathblade.Bench/FrameRecorder.cs), read

@@ -1,7 +1,8 @@
-using Pathblade.Desktop;
-using Pathblade.Platform;
-
 namespace Pathblade.Bench;
+
+using Pathblade.Desktop;
+using Pathblade.Host;
+using Pathblade.Platform.Render;
 
 /// <summary>
 /// A level's frames as the game draws them, played by its hint on the headless clock and written for the bare

@@ -1,8 +1,8 @@
+namespace Pathblade.Bench;
+
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Pathblade.Tests.Host;
-
-namespace Pathblade.Bench;
 
 /// <summary>
 /// The native build beside bare NativeAOT programs built the same way (bench/Pathblade.BareFloors), in one

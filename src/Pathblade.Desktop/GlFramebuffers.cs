@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
-
 namespace Pathblade.Desktop;
+
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// The few OpenGL calls raylib does not bind: copying (and resolving) a rectangle of the window's

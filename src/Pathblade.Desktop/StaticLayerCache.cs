@@ -1,9 +1,9 @@
-using System.Numerics;
-using Raylib_cs;
-using Pathblade.Platform;
-using static Pathblade.Desktop.CoverageGrid;
-
 namespace Pathblade.Desktop;
+
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Raylib_cs;
+using static Pathblade.Desktop.CoverageGrid;
 
 /// <summary>
 /// What stands still in the window's frame (the backdrop, the ground, the walls, the props) kept as one

@@ -1,6 +1,6 @@
-using Raylib_cs;
-
 namespace Pathblade.Desktop;
+
+using Raylib_cs;
 
 /// <summary>
 /// The window's back buffer as a player would see it once presented: its multisampled pixels resolved by the

@@ -1,8 +1,9 @@
-using Raylib_cs;
-using Pathblade.Desktop;
-using Pathblade.Platform;
-
 namespace Pathblade.RenderCheck;
+
+using Pathblade.Desktop;
+using Pathblade.Host;
+using Pathblade.Platform.Render;
+using Raylib_cs;
 
 /// <summary>
 /// The window's picture of what stands still changes no pixel a player could see: levels played by their

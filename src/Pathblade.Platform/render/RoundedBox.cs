@@ -1,4 +1,5 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Render;
+
 
 /// <summary>A white rounded rectangle rebuilt only when its rectangle or corner changes; drawn tinted.</summary>
 internal sealed class RoundedBox

@@ -1,7 +1,7 @@
+namespace Pathblade.Platform.Render;
+
 using System.Numerics;
 using System.Text.Json;
-
-namespace Pathblade.Platform;
 
 /// <summary>
 /// A named vector drawing authored in a box of <see cref="Box"/> units centred on the origin (y up);

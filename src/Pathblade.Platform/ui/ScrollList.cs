@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Pathblade.Platform.UI;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Time;
 
 /// <summary>
 /// A vertical list that keeps alive only the cells in its viewport (its own <see cref="UIRect"/>), asking its
@@ -176,7 +178,7 @@ public sealed class ScrollList : Component
 
     private float PixelsPerUnit()
     {
-        var canvas = RenderPipeline.ScreenCanvasOf(Transform);
+        var canvas = CanvasSpace.ScreenCanvasOf(Transform);
         return canvas is { ScaleFactor: > 0 } ? canvas.ScaleFactor : 1;
     }
 

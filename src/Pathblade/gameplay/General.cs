@@ -1,4 +1,6 @@
-namespace Pathblade;
+namespace Pathblade.Gameplay;
+
+using Pathblade.Platform.Core;
 
 /// <summary>Game-wide flags that outlive a level.</summary>
 public class General

@@ -1,6 +1,12 @@
-using Pathblade.Platform;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Tween;
 
 /// <summary>An enemy the hero must defeat: struck, defeated, taunting when it survives, landing after a fall.</summary>
 public sealed class Target : Component
@@ -16,8 +22,12 @@ public sealed class Target : Component
     public GameObject? itemTool;
     private int idRan;
 
+    /// <summary>The hero's sword struck this target (not a hazard); designers' tools read it.</summary>
+    public bool StruckBySword { get; private set; }
+
     public void ShowAnimTargetAttack()
     {
+        StruckBySword = true;
         idRan = GameRandom.Range(1, 5);
         animTarget.AnimationState.SetAnimation(0, AnimationVariants.Of("gethit", idRan), false);
         animTarget.AnimationState.TimeScale = HitTimeScale;

@@ -1,7 +1,20 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Host;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Audio;
+using Pathblade.Gameplay.Art;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.UI;
+using Pathblade.Services.Analytics;
+using Pathblade.Services.House;
+using Pathblade.Services;
+using Pathblade.UI.Layout;
+using Pathblade.UI;
 
 /// <summary>
 /// The play scene as the game starts it: camera, services, the controller with its stroke, sword cursor and
@@ -66,7 +79,8 @@ public static class GameScene
             ui.fadeScreen.GameObject.SetActive(false);
             // After the fade, so that ads sit above it as they would above a phone game.
             var services = startServices();
-            ServicesLayout.Build(root.Transform, overlay.Transform, services.Settings, services.Analytics, house: services.House);
+            var views = new ServiceViews(HouseAdLayout.Build(overlay.Transform), CrossAdsLayout.Canvas, CrossAdsLayout.View, CrossAdsLayout.Texture());
+            ServicesLayout.Build(root.Transform, views, services.Settings, services.Analytics, house: services.House);
         }
         finally
         {

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
 
 /// <summary>
 /// Which point of a finished level a popup's board centres on. The level is shrunk by a scale s and moved so
@@ -42,7 +44,7 @@ public static class BoardFraming
     public static Vector2 HalfExtentOnPlane(Transform board, float z)
     {
         var rect = board.GameObject.GetComponent<UIRect>();
-        if (rect == null || Camera.main is not { } camera || !RenderPipeline.TryGetLocalToPixels(board, out var toPixels)) return Vector2.Zero;
+        if (rect == null || Camera.main is not { } camera || !CanvasSpace.TryGetLocalToPixels(board, out var toPixels)) return Vector2.Zero;
         var r = rect.Rect;
         var a = camera.ScreenToWorldPoint(new Vector3(Vector2.Transform(new Vector2(r.X, r.Y), toPixels), 0));
         var b = camera.ScreenToWorldPoint(new Vector3(Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), toPixels), 0));

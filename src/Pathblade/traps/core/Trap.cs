@@ -1,6 +1,6 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Core;
 
-namespace Pathblade;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Base of every trap. The hero's contact check calls <see cref="Attacked"/> on every run update during which
@@ -9,6 +9,9 @@ namespace Pathblade;
 public class Trap : Component
 {
     protected bool isCheckTrap;
+
+    /// <summary>The hero's path has touched this trap at least once in this level (designers' tools read it).</summary>
+    public bool Touched => isCheckTrap;
 
     public virtual void Attacked() => isCheckTrap = true;
 }

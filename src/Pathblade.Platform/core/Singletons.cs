@@ -1,6 +1,6 @@
-using Pathblade.Platform;
+namespace Pathblade.Platform.Core;
 
-namespace Pathblade;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// The managers are reached through static members that read the current engine's slots, so every engine
