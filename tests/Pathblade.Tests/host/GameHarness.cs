@@ -16,7 +16,7 @@ public sealed class GameHarness : IDisposable
         IAudioDevice? audio = null, bool keepTrace = true, params string[] extra)
     {
         ownsDataDir = dataDir == null;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        DataDir = dataDir ?? TempFolder.NewPath();
         var args = new List<string> { "--headless", "--data-dir", DataDir, "--seed", seed.ToString() };
         if (level != null) args.AddRange(["--level", level.Value.ToString()]);
         if (playHint) args.Add("--play-hint");
@@ -48,6 +48,18 @@ public sealed class GameHarness : IDisposable
     }
 
     public void RunFor(float seconds) => Frames((int)MathF.Round(seconds * 60));
+
+    /// <summary>Frames in which the device, not a script, reports the pointer: at a script point, pressed or not.</summary>
+    public void Device(Vector2 scriptPoint, bool pressed, int frames = 1)
+    {
+        var view = ScriptPlayer.ToView(scriptPoint, Engine.ViewWidth, Engine.ViewHeight);
+        for (int i = 0; i < frames; i++)
+        {
+            App.FeedInput(view, pressed, 0, []);
+            App.Tick(HeadlessHost.FrameSeconds);
+            App.EndFrame();
+        }
+    }
 
     /// <summary>Runs until the condition holds, failing after the given game time.</summary>
     public void RunUntil(Func<bool> done, float maxSeconds = 30)
@@ -94,6 +106,6 @@ public sealed class GameHarness : IDisposable
         foreach (var d in owned) d.Dispose();
         // A folder the caller gave is the caller's: a second launch may want to read it.
         if (!ownsDataDir) return;
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        TempFolder.Remove(DataDir);
     }
 }
