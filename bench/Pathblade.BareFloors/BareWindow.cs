@@ -1,6 +1,5 @@
 namespace Pathblade.BareFloors;
 
-using System.Numerics;
 using Raylib_cs;
 
 /// <summary>The game's kind of window (540 x 960, resizable, 4x multisampling), with nothing of the game in it.</summary>

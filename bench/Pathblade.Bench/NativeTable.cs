@@ -2,7 +2,7 @@ namespace Pathblade.Bench;
 
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Pathblade.Tests.Host;
+using Pathblade.TestSupport;
 
 /// <summary>
 /// The native build beside bare NativeAOT programs built the same way (bench/Pathblade.BareFloors), in one

@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
-
 namespace Pathblade.Desktop;
+
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// Presses and releases of the mouse's left button as the X server reports them, on a connection of our own.

@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
-
 namespace Pathblade.Desktop;
+
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// A connection of the game's own to the X display, opened before raylib and held until its window has

@@ -43,7 +43,7 @@ public static class RouteSet
         }
         if (survey.HasBystander)
             foreach (var (route, name) in Threats(survey, touched))
-                list.Add(new TrialSpec(survey.Level, StrokeKind.Threat, list.Count, 0, seed) { Route = route, Note = $"the hint turned aside through {name}" });
+                list.Add(new TrialPlan(survey.Level, StrokeKind.Threat, list.Count, 0, seed) { Route = route, Note = $"the hint turned aside through {name}" });
         return list;
     }
 

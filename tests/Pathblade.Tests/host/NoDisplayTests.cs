@@ -1,7 +1,7 @@
+namespace Pathblade.Tests.Host;
+
 using System.Diagnostics;
 using Xunit;
-
-namespace Pathblade.Tests.Host;
 
 /// <summary>
 /// Started in a window where there is no display (a plain terminal, a server, a display that has gone), both

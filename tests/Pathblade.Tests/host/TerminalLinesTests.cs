@@ -22,8 +22,10 @@ public class TerminalLinesTests
     public void The_terminal_shows_faults_but_not_the_record_of_a_rate_press_without_a_browser()
     {
         var terminal = new StringWriter();
+#pragma warning disable RS0030 // the test reads what the game prints to the terminal
         var before = Console.Error;
         Console.SetError(terminal);
+#pragma warning restore RS0030
         List<string> logged;
         try
         {
@@ -38,7 +40,9 @@ public class TerminalLinesTests
         }
         finally
         {
+#pragma warning disable RS0030 // the test reads what the game prints to the terminal
             Console.SetError(before);
+#pragma warning restore RS0030
         }
         Assert.Contains("Rate", logged);
         Assert.Contains("Could not open the browser: no method available", logged);

@@ -1,12 +1,11 @@
+namespace Pathblade.Tests.Traps;
+
 using System.Text.Json.Nodes;
 using Pathblade.Gameplay;
 using Pathblade.Platform.Scene;
-using Pathblade.Platform;
 using Pathblade.Tests.Gameplay;
 using Pathblade.Traps.Core;
 using Xunit;
-
-namespace Pathblade.Tests.Traps;
 
 /// <summary>
 /// Once an attempt is decided nothing harms anyone: hazards may go on moving for the popup's picture, but no

@@ -3,7 +3,6 @@ namespace Pathblade.Traps.Core;
 using Pathblade.Gameplay;
 using Pathblade.Platform.Core;
 using Pathblade.Platform.Scene;
-using Pathblade.Platform;
 
 /// <summary>
 /// The rule that nothing acts after the decision, kept in one place: from the moment an attempt is decided,

@@ -4,7 +4,6 @@ using System.Numerics;
 using Pathblade.Platform.Render;
 using Pathblade.Platform.Scene;
 using Pathblade.Platform.UI;
-using Pathblade.Platform;
 using Pathblade.UI;
 
 /// <summary>The notice strip: low in the view, above the banner, on the topmost canvas.</summary>
