@@ -32,8 +32,14 @@ public sealed class HouseAdCard : Component
         }
         background.color = bg;
         title.text = creative.Name;
-        title.color = accent;
-        if (tagline != null) tagline.text = creative.Tagline;
+        // A creative's colours are its game's; text on them is kept readable whatever they are.
+        title.color = Color.Contrast(accent, bg) >= 3 ? accent : Readable(bg);
+        if (tagline != null)
+        {
+            tagline.text = creative.Tagline;
+            tagline.color = Readable(bg);
+            tagline.outlineColor = tagline.color == Color.White ? UiKit.Ink : null;
+        }
         if (creative.Video != null) return PlayVideo(creative.Video);
         StopVideo();
         var sprites = SpriteLibrary.For(GameObject.Engine);
@@ -51,6 +57,10 @@ public sealed class HouseAdCard : Component
         }
         return true;
     }
+
+    /// <summary>White or the ink colour, whichever stands out more on <paramref name="background"/>.</summary>
+    public static Color Readable(Color background) =>
+        Color.Contrast(Color.White, background) >= Color.Contrast(UiKit.Ink, background) ? Color.White : UiKit.Ink;
 
     /// <summary>The video loops in the picture's frame; one that does not decode leaves the frame plain under the name.</summary>
     private bool PlayVideo(string path)

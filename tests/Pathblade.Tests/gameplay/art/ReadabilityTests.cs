@@ -2,6 +2,7 @@ namespace Pathblade.Tests.Gameplay.Art;
 
 using System.Text.Json;
 using Pathblade.Gameplay.Art;
+using Pathblade.UI;
 using Xunit;
 using Xunit.Abstractions;
 using static Pathblade.Tests.Gameplay.Art.ColourVision;
@@ -122,5 +123,24 @@ public class ReadabilityTests(ITestOutputHelper output)
                 Assert.True(best >= 3, $"{figure} stands only {best:0.00}:1 against {sky} ({mood})");
             }
         }
+    }
+
+    /// <summary>The face a cell's number is written on: the cell sprite's shape, by its place in the sprite.</summary>
+    private static string Face(string sprite, int shape)
+    {
+        var options = new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", "sprites", "game.json")), options);
+        return doc.RootElement.GetProperty("sprites").GetProperty(sprite).GetProperty("shapes")[shape].GetProperty("fill").GetString()!;
+    }
+
+    [Theory]
+    [InlineData("cell-pass", 1, "pass")]
+    [InlineData("cell-current", 2, "current")]
+    [InlineData("cell-locked", 1, "locked")]
+    public void A_level_number_reads_on_its_cell(string sprite, int shape, string look)
+    {
+        var colour = look switch { "pass" => LevelCellView.PassColor, "current" => LevelCellView.PlayingColor, _ => LevelCellView.NotPassColor };
+        double ratio = Contrast(colour.ToString()[..7], Face(sprite, shape));
+        Assert.True(ratio >= 4.5, $"the {look} number stands {ratio:0.00}:1 on its cell");
     }
 }
