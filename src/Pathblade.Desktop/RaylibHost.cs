@@ -44,8 +44,9 @@ public static class RaylibHost
         var prepared = GamePreparation.Start(createGame);
         // So is the font's atlas: only its upload needs the window.
         var fontAtlas = Task.Run(() => RaylibRasterizer.RasteriseFont(options.FontPath));
-        if (!OpenWindow(options, habits.OpeningSize(options)))
+        if (!OpenWindow(options, habits.OpeningSize(options), out string? scratch))
         {
+            RemoveScratch(scratch);
             Console.Error.WriteLine("pathblade: could not open a window");
             fontAtlas.Result?.Dispose();
             var (unused, unusedAudio) = prepared.Wait();
@@ -79,6 +80,7 @@ public static class RaylibHost
             rasterizer?.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
+            RemoveScratch(scratch);
         }
     }
 
@@ -119,7 +121,7 @@ public static class RaylibHost
             game.Render(list);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
-            rasterizer.Rasterise(list, view);
+            rasterizer.RasteriseWindow(list, view);
             Rlgl.DrawRenderBatchActive();
             // The back buffer holds this frame only until the swap, so it is read here, before EndDrawing.
             foreach (var path in game.PendingScreenshots) captures.Add((path, CaptureWindow()));
@@ -154,7 +156,7 @@ public static class RaylibHost
     private static void WriteFinalScreenshot(string path, RaylibRasterizer rasterizer, DrawList list, Letterbox view)
     {
         Raylib.ClearBackground(BarColor);
-        rasterizer.Rasterise(list, view);
+        rasterizer.RasteriseWindow(list, view);
         Rlgl.DrawRenderBatchActive();
         var image = CaptureWindow();
         try
@@ -187,10 +189,13 @@ public static class RaylibHost
         captures.Clear();
     }
 
-    /// <summary>The window as it is in the back buffer, opaque: blended alpha in the framebuffer is no part of the picture.</summary>
+    /// <summary>
+    /// The window as it is in the back buffer, resolved as it will be shown, and opaque: blended alpha in the
+    /// framebuffer is no part of the picture.
+    /// </summary>
     private static Image CaptureWindow()
     {
-        var image = Raylib.LoadImageFromScreen();
+        var image = WindowCapture.Read();
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         return image;
     }
@@ -207,12 +212,13 @@ public static class RaylibHost
 
     /// <summary>
     /// raylib saves its own F12 screenshots into the working folder it saw when the window opened; opening it
-    /// from a private temporary folder keeps those files out of the player's folders.
+    /// from a private temporary folder keeps those files out of the player's folders. The folder goes when the
+    /// window closes.
     /// </summary>
-    private static bool OpenWindow(RaylibHostOptions options, (int Width, int Height) size)
+    private static bool OpenWindow(RaylibHostOptions options, (int Width, int Height) size, out string? scratch)
     {
         string previous = Directory.GetCurrentDirectory();
-        string? scratch = null;
+        scratch = null;
         try
         {
             scratch = Directory.CreateTempSubdirectory("pathblade-").FullName;
@@ -229,5 +235,13 @@ public static class RaylibHost
             Directory.SetCurrentDirectory(previous);
         }
         return Raylib.IsWindowReady();
+    }
+
+    private static void RemoveScratch(string? scratch)
+    {
+        if (scratch == null) return;
+        try { Directory.Delete(scratch, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }
