@@ -57,7 +57,7 @@ public sealed class AnalyticsExporter : IDisposable
 
     /// <summary>Hands an event to the pipeline, which batches and exports it on its own thread.</summary>
     public void Send(AnalyticsEvent ev) =>
-        logger.Log(LogLevel.Information, default, new EventState(ev), null, static (s, _) => s.ToString());
+        logger.Log(LogLevel.Information, new EventId(0, ev.Name), new EventState(ev), null, static (s, _) => s.ToString());
 
     /// <summary>Shuts the export processor down, which flushes what is queued; what it cannot deliver stays in the outbox.</summary>
     public void Dispose()

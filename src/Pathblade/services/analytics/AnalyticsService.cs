@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pathblade.Platform;
 
 namespace Pathblade;
@@ -151,24 +152,35 @@ public sealed class AnalyticsService : IDisposable
 
     private void Record(ExportOutcome outcome, double now)
     {
+        bool answered = int.TryParse(outcome.Status, NumberStyles.None, CultureInfo.InvariantCulture, out int status);
         engine.Trace.Write("net", ("method", "POST"), ("url", Collector!.AbsoluteUri),
-            outcome.Delivered ? ("status", StatusCode(outcome.Status)) : ("error", outcome.Status), ("events", outcome.Ids.Count));
+            answered ? ("status", status) : ("error", outcome.Status), ("events", outcome.Ids.Count));
+        int refused = 0;
         foreach (var id in outcome.Ids)
         {
-            if (!inFlight.Remove(id, out var ev) || outcome.Delivered) continue;
-            waiting.Add(ev);
+            if (!inFlight.Remove(id, out var ev)) continue;
+            if (outcome.Kind == ExportResultKind.Retry) waiting.Add(ev);
+            else if (outcome.Kind == ExportResultKind.Refused) refused++;
         }
-        if (outcome.Delivered)
+        switch (outcome.Kind)
         {
-            if (failing) Debug.Log("Analytics: the collector is reachable again");
-            failing = false;
-            retryDelay = FirstRetrySeconds;
-            return;
+            case ExportResultKind.Delivered:
+                if (failing) Debug.Log("Analytics: the collector is reachable again");
+                failing = false;
+                retryDelay = FirstRetrySeconds;
+                break;
+            case ExportResultKind.Refused:
+                // The protocol forbids sending a refused batch again: it is dropped, and said once, here.
+                engine.Log.Error($"Analytics: the collector refused {refused} events ({outcome.Status}); they are dropped, not sent again");
+                break;
+            default:
+                if (!failing) Debug.Log($"Analytics: the collector did not take the events ({outcome.Status}); they are kept and sent again");
+                failing = true;
+                double wait = Math.Max(retryDelay, outcome.RetryAfter?.TotalSeconds ?? 0);
+                retryAt = now + wait;
+                retryDelay = Math.Min(LastRetrySeconds, retryDelay * 2);
+                break;
         }
-        if (!failing) Debug.Log($"Analytics: the collector did not take the events ({outcome.Status}); they are kept and sent again");
-        failing = true;
-        retryAt = now + retryDelay;
-        retryDelay = Math.Min(LastRetrySeconds, retryDelay * 2);
     }
 
     /// <summary>
@@ -183,7 +195,4 @@ public sealed class AnalyticsService : IDisposable
         ReportFaults();
         local?.Dispose();
     }
-
-    // Every net event carries its status as a number, as the other services write it.
-    private static object StatusCode(string status) => int.TryParse(status, out int code) ? code : status;
 }
