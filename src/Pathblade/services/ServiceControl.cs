@@ -232,7 +232,8 @@ public sealed class ServiceControl : Component
             {
                 string prefix = e is ServiceException service ? string.Format(CultureInfo.InvariantCulture, "Error.{0}: ", service.ErrorCode) : "";
                 // The stack goes to the developer's console only; the log and the trace keep the error's own text.
-                Debug.Log(prefix + e.GetType().Name + ": " + NetError.Of(e));
+                // A service's own errors carry outside text escaped already; any other may carry it raw.
+                Debug.Log(prefix + e.GetType().Name + ": " + (e is ServiceException ? e.Message : NetError.Of(e)));
                 if (e is not ServiceException) GameObject.Engine.Log.Exception(e);
             }
             return false;

@@ -36,6 +36,12 @@ public sealed class ServiceControlTests(TestServicesServer server) : IDisposable
     [InlineData("")]
     [InlineData("soon")]
     [InlineData("4.5")]
+    // A sign or a blank is not part of a whole number, and a negative or absurd interval is refused like text.
+    [InlineData("-5")]
+    [InlineData("+45")]
+    [InlineData(" 45")]
+    [InlineData("86401")]
+    [InlineData("99999999999")]
     public void An_adduration_that_is_not_a_whole_number_stops_the_apply_step(string value)
     {
         // ad_inhouse comes after adduration, so it is not applied either.

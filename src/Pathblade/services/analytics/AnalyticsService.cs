@@ -32,8 +32,9 @@ public sealed class AnalyticsService : IDisposable
     }
 
     /// <param name="startExporter">Runs the exporter's construction off the main thread (tests hold it back).</param>
+    /// <param name="exportTimeLimit">How long an export waits for the collector (tests make a collector slow without waiting seconds).</param>
     internal AnalyticsService(Engine engine, ServicesSettings settings, string gameVersion,
-        Func<Func<AnalyticsExporter>, Task<AnalyticsExporter>> startExporter)
+        Func<Func<AnalyticsExporter>, Task<AnalyticsExporter>> startExporter, TimeSpan? exportTimeLimit = null)
     {
         this.engine = engine;
         string dataDir = engine.Options.DataDir;
@@ -49,7 +50,7 @@ public sealed class AnalyticsService : IDisposable
             engine.Log.Error("analytics.jsonl cannot be written: " + e.Message);
         }
         Collector = CollectorAddress(settings.Collector);
-        if (Collector is { } collector) starting = startExporter(() => new AnalyticsExporter(collector, dataDir, gameVersion));
+        if (Collector is { } collector) starting = startExporter(() => new AnalyticsExporter(collector, dataDir, gameVersion, exportTimeLimit));
     }
 
     /// <summary>The OTLP/HTTP logs address, or null when events stay on this machine.</summary>
@@ -57,6 +58,9 @@ public sealed class AnalyticsService : IDisposable
 
     /// <summary>Events sent but not yet acknowledged, events waiting for a retry, and those waiting for the exporter.</summary>
     public int Undelivered => inFlight.Count + waiting.Count + early.Count;
+
+    /// <summary>Events a failed export left for a later try that have not gone out again yet.</summary>
+    public int WaitingForRetry => waiting.Count;
 
     /// <summary>Main thread: true once the exporter is built, taking it in if it just was (always false without a collector).</summary>
     public bool ExporterReady => Ready();

@@ -1,0 +1,186 @@
+using System.Collections.Concurrent;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Pathblade.Platform;
+using Xunit;
+
+namespace Pathblade.Tests;
+
+/// <summary>
+/// The exporter under OTLP/HTTP's rules, against a collector of the test's own on loopback that answers each
+/// request as the case says: what is refused is dropped once, what is retryable waits as long as the
+/// collector asks (never more than a day), and a collector slower than the exporter's time limit loses nothing.
+/// </summary>
+public sealed class CollectorRulesTests : IAsyncLifetime
+{
+    private WebApplication? app;
+    private string url = "";
+    private readonly ConcurrentQueue<List<string>> requests = new();
+    private readonly ConcurrentQueue<byte[]> bodies = new();
+    private readonly string dir = ServicesRun.NewDataDir();
+
+    /// <summary>How the collector answers the request with this index (0 first); after the cases it answers 200.</summary>
+    private Func<int, HttpContext, Task<IResult>> answer = (_, _) => Task.FromResult(Results.Ok());
+
+    public async Task InitializeAsync()
+    {
+        Directory.CreateDirectory(dir);
+        (app, url) = await LoopbackApp.StartAsync(a => a.MapPost(ServicesSettings.CollectorPath, async (HttpContext http) =>
+        {
+            using var body = new MemoryStream();
+            await http.Request.Body.CopyToAsync(body);
+            int index = requests.Count;
+            bodies.Enqueue(body.ToArray());
+            requests.Enqueue(OutboxReceiptHandler.IdsIn(body.ToArray()));
+            return await answer(index, http);
+        }));
+    }
+
+    public async Task DisposeAsync()
+    {
+        if (app != null) await app.DisposeAsync();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    private Engine NewEngine() => new(new EngineOptions { DataDir = dir, AssetsRoot = dir, Seed = 1, KeepTrace = true });
+
+    private AnalyticsService Analytics(Engine engine, double timeLimitSeconds = 3) =>
+        new(engine, new ServicesSettings { Collector = url + ServicesSettings.CollectorPath }, "1.2.3", build => Task.Run(build),
+            TimeSpan.FromSeconds(timeLimitSeconds));
+
+    private static int Answers(Engine engine) => engine.Trace.Events.Count(e => e.Ev == "net" && (string?)e["method"] == "POST");
+
+    /// <summary>Pumps at one game time until the exporter has reported this many answers (the test's safety cap is generous).</summary>
+    private static void PumpUntilAnswers(AnalyticsService analytics, Engine engine, int count, double now)
+    {
+        var guard = System.Diagnostics.Stopwatch.StartNew();
+        while (Answers(engine) < count)
+        {
+            Assert.True(guard.Elapsed < TimeSpan.FromSeconds(30), $"only {Answers(engine)} of {count} export answers");
+            analytics.Pump(now);
+            Thread.Sleep(5);
+        }
+    }
+
+    private static void Answer(HttpContext http, int status, string? retryAfter)
+    {
+        if (retryAfter != null) http.Response.Headers.RetryAfter = retryAfter;
+        http.Response.StatusCode = status;
+    }
+
+    [Fact]
+    public void A_record_carries_its_event_name_in_the_protocol_field_and_no_original_format_attribute()
+    {
+        using var engine = NewEngine();
+        using (var analytics = Analytics(engine))
+        {
+            analytics.LogEvent("LevelLoaded_07");
+            PumpUntilAnswers(analytics, engine, 1, 0);
+        }
+        byte[] body = Assert.Single(bodies);
+        // LogRecord.event_name is field 12, a length-delimited string: tag 0x62, then its length and bytes.
+        byte[] field = [0x62, 14, .. "LevelLoaded_07"u8.ToArray()];
+        Assert.True(body.AsSpan().IndexOf(field) >= 0, "the record's event_name is set");
+        Assert.True(body.AsSpan().IndexOf("{OriginalFormat}"u8) < 0, "no {OriginalFormat} attribute");
+    }
+
+    [Theory]
+    [InlineData(400)]
+    [InlineData(404)]
+    [InlineData(415)]
+    [InlineData(500)]
+    public void A_refused_batch_is_dropped_once_with_its_status_and_never_sent_again(int status)
+    {
+        answer = (i, http) => Task.FromResult<IResult>(Results.StatusCode(status));
+        using var engine = NewEngine();
+        using (var analytics = Analytics(engine))
+        {
+            analytics.LogEvent("a");
+            analytics.LogEvent("b", ("n", 1.0));
+            PumpUntilAnswers(analytics, engine, 1, 0);
+            // Long after any back-off would have run out, nothing went out again.
+            for (double now = 0; now < 600; now += 10) analytics.Pump(now);
+            Assert.Equal(0, analytics.Undelivered);
+            Assert.Equal(0, analytics.WaitingForRetry);
+        }
+        Assert.Single(requests);
+        var refusal = Assert.Single(engine.Trace.Events, e => e.Ev == "log" && ((string)e["text"]!).Contains("refused"));
+        Assert.Equal($"Analytics: the collector refused 2 events ({status}); they are dropped, not sent again", refusal["text"]);
+        Assert.Contains(engine.Trace.Events, e => e.Ev == "net" && (int?)e["status"] == status);
+        using var next = new AnalyticsOutbox(dir, _ => { });
+        Assert.Empty(next.Pending);
+    }
+
+    [Theory]
+    [InlineData(429, "30", 30.0)]
+    [InlineData(503, "7", 7.0)]
+    [InlineData(502, null, 2.0)]
+    [InlineData(504, null, 2.0)]
+    // Ten years is a fault of the collector: the game waits a day at most.
+    [InlineData(429, "315360000", 86400.0)]
+    public void A_retryable_answer_keeps_the_batch_until_the_wait_the_collector_asked_for(int status, string? retryAfter, double wait)
+    {
+        answer = (i, http) =>
+        {
+            if (i == 0) Answer(http, status, retryAfter);
+            return Task.FromResult(i == 0 ? Results.Empty : Results.Ok());
+        };
+        using var engine = NewEngine();
+        using (var analytics = Analytics(engine))
+        {
+            analytics.LogEvent("a");
+            PumpUntilAnswers(analytics, engine, 1, 0);
+            analytics.Pump(wait - 0.5);
+            Assert.Equal(1, analytics.WaitingForRetry);
+            analytics.Pump(wait + 0.01);
+            Assert.Equal(0, analytics.WaitingForRetry);
+            PumpUntilAnswers(analytics, engine, 2, wait + 0.01);
+            Assert.Equal(0, analytics.Undelivered);
+        }
+        Assert.Equal(2, requests.Count);
+        Assert.Equal(requests.First(), requests.Last());
+        using var next = new AnalyticsOutbox(dir, _ => { });
+        Assert.Empty(next.Pending);
+    }
+
+    [Fact]
+    public void A_collector_slower_than_the_time_limit_loses_nothing_the_outbox_keeps_the_batch_until_an_answer_comes()
+    {
+        // The collector takes the first batch and answers well after the exporter stopped waiting.
+        answer = async (i, http) =>
+        {
+            if (i == 0)
+            {
+                try { await Task.Delay(TimeSpan.FromSeconds(2), http.RequestAborted); }
+                catch (OperationCanceledException) { }
+            }
+            return Results.Ok();
+        };
+        using var engine = NewEngine();
+        using (var analytics = Analytics(engine, timeLimitSeconds: 0.5))
+        {
+            analytics.LogEvent("a");
+            analytics.LogEvent("b");
+            PumpUntilAnswers(analytics, engine, 1, 0);
+            Assert.Contains(engine.Trace.Events, e => e.Ev == "net" && e["error"] != null);
+            Assert.Equal(2, analytics.Undelivered);
+            string outbox = ReadShared(Path.Combine(dir, AnalyticsOutbox.FileName));
+            Assert.All(requests.First(), id => Assert.Contains(id, outbox));
+            Assert.DoesNotContain("ack", outbox);
+
+            PumpUntilAnswers(analytics, engine, 2, 10);
+            Assert.Equal(0, analytics.Undelivered);
+        }
+        // Sent twice (the receiver keeps each event.id once), delivered, and gone from the outbox.
+        Assert.Equal(2, requests.Count);
+        Assert.Equal(requests.First().Order(), requests.Last().Order());
+        using var next = new AnalyticsOutbox(dir, _ => { });
+        Assert.Empty(next.Pending);
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd();
+    }
+}
