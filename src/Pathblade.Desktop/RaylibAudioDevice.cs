@@ -1,9 +1,9 @@
+namespace Pathblade.Desktop;
+
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Pathblade.Platform.Audio;
 using Raylib_cs;
-using Pathblade.Platform;
-
-namespace Pathblade.Desktop;
 
 /// <summary>
 /// Plays the game's synthesised clips through raylib. Each clip is loaded once as a sound; overlapping plays

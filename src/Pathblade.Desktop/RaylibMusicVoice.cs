@@ -1,7 +1,7 @@
-using Raylib_cs;
-using Pathblade.Platform;
-
 namespace Pathblade.Desktop;
+
+using Pathblade.Platform.Audio;
+using Raylib_cs;
 
 /// <summary>
 /// A long looping clip (a music track) streamed from its WAV bytes instead of decoded whole into device

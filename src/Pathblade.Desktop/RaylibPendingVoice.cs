@@ -1,6 +1,6 @@
-using Pathblade.Platform;
-
 namespace Pathblade.Desktop;
+
+using Pathblade.Platform.Audio;
 
 /// <summary>
 /// A play asked for before its clip's samples exist: the clip is made on a pool thread, and the play starts

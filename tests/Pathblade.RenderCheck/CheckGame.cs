@@ -1,10 +1,14 @@
-using System.Numerics;
-using Raylib_cs;
-using Pathblade.Desktop;
-using Pathblade.Platform;
-using PColor = Pathblade.Platform.Color;
-
 namespace Pathblade.RenderCheck;
+
+using System.Numerics;
+using Pathblade.Desktop;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.Render;
+using Raylib_cs;
+using PColor = Pathblade.Platform.Render.Color;
 
 /// <summary>
 /// A stand-in game that walks a script, one step per frame: it draws known lists, asks the host for
@@ -175,11 +179,11 @@ public sealed class CheckGame : IGameLoop
     private static IEnumerable<int> Frames(int n)
     {
         // The frame of this very tick draws the new list but is recorded only after it ends.
-        int first = Stats.FrameTotalMs.Count;
-        while (Stats.FrameTotalMs.Count < first + n) yield return 0;
+        long first = Stats.FrameTotalMs.Recorded;
+        while (Stats.FrameTotalMs.Recorded < first + n) yield return 0;
     }
 
-    private static double MedianOfLast(List<double> values, int n) => RaylibRunStats.Median(values.GetRange(values.Count - n, n));
+    private static double MedianOfLast(FrameTimes values, int n) => RaylibRunStats.Median(values.Last(n));
 
     private void CheckShapes(Pixels p)
     {

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
 
 /// <summary>
 /// The gains of the two buses and the ceiling of the summed output. A source's volume is scaled by its bus's

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
+
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Plays clips on the engine's audio device. One-shots overlap; <see cref="Play"/> restarts the source's own

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
 
 /// <summary>Where sound goes. The headless host and machines without a device use the silent one.</summary>
 public interface IAudioDevice

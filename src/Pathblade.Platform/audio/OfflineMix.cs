@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
 
 /// <summary>
 /// Sums recorded plays into one mono signal as the device would: each voice at its volume over time, then the

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
+
+using Pathblade.Platform.Core;
 
 /// <summary>One play written down by a <see cref="RecordingAudioDevice"/>: when, how loud over time, until when.</summary>
 public sealed class RecordedVoice : IVoice

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
+
+using Pathblade.Platform.Core;
 
 /// <summary>
 /// Plays nothing but writes down every play, its bus and its volume over time, so a run can be mixed

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
+
+using Pathblade.Platform.Core;
 
 /// <summary>Plays nothing but keeps time, so "is playing" answers as a real device would.</summary>
 public sealed class SilentAudioDevice : IAudioDevice

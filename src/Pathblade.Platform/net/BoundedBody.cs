@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Net;
 
 /// <summary>Reads an answer's body within a cap, checked as the bytes arrive: a body that grows past it is refused before it fills memory.</summary>
 public static class BoundedBody

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Net;
+
+using Pathblade.Platform.Log;
 
 /// <summary>
 /// Why a request failed, as one safe line for the log and the trace: a server can put any bytes into an

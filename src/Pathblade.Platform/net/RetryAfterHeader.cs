@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Net;
 
 /// <summary>A server's Retry-After, as seconds or as a date, as a wait from now that never exceeds a cap.</summary>
 public static class RetryAfterHeader

@@ -1,6 +1,7 @@
-using System.Net;
+namespace Pathblade.Platform.Net;
 
-namespace Pathblade.Platform;
+using System.Net;
+using Pathblade.Platform.Log;
 
 /// <summary>
 /// Follows a server's redirects only to http or https addresses on the host that was asked, never from https

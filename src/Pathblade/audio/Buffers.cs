@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Audio;
 
 /// <summary>Chaining helpers that keep the effect recipes readable.</summary>
 public static class Buffers

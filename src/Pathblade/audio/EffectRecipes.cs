@@ -1,7 +1,7 @@
-using W = Pathblade.Synth.Wave;
-using M = Pathblade.Svf.Mode;
+namespace Pathblade.Audio;
 
-namespace Pathblade;
+using M = Pathblade.Audio.Svf.Mode;
+using W = Pathblade.Audio.Synth.Wave;
 
 /// <summary>
 /// How every effect clip is made. Each family has its own colour so a player tells them apart: the interface

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Audio;
 
 /// <summary>
 /// A synth voice: a few detuned copies of one wave (width without chorus), an envelope, a low-pass whose

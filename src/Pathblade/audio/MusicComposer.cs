@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Audio;
 
 /// <summary>
 /// Renders a <see cref="Song"/> to a seamless loop: pads and bass follow the chords, the lead plays the written

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Audio;
 
 /// <summary>
 /// One background track as written: tempo, a chord per bar, a melody (repeated to fill the bars), a bass line

@@ -1,6 +1,6 @@
-using W = Pathblade.Synth.Wave;
+namespace Pathblade.Audio;
 
-namespace Pathblade;
+using W = Pathblade.Audio.Synth.Wave;
 
 /// <summary>
 /// The six background tracks, two a playlist: a bright, bouncy main menu; a calm, thoughtful level list; and

@@ -1,7 +1,12 @@
-using System.Collections;
-using Pathblade.Platform;
+namespace Pathblade.Audio;
 
-namespace Pathblade;
+using System.Collections;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Time;
+using Pathblade.Platform.Tween;
 
 /// <summary>
 /// The one owner of the game's audio: effects as one-shots on one source, one music track at a time with
@@ -59,10 +64,12 @@ public sealed class SoundManager : Component
         }
         instance = this;
         var engine = GameObject.Engine;
-        // Every host reads the clips rendered by an earlier run; the rest are made off the frame's path.
+        // Every host reads the clips rendered by an earlier run. A host that brings a device (a window, even a silent
+        // one) makes the rest off the frame's path; the headless one, on a fixed clock, reads only the lengths of
+        // the clips it starts.
         bank = new SoundBank(new ClipCache(Path.Combine(engine.Options.DataDir, "audio-cache")));
         bank.Fill(this);
-        bank.PrepareEffects();
+        if (engine.Options.AudioDevice != null) bank.PrepareEffects();
         backgroundSound.reportsEffects = false;
         backgroundSound.bus = AudioBus.Music;
         soundEnable = SectionSettings.SoundEnable;

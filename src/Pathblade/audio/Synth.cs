@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Audio;
 
 /// <summary>
 /// The small synthesiser every clip and track of the game is made with: band-limited-enough oscillators,

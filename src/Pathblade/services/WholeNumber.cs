@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Services;
 
 /// <summary>
 /// A decimal whole number as a server or a list writes it: ASCII digits only, so no sign, blank or other

@@ -1,13 +1,15 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Physics;
+
+using System.Numerics;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Xunit;
 
 /// <summary>
 /// The time-of-impact pass runs only in steps where something can travel far enough to pass through a shape:
 /// fast bodies still stop on thin ground, and resting ones cost nothing.
 /// </summary>
+[Collection(AloneInProcess.Name)]
 public class ContinuousCollisionTests
 {
     [Theory]

@@ -1,11 +1,15 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Pathblade.Platform.Tests.UI;
-using static Pathblade.Platform.Tests.Render.RenderScenes;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Render;
 
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tests.UI;
+using Pathblade.Platform.Tests;
+using Pathblade.Platform.UI;
+using Xunit;
+using static Pathblade.Platform.Tests.Render.RenderScenes;
+
+[Collection(AloneInProcess.Name)]
 public class RenderPipelineTests
 {
     private static readonly Color Red = new(255, 0, 0), Green = new(0, 255, 0), Blue = new(0, 0, 255), Gray = new(128, 128, 128);

@@ -1,10 +1,14 @@
+namespace Pathblade.Platform.Tests.Skeleton;
+
 using System.Numerics;
-using Pathblade.Platform;
-using Pathblade.Platform.Tests.Tweening;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Tests.Tween;
+using Pathblade.Platform.Tween;
 using Xunit;
 
-namespace Pathblade.Platform.Tests.Skeletons;
-
+[Collection(AloneInProcess.Name)]
 public class SkeletonTests
 {
     private static Skeleton Make(TestWorld w, string figure = "tiny", string start = "")

@@ -1,5 +1,7 @@
 namespace Pathblade.Tests.Audio;
 
+using Pathblade.Audio;
+
 /// <summary>What a listener would notice first in a rendered clip: its peak, its offset, its loudness.</summary>
 public readonly record struct ClipLevels(float Peak, float Dc, float Rms, float Seconds)
 {

@@ -1,7 +1,9 @@
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.Audio;
+
+using Pathblade.Audio;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Scene;
+using Xunit;
 
 /// <summary>The sound manager inside the real game: what sounds, which track plays, and how the music moves.</summary>
 public class SoundManagerTests

@@ -1,8 +1,10 @@
-using Pathblade.Platform;
+namespace Pathblade.Tests.Audio;
+
+using Pathblade.Audio;
+using Pathblade.Host;
+using Pathblade.Platform.Audio;
 using Xunit.Abstractions;
 using Xunit;
-
-namespace Pathblade.Tests.Audio;
 
 /// <summary>Level 8 played by its hint with every play written down, then mixed offline as the device would.</summary>
 public class SoundMixTests(ITestOutputHelper output)

@@ -1,9 +1,13 @@
+namespace Pathblade.Tests.Fuzz;
+
 using System.Diagnostics;
 using System.Globalization;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Services.House;
+using Pathblade.UI;
 using Xunit.Abstractions;
 using Xunit;
-
-namespace Pathblade.Tests.Fuzz;
 
 /// <summary>
 /// The headless game playing every shipped level's hint, round after round, with its trace going to a file:
@@ -11,6 +15,7 @@ namespace Pathblade.Tests.Fuzz;
 /// ten-hour soak is the same test: PATHBLADE_SOAK_HOURS=10 dotnet test tests/Pathblade.Tests -c Release
 ///   --filter FullyQualifiedName~SoakTests --logger "console;verbosity=detailed"
 /// </summary>
+[Collection(AloneInProcess.Name)]
 public class SoakTests(ITestOutputHelper output)
 {
     private static double Hours =>

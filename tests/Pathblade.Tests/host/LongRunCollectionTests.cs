@@ -1,15 +1,10 @@
-using Pathblade.Platform;
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Pathblade.Tests.Host;
 
-/// <summary>Alone in the process: a collection of the oldest generation counts every thread's garbage.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AloneInProcess
-{
-    public const string Name = "alone in the process";
-}
+using Pathblade.Host;
+using Pathblade.Platform.Render;
+using Pathblade.UI;
+using Xunit.Abstractions;
+using Xunit;
 
 /// <summary>
 /// A long session never stops the game for a full collection: after start-up, level after level is loaded,

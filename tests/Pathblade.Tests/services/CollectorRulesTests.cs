@@ -1,10 +1,13 @@
+namespace Pathblade.Tests.Services;
+
 using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Pathblade.Platform;
+using Pathblade.Platform.Core;
+using Pathblade.Services;
+using Pathblade.Services.Analytics;
+using Pathblade.Tests.Host;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>
 /// The exporter under OTLP/HTTP's rules, against a collector of the test's own on loopback that answers each
@@ -50,17 +53,10 @@ public sealed class CollectorRulesTests : IAsyncLifetime
 
     private static int Answers(Engine engine) => engine.Trace.Events.Count(e => e.Ev == "net" && (string?)e["method"] == "POST");
 
-    /// <summary>Pumps at one game time until the exporter has reported this many answers (the test's safety cap is generous).</summary>
-    private static void PumpUntilAnswers(AnalyticsService analytics, Engine engine, int count, double now)
-    {
-        var guard = System.Diagnostics.Stopwatch.StartNew();
-        while (Answers(engine) < count)
-        {
-            Assert.True(guard.Elapsed < TimeSpan.FromSeconds(30), $"only {Answers(engine)} of {count} export answers");
-            analytics.Pump(now);
-            Thread.Sleep(5);
-        }
-    }
+    /// <summary>Pumps at one game time until the exporter has reported this many answers.</summary>
+    private static void PumpUntilAnswers(AnalyticsService analytics, Engine engine, int count, double now) =>
+        FrameWait.Until(() => analytics.Pump(now), () => Answers(engine) >= count, $"{count} export answers",
+            () => Answers(engine) + " answers");
 
     private static void Answer(HttpContext http, int status, string? retryAfter)
     {

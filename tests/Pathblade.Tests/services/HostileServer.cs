@@ -1,9 +1,9 @@
+namespace Pathblade.Tests.Services;
+
 using System.Collections.Concurrent;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-
-namespace Pathblade.Tests;
 
 /// <summary>
 /// A services server of a test's own on loopback that misbehaves as the test says: each of the paths the game

@@ -1,9 +1,9 @@
+namespace Pathblade.Tests.Services;
+
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
-
-namespace Pathblade.Tests;
 
 /// <summary>
 /// A loopback socket that answers every connection with the same bytes, whatever was asked: a server that

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Services.Analytics;
 
 /// <summary>How the collector's answer counts under OTLP/HTTP's rules.</summary>
 public enum ExportResultKind

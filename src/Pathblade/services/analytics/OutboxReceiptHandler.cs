@@ -1,9 +1,9 @@
+namespace Pathblade.Services.Analytics;
+
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Text;
-using Pathblade.Platform;
-
-namespace Pathblade;
+using Pathblade.Platform.Net;
 
 /// <summary>
 /// Sits under the OTLP exporter's HTTP client and gives each export a receipt under OTLP/HTTP's rules: the
