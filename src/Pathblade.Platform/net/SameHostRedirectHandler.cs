@@ -1,13 +1,13 @@
 namespace Pathblade.Platform.Net;
 
 using System.Net;
-using Pathblade.Platform.Log;
 
 /// <summary>
 /// Follows a server's redirects only to http or https addresses on the host that was asked, never from https
 /// down to http, for GET and HEAD, at most <see cref="MaxHops"/> times. Any other redirect fails the request
-/// with a <see cref="RedirectRefusedException"/> that names where it pointed, so each service treats it as
-/// that request's error and keeps to its own retry rules.
+/// with a <see cref="RedirectRefusedException"/> that names where it pointed (as the server wrote it: it is
+/// escaped where it is logged, like every error text), so each service treats it as that request's error and
+/// keeps to its own retry rules.
 /// </summary>
 public sealed class SameHostRedirectHandler(HttpMessageHandler inner) : DelegatingHandler(inner)
 {
@@ -24,7 +24,7 @@ public sealed class SameHostRedirectHandler(HttpMessageHandler inner) : Delegati
             response.Dispose();
             string? refusal = Refusal(request, from, location, hop, out var target);
             if (refusal != null)
-                throw new RedirectRefusedException($"refused the redirect ({status}) to {LogText.Quote(location)}: {refusal}");
+                throw new RedirectRefusedException($"refused the redirect ({status}) to \"{location}\": {refusal}");
             var next = new HttpRequestMessage(request.Method, target);
             foreach (var header in request.Headers) next.Headers.TryAddWithoutValidation(header.Key, header.Value);
             request = next;

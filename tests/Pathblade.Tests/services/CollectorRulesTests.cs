@@ -85,7 +85,7 @@ public sealed class CollectorRulesTests : IAsyncLifetime
     [InlineData(404)]
     [InlineData(415)]
     [InlineData(500)]
-    public void A_refused_batch_is_dropped_once_with_its_status_and_never_sent_again(int status)
+    public void A_refused_batch_is_dropped_logged_once_with_its_status_and_never_sent_again(int status)
     {
         answer = (i, http) => Task.FromResult<IResult>(Results.StatusCode(status));
         using var engine = NewEngine();
@@ -98,10 +98,15 @@ public sealed class CollectorRulesTests : IAsyncLifetime
             for (double now = 0; now < 600; now += 10) analytics.Pump(now);
             Assert.Equal(0, analytics.Undelivered);
             Assert.Equal(0, analytics.WaitingForRetry);
+            // A later batch refused the same way is dropped without another line.
+            analytics.LogEvent("c");
+            PumpUntilAnswers(analytics, engine, 2, 600);
+            Assert.Equal(0, analytics.Undelivered);
         }
-        Assert.Single(requests);
+        Assert.Equal([2, 1], requests.Select(r => r.Count));
         var refusal = Assert.Single(engine.Trace.Events, e => e.Ev == "log" && ((string)e["text"]!).Contains("refused"));
-        Assert.Equal($"Analytics: the collector refused 2 events ({status}); they are dropped, not sent again", refusal["text"]);
+        Assert.Equal($"Analytics: the collector refused 2 events ({status}); they are dropped, not sent again"
+            + " (later refusals with this answer are not logged)", refusal["text"]);
         Assert.Contains(engine.Trace.Events, e => e.Ev == "net" && (int?)e["status"] == status);
         using var next = new AnalyticsOutbox(dir, _ => { });
         Assert.Empty(next.Pending);

@@ -26,6 +26,7 @@ public sealed class AnalyticsService : IDisposable
     private readonly List<(AnalyticsEvent Event, string Line)> early = new();
     private readonly Dictionary<string, AnalyticsEvent> inFlight = new();
     private readonly List<AnalyticsEvent> waiting = new();
+    private readonly HashSet<string> refusals = new();
     private double retryAt, retryDelay = FirstRetrySeconds;
     private bool failing;
 
@@ -177,8 +178,11 @@ public sealed class AnalyticsService : IDisposable
                 retryDelay = FirstRetrySeconds;
                 break;
             case ExportResultKind.Refused:
-                // The protocol forbids sending a refused batch again: it is dropped, and said once, here.
-                engine.Log.Error($"Analytics: the collector refused {refused} events ({outcome.Status}); they are dropped, not sent again");
+                // The protocol forbids sending a refused batch again: it is dropped, and said once for each answer a
+                // collector gives, so one that refuses everything does not fill the log.
+                if (refusals.Add(outcome.Status))
+                    engine.Log.Error($"Analytics: the collector refused {refused} events ({outcome.Status}); they are dropped, not sent again"
+                        + " (later refusals with this answer are not logged)");
                 break;
             default:
                 if (!failing) Debug.Log($"Analytics: the collector did not take the events ({outcome.Status}); they are kept and sent again");
