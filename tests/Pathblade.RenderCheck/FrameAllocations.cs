@@ -28,6 +28,14 @@ internal sealed class FrameAllocations(IGameLoop inner, GameApp app) : IGameLoop
 
     public IReadOnlyList<Frame> Frames => frames;
 
+    /// <summary>Frames written down in a phase so far, counted without allocating (a step waits on it).</summary>
+    public int CountIn(Phase wanted)
+    {
+        int n = 0;
+        foreach (var f in frames) if (f.Phase == wanted) n++;
+        return n;
+    }
+
     /// <summary>Frames are written down only from when a step sets this: what a screen makes once comes before.</summary>
     public bool Measuring { get; set; }
 

@@ -42,7 +42,8 @@ internal static class WindowAllocationCheck
             }),
             TourStep.Hint(0f),
             TourStep.Until(_ => UIController.instance.winPopup.GameObject.ActiveSelf),
-            TourStep.Later(5f, _ => { }),
+            // Counted in frames, not seconds: a loaded machine draws fewer frames in the same time.
+            TourStep.Until(_ => watch!.CountIn(Phase.Popup) >= SettleFrames(Phase.Popup) + 120),
         ]);
         Report(results, "while the hero runs", level, Phase.Running);
         Report(results, "under the win popup", level, Phase.Popup);

@@ -37,6 +37,9 @@ public sealed class AudioClip
     }
 
     public string name { get; }
+
+    /// <summary>Places, in seconds, where a play of a loop may begin and still sound like the start of a phrase.</summary>
+    public IReadOnlyList<float> Cues { get; init; } = [];
     public int SampleRate { get; }
     public float length
     {

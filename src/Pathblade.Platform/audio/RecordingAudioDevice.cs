@@ -19,9 +19,9 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public bool IsAvailable => false;
 
-    public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus)
+    public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus, float from = 0)
     {
-        var voice = new RecordedVoice(clip, Engine.Current.Clock.UnscaledTime, volume, loop, bus);
+        var voice = new RecordedVoice(clip, Engine.Current.Clock.UnscaledTime, volume, loop, bus, from);
         voices.Add(voice);
         return voice;
     }

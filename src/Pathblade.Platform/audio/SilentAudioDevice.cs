@@ -7,7 +7,8 @@ public sealed class SilentAudioDevice : IAudioDevice
 {
     public bool IsAvailable => false;
 
-    public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus) => new SilentVoice(clip.length, loop);
+    public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus, float from = 0) =>
+        new SilentVoice(Math.Max(0, clip.length - from), loop);
 
     public void Update() { }
 

@@ -103,6 +103,24 @@ public class SoundManagerTests
     }
 
     [Fact]
+    public void The_first_track_opens_on_its_intro_and_later_ones_on_a_phrase_chosen_afresh()
+    {
+        using var game = new GameHarness(1);
+        game.Frames(2);
+        for (int round = 0; round < 12; round++)
+        {
+            Sound.PlayBackgroundSound(Sound.listMusicGamePlay);
+            game.RunFor(1.1f);
+        }
+        var starts = game.Events("music").Where(e => e["track"] != null)
+            .Select(e => (Clip: Sound.bank.Clip((string)e["track"]!), From: Convert.ToSingle(e["from"]))).ToList();
+        Assert.Equal(13, starts.Count);
+        Assert.Equal(0f, starts[0].From);
+        Assert.All(starts, s => Assert.Contains(s.From, s.Clip.Cues));
+        Assert.True(starts.Skip(1).Select(s => s.From).Distinct().Count() >= 3, "later tracks keep opening on the same bars");
+    }
+
+    [Fact]
     public void A_stopped_track_reports_null_and_the_next_playlist_starts_without_a_fade()
     {
         using var game = new GameHarness(1);
