@@ -147,37 +147,41 @@ public sealed class CollectorRulesTests : IAsyncLifetime
     [Fact]
     public void A_collector_slower_than_the_time_limit_loses_nothing_the_outbox_keeps_the_batch_until_an_answer_comes()
     {
-        // The collector takes the first batch and answers well after the exporter stopped waiting.
+        // While slow, the collector takes each batch and answers well after the exporter stopped waiting.
+        bool slow = true;
         answer = async (i, http) =>
         {
-            if (i == 0)
+            if (Volatile.Read(ref slow))
             {
-                try { await Task.Delay(TimeSpan.FromSeconds(2), http.RequestAborted); }
+                try { await Task.Delay(TimeSpan.FromSeconds(5), http.RequestAborted); }
                 catch (OperationCanceledException) { }
             }
             return Results.Ok();
         };
         using var engine = NewEngine();
-        using (var analytics = Analytics(engine, timeLimitSeconds: 0.5))
+        using (var analytics = Analytics(engine, timeLimitSeconds: 1))
         {
             analytics.LogEvent("a");
             analytics.LogEvent("b");
             PumpUntilAnswers(analytics, engine, 1, 0);
-            Assert.Contains(engine.Trace.Events, e => e.Ev == "net" && e["error"] != null);
+            Assert.NotNull(engine.Trace.Events.Single(e => e.Ev == "net")["error"]);
             Assert.Equal(2, analytics.Undelivered);
             string outbox = ReadShared(Path.Combine(dir, AnalyticsOutbox.FileName));
-            Assert.All(requests.First(), id => Assert.Contains(id, outbox));
+            Assert.All(LocalIds(), id => Assert.Contains(id, outbox));
             Assert.DoesNotContain("ack", outbox);
 
+            Volatile.Write(ref slow, false);
             PumpUntilAnswers(analytics, engine, 2, 10);
             Assert.Equal(0, analytics.Undelivered);
         }
-        // Sent twice (the receiver keeps each event.id once), delivered, and gone from the outbox.
-        Assert.Equal(2, requests.Count);
-        Assert.Equal(requests.First().Order(), requests.Last().Order());
+        // Sent again (the receiver keeps each event.id once), delivered, and gone from the outbox.
+        Assert.Equal(LocalIds().Order(), requests.Last().Order());
         using var next = new AnalyticsOutbox(dir, _ => { });
         Assert.Empty(next.Pending);
     }
+
+    private List<string> LocalIds() =>
+        File.ReadAllLines(Path.Combine(dir, AnalyticsService.LocalFileName)).Select(l => AnalyticsEvent.FromJson(l).Id).ToList();
 
     private static string ReadShared(string path)
     {
