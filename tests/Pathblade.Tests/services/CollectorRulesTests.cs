@@ -20,14 +20,13 @@ public sealed class CollectorRulesTests : IAsyncLifetime
     private string url = "";
     private readonly ConcurrentQueue<List<string>> requests = new();
     private readonly ConcurrentQueue<byte[]> bodies = new();
-    private readonly string dir = ServicesRun.NewDataDir();
+    private readonly string dir = TempFolder.Make();
 
     /// <summary>How the collector answers the request with this index (0 first); after the cases it answers 200.</summary>
     private Func<int, HttpContext, Task<IResult>> answer = (_, _) => Task.FromResult(Results.Ok());
 
     public async Task InitializeAsync()
     {
-        Directory.CreateDirectory(dir);
         (app, url) = await LoopbackApp.StartAsync(a => a.MapPost(ServicesSettings.CollectorPath, async (HttpContext http) =>
         {
             using var body = new MemoryStream();
@@ -42,7 +41,7 @@ public sealed class CollectorRulesTests : IAsyncLifetime
     public async Task DisposeAsync()
     {
         if (app != null) await app.DisposeAsync();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        TempFolder.Remove(dir);
     }
 
     private Engine NewEngine() => new(new EngineOptions { DataDir = dir, AssetsRoot = dir, Seed = 1, KeepTrace = true });

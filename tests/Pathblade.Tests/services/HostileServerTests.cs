@@ -12,12 +12,9 @@ using Xunit;
 /// </summary>
 public sealed class HostileServerTests : IDisposable
 {
-    private readonly string dataDir = ServicesRun.NewDataDir();
+    private readonly string dataDir = TempFolder.NewPath();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
+    public void Dispose() => TempFolder.Remove(dataDir);
 
     private static ServiceControl Services(ServicesRun run) => run.Engine.Scene.Find<ServiceControl>(true)!;
 
