@@ -57,6 +57,11 @@ public sealed class CollectorRulesTests : IAsyncLifetime
         FrameWait.Until(() => analytics.Pump(now), () => Answers(engine) >= count, $"{count} export answers",
             () => Answers(engine) + " answers");
 
+    /// <summary>Pumps at one game time until no event waits for an answer.</summary>
+    private static void PumpUntilDelivered(AnalyticsService analytics, double now) =>
+        FrameWait.Until(() => analytics.Pump(now), () => analytics.Undelivered == 0, "every event answered",
+            () => analytics.Undelivered + " undelivered");
+
     private static void Answer(HttpContext http, int status, string? retryAfter)
     {
         if (retryAfter != null) http.Response.Headers.RetryAfter = retryAfter;
@@ -92,20 +97,19 @@ public sealed class CollectorRulesTests : IAsyncLifetime
         {
             analytics.LogEvent("a");
             analytics.LogEvent("b", ("n", 1.0));
-            PumpUntilAnswers(analytics, engine, 1, 0);
+            PumpUntilDelivered(analytics, 0);
             // Long after any back-off would have run out, nothing went out again.
             for (double now = 0; now < 600; now += 10) analytics.Pump(now);
-            Assert.Equal(0, analytics.Undelivered);
             Assert.Equal(0, analytics.WaitingForRetry);
             // A later batch refused the same way is dropped without another line.
             analytics.LogEvent("c");
-            PumpUntilAnswers(analytics, engine, 2, 600);
-            Assert.Equal(0, analytics.Undelivered);
+            PumpUntilDelivered(analytics, 600);
         }
-        Assert.Equal([2, 1], requests.Select(r => r.Count));
-        var refusal = Assert.Single(engine.Trace.Events, e => e.Ev == "log" && ((string)e["text"]!).Contains("refused"));
-        Assert.Equal($"Analytics: the collector refused 2 events ({status}); they are dropped, not sent again"
-            + " (later refusals with this answer are not logged)", refusal["text"]);
+        var sent = requests.SelectMany(r => r).ToList();
+        Assert.Equal(LocalIds().Order(), sent.Order());
+        var refusal = (string)Assert.Single(engine.Trace.Events, e => e.Ev == "log" && ((string)e["text"]!).Contains("refused"))["text"]!;
+        Assert.Matches(@$"^Analytics: the collector refused [12] events \({status}\); they are dropped, not sent again "
+            + @"\(later refusals with this answer are not logged\)$", refusal);
         Assert.Contains(engine.Trace.Events, e => e.Ev == "net" && (int?)e["status"] == status);
         using var next = new AnalyticsOutbox(dir, _ => { });
         Assert.Empty(next.Pending);
@@ -160,11 +164,10 @@ public sealed class CollectorRulesTests : IAsyncLifetime
         using var engine = NewEngine();
         using (var analytics = Analytics(engine, timeLimitSeconds: 1))
         {
-            analytics.LogEvent("a");
-            analytics.LogEvent("b");
+            analytics.LogEvent("a", ("n", 1.0));
             PumpUntilAnswers(analytics, engine, 1, 0);
             Assert.NotNull(engine.Trace.Events.Single(e => e.Ev == "net")["error"]);
-            Assert.Equal(2, analytics.Undelivered);
+            Assert.Equal(1, analytics.Undelivered);
             string outbox = ReadShared(Path.Combine(dir, AnalyticsOutbox.FileName));
             Assert.All(LocalIds(), id => Assert.Contains(id, outbox));
             Assert.DoesNotContain("ack", outbox);

@@ -77,10 +77,10 @@ public sealed class ServiceControlTests(TestServicesServer server) : IDisposable
         server.SetConfig(throttle: true, retryAfter: 600, values: [("adduration", "45")]);
         using (var first = new ServicesRun(dataDir, server.BaseUrl)) first.RunUntilConfigured();
         server.SetConfig(values: [("adduration", "45")]);
-        int asked = server.Count("GET /config");
         using var second = new ServicesRun(dataDir, server.BaseUrl);
         second.RunUntilConfigured();
-        Assert.Equal(asked, server.Count("GET /config"));
+        // The run's own trace, not the shared server's count: a request an earlier test left in flight may land meanwhile.
+        Assert.DoesNotContain(second.Events("net"), e => (string?)e["url"] == server.BaseUrl + "/config");
         Assert.Contains(second.Logs, l => l.StartsWith("Fetch throttled until "));
     }
 
