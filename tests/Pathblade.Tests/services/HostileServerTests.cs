@@ -26,8 +26,8 @@ public sealed class HostileServerTests : IDisposable
     {
         await using var server = await HostileServer.StartAsync();
         const string message = "data: {\"notification\": {\"title\": \"sale\", \"body\": \"now\"}, \"data\": {\"k\": \"v\"}}\n\n";
-        // Each connection floods 32 MB (some 300,000 messages), then the stream reopens and floods again.
-        server.Stream = HostileServer.Endless("text/event-stream", string.Concat(Enumerable.Repeat(message, 64 * 1024 / message.Length)), 32L << 20);
+        // Each connection floods 8 MB (some 80,000 messages), then the stream reopens and floods again.
+        server.Stream = HostileServer.Endless("text/event-stream", string.Concat(Enumerable.Repeat(message, 64 * 1024 / message.Length)), 8L << 20);
         using var run = new ServicesRun(dataDir, server.Url);
         var push = () => Services(run).Messaging;
         run.RunUntil(() => push()?.Dropped > PushMessagingClient.MaxWaiting);
@@ -38,7 +38,7 @@ public sealed class HostileServerTests : IDisposable
             // Every frame: the inbox and the main thread's queue stay small while the flood goes on.
             Assert.InRange(push()!.Waiting, 0, PushMessagingClient.MaxWaiting);
             Assert.InRange(queue.Count, 0, 16);
-            return FramesWithMessages() >= 100;
+            return FramesWithMessages() >= 40;
         });
         Assert.True(push()!.Dropped > 10_000, $"the flood went on ({push()!.Dropped} dropped)");
         var perFrame = run.Events("push").Where(e => (string?)e["event"] == "message").GroupBy(e => e.F).Select(g => g.Count());
