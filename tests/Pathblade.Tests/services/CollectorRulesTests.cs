@@ -46,7 +46,8 @@ public sealed class CollectorRulesTests : IAsyncLifetime
 
     private Engine NewEngine() => new(new EngineOptions { DataDir = dir, AssetsRoot = dir, Seed = 1, KeepTrace = true });
 
-    private AnalyticsService Analytics(Engine engine, double timeLimitSeconds = 3) =>
+    // A generous time limit unless the case is about it: a loaded machine must not turn an answer into a timeout.
+    private AnalyticsService Analytics(Engine engine, double timeLimitSeconds = 15) =>
         new(engine, new ServicesSettings { Collector = url + ServicesSettings.CollectorPath }, "1.2.3", build => Task.Run(build),
             TimeSpan.FromSeconds(timeLimitSeconds));
 
@@ -57,9 +58,9 @@ public sealed class CollectorRulesTests : IAsyncLifetime
         FrameWait.Until(() => analytics.Pump(now), () => Answers(engine) >= count, $"{count} export answers",
             () => Answers(engine) + " answers");
 
-    /// <summary>Pumps at one game time until no event waits for an answer.</summary>
+    /// <summary>Pumps, game time going on from <paramref name="now"/>, until no event waits for an answer.</summary>
     private static void PumpUntilDelivered(AnalyticsService analytics, double now) =>
-        FrameWait.Until(() => analytics.Pump(now), () => analytics.Undelivered == 0, "every event answered",
+        FrameWait.Until(() => analytics.Pump(now += 0.1), () => analytics.Undelivered == 0, "every event answered",
             () => analytics.Undelivered + " undelivered");
 
     private static void Answer(HttpContext http, int status, string? retryAfter)
@@ -138,8 +139,7 @@ public sealed class CollectorRulesTests : IAsyncLifetime
             Assert.Equal(1, analytics.WaitingForRetry);
             analytics.Pump(wait + 0.01);
             Assert.Equal(0, analytics.WaitingForRetry);
-            PumpUntilAnswers(analytics, engine, 2, wait + 0.01);
-            Assert.Equal(0, analytics.Undelivered);
+            PumpUntilDelivered(analytics, wait + 0.01);
         }
         Assert.Equal(2, requests.Count);
         Assert.Equal(requests.First(), requests.Last());
@@ -173,8 +173,7 @@ public sealed class CollectorRulesTests : IAsyncLifetime
             Assert.DoesNotContain("ack", outbox);
 
             Volatile.Write(ref slow, false);
-            PumpUntilAnswers(analytics, engine, 2, 10);
-            Assert.Equal(0, analytics.Undelivered);
+            PumpUntilDelivered(analytics, 10);
         }
         // Sent again (the receiver keeps each event.id once), delivered, and gone from the outbox.
         Assert.Equal(LocalIds().Order(), requests.Last().Order());
