@@ -156,7 +156,9 @@ public sealed class CollectorRulesTests : IAsyncLifetime
         {
             if (Volatile.Read(ref slow))
             {
+#pragma warning disable RS0030 // the test server answers slowly on purpose, in the client's real time
                 try { await Task.Delay(TimeSpan.FromSeconds(5), http.RequestAborted); }
+#pragma warning restore RS0030
                 catch (OperationCanceledException) { }
             }
             return Results.Ok();

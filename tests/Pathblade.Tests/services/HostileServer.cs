@@ -73,7 +73,9 @@ public sealed class HostileServer : IAsyncDisposable
     {
         http.Response.ContentType = "text/event-stream";
         await http.Response.Body.FlushAsync();
+#pragma warning disable RS0030 // the test server holds the stream open on purpose until the client hangs up
         try { await Task.Delay(Timeout.Infinite, http.RequestAborted); }
+#pragma warning restore RS0030
         catch (OperationCanceledException) { }
     }
 
