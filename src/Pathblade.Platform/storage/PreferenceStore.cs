@@ -36,6 +36,9 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>The stored keys that begin with the prefix, in no particular order: a walk over what is stored, whatever a count claims.</summary>
+    public List<string> KeysStartingWith(string prefix) => values.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+
     /// <summary>The int stored under the key; the default when there is none or the key holds a string.</summary>
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 
