@@ -10,5 +10,5 @@ namespace Pathblade;
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(AdsInfor))]
 [JsonSerializable(typeof(ServicesSettings))]
-[JsonSerializable(typeof(BundledHouseCreatives.CardFile))]
+[JsonSerializable(typeof(HouseCreative))]
 internal sealed partial class GameJson : JsonSerializerContext;

@@ -10,42 +10,42 @@ namespace Pathblade;
 /// </summary>
 public sealed class ServicesFiles
 {
-    private readonly Task<(ServicesSettings Settings, string? Fault)> settings;
-    private readonly Task<(BundledHouseCreatives House, string? Fault)> house;
+    private readonly Task<(ServicesSettings Settings, List<string> Faults)> settings;
+    private readonly Task<(BundledHouseCreatives House, List<string> Faults)> house;
 
     public ServicesFiles(string assetsRoot)
     {
         settings = Task.Run(() =>
         {
-            string? fault = null;
-            var loaded = ServicesSettings.Load(assetsRoot, null, f => fault = f);
-            return (loaded, fault);
+            var faults = new List<string>();
+            var loaded = ServicesSettings.Load(assetsRoot, null, faults.Add);
+            return (loaded, faults);
         });
         house = settings.ContinueWith(_ =>
         {
-            string? fault = null;
-            var loaded = BundledHouseCreatives.Load(assetsRoot, f => fault = f);
-            return (loaded, fault);
+            var faults = new List<string>();
+            var loaded = BundledHouseCreatives.Load(assetsRoot, faults.Add);
+            return (loaded, faults);
         }, TaskScheduler.Default);
     }
 
     /// <summary>
     /// Waits for the settings, pointed at <paramref name="server"/> when one is given (an address checked
-    /// already: the launch options and the environment refuse any other). An unreadable file is reported to
-    /// <paramref name="onFault"/> and leaves every service local.
+    /// already: the launch options and the environment refuse any other). Each fault of the file is reported
+    /// to <paramref name="onFault"/>; an unreadable file leaves every service local.
     /// </summary>
     public ServicesSettings TakeSettings(string? server, Action<string> onFault)
     {
-        var (loaded, fault) = settings.GetAwaiter().GetResult();
-        if (fault != null) onFault(fault);
+        var (loaded, faults) = settings.GetAwaiter().GetResult();
+        faults.ForEach(onFault);
         return loaded.WithServer(server);
     }
 
-    /// <summary>Waits for the bundled house cards; an unreadable file is logged and leaves the house network without fill.</summary>
+    /// <summary>Waits for the bundled house cards; each fault is logged; a creative that cannot be drawn is left out alone.</summary>
     public BundledHouseCreatives TakeHouse()
     {
-        var (loaded, fault) = house.GetAwaiter().GetResult();
-        if (fault != null) Debug.LogError(fault);
+        var (loaded, faults) = house.GetAwaiter().GetResult();
+        faults.ForEach(Debug.LogError);
         return loaded;
     }
 }
