@@ -10,7 +10,8 @@ public static class PushToken
 {
     public const string FileName = "push-token";
 
-    public static string LoadOrCreate(string dataDir)
+    /// <summary>The kept token, or a fresh one kept for the next run; a file that cannot be written is said to <paramref name="onFault"/>.</summary>
+    public static string LoadOrCreate(string dataDir, Action<string>? onFault = null)
     {
         string path = Path.Combine(dataDir, FileName);
         try
@@ -30,7 +31,10 @@ public static class PushToken
             using var writer = new StreamWriter(path, options);
             writer.Write(token);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            onFault?.Invoke($"{FileName} could not be kept ({e.Message}); the next run subscribes afresh");
+        }
         return token;
     }
 }

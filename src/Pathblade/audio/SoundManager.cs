@@ -60,7 +60,7 @@ public sealed class SoundManager : Component
         instance = this;
         var engine = GameObject.Engine;
         // Every host reads the clips rendered by an earlier run; the rest are made off the frame's path.
-        bank = new SoundBank(new ClipCache(Path.Combine(engine.Options.DataDir, "audio-cache")));
+        bank = new SoundBank(new ClipCache(Path.Combine(engine.Options.DataDir, "audio-cache"), engine.Log.Error));
         bank.Fill(this);
         bank.PrepareEffects();
         backgroundSound.reportsEffects = false;

@@ -107,11 +107,19 @@ public sealed class ZFcrossinstall : Component
             listCrossInfo.Add(new AdsInfor(id, parts[1], parts[2], parts[3]));
         }
         if (listCrossInfo.Count > 0) CrossAdsTotal = listCrossInfo.Count;
+        // The videos are a cache: they take no more than the room the disk has beyond what the progress needs.
+        long room = DiskSpace.RoomForCaches(GameObject.Engine.Options.DataDir);
         for (int i = 0; i < listCrossInfo.Count; i++)
         {
             var entry = listCrossInfo[i];
             var stored = ReadRecord(i);
             if (stored != null && stored.ID == entry.ID && File.Exists(GetCachePath(entry))) continue;
+            if (room < MaxVideoBytes)
+            {
+                Debug.LogError("Cross-promotion: the disk is nearly full; the video cache stops writing for this run");
+                break;
+            }
+            room -= MaxVideoBytes;
             SafeDownload.TryDelete(GetCachePath(entry));
             StartCoroutine(Download(entry, i));
         }

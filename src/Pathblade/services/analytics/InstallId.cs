@@ -5,7 +5,8 @@ public static class InstallId
 {
     public const string FileName = "install-id";
 
-    public static string For(string dataDir)
+    /// <summary>The kept id, or a fresh one kept for the next run; a file that cannot be written is said to <paramref name="onFault"/>.</summary>
+    public static string For(string dataDir, Action<string>? onFault = null)
     {
         string path = Path.Combine(dataDir, FileName);
         try
@@ -21,6 +22,7 @@ public static class InstallId
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            onFault?.Invoke($"{FileName} could not be kept ({e.Message}); the next run counts as a new install");
             return Guid.NewGuid().ToString("N");
         }
     }
