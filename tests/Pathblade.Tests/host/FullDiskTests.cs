@@ -40,12 +40,12 @@ public sealed class FullDiskTests : IDisposable
     public void On_a_volume_too_small_for_the_audio_cache_the_cache_yields_once_and_the_progress_is_saved()
     {
         // A process of its own: rendered clips are shared by every game of a process, so only a fresh one writes its cache.
-        using var volume = new SmallVolume(1280 * 1024);
+        using var volume = new SmallVolume(256 * 1024);
         var outcome = GameProcess.Managed(["--headless", "--data-dir", volume.Root, "--level", "1", "--play-hint", "--until", "8"]);
         Assert.True(outcome.ExitCode == 0, $"exit {outcome.ExitCode}: {outcome.Errors}");
         var errors = outcome.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.StartsWith("pathblade: The audio cache stops writing for this run", Assert.Single(errors));
+        Assert.StartsWith("pathblade: The audio cache stops writing for this run (the disk is nearly full)", Assert.Single(errors));
         Assert.Equal(2, Progress(volume.Root));
-        Assert.True(volume.FreeBytes >= DiskSpace.Reserve / 2, $"{volume.FreeBytes} bytes left on the volume");
+        Assert.Empty(Directory.GetFiles(volume.Root, "*.pcm*", SearchOption.AllDirectories));
     }
 }
