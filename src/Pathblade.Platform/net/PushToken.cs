@@ -18,7 +18,8 @@ public static class PushToken
         {
             if (File.Exists(path))
             {
-                string existing = File.ReadAllText(path).Trim();
+                // Read only as far as a token goes: the name may stand for a device that never ends.
+                string existing = BoundedFile.ReadAllText(path, 4096).Trim();
                 if (existing.Length == 32 && existing.All(Uri.IsHexDigit)) return existing;
             }
         }

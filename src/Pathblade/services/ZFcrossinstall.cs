@@ -45,6 +45,9 @@ public sealed class ZFcrossinstall : Component
     public const int MaxListLength = RemoteConfigClient.MaxBodyBytes / 8;
 
     private bool countSetAside;
+    // Kept between shows, so a show makes no garbage but the list it returns.
+    private readonly List<string> recordKeys = new();
+    private readonly List<int> recordPositions = new();
 
     public static int CrossAdsTotal
     {
@@ -199,10 +202,13 @@ public sealed class ZFcrossinstall : Component
     }
 
     /// <summary>The positions below the count that hold a record, in list order: a walk over what is stored, never up to the count.</summary>
-    private static List<int> StoredPositions(int count)
+    private List<int> StoredPositions(int count)
     {
-        var positions = new List<int>();
-        foreach (var key in PlayerPrefs.KeysStartingWith(CROSS_INFO))
+        var positions = recordPositions;
+        positions.Clear();
+        recordKeys.Clear();
+        PlayerPrefs.KeysStartingWith(CROSS_INFO, recordKeys);
+        foreach (var key in recordKeys)
         {
             var digits = key.AsSpan(CROSS_INFO.Length);
             // Only the keys a save writes: decimal without sign or leading zero, so no two keys name one position.

@@ -1,3 +1,5 @@
+using Pathblade.Platform;
+
 namespace Pathblade;
 
 /// <summary>An anonymous id of this install, made once and kept in the data folder; it names no person or machine.</summary>
@@ -13,7 +15,8 @@ public static class InstallId
         {
             if (File.Exists(path))
             {
-                string kept = File.ReadAllText(path).Trim();
+                // Read only as far as an id goes: the name may stand for a device that never ends.
+                string kept = BoundedFile.ReadAllText(path, 4096).Trim();
                 if (Guid.TryParseExact(kept, "N", out _)) return kept;
             }
             string id = Guid.NewGuid().ToString("N");
