@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Pathblade.Services;
+
+using System.Diagnostics;
 
 /// <summary>
 /// Makes each game's three-second looping clip (180 × 320, H.264) from one of ffmpeg's own picture

@@ -1,10 +1,10 @@
+namespace Pathblade.Services;
+
 using System.Net;
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
-
-namespace Pathblade.Services;
 
 /// <summary>The page at / listing the latest events that arrived, newest first.</summary>
 public static class EventsPage

@@ -1,6 +1,6 @@
-using System.Text.Json;
-
 namespace Pathblade.Services;
+
+using System.Text.Json;
 
 /// <summary>
 /// Everything the logs endpoint received: appended to <c>otlp-logs.jsonl</c> in the data folder (the

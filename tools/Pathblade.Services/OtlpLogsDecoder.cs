@@ -1,7 +1,7 @@
+namespace Pathblade.Services;
+
 using System.Globalization;
 using System.Text;
-
-namespace Pathblade.Services;
 
 /// <summary>
 /// Decodes an OTLP/HTTP logs export (protobuf ExportLogsServiceRequest) into flat records: only the fields a

@@ -1,8 +1,8 @@
+namespace Pathblade.Services;
+
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
-
-namespace Pathblade.Services;
 
 /// <summary>The OTLP/HTTP logs endpoint: POST /v1/logs with a protobuf body; what it decodes is kept.</summary>
 public static class OtlpLogsEndpoints

@@ -1,7 +1,7 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Pathblade.Services;
+
+using System.Text.Json.Nodes;
+using System.Text.Json;
 
 /// <summary>
 /// The push topic: POST /push/subscribe {"topic"} and GET /push/stream?topic=… (Server-Sent Events), both

@@ -1,7 +1,7 @@
+namespace Pathblade.Services;
+
 using System.Collections.Concurrent;
 using System.Threading.Channels;
-
-namespace Pathblade.Services;
 
 /// <summary>
 /// Subscriptions by install token and topic, and one queue of messages per install: a message published

@@ -1,8 +1,8 @@
-using System.Security.Cryptography;
-using System.Text;
-using System.Text.Json;
-
 namespace Pathblade.Services;
+
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text;
 
 /// <summary>GET /config: the configuration's text values as one JSON object, with an ETag; 429 + Retry-After while throttled.</summary>
 public static class RemoteConfigEndpoints

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>
 /// What one template may build, prefabs counted in. The largest shipped level builds a few dozen objects; far past

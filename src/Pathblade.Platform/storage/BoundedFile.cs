@@ -1,6 +1,6 @@
-using System.Text;
+namespace Pathblade.Platform.Storage;
 
-namespace Pathblade.Platform;
+using System.Text;
 
 /// <summary>
 /// Reads a whole file only up to a limit. A file that says it is bigger is refused before a byte is read; one

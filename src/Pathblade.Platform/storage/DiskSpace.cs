@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Storage;
 
 /// <summary>
 /// The room left on a volume, and whether a write failed for the lack of it. Caches ask before they write and

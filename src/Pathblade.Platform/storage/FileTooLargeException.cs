@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Storage;
 
 /// <summary>A file past the size its reader takes; an <see cref="IOException"/>, so every reader that copes with an unreadable file copes with it.</summary>
 public sealed class FileTooLargeException(string path, long limit)

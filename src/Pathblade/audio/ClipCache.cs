@@ -1,7 +1,8 @@
-using System.Buffers.Binary;
-using Pathblade.Platform;
+namespace Pathblade.Audio;
 
-namespace Pathblade;
+using System.Buffers.Binary;
+using Pathblade.Platform.Net;
+using Pathblade.Platform.Storage;
 
 /// <summary>
 /// Rendered clips kept on disk between runs, in a folder per synthesiser version, so the music is made once

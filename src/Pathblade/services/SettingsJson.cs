@@ -1,8 +1,8 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-using Pathblade.Platform;
+namespace Pathblade.Services;
 
-namespace Pathblade;
+using System.Text.Json.Nodes;
+using System.Text.Json;
+using Pathblade.Platform.Storage;
 
 /// <summary>
 /// Checks a settings file as a whole against the shape of its defaults (the defaults written as JSON; a list

@@ -1,9 +1,12 @@
-using System.Text;
-using System.Text.Json;
-using CsCheck;
-using Pathblade.Platform;
-
 namespace Pathblade.Tests.Fuzz;
+
+using System.Text.Json;
+using System.Text;
+using CsCheck;
+using Pathblade.Platform.Storage;
+using Pathblade.Platform;
+using Pathblade.Services.CrossPromo;
+using Pathblade.Services;
 
 /// <summary>
 /// Damaged cross-promotion records (the count and the "adsInfor" records in the preferences) under the real game

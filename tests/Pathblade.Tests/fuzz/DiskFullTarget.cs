@@ -1,8 +1,10 @@
+namespace Pathblade.Tests.Fuzz;
+
 using System.Text.Json;
 using CsCheck;
+using Pathblade.Platform.Net;
 using Pathblade.Platform;
-
-namespace Pathblade.Tests.Fuzz;
+using Pathblade.Services.Analytics;
 
 /// <summary>
 /// The game as a player's process on a full disk: a data folder on a small volume filled to the brim, or one

@@ -1,9 +1,11 @@
-using System.Globalization;
-using Xunit.Abstractions;
-using Pathblade.Tests.Host;
-using Xunit;
-
 namespace Pathblade.Tests.Fuzz;
+
+using System.Globalization;
+using Pathblade.Services.House;
+using Pathblade.Services;
+using Pathblade.Tests.Host;
+using Xunit.Abstractions;
+using Xunit;
 
 /// <summary>
 /// A short seeded fuzz run of every input the game reads, and of the game on a full disk. The long run is the same

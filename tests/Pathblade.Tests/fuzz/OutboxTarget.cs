@@ -1,7 +1,8 @@
+namespace Pathblade.Tests.Fuzz;
+
 using System.Text;
 using CsCheck;
-
-namespace Pathblade.Tests.Fuzz;
+using Pathblade.Services.Analytics;
 
 /// <summary>
 /// Damaged analytics outboxes (<c>analytics-outbox.jsonl</c>): every event still readable in the file and never

@@ -1,8 +1,9 @@
+namespace Pathblade.Tests.Fuzz;
+
 using System.Text;
 using CsCheck;
+using Pathblade.Platform.Net;
 using Pathblade.Platform;
-
-namespace Pathblade.Tests.Fuzz;
 
 /// <summary>Damaged push tokens (<c>push-token</c>): a token that still reads is kept, anything else is replaced by a fresh one, kept for the next run.</summary>
 public sealed class PushTokenTarget : IFuzzTarget

@@ -1,7 +1,9 @@
-using CsCheck;
-using Pathblade.Platform;
-
 namespace Pathblade.Tests.Fuzz;
+
+using CsCheck;
+using Pathblade.Platform.Net;
+using Pathblade.Platform;
+using Pathblade.Services;
 
 /// <summary>
 /// Damaged remote-configuration caches (<c>remote-config.json</c>): read as the values they hold or as an empty

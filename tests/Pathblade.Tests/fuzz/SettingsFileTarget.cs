@@ -1,6 +1,7 @@
-using CsCheck;
-
 namespace Pathblade.Tests.Fuzz;
+
+using CsCheck;
+using Pathblade.Services;
 
 /// <summary>
 /// Damaged settings files of the services (<c>services.json</c>, <c>house-ads.json</c>) under the real game while it

@@ -1,7 +1,9 @@
-using System.Text.Json.Nodes;
-using Xunit;
-
 namespace Pathblade.Tests.Fuzz;
+
+using System.Text.Json.Nodes;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Content;
+using Xunit;
 
 /// <summary>A template that would build far more than a level can sensibly hold is refused with the count named.</summary>
 public class TemplateLimitTests
@@ -44,7 +46,7 @@ public class TemplateLimitTests
         using var game = new GameHarness(level, playHint: true, assetsRoot: assets.Root);
         game.Frames(10);
         Assert.True(game.Errors.Any(e => e.StartsWith($"Level {level} could not be loaded: ") && e.Contains(fault)
-            && e.Contains($"at most {Pathblade.Platform.TemplateLimits.MaxObjects}")), string.Join("\n", game.Errors));
+            && e.Contains($"at most {TemplateLimits.MaxObjects}")), string.Join("\n", game.Errors));
         Assert.Null(game.Game.currentLevel);
         Assert.Equal(GameController.State.Menu, game.Game.currentState);
     }

@@ -1,9 +1,9 @@
-using System.Text;
+namespace Pathblade.Tests.Fuzz;
+
 using System.Text.Json;
+using System.Text;
 using CsCheck;
 using Pathblade.Desktop;
-
-namespace Pathblade.Tests.Fuzz;
 
 /// <summary>
 /// Damaged window placements (<c>window.json</c>): read as a placement a window can take or as none, never an

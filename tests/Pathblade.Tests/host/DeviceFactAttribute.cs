@@ -1,6 +1,6 @@
-using Xunit;
-
 namespace Pathblade.Tests.Host;
+
+using Xunit;
 
 /// <summary>A test that needs the endless and the always-full device files; skipped, with the reason, where they do not exist.</summary>
 public sealed class DeviceFactAttribute : FactAttribute

@@ -1,7 +1,8 @@
+namespace Pathblade.Tests.Host;
+
+using Pathblade.Platform.Storage;
 using Pathblade.Platform;
 using Xunit;
-
-namespace Pathblade.Tests.Host;
 
 /// <summary>A write that failed for space is told from one that failed for another reason, and a read stops at its limit.</summary>
 public sealed class DeviceFileTests

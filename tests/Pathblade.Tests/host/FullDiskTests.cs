@@ -1,8 +1,9 @@
+namespace Pathblade.Tests.Host;
+
 using System.Text.Json;
 using Pathblade.Platform;
+using Pathblade.Services.Analytics;
 using Xunit;
-
-namespace Pathblade.Tests.Host;
 
 /// <summary>A full disk costs the game what it could not write, said once, and never the run, the exit code or the progress.</summary>
 public sealed class FullDiskTests : IDisposable

@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Pathblade.Tests.Host;
+
+using System.Diagnostics;
 
 /// <summary>The game as a player's process, in either build: what it printed and how it ended.</summary>
 public static class GameProcess

@@ -1,5 +1,7 @@
 namespace Pathblade.Tests.Host;
 
+using System.Diagnostics;
+
 /// <summary>The published native executable, run as a player's process.</summary>
 public static class NativeGame
 {

@@ -1,6 +1,7 @@
-using Xunit;
-
 namespace Pathblade.Tests.Host;
+
+using Pathblade.Host;
+using Xunit;
 
 /// <summary>An input script is read only up to a sane size: an endless or huge file is refused before it fills memory.</summary>
 public sealed class ScriptSizeTests : IDisposable
@@ -27,7 +28,7 @@ public sealed class ScriptSizeTests : IDisposable
     {
         string script = Path.Combine(dir, "padded.json");
         string steps = "{\"steps\": [{\"at\": 0.1, \"tap\": [360, 640]}]}";
-        File.WriteAllText(script, steps + new string(' ', Pathblade.GameApp.MaxScriptBytes - steps.Length));
+        File.WriteAllText(script, steps + new string(' ', GameApp.MaxScriptBytes - steps.Length));
         using var game = new GameHarness(extra: ["--script", script]);
         game.Frames(10);
     }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Pathblade.Tests.Host;
+
+using System.Diagnostics;
 
 /// <summary>
 /// A data folder on a volume of its own, a few hundred kilobytes big: a memory file system mounted for the test

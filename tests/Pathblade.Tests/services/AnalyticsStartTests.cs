@@ -1,8 +1,9 @@
-using Pathblade.Platform;
+namespace Pathblade.Tests.Services;
+
+using Pathblade.Platform.Core;
+using Pathblade.Services.Analytics;
 using Pathblade.Services;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>
 /// The analytics exporter is built on a worker while the game starts. Here the worker is held back, so the

@@ -1,9 +1,9 @@
-using System.Net;
+namespace Pathblade.Tests.Services;
+
 using System.Net.Http.Headers;
+using System.Net;
 using Pathblade.Services;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>The services server's logs endpoint and page, on bad input.</summary>
 public class ServicesServerTests

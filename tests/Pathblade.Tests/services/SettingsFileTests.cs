@@ -1,8 +1,11 @@
+namespace Pathblade.Tests.Services;
+
 using System.Text.Json.Nodes;
 using Pathblade.Platform;
+using Pathblade.Services.House;
+using Pathblade.Services;
+using Pathblade.Tests.Host;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>The services' settings files are checked as a whole when read: every fault named, nothing thrown later.</summary>
 public class SettingsFileTests

@@ -1,8 +1,11 @@
-using System.Text.Json;
-using Pathblade.Platform;
-using Xunit;
+namespace Pathblade.Tests.Services;
 
-namespace Pathblade.Tests;
+using System.Text.Json;
+using Pathblade.Platform.Storage;
+using Pathblade.Platform;
+using Pathblade.Services.CrossPromo;
+using Pathblade.Services;
+using Xunit;
 
 /// <summary>A stored count is a claim about what is stored, never a size to loop up to.</summary>
 public sealed class StoredCountTests : IDisposable

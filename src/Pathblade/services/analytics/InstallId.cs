@@ -1,6 +1,6 @@
-using Pathblade.Platform;
+namespace Pathblade.Services.Analytics;
 
-namespace Pathblade;
+using Pathblade.Platform.Storage;
 
 /// <summary>An anonymous id of this install, made once and kept in the data folder; it names no person or machine.</summary>
 public static class InstallId
