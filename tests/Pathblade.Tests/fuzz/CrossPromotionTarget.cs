@@ -37,9 +37,9 @@ public sealed class CrossPromotionTarget : IFuzzTarget
             file = JsonSerializer.SerializeToUtf8Bytes(prefs);
         }
         else file = Mutation.ApplyAll(JsonSerializer.SerializeToUtf8Bytes(prefs), plan);
-        using var folder = new FuzzFolder();
-        foreach (int id in ids) File.WriteAllBytes(folder.File($"cache{id}.mp4"), new byte[64]);
-        File.WriteAllBytes(folder.File("preferences.json"), file);
+        using var folder = new TempFolder();
+        foreach (int id in ids) File.WriteAllBytes(Path.Combine(folder.Path, $"cache{id}.mp4"), new byte[64]);
+        File.WriteAllBytes(Path.Combine(folder.Path, "preferences.json"), file);
         using var game = new GameHarness(6, dataDir: folder.Path);
         game.Engine.Log.EchoExceptions = false;
         game.Frames(3);

@@ -28,9 +28,9 @@ public sealed class DiskFullTarget : IFuzzTarget
         var refused = volume ? written.ToList() : written.Where(_ => random.Next(2) == 0).ToList();
         if (refused.Count == 0) refused.Add(written[random.Next((uint)written.Length)]);
         description = volume ? $"level {level} on a full volume" : $"level {level}, {string.Join(", ", refused)} on {DeviceFactAttribute.Full}";
-        using var outside = new FuzzFolder();
+        using var outside = new TempFolder();
         using var small = volume ? new SmallVolume(256 * 1024) : null;
-        string data = small?.Root ?? outside.File("data");
+        string data = small?.Root ?? Path.Combine(outside.Path, "data");
         Directory.CreateDirectory(data);
         var seed = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, int>
         {
@@ -40,7 +40,7 @@ public sealed class DiskFullTarget : IFuzzTarget
         if (volume) Fill(data);
         else foreach (var name in refused) File.CreateSymbolicLink(Path.Combine(data, name), DeviceFactAttribute.Full);
 
-        string trace = outside.File("trace.jsonl");
+        string trace = Path.Combine(outside.Path, "trace.jsonl");
         var run = GameProcess.Managed(["--headless", "--data-dir", data, "--level", level.ToString(), "--play-hint", "--until", "9",
             "--trace", trace, "--services", "http://127.0.0.1:9"]);
         var errors = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("pathblade: ", StringComparison.Ordinal)).ToList();

@@ -33,16 +33,16 @@ public sealed class OutboxTarget : IFuzzTarget
             file = Encoding.UTF8.GetBytes(string.Join("\n", lines) + "\n");
         }
         else file = Mutation.ApplyAll(Encoding.UTF8.GetBytes(string.Join("\n", lines) + "\n"), plan);
-        using var folder = new FuzzFolder();
-        File.WriteAllBytes(folder.File(AnalyticsOutbox.FileName), file);
+        using var folder = new TempFolder();
+        File.WriteAllBytes(Path.Combine(folder.Path, AnalyticsOutbox.FileName), file);
         // Read as a reader of text lines reads it, before the outbox tidies the file.
-        var text = File.ReadAllLines(folder.File(AnalyticsOutbox.FileName));
+        var text = File.ReadAllLines(Path.Combine(folder.Path, AnalyticsOutbox.FileName));
         var logged = new List<string>();
         using var outbox = new AnalyticsOutbox(folder.Path, logged.Add);
         return Judge(file, text, outbox.Pending.Select(e => e.Id).ToHashSet(), folder, logged);
     }
 
-    private static FuzzOutcome Judge(byte[] file, string[] text, HashSet<string> pending, FuzzFolder folder, List<string> logged)
+    private static FuzzOutcome Judge(byte[] file, string[] text, HashSet<string> pending, TempFolder folder, List<string> logged)
     {
         var acked = new HashSet<string>();
         var readable = new List<string>();

@@ -16,8 +16,8 @@ public sealed class PushTokenTarget : IFuzzTarget
     {
         var plan = Mutations.JsonPlan.Draw(random);
         description = string.Join(", ", plan);
-        using var folder = new FuzzFolder();
-        string path = folder.File(PushToken.FileName);
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, PushToken.FileName);
         var file = Mutation.ApplyAll(Encoding.UTF8.GetBytes(random.Next(2) == 0 ? Token : $"\"{Token}\"\n"), plan);
         File.WriteAllBytes(path, file);
         string text = Encoding.UTF8.GetString(file).Trim();

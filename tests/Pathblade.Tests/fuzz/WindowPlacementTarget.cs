@@ -24,8 +24,8 @@ public sealed class WindowPlacementTarget : IFuzzTarget
         var seed = seeds[random.Next((uint)seeds.Length)];
         var plan = Mutations.JsonPlan.Draw(random);
         description = $"seed {Array.IndexOf(seeds, seed)}, {string.Join(", ", plan)}";
-        using var folder = new FuzzFolder();
-        string path = folder.File(WindowPlacement.FileName);
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, WindowPlacement.FileName);
         File.WriteAllBytes(path, Mutation.ApplyAll(Encoding.UTF8.GetBytes(seed), plan));
         var placement = WindowPlacement.Load(path);
         if (placement == null) return FuzzOutcome.Refused("no placement: the default window");

@@ -8,11 +8,9 @@ using Xunit;
 /// <summary>A full disk costs the game what it could not write, said once, and never the run, the exit code or the progress.</summary>
 public sealed class FullDiskTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+    private readonly string dir = TempFolder.Make();
 
-    public FullDiskTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => TempFolder.Remove(dir);
 
     private static int Progress(string dataDir)
     {

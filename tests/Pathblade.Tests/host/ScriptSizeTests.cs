@@ -6,11 +6,9 @@ using Xunit;
 /// <summary>An input script is read only up to a sane size: an endless or huge file is refused before it fills memory.</summary>
 public sealed class ScriptSizeTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+    private readonly string dir = TempFolder.Make();
 
-    public ScriptSizeTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => TempFolder.Remove(dir);
 
     [Fact]
     public void A_script_far_too_big_is_refused_by_its_size_before_it_is_read()

@@ -10,11 +10,10 @@ public sealed class SmallVolume : IDisposable
 {
     public SmallVolume(long bytes)
     {
-        Root = Path.Combine(Path.GetTempPath(), "pathblade-tests", "volume-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Root);
+        Root = TempFolder.Make("volume-");
         if (Mount(Root, bytes) is { } fault)
         {
-            Directory.Delete(Root);
+            TempFolder.Remove(Root);
             throw new InvalidOperationException("cannot mount a small volume: " + fault);
         }
     }
@@ -29,15 +28,14 @@ public sealed class SmallVolume : IDisposable
     private static string? Probe()
     {
         if (!OperatingSystem.IsLinux()) return "small volumes are memory file systems of Linux";
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", "volume-probe-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = TempFolder.Make("volume-probe-");
         try
         {
             if (Mount(dir, 64 * 1024) is { } fault) return "this machine does not let the tests mount a memory file system (" + fault + ")";
             Unmount(dir);
             return null;
         }
-        finally { Directory.Delete(dir); }
+        finally { TempFolder.Remove(dir); }
     }
 
     private static string? Mount(string dir, long bytes)
@@ -66,6 +64,6 @@ public sealed class SmallVolume : IDisposable
     public void Dispose()
     {
         Unmount(Root);
-        Directory.Delete(Root, recursive: true);
+        TempFolder.Remove(Root);
     }
 }

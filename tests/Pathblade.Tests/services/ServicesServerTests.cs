@@ -12,7 +12,7 @@ public class ServicesServerTests
     public async Task The_logs_endpoint_refuses_other_bodies_and_keeps_nothing_of_them()
     {
         await using var server =
-            await ServicesServer.StartAsync(0, Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N")));
+            await ServicesServer.StartAsync(0, TempFolder.NewPath());
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(10) };
         async Task<HttpStatusCode> Post(byte[] body, string type)
         {

@@ -10,12 +10,9 @@ using Xunit;
 /// <summary>A stored count is a claim about what is stored, never a size to loop up to.</summary>
 public sealed class StoredCountTests : IDisposable
 {
-    private readonly string dataDir = ServicesRun.NewDataDir();
+    private readonly string dataDir = TempFolder.NewPath();
 
-    public void Dispose()
-    {
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
-    }
+    public void Dispose() => TempFolder.Remove(dataDir);
 
     private void Store(int total, params int[] ids)
     {
