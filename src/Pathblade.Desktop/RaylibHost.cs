@@ -121,7 +121,7 @@ public static class RaylibHost
             game.Render(list);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
-            rasterizer.Rasterise(list, view);
+            rasterizer.RasteriseWindow(list, view);
             Rlgl.DrawRenderBatchActive();
             // The back buffer holds this frame only until the swap, so it is read here, before EndDrawing.
             foreach (var path in game.PendingScreenshots) captures.Add((path, CaptureWindow()));
@@ -156,7 +156,7 @@ public static class RaylibHost
     private static void WriteFinalScreenshot(string path, RaylibRasterizer rasterizer, DrawList list, Letterbox view)
     {
         Raylib.ClearBackground(BarColor);
-        rasterizer.Rasterise(list, view);
+        rasterizer.RasteriseWindow(list, view);
         Rlgl.DrawRenderBatchActive();
         var image = CaptureWindow();
         try
@@ -189,10 +189,13 @@ public static class RaylibHost
         captures.Clear();
     }
 
-    /// <summary>The window as it is in the back buffer, opaque: blended alpha in the framebuffer is no part of the picture.</summary>
+    /// <summary>
+    /// The window as it is in the back buffer, resolved as it will be shown, and opaque: blended alpha in the
+    /// framebuffer is no part of the picture.
+    /// </summary>
     private static Image CaptureWindow()
     {
-        var image = Raylib.LoadImageFromScreen();
+        var image = WindowCapture.Read();
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         return image;
     }

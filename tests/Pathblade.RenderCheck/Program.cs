@@ -28,6 +28,7 @@ if (args.Length >= 1 && args[0] == "screens")
 
 PureChecks.Run(results);
 FontAtlasCheck.Run(results);
+LayerCacheCheck.Run(results);
 
 string folder = Directory.CreateTempSubdirectory("pathblade-render-").FullName;
 try

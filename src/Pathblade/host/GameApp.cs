@@ -35,8 +35,8 @@ public sealed class GameApp : IGameLoop, IDisposable
         this.windowed = windowed;
         var dataDir = CheckPaths(options);
         assetsRoot ??= Path.Combine(AppContext.BaseDirectory, "assets");
-        // The services' files are read while the engine and the screens are built; each is taken where it is needed.
-        var servicesFiles = new ServicesFiles(assetsRoot);
+        // A window reads the services' files while the engine and the screens are built; each is taken where it is needed.
+        var servicesFiles = new ServicesFiles(assetsRoot, readAhead: windowed);
         try
         {
             Engine = new Engine(new EngineOptions
