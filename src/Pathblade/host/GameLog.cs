@@ -1,9 +1,15 @@
 namespace Pathblade.Host;
 
+using System.Buffers;
+using System.Globalization;
+using System.Text;
 using Pathblade.Platform.Core;
 using Pathblade.Platform.Log;
 
-/// <summary>The game's log file in the data folder; errors also go to the console so a player running from a terminal sees them.</summary>
+/// <summary>
+/// The game's log file in the data folder; faults also go to stderr so a player running from a terminal sees
+/// them. Information and the game's diagnostic lines stay in the file.
+/// </summary>
 public sealed class GameLog : IDisposable
 {
     private StreamWriter? writer;
@@ -17,7 +23,7 @@ public sealed class GameLog : IDisposable
         {
             // One entry is one line, whatever text it carries from a file or an address.
             var line = OneLine(text);
-            Append($"{engine.Clock.UnscaledTime,8:0.000} {(level == LogLevel.Error ? "ERROR" : "info ")} {line}");
+            Append($"{engine.Clock.UnscaledTime,8:0.000} {(level == LogLevel.Info ? "info " : "ERROR")} {line}");
 #pragma warning disable RS0030 // a player running from a terminal sees the errors: that is this listener's job
             if (level == LogLevel.Error) Console.Error.WriteLine("pathblade: " + line);
 #pragma warning restore RS0030
@@ -45,7 +51,22 @@ public sealed class GameLog : IDisposable
         writer = null;
     }
 
-    public static string OneLine(string text) =>
-        text.AsSpan().IndexOfAny("\r\n\u2028\u2029") < 0 ? text
-            : text.Replace("\r", "\\r").Replace("\n", "\\n").Replace("\u2028", "\\u2028").Replace("\u2029", "\\u2029");
+    // Every control character, not only line breaks: a NUL or an escape sequence a server sent must not reach
+    // the file (or the terminal that shows it) raw, whichever line carried it.
+    private static readonly SearchValues<char> Unsafe = SearchValues.Create(
+        string.Concat(Enumerable.Range(0, 0x20).Concat(Enumerable.Range(0x7f, 0x21)).Select(c => (char)c)) + "\u2028\u2029");
+
+    public static string OneLine(string text)
+    {
+        if (!text.AsSpan().ContainsAny(Unsafe)) return text;
+        var sb = new StringBuilder(text.Length + 16);
+        foreach (char c in text)
+        {
+            if (c == '\r') sb.Append("\\r");
+            else if (c == '\n') sb.Append("\\n");
+            else if (Unsafe.Contains(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
 }
