@@ -152,8 +152,7 @@ internal sealed class StaticLayerCache : IDisposable
         for (int i = 0; i < n; i++)
         {
             var kind = list.Commands[i].Kind;
-            if (kind == DrawKind.PushClip) depth++;
-            else if (kind == DrawKind.PopClip) depth = Math.Max(0, depth - 1);
+            depth = ClipDepth(kind, depth);
             inPicture[i] = matched < held && hashes[i] == heldHashes[matched] && depth == 0 && IsShape(kind);
             if (!inPicture[i])
             {
@@ -174,8 +173,7 @@ internal sealed class StaticLayerCache : IDisposable
         for (int i = 0; i < n; i++)
         {
             var kind = list.Commands[i].Kind;
-            if (kind == DrawKind.PushClip) depth++;
-            else if (kind == DrawKind.PopClip) depth = Math.Max(0, depth - 1);
+            depth = ClipDepth(kind, depth);
             bool take = IsShape(kind) && depth == 0 && stillFor[i] >= StableFrames && !grid.Overlaps(bounds[i]);
             candidate[i] = take;
             if (take) found++;
@@ -184,6 +182,10 @@ internal sealed class StaticLayerCache : IDisposable
         Array.Clear(candidate, n, candidate.Length - n);
         return found;
     }
+
+    /// <summary>How many clips hold the commands after one of this kind (an unbalanced pop ends none).</summary>
+    private static int ClipDepth(DrawKind kind, int depth) =>
+        kind == DrawKind.PushClip ? depth + 1 : kind == DrawKind.PopClip ? Math.Max(0, depth - 1) : depth;
 
     private static bool IsShape(DrawKind kind) => kind is DrawKind.Triangles or DrawKind.Circle or DrawKind.Line;
 
