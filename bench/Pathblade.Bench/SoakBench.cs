@@ -10,14 +10,15 @@ using Pathblade.Platform.Core;
 using Pathblade.Platform.Host;
 using Pathblade.Platform.Input;
 using Pathblade.Platform.Render;
+using Pathblade.Services.House;
 using Pathblade.UI;
 
 /// <summary>
 /// Hours of play in the real window, time-accelerated: the desktop host runs unpaced, and each of its frames
 /// carries several game frames (input, update and end of frame each; the last one drawn), so ten hours of
-/// game time pass in minutes. Level after level is played by its hint, its popup shown a while, then the
-/// next one loaded, round the 50 levels. Every half hour of game time the process's resident set, the GC
-/// heap and the collections are written down; the first and last samples and their difference end the run.
+/// game time pass in minutes. Level after level is played by its hint and left through its popup as a player
+/// would, round the 50 levels. Every half hour of game time the process's resident set, the GC heap
+/// and the collections are written down; the first and last samples and their difference end the run.
 /// </summary>
 internal static class SoakBench
 {
@@ -34,17 +35,16 @@ internal static class SoakBench
         }
         var dir = Path.Combine(Path.GetTempPath(), "pathblade-bench", Guid.NewGuid().ToString("N"));
         using var cleanup = new FolderCleanup(dir);
-        var options = LaunchOptions.Parse(["--data-dir", dir, "--seed", "3", "--level", "1", "--play-hint"]);
+        var options = LaunchOptions.Parse(["--data-dir", dir, "--seed", "3", "--level", "1"]);
         SoakDriver? driver = null;
         var watch = Stopwatch.StartNew();
+        Console.WriteLine("  game time   window frames   resident MB   GC heap MB   gen0  gen1  gen2");
         RaylibHost.Run(audio => driver = new SoakDriver(new GameApp(options, audio, windowed: true), hours * 3600),
             new RaylibHostOptions { Hidden = true, TargetFps = 0 });
         driver?.App.Dispose();
         if (driver == null || driver.Samples.Count < 2) return;
         Console.WriteLine($"soak: {hours:0.#} h of game time in {watch.Elapsed.TotalMinutes:0.0} min, {RaylibHost.LastRunStats!.Frames} window frames, " +
             $"{driver.Levels} levels played");
-        Console.WriteLine("  game time   window frames   resident MB   GC heap MB   gen0  gen1  gen2");
-        foreach (var s in driver.Samples) Console.WriteLine(s);
         var (first, last) = (driver.Samples[1], driver.Samples[^1]);
         Console.WriteLine(Stats.Against("soak: resident set, last sample", last.ResidentMb, first.ResidentMb, "MB", "(reference: the sample after the first half hour)"));
         Console.WriteLine(Stats.Against("soak: GC heap, last sample", last.HeapMb, first.HeapMb, "MB", "(reference: the sample after the first half hour)"));
@@ -64,6 +64,7 @@ internal static class SoakBench
         private IReadOnlyList<Key> keys = [];
         private double nextSample;
         private double popupSince = -1;
+        private Level? hinted;
         private int level = 1;
 
         public GameApp App => app;
@@ -99,23 +100,40 @@ internal static class SoakBench
             if (app.Engine.Clock.UnscaledTime >= nextSample)
             {
                 Samples.Add(Take());
+                // Written as taken, so a soak stopped early still shows its course.
+                Console.WriteLine(Samples[^1]);
                 nextSample += SampleEverySeconds;
             }
         }
 
-        /// <summary>A popup is read for four seconds, then the next level starts and its hint is drawn.</summary>
+        /// <summary>
+        /// A level's popup is read for four seconds, then closed and the next level loaded; an interstitial is
+        /// closed once it may be, the rate prompt at once. Each level that comes in has its hint drawn.
+        /// </summary>
         private void Direct()
         {
-            bool popup = UIController.instance.winPopup.GameObject.ActiveSelf || UIController.instance.losePopup.GameObject.ActiveSelf;
+            var game = GameController.instance;
+            var ui = UIController.instance;
             double now = app.Engine.Clock.UnscaledTime;
-            if (!popup) { popupSince = -1; return; }
+            if (app.Engine.Scene.Find<HouseInterstitialView>(includeInactive: true) is { Showing: true } ad && ad.closeButton.GameObject.ActiveSelf) ad.Close();
+            if (RateController.instance?.ratePopup is { } rate && rate.GameObject.ActiveSelf) rate.OnClose();
+            if (game.currentLevel is { } current && current != hinted && game.currentState == GameController.State.Play)
+            {
+                hinted = current;
+                Levels++;
+                if (HintPlayer.ScriptFor(current, (float)now + 0.3f) is { } hint) app.UseScript(hint);
+            }
+            bool won = ui.winPopup.GameObject.ActiveSelf;
+            if (!won && !ui.losePopup.GameObject.ActiveSelf) { popupSince = -1; return; }
             if (popupSince < 0) popupSince = now;
             if (now - popupSince < 4) return;
-            level = level % 50 + 1;
-            GameController.instance.LoadLevel(level);
-            Levels++;
             popupSince = -1;
-            if (HintPlayer.ScriptFor(GameController.instance.currentLevel!, (float)now + 0.3f) is { } hint) app.UseScript(hint);
+            // Straight to the next level, round the 50, past the interstitials a popup's buttons may bring.
+            if (won) ui.winPopup.OnClose();
+            else ui.losePopup.OnClose();
+            level = level % 50 + 1;
+            game.LoadLevel(level);
+            ui.gamePlay.OnOpen();
         }
 
         private Sample Take()
