@@ -10,6 +10,11 @@ have_fonts() {
   fc-list 2>/dev/null | grep -i dejavu >/dev/null
 }
 
+have_library() {
+  # As above: grep reads everything, so ldconfig never dies of SIGPIPE under pipefail.
+  ldconfig -p 2>/dev/null | grep -F "$1" >/dev/null
+}
+
 install_missing() {
   command -v apt-get >/dev/null 2>&1 || return 0
   [ "$(id -u)" = 0 ] || return 0
@@ -19,6 +24,9 @@ install_missing() {
   # The save-durability test watches system calls.
   command -v strace >/dev/null 2>&1 || need+=(strace)
   have_fonts || need+=(fonts-dejavu-core fontconfig)
+  # The window's quick clicks read the X input extension; the mouse check drives the pointer through X test.
+  have_library libXi.so.6 || need+=(libxi6)
+  have_library libXtst.so.6 || need+=(libxtst6)
   # The native build links with the machine's C toolchain.
   command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 || need+=(gcc libc6-dev)
   if [ ${#need[@]} -gt 0 ]; then
@@ -63,7 +71,8 @@ done
 
 if command -v xvfb-run >/dev/null 2>&1; then
   set +e
-  xvfb-run -a -s "-screen 0 1280x1280x24" dotnet run --project tests/Pathblade.RenderCheck -c Release 2>&1 | tee "$log"
+  # A display number picked at random to start from: runs side by side then rarely race for the same one.
+  xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x1280x24" dotnet run --project tests/Pathblade.RenderCheck -c Release 2>&1 | tee "$log"
   check=${PIPESTATUS[0]}
   set -e
   line=$(grep -E '^[0-9]+ passed, [0-9]+ failed' "$log" | tail -n 1 || true)

@@ -57,6 +57,8 @@ public sealed class GameController : Component
     [SerializeField] private Transform levelParent = null!;
     public CanvasScaler canvasScaler = null!;
     [SerializeField] private CanvasScaler? captureCanvasScaler;
+    /// <summary>The canvas above the screens (the fade and the ads): it keeps to the same 9:16 column as they do.</summary>
+    internal CanvasScaler? overlayCanvasScaler;
     public bool playBeforeLastLevel;
     public int currentLevelID;
     public Transform? captureParent;
@@ -144,6 +146,7 @@ public sealed class GameController : Component
     {
         canvasScaler.matchWidthOrHeight = match;
         if (captureCanvasScaler != null) captureCanvasScaler.matchWidthOrHeight = match;
+        if (overlayCanvasScaler != null) overlayCanvasScaler.matchWidthOrHeight = match;
     }
 
     /// <summary>The main camera's width-to-height ratio, rounded to two decimals.</summary>
@@ -399,7 +402,10 @@ public sealed class GameController : Component
         lineCollision.SetPosition(1, new Vector3(end, 0));
     }
 
-    /// <summary>Decides the attempt once: won when every target is down, the bystander safe and the hero on safe ground.</summary>
+    /// <summary>
+    /// Decides the attempt once: won when every target is down, the bystander safe and the hero on safe ground
+    /// within the view.
+    /// </summary>
     public void CheckWin()
     {
         var level = currentLevel;
@@ -407,7 +413,7 @@ public sealed class GameController : Component
         currentState = State.Menu;
         level.HideHint();
         UIController.instance.hintObj.SetActive(false);
-        bool won = level.PassAll() && level.objMove.isPlatform;
+        bool won = level.PassAll() && level.objMove.isPlatform && !level.objMove.FellOutOfView;
         GameObject.Engine.Trace.Write("decided", ("id", currentLevelID), ("won", won));
         if (won)
         {
