@@ -11,7 +11,7 @@ using Xunit;
 /// <summary>
 /// A level is played from its load to its popup without a single collection, not even of the youngest
 /// generation: what the load, the strikes, the decision and the winning drop make together stays within one
-/// generation's budget. The level is played once first, as a player's process has shown it, and drawn every
+/// budget of that generation, counted from an empty one. The level is played once first, as a player's process has shown it, and drawn every
 /// frame; the bytes of the load and of the play are written out, beside the collections.
 /// </summary>
 [Collection(AloneInProcess.Name)]
@@ -37,6 +37,9 @@ public class LevelCollectionTests(ITestOutputHelper output)
         // has none, so the lengths are learnt here, once, as a player's install has them.
         foreach (var name in SoundBank.EffectNames) _ = SoundManager.instance.bank.Clip(name).length;
 
+        // Whatever the tests before this one left in the youngest generation is no part of this level's budget.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         int gen0 = GC.CollectionCount(0);
         long before = GC.GetAllocatedBytesForCurrentThread();
         game.Game.LoadLevel(level);
