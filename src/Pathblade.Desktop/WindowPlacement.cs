@@ -36,7 +36,9 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+#pragma warning disable RS0030 // the desktop program's own file, linked into the tests: it prints as the program does
             Console.Error.WriteLine("pathblade: the window's size could not be saved: " + e.Message);
+#pragma warning restore RS0030
         }
     }
 
