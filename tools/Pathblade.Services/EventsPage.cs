@@ -3,6 +3,8 @@ using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Pathblade.Services.Otlp;
+using Pathblade.Services.Storage;
 
 namespace Pathblade.Services;
 
@@ -13,7 +15,7 @@ public static class EventsPage
 
     public static IEndpointRouteBuilder MapEventsPage(this IEndpointRouteBuilder app)
     {
-        app.MapGet("/", (OtlpLogStore store) => Results.Content(Render(store.Snapshot()), "text/html; charset=utf-8"));
+        app.MapGet("/", (EventStore store) => Results.Content(Render(store.Snapshot()), "text/html; charset=utf-8"));
         return app;
     }
 
@@ -28,12 +30,12 @@ public static class EventsPage
             .Append("<table><tr><th>received (UTC)</th><th>event</th><th>parameters</th><th>install</th><th>version</th></tr>");
         foreach (var log in logs.Reverse().Take(Shown))
         {
-            string name = log.Attribute("event.name") ?? log.Body;
+            string name = log.EventName;
             var pars = log.Attributes.Where(a => a.Key is not ("event.name" or "event.id")).Select(a => $"{a.Key} = {a.Value}");
             html.Append("<tr><td>").Append(E(log.ReceivedUtc.ToString("yyyy-MM-dd HH:mm:ss")))
                 .Append("</td><td>").Append(E(name))
                 .Append("</td><td>").Append(E(string.Join(", ", pars)))
-                .Append("</td><td>").Append(E(log.ResourceAttribute("install.id") ?? ""))
+                .Append("</td><td>").Append(E(log.InstallId))
                 .Append("</td><td>").Append(E(log.ResourceAttribute("service.version") ?? ""))
                 .Append("</td></tr>");
         }

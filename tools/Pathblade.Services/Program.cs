@@ -14,7 +14,7 @@ if (options.Help)
     Console.WriteLine(ServerOptions.Usage);
     return 0;
 }
-await using var server = await ServicesServer.StartAsync(options.Port, options.DataDir);
-Console.WriteLine($"Pathblade services on {server.Url} (data in {Path.GetFullPath(options.DataDir)}); Ctrl+C stops");
+await using var server = await ServicesServer.StartAsync(options.Port, options.DataDir, options.Database);
+Console.WriteLine($"Pathblade services on {server.Url} (files in {Path.GetFullPath(options.DataDir)}, events in {server.Database.Dialect.Describe()}); Ctrl+C stops");
 await server.WaitForShutdownAsync();
 return 0;

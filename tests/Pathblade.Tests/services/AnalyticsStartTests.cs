@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Pathblade.Platform;
 using Pathblade.Services;
+using Pathblade.Services.Otlp;
 using Xunit;
 
 namespace Pathblade.Tests;

@@ -1,6 +1,7 @@
 using Pathblade.Platform;
 using System.Diagnostics;
 using Pathblade.Services;
+using Pathblade.Services.Otlp;
 using Xunit;
 
 namespace Pathblade.Tests;
