@@ -33,6 +33,7 @@ public sealed class PostgresCluster
             runAs = "postgres";
             if (Run("id", ["-u", runAs], asUser: false).Code != 0) { Why = "running as root and there is no postgres user to run PostgreSQL as"; return; }
         }
+        RemoveStopped();
         Directory.CreateDirectory(folder);
         if (runAs != null) Run("chown", [runAs, folder], asUser: false);
         string data = Path.Combine(folder, "data");
@@ -45,8 +46,20 @@ public sealed class PostgresCluster
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             Run(Path.Combine(bin, "pg_ctl"), ["-D", data, "-m", "immediate", "-w", "stop"]);
-            try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            Run("rm", ["-rf", folder], asUser: false);
         };
+    }
+
+    /// <summary>
+    /// Clusters of earlier runs that have stopped: the process may end before its exit handler has removed the
+    /// folder (owned by another user), so each start sweeps them.
+    /// </summary>
+    private void RemoveStopped()
+    {
+        string parent = Path.GetDirectoryName(folder)!;
+        if (!Directory.Exists(parent)) return;
+        foreach (var old in Directory.GetDirectories(parent, "pg-*"))
+            if (!File.Exists(Path.Combine(old, "data", "postmaster.pid"))) Run("rm", ["-rf", old], asUser: false);
     }
 
     /// <summary>A connection string to a new, empty database of its own.</summary>
