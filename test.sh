@@ -16,6 +16,8 @@ install_missing() {
   local need=()
   command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
   command -v ffmpeg >/dev/null 2>&1 || need+=(ffmpeg)
+  # The save-durability test watches system calls.
+  command -v strace >/dev/null 2>&1 || need+=(strace)
   have_fonts || need+=(fonts-dejavu-core fontconfig)
   # The native build links with the machine's C toolchain.
   command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 || need+=(gcc libc6-dev)

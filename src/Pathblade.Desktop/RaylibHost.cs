@@ -131,7 +131,11 @@ public static class RaylibHost
             bool toggle = keys.Contains(Key.F11) || game.ToggleFullscreenRequested;
             game.ToggleFullscreenRequested = false;
             // Borderless keeps the desktop's video mode, so toggling is quick and never leaves the screen resized.
-            if (toggle) Raylib.ToggleBorderlessWindowed();
+            if (toggle)
+            {
+                habits.BeforeToggle();
+                Raylib.ToggleBorderlessWindowed();
+            }
 
             game.EndFrame();
             stats.FrameTotalMs.Add(frame.Elapsed.TotalMilliseconds);

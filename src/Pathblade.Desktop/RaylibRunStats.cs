@@ -10,18 +10,20 @@ public sealed class RaylibRunStats
     /// Per frame: input, tick, render and rasterise up to the hand-over to EndDrawing, with rlgl's batch
     /// flushed. The frame limiter's wait is not in it; a software GL may still finish pixels during the swap.
     /// </summary>
-    public List<double> FrameWorkMs { get; } = new();
+    public FrameTimes FrameWorkMs { get; } = new();
 
     /// <summary>Per frame: the whole loop iteration, limiter wait and buffer swap included.</summary>
-    public List<double> FrameTotalMs { get; } = new();
+    public FrameTimes FrameTotalMs { get; } = new();
 
     public bool AudioAvailable { get; internal set; }
     public bool FontLoaded { get; internal set; }
 
-    public int Frames => FrameWorkMs.Count;
+    /// <summary>Frames of the whole run.</summary>
+    public int Frames => (int)Math.Min(int.MaxValue, FrameWorkMs.Recorded);
 
-    public double MedianFrameWorkMs => Median(FrameWorkMs);
-    public double MedianFrameTotalMs => Median(FrameTotalMs);
+    /// <summary>Over the whole run, within 2.5 % (see <see cref="FrameHistogram"/>).</summary>
+    public double MedianFrameWorkMs => FrameWorkMs.All.Median;
+    public double MedianFrameTotalMs => FrameTotalMs.All.Median;
 
     public static double Median(IReadOnlyList<double> values)
     {

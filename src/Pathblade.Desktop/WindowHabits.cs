@@ -9,10 +9,20 @@ namespace Pathblade.Desktop;
 /// </summary>
 public sealed class WindowHabits
 {
+    /// <summary>
+    /// Asking where the window is costs a round trip to the display server, so it is asked about once a second,
+    /// before the game itself leaves the windowed state and on the way out; size and state are raylib's own
+    /// fields, read every frame for nothing.
+    /// </summary>
+    private const int PositionEveryFrames = 60;
+
     private readonly string? placementFile;
     private readonly bool pauseWhenAway;
     private bool hadFocus;
-    private WindowPlacement? lastWindowed;
+    // The last windowed placement as plain fields: a record a frame would be garbage a frame.
+    private bool knowWindowed;
+    private int windowedX, windowedY, windowedWidth, windowedHeight;
+    private int framesToPosition;
 
     public WindowHabits(string? placementFile, bool pauseWhenAway)
     {
@@ -41,22 +51,42 @@ public sealed class WindowHabits
         if (!saved.IsDefaultPosition) Raylib.SetWindowPosition(fitted.X, fitted.Y);
         if (fitted.Width != Raylib.GetScreenWidth() || fitted.Height != Raylib.GetScreenHeight())
             Raylib.SetWindowSize(fitted.Width, fitted.Height);
-        lastWindowed = fitted with { Fullscreen = false };
+        (windowedX, windowedY, windowedWidth, windowedHeight, knowWindowed) = (fitted.X, fitted.Y, fitted.Width, fitted.Height, true);
+        // A position asked for right after a move may not have reached the display server yet: keep the one set.
+        framesToPosition = PositionEveryFrames;
         if (saved.Fullscreen) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>Once a frame, before the game ticks.</summary>
     public void Track()
     {
-        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         bool minimised = Raylib.IsWindowMinimized();
         bool focused = Raylib.IsWindowFocused();
-        if (!fullscreen && !minimised)
+        if (IsWindowed(minimised))
         {
-            var pos = Raylib.GetWindowPosition();
-            lastWindowed = new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), false);
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            if (--framesToPosition <= 0 || !knowWindowed) NotePosition();
         }
         Away = IsAway(pauseWhenAway, minimised, focused, ref hadFocus);
+    }
+
+    /// <summary>Just before the game toggles fullscreen: where the window stood, while it still stands there.</summary>
+    public void BeforeToggle()
+    {
+        if (IsWindowed(Raylib.IsWindowMinimized())) NotePosition();
+    }
+
+    private static bool IsWindowed(bool minimised) => !minimised && !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    private void NotePosition()
+    {
+        var pos = Raylib.GetWindowPosition();
+        (windowedX, windowedY) = ((int)pos.X, (int)pos.Y);
+        windowedWidth = Raylib.GetScreenWidth();
+        windowedHeight = Raylib.GetScreenHeight();
+        knowWindowed = true;
+        framesToPosition = PositionEveryFrames;
     }
 
     /// <summary>
@@ -72,8 +102,10 @@ public sealed class WindowHabits
     /// <summary>Before the window closes: the windowed placement, and whether it was full.</summary>
     public void Save()
     {
-        if (placementFile == null || lastWindowed == null) return;
+        if (placementFile == null) return;
+        BeforeToggle();
+        if (!knowWindowed) return;
         bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        (lastWindowed with { Fullscreen = fullscreen }).Save(placementFile);
+        new WindowPlacement(windowedX, windowedY, windowedWidth, windowedHeight, fullscreen).Save(placementFile);
     }
 }

@@ -62,9 +62,9 @@ internal static class CatalogueAdWindowCheck
         app?.Dispose();
         var work = RaylibHost.LastRunStats!.FrameWorkMs;
         // Up to the frame that writes the picture, whose encoding is no part of playing the video.
-        if (fromFrame >= 0 && toFrame > fromFrame && toFrame <= work.Count)
+        if (fromFrame >= work.FirstHeld && toFrame > fromFrame && toFrame <= work.Recorded)
         {
-            var playing = work.GetRange(fromFrame, toFrame - fromFrame);
+            var playing = work.Skip((int)(fromFrame - work.FirstHeld)).Take(toFrame - fromFrame).ToList();
             Console.WriteLine($"interstitial with a catalogue video, {playing.Count} frames: " +
                 $"work median {RaylibRunStats.Median(playing):0.00} ms, longest {playing.Max():0.00} ms");
         }

@@ -175,11 +175,11 @@ public sealed class CheckGame : IGameLoop
     private static IEnumerable<int> Frames(int n)
     {
         // The frame of this very tick draws the new list but is recorded only after it ends.
-        int first = Stats.FrameTotalMs.Count;
-        while (Stats.FrameTotalMs.Count < first + n) yield return 0;
+        long first = Stats.FrameTotalMs.Recorded;
+        while (Stats.FrameTotalMs.Recorded < first + n) yield return 0;
     }
 
-    private static double MedianOfLast(List<double> values, int n) => RaylibRunStats.Median(values.GetRange(values.Count - n, n));
+    private static double MedianOfLast(FrameTimes values, int n) => RaylibRunStats.Median(values.Last(n));
 
     private void CheckShapes(Pixels p)
     {

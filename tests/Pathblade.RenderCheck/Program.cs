@@ -60,6 +60,7 @@ try
     VideoWindowCheck.Run(results, folder);
     PopupWindowCheck.Run(results, folder);
     WindowHabitsCheck.Run(results, folder);
+    WindowAllocationCheck.Run(results, folder);
     AdWindowCheck.Run(results, folder);
     CatalogueAdWindowCheck.Run(results, folder);
 }

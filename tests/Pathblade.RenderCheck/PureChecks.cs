@@ -51,5 +51,37 @@ public static class PureChecks
             previous = n;
         }
         r.Check("circle segments grow with the radius and stay within tolerance", monotonic);
+
+        FrameStatistics(r);
+    }
+
+    /// <summary>A window left open for days keeps the memory of one open for a minute, and still reads its medians.</summary>
+    private static void FrameStatistics(CheckResults r)
+    {
+        var times = new FrameTimes(capacity: 100);
+        for (int i = 0; i < 250; i++) times.Add(i);
+        r.Check("frame times: the latest are kept in order once the ring wrapped", times.Count == 100 && times.Recorded == 250
+            && times.FirstHeld == 150 && times[0] == 150 && times[99] == 249 && times.Last(3).SequenceEqual([247.0, 248, 249]),
+            $"{times.Count} held of {times.Recorded}, first {times[0]}, last {times[99]}");
+        bool threw = false;
+        try { _ = times[100]; } catch (ArgumentOutOfRangeException) { threw = true; }
+        r.Check("frame times: no frame past the ring", threw);
+
+        // (timings, their exact median): even, spread over decades, below the smallest bin, far above a frame.
+        (double[] Values, double Median)[] cases =
+        [
+            ([1, 2, 3, 4, 5, 6, 7, 8, 9], 5),
+            ([0.05, 0.3, 16.7, 16.7, 16.8, 250, 4000], 16.7),
+            ([0.001, 0.002, 0.003], 0.005),
+            ([100_000, 200_000, 300_000], double.NaN),
+        ];
+        foreach (var (values, median) in cases)
+        {
+            var h = new FrameHistogram();
+            foreach (var v in values) h.Add(v);
+            bool ok = double.IsNaN(median) ? h.Median > 10_000 : Math.Abs(h.Median - median) <= median * 0.03;
+            r.Check($"frame histogram: median of {string.Join(",", values)}", ok, $"got {h.Median:0.###}");
+        }
+        r.Check("frame histogram: no timings, no median", double.IsNaN(new FrameHistogram().Median));
     }
 }

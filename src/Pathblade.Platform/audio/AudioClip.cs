@@ -9,7 +9,8 @@ public sealed class AudioClip
 {
     private readonly Lazy<float[]>? made;
     private readonly float[]? given;
-    private readonly float knownLength;
+    private readonly Func<int>? countSamples;
+    private float knownLength;
     private int preparing;
 
     public AudioClip(string name, float[] samples, int sampleRate = 44100)
@@ -20,18 +21,34 @@ public sealed class AudioClip
         knownLength = samples.Length / (float)sampleRate;
     }
 
-    /// <summary>A clip whose samples are made on first use; its length is that of the samples unless given.</summary>
-    public AudioClip(string name, Func<float[]> generator, int sampleRate = 44100, float length = float.NaN)
+    /// <summary>
+    /// A clip whose samples are made on first use; its length is that of the samples unless given.
+    /// <paramref name="countSamples"/>, when given, tells the number of samples without making them (a negative
+    /// count when it cannot), so that a host that plays nothing learns how long a clip lasts for the price of a
+    /// look at a cached file's header.
+    /// </summary>
+    public AudioClip(string name, Func<float[]> generator, int sampleRate = 44100, float length = float.NaN, Func<int>? countSamples = null)
     {
         this.name = name;
         made = new Lazy<float[]>(generator, LazyThreadSafetyMode.ExecutionAndPublication);
         SampleRate = sampleRate;
         knownLength = length;
+        this.countSamples = countSamples;
     }
 
     public string name { get; }
     public int SampleRate { get; }
-    public float length => float.IsNaN(knownLength) ? Samples.Length / (float)SampleRate : knownLength;
+    public float length
+    {
+        get
+        {
+            if (!float.IsNaN(knownLength)) return knownLength;
+            int count = IsReady || countSamples == null ? -1 : countSamples();
+            // Kept once known: the samples are a pure function of the clip, so their count never changes.
+            knownLength = (count >= 0 ? count : Samples.Length) / (float)SampleRate;
+            return knownLength;
+        }
+    }
 
     /// <summary>The samples, made now (or awaited from the worker making them) if they are not yet.</summary>
     public float[] Samples => given ?? made!.Value;

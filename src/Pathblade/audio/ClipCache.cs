@@ -20,6 +20,22 @@ public sealed class ClipCache(string folder)
         return samples;
     }
 
+    /// <summary>How many samples the cached clip holds, read from its header alone; -1 when it is not cached whole.</summary>
+    public int TryCount(string name)
+    {
+        var path = Path.Combine(Folder, name + ".pcm");
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.None);
+            Span<byte> header = stackalloc byte[4];
+            if (file.ReadAtLeast(header, 4, throwOnEndOfStream: false) < 4) return -1;
+            int count = BinaryPrimitives.ReadInt32LittleEndian(header);
+            return count >= 0 && file.Length == 4 + (long)count * 2 ? count : -1;
+        }
+        catch (IOException) { return -1; }
+        catch (UnauthorizedAccessException) { return -1; }
+    }
+
     private static float[]? TryRead(string path)
     {
         try

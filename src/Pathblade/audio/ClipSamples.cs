@@ -15,4 +15,8 @@ internal static class ClipSamples
         made.GetOrAdd(name, static (key, state) => new Lazy<float[]>(
             () => state.cache?.GetOrMake(key, state.make) ?? state.make(), LazyThreadSafetyMode.ExecutionAndPublication),
             (make, cache)).Value;
+
+    /// <summary>The number of samples of a clip already made in this process, else of its cached file; -1 when neither knows.</summary>
+    public static int Count(string name, ClipCache? cache) =>
+        made.TryGetValue(name, out var samples) && samples.IsValueCreated ? samples.Value.Length : cache?.TryCount(name) ?? -1;
 }

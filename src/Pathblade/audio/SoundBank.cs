@@ -20,7 +20,8 @@ public sealed class SoundBank(ClipCache? cache)
     public AudioClip? TryClip(string name)
     {
         if (clips.TryGetValue(name, out var clip)) return clip;
-        if (EffectRecipes.All.TryGetValue(name, out var make)) clip = new AudioClip(name, () => ClipSamples.Get(name, make, cache), Synth.Rate);
+        if (EffectRecipes.All.TryGetValue(name, out var make))
+            clip = new AudioClip(name, () => ClipSamples.Get(name, make, cache), Synth.Rate, countSamples: () => ClipSamples.Count(name, cache));
         else if (Songs.All.TryGetValue(name, out var song))
             clip = new AudioClip(name, () => ClipSamples.Get(name, () => MusicComposer.Compose(song), cache), Synth.Rate, song.Seconds);
         else return null;
@@ -28,7 +29,10 @@ public sealed class SoundBank(ClipCache? cache)
         return clip;
     }
 
-    /// <summary>Starts making every effect on pool threads, so that none is made on the way to the first frame.</summary>
+    /// <summary>
+    /// Starts making every effect on pool threads, so that none is made on the way to the first frame. Only a
+    /// host that plays sound wants this: a silent one needs no more than the lengths of the clips it starts.
+    /// </summary>
     public void PrepareEffects()
     {
         foreach (var name in EffectNames) Clip(name).PrepareInBackground();

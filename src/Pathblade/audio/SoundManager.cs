@@ -59,10 +59,12 @@ public sealed class SoundManager : Component
         }
         instance = this;
         var engine = GameObject.Engine;
-        // Every host reads the clips rendered by an earlier run; the rest are made off the frame's path.
+        // Every host reads the clips rendered by an earlier run. A host that brings a device (a window, even a silent
+        // one) makes the rest off the frame's path; the headless one, on a fixed clock, reads only the lengths of
+        // the clips it starts.
         bank = new SoundBank(new ClipCache(Path.Combine(engine.Options.DataDir, "audio-cache")));
         bank.Fill(this);
-        bank.PrepareEffects();
+        if (engine.Options.AudioDevice != null) bank.PrepareEffects();
         backgroundSound.reportsEffects = false;
         backgroundSound.bus = AudioBus.Music;
         soundEnable = SectionSettings.SoundEnable;

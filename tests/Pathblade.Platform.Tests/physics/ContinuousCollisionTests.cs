@@ -8,6 +8,7 @@ namespace Pathblade.Platform.Tests.Physics;
 /// The time-of-impact pass runs only in steps where something can travel far enough to pass through a shape:
 /// fast bodies still stop on thin ground, and resting ones cost nothing.
 /// </summary>
+[Collection(AloneInProcess.Name)]
 public class ContinuousCollisionTests
 {
     [Theory]

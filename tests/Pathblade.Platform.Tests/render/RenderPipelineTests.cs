@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Pathblade.Platform.Tests.Render;
 
+[Collection(AloneInProcess.Name)]
 public class RenderPipelineTests
 {
     private static readonly Color Red = new(255, 0, 0), Green = new(0, 255, 0), Blue = new(0, 0, 255), Gray = new(128, 128, 128);

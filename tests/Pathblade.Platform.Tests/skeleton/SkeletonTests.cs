@@ -5,6 +5,7 @@ using Xunit;
 
 namespace Pathblade.Platform.Tests.Skeletons;
 
+[Collection(AloneInProcess.Name)]
 public class SkeletonTests
 {
     private static Skeleton Make(TestWorld w, string figure = "tiny", string start = "")

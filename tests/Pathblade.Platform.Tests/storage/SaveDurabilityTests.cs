@@ -1,12 +1,11 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using Xunit.Abstractions;
 using Xunit;
 
 namespace Pathblade.Platform.Tests.Storage;
 
 /// <summary>Watches the system calls of a process that saves preferences, where the machine can (Linux with strace).</summary>
-public sealed partial class SaveDurabilityTests(ITestOutputHelper output)
+public sealed partial class SaveDurabilityTests
 {
     [GeneratedRegex(@"rename\(""[^""]*preferences\.json\.tmp"", ""[^""]*preferences\.json""\) = 0")]
     private static partial Regex Rename();
@@ -14,27 +13,25 @@ public sealed partial class SaveDurabilityTests(ITestOutputHelper output)
     [GeneratedRegex(@"openat\(AT_FDCWD, ""(?<dir>[^""]*)"", O_RDONLY\) = (?<fd>\d+)")]
     private static partial Regex OpenFolder();
 
-    [Fact]
+    [StraceFact]
     public async Task Every_rename_of_a_save_is_followed_by_a_sync_of_its_folder()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/strace"))
-        {
-            output.WriteLine("skipped: watching the system calls needs Linux and strace");
-            return;
-        }
         var dir = Directory.CreateTempSubdirectory("pathblade-fsync-").FullName;
         var log = Path.Combine(dir, "calls.txt");
         var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
-        var start = new ProcessStartInfo("/usr/bin/strace") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo(StraceFactAttribute.Program) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-f", "-e", "trace=openat,fsync,rename,renameat,renameat2", "-o", log, "dotnet",
             Path.Combine(AppContext.BaseDirectory, "Pathblade.KillWrite.dll"), "--writer", data })
             start.ArgumentList.Add(a);
         using (var writer = Process.Start(start)!)
         {
-            // Let it save a few dozen times, then stop it as a power cut would: at no particular moment.
-            while (!File.Exists(Path.Combine(data, "preferences.json"))) await Task.Delay(50);
-            await Task.Delay(300);
+            // Let it save a few dozen times (it reports each save once it returned), then stop it as a power cut
+            // would: at no particular moment. The limit only ends a writer that never saves.
+            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            int saves = 0;
+            while (saves < 30 && await writer.StandardOutput.ReadLineAsync(limit.Token) != null) saves++;
             writer.Kill(entireProcessTree: true);
+            Assert.True(saves == 30, $"the writer stopped after {saves} saves: {await writer.StandardError.ReadToEndAsync()}");
             await writer.WaitForExitAsync();
         }
         var calls = File.ReadAllLines(log);

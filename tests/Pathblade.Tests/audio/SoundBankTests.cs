@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pathblade.Tests.Host;
 using Xunit.Abstractions;
 using Xunit;
 
@@ -94,9 +95,29 @@ public class SoundBankTests(ITestOutputHelper output)
             Assert.EndsWith("v" + Synth.Version, cache.Folder);
             var file = Path.Combine(cache.Folder, "x.pcm");
             File.WriteAllBytes(file, File.ReadAllBytes(file)[..7]);
+            Assert.Equal(-1, new ClipCache(dir).TryCount("x"));
             Assert.Equal(3, new ClipCache(dir).GetOrMake("x", Make).Length);
             Assert.Equal(2, made);
+            Assert.Equal(3, new ClipCache(dir).TryCount("x"));
+            Assert.Equal(-1, new ClipCache(dir).TryCount("absent"));
         }
         finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>
+    /// A headless start makes no clip and reads no cached one: the clips it plays tell their length from the
+    /// cached file's header, the same length the samples give.
+    /// </summary>
+    [Fact]
+    public void A_headless_game_learns_clip_lengths_without_making_them()
+    {
+        using var first = new GameHarness(1, keepTrace: false);
+        var bank = SoundManager.instance.bank;
+        float made = bank.Clip("combat-1").Samples.Length / (float)Synth.Rate;
+        using var again = new GameHarness(1, dataDir: first.DataDir, keepTrace: false);
+        var clips = SoundBank.EffectNames.Select(SoundManager.instance.bank.Clip).ToList();
+        Assert.DoesNotContain(clips, c => c.IsReady);
+        Assert.Equal(made, SoundManager.instance.bank.Clip("combat-1").length);
+        Assert.False(SoundManager.instance.bank.Clip("combat-1").IsReady);
     }
 }

@@ -11,6 +11,7 @@ namespace Pathblade.Tests.Fuzz;
 /// ten-hour soak is the same test: PATHBLADE_SOAK_HOURS=10 dotnet test tests/Pathblade.Tests -c Release
 ///   --filter FullyQualifiedName~SoakTests --logger "console;verbosity=detailed"
 /// </summary>
+[Collection(AloneInProcess.Name)]
 public class SoakTests(ITestOutputHelper output)
 {
     private static double Hours =>

@@ -3,6 +3,7 @@ using Xunit;
 
 namespace Pathblade.Tests.Gameplay;
 
+[Collection(AloneInProcess.Name)]
 public class TaskUtilTests
 {
     [Theory]

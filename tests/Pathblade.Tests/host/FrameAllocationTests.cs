@@ -14,6 +14,7 @@ namespace Pathblade.Tests.Host;
 /// cleanest counts: the runtime now and then charges a thread a few kilobytes of its own (compiling a method,
 /// say) at a moment no game code chooses, while garbage the game makes per frame shows in every window.
 /// </summary>
+[Collection(AloneInProcess.Name)]
 public class FrameAllocationTests(ITestOutputHelper output)
 {
     private static readonly Key[] NoKeys = [];

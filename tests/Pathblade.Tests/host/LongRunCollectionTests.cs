@@ -4,13 +4,6 @@ using Xunit.Abstractions;
 
 namespace Pathblade.Tests.Host;
 
-/// <summary>Alone in the process: a collection of the oldest generation counts every thread's garbage.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class AloneInProcess
-{
-    public const string Name = "alone in the process";
-}
-
 /// <summary>
 /// A long session never stops the game for a full collection: after start-up, level after level is loaded,
 /// played to its decision and drawn every frame without one collection of the oldest generation.

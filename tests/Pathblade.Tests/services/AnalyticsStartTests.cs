@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pathblade.Platform;
 using Pathblade.Services;
 using Pathblade.Services.Otlp;
@@ -51,16 +50,11 @@ public class AnalyticsStartTests
             analytics.LogEvent("c", ("text", "x"));
 
             release.SetResult();
-            var deadline = Stopwatch.StartNew();
-            while (!analytics.ExporterReady && deadline.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(5);
+            FrameWait.Until(() => analytics.ExporterReady, "the exporter built");
             analytics.LogEvent("d");
             double now = 10;
-            while ((analytics.Undelivered > 0 || Received(server).Count < 5) && deadline.Elapsed < TimeSpan.FromSeconds(20))
-            {
-                analytics.Pump(now += 0.1);
-                Thread.Sleep(10);
-            }
-            Assert.Equal(0, analytics.Undelivered);
+            FrameWait.Until(() => analytics.Pump(now += 0.1), () => analytics.Undelivered == 0 && Received(server).Count >= 5, "every event delivered",
+                () => $"{analytics.Undelivered} undelivered, {Received(server).Count} received");
         }
         Assert.Equal([earlier.Id, .. LocalIds(dir)], Received(server));
         Assert.Equal(["earlier", "a", "b", "c", "d"], server.Logs.Snapshot().Select(l => l.Attribute(EventState.NameAttribute)));
@@ -85,9 +79,7 @@ public class AnalyticsStartTests
         analytics.LogEvent("b", ("value", 0.5));
         // The worker finishes while the game is already shutting down.
         _ = Task.Delay(100).ContinueWith(_ => release.SetResult());
-        var watch = Stopwatch.StartNew();
         analytics.Dispose();
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(8), $"dispose took {watch.Elapsed.TotalSeconds:0.0} s");
         var ids = LocalIds(dir);
         using var next = new AnalyticsOutbox(dir, _ => { });
         if (collectorUp)

@@ -44,15 +44,13 @@ public sealed class CatalogueTests(TestServicesServer server) : IDisposable
     {
         server.SetConfig(values: [("adduration", "30"), ("ad_inhouse", "{catalogue}")]);
         using (var run = new ServicesRun(dataDir, server.BaseUrl))
-            run.RunUntil(() => run.LogCount("File Saved!") == 3, 60);
+            run.RunUntil(() => run.LogCount("File Saved!") == 3);
         foreach (int id in new[] { 101, 102, 103 })
             Assert.True(new FileInfo(Path.Combine(dataDir, $"cache{id}.mp4")).Length > 10_000);
         var texture = new Pathblade.Platform.VideoTexture("t", 18, 32);
         using var decoder = new Pathblade.Platform.FfmpegVideoDecoder(CancellationToken.None);
         decoder.Start(Path.Combine(dataDir, "cache101.mp4"), texture, loop: true);
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (texture.Version == 0 && clock.Elapsed.TotalSeconds < 10) Thread.Sleep(10);
-        Assert.True(texture.Version > 0);
+        FrameWait.Until(() => texture.Version > 0, "a decoded frame of the downloaded clip", () => decoder.State.ToString());
     }
 
     [Fact]

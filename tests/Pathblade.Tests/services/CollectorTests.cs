@@ -21,18 +21,13 @@ public class CollectorTests
         string installId;
         using (var game = new GameHarness(10, extra: ["--services", server.Url]))
         {
-            game.RunFor(1);
-            installId = File.ReadAllText(Path.Combine(game.DataDir, InstallId.FileName));
-            var deadline = DateTime.UtcNow.AddSeconds(10);
             bool Delivered(TraceEvent e) => e["status"] is 200 && (string?)e["url"] == server.Url + "/v1/logs";
             // Other services write net events too; wait for the collector's own answer.
-            while ((Analytics(server).Count < 3 || !game.Events("net").Any(Delivered)) && DateTime.UtcNow < deadline)
-            {
-                game.Frames(1);
-                Thread.Sleep(20);
-            }
-            Assert.Contains(game.Events("net"), Delivered);
+            FrameWait.Until(() => game.Frames(1), () => Analytics(server).Count >= 3 && game.Events("net").Any(Delivered),
+                "three records delivered", () => Reached(server, game.Events("net")));
             Assert.Equal(0, game.App.Analytics.Undelivered);
+            // The worker that builds the exporter writes the id before it sends anything.
+            installId = File.ReadAllText(Path.Combine(game.DataDir, InstallId.FileName));
         }
         var logs = Analytics(server);
         Assert.Equal(new[] { "LevelLoaded_10", "ad_impression", AnalyticsService.AttributionEventName }.Order(StringComparer.Ordinal),
@@ -65,8 +60,9 @@ public class CollectorTests
             ["exec", program, "--headless", "--data-dir", data, "--level", "9", "--services", url, "--until", "3000"])
         { RedirectStandardOutput = true, RedirectStandardError = true })!;
         string outbox = Path.Combine(data, AnalyticsOutbox.FileName);
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (DateTime.UtcNow < deadline && (!File.Exists(outbox) || !ReadShared(outbox).Contains("LevelLoaded_09"))) Thread.Sleep(50);
+        FrameWait.Until(() => File.Exists(outbox) && ReadShared(outbox).Contains("LevelLoaded_09"), "the first run's event in its outbox",
+            () => File.Exists(outbox) ? "outbox: " + ReadShared(outbox) : "no outbox yet");
+        // It runs on a while, trying to deliver, and is stopped at no moment of its choosing.
         Thread.Sleep(1500);
         first.Kill(entireProcessTree: true);
         first.WaitForExit();
@@ -76,12 +72,8 @@ public class CollectorTests
         using var server = ServicesServer.Start(port, TempDir());
         using (var game = Run(data, url, 10))
         {
-            var until = DateTime.UtcNow.AddSeconds(15);
-            while (DateTime.UtcNow < until && (game.Analytics.Undelivered > 0 || Analytics(server).Count < 5))
-            {
-                HeadlessHost.Step(game, []);
-                Thread.Sleep(10);
-            }
+            FrameWait.Until(() => HeadlessHost.Step(game, []), () => game.Analytics.Undelivered == 0 && Analytics(server).Count >= 5,
+                "both runs' events delivered", () => $"{game.Analytics.Undelivered} undelivered; " + Reached(server, game.Engine.Trace.Events.Where(e => e.Ev == "net")));
         }
         var logs = Analytics(server);
         var names = logs.Select(l => l.Attribute("event.name")!).ToList();
@@ -112,30 +104,25 @@ public class CollectorTests
         var listener = silent ? new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port) : null;
         listener?.Start();
         using var game = new GameHarness(9, extra: ["--services", url]);
-        var slowest = TimeSpan.Zero;
-        var watch = new Stopwatch();
-        var until = DateTime.UtcNow.AddSeconds(silent ? 5 : 1.5);
-        var latest = DateTime.UtcNow.AddSeconds(15);
         bool Failed() => game.Events("net").Any(e => e["error"] != null);
-        // At least the planned time, and on a busy machine until the first send has failed.
-        while (DateTime.UtcNow < until || (!Failed() && DateTime.UtcNow < latest))
+        if (silent)
         {
-            watch.Restart();
-            game.Frames(1);
-            if (watch.Elapsed > slowest) slowest = watch.Elapsed;
-            Thread.Sleep(5);
+            // The collector takes the request and never answers: frames that waited on it would stop until the
+            // exporter's 3 s time limit, and the game would run no frame between the request and its failure.
+            FrameWait.Until(() => game.Frames(1), listener!.Pending, "the first request reaching the silent collector");
+            using var held = listener.AcceptTcpClient();
+            int whileHeld = FrameWait.Until(() => game.Frames(1), Failed, "the export failing at its time limit", () => Reached(null, game.Events("net")));
+            Assert.True(whileHeld >= 20, $"only {whileHeld} frames ran while the collector held the request");
         }
-        // A frame that waited on the collector would last its whole 3 s time limit; anything far below that is
-        // the machine, not the game (the suite runs test classes side by side).
-        Assert.True(slowest < TimeSpan.FromMilliseconds(1000), $"slowest frame {slowest.TotalMilliseconds:0} ms");
+        else FrameWait.Until(() => game.Frames(1), Failed, "the first export failing", () => Reached(null, game.Events("net")));
         Assert.True(game.App.Analytics.Undelivered >= 2);
         Assert.Contains(game.Events("net"), e => e["error"] != null);
         listener?.Stop();
 
         using var server = ServicesServer.Start(port, TempDir());
         Bridge.instance.SendEventLoadLevel(10);
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (DateTime.UtcNow < deadline && game.App.Analytics.Undelivered > 0) { game.Frames(10); Thread.Sleep(10); }
+        FrameWait.Until(() => game.Frames(10), () => game.App.Analytics.Undelivered == 0, "every event delivered once the collector is up",
+            () => $"{game.App.Analytics.Undelivered} undelivered; " + Reached(server, game.Events("net")));
         Assert.Equal(0, game.App.Analytics.Undelivered);
         var names = Analytics(server).Select(l => l.Attribute("event.name")).ToList();
         Assert.Equal(1, names.Count(n => n == "LevelLoaded_09"));
@@ -145,6 +132,11 @@ public class CollectorTests
 
     private static GameApp Run(string data, string url, int level) =>
         new(LaunchOptions.Parse(["--headless", "--data-dir", data, "--level", level.ToString(), "--services", url]), null, windowed: false);
+
+    /// <summary>What a wait reached: the records the collector holds and the game's last network events.</summary>
+    private static string Reached(ServicesServer? server, IEnumerable<TraceEvent> net) =>
+        (server == null ? "" : $"{Analytics(server).Count} records at the collector; ") +
+        "net: " + string.Join(" | ", net.TakeLast(5).Select(e => e.ToJson()));
 
     private static string ReadShared(string path)
     {

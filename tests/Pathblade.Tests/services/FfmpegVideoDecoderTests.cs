@@ -27,12 +27,6 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
         return path;
     }
 
-    private static void WaitFor(Func<bool> done, double seconds = 10)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed.TotalSeconds < seconds) Thread.Sleep(10);
-    }
-
     [FfmpegFact]
     public void A_clip_decodes_into_frames_of_the_texture_size_and_loops()
     {
@@ -40,8 +34,8 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
         using var decoder = new FfmpegVideoDecoder(CancellationToken.None);
         decoder.Start(RedClip(), texture, loop: true);
         // The texture counts as drawn throughout, so the decoder never rests.
-        WaitFor(() => { texture.MarkDrawn(); return decoder.FramesPublished > 45; });
-        Assert.True(decoder.FramesPublished > 45, "a one-second clip that loops goes past its 30 frames");
+        // A one-second clip that loops goes past its 30 frames.
+        FrameWait.Until(texture.MarkDrawn, () => decoder.FramesPublished > 45, "46 frames published", () => $"{decoder.FramesPublished} frames, {decoder.State}");
         Assert.Equal(VideoDecodeState.Playing, decoder.State);
         byte[] pixel = new byte[4];
         texture.ReadIfNewer(0, pixel, (frame, into) => frame[..4].CopyTo(into));
@@ -56,8 +50,7 @@ public sealed class FfmpegVideoDecoderTests : IDisposable
         var texture = new VideoTexture("test", 18, 32);
         using var decoder = new FfmpegVideoDecoder(CancellationToken.None);
         decoder.Start(path, texture, loop: true);
-        WaitFor(() => decoder.State == VideoDecodeState.Failed);
-        Assert.Equal(VideoDecodeState.Failed, decoder.State);
+        FrameWait.Until(() => decoder.State == VideoDecodeState.Failed, "the decoder failing", () => decoder.State.ToString());
         Assert.False(string.IsNullOrEmpty(decoder.Error));
         Assert.Equal(0, texture.Version);
     }

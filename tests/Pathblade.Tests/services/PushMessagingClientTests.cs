@@ -54,15 +54,26 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
 
         public void Post(Action a) => posted.Enqueue(a);
 
-        public void Pump(Func<bool> until, double seconds = 15)
+        /// <summary>Runs what the client posted until the condition holds, as the game's frames would.</summary>
+        public void Pump(Func<bool> until, string awaited)
         {
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!until() && clock.Elapsed.TotalSeconds < seconds)
+            FrameWait.Until(RunPosted, until, awaited, () => "push events: " + string.Join(", ", Push));
+            RunPosted();
+        }
+
+        /// <summary>Runs what the client posts for a number of frames, whatever happens.</summary>
+        public void Pump(int frames)
+        {
+            for (int i = 0; i < frames; i++)
             {
-                while (posted.TryDequeue(out var a)) a();
-                Thread.Sleep(5);
+                RunPosted();
+                Thread.Sleep(1);
             }
-            while (posted.TryDequeue(out var last)) last();
+        }
+
+        private void RunPosted()
+        {
+            while (posted.TryDequeue(out var a)) a();
         }
 
         public IEnumerable<string?> Push => Engine.Trace.Events.Where(e => e.Ev == "push").Select(e => (string?)e["event"]);
@@ -81,7 +92,7 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
         var client = new PushMessagingClient(baseUrl + "/garbage", "0123456789abcdef0123456789abcdef", host.Engine, host.Post, host.Engine.Stopping);
         client.MessageReceived += (_, e) => host.Messages.Add(e.Message);
         _ = client.SubscribeAsync("topic");
-        host.Pump(() => Volatile.Read(ref streams) >= 2 && host.Messages.Count >= 2);
+        host.Pump(() => Volatile.Read(ref streams) >= 2 && host.Messages.Count >= 2, "the stream opened again after two messages");
         Assert.True(streams >= 2, "the stream is opened again");
         Assert.Equal("1", host.Messages[0].Data.Single(d => d.Key == "a").Value);
         Assert.Contains("garbage", host.Push);
@@ -96,7 +107,7 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
         using var host = new Host();
         var client = new PushMessagingClient(baseUrl + "/html", "0123456789abcdef0123456789abcdef", host.Engine, host.Post, host.Engine.Stopping);
         _ = client.SubscribeAsync("topic");
-        host.Pump(() => client.Reconnects >= 2, 10);
+        host.Pump(() => client.Reconnects >= 2, "two reconnects");
         var waits = host.Engine.Trace.Events.Where(e => e.Ev == "push" && (string?)e["event"] == "reconnect")
             .Select(e => (double)e["after"]!).ToList();
         Assert.Equal([1.0, 2.0], waits.Take(2).ToList());
@@ -113,7 +124,7 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
         var task = client.SubscribeAsync("topic");
         Assert.True(task.IsFaulted);
         Assert.IsType<ServiceException>(task.Exception!.InnerException);
-        host.Pump(() => false, 0.3);
+        host.Pump(frames: 300);
         Assert.DoesNotContain(host.Engine.Trace.Events, e => e.Ev == "net");
     }
 

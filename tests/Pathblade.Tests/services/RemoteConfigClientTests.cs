@@ -35,16 +35,17 @@ public sealed class RemoteConfigClientTests : IAsyncLifetime
         File.Delete(cache);
     }
 
-    private RemoteConfigClient Client(string path, double seconds = 10) =>
+    // The time limit of a fetch that should succeed is generous: a loaded machine answers on loopback late, not never.
+    private RemoteConfigClient Client(string path, double seconds = 60) =>
         new(url + path, cache, TimeSpan.FromSeconds(seconds), CancellationToken.None);
 
     [Fact]
     public async Task A_hanging_server_never_holds_the_caller_and_ends_as_an_error_at_the_time_limit()
     {
-        var client = Client("/hang", 0.5);
-        var clock = Stopwatch.StartNew();
+        var client = Client("/hang", 3);
         var fetch = client.FetchAsync(TimeSpan.Zero);
-        Assert.True(clock.ElapsedMilliseconds < 200, $"FetchAsync held its caller {clock.ElapsedMilliseconds} ms");
+        // A call that waited on the server would come back only at the time limit, its task already ended.
+        Assert.False(fetch.IsCompleted, "FetchAsync held its caller until the time limit");
         var error = await Assert.ThrowsAsync<ServiceException>(() => fetch);
         Assert.Equal(ServiceErrorCode.Timeout, error.ErrorCode);
         Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Error), (client.Info.LastFetchStatus, client.Info.LastFetchFailureReason));

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Pathblade.Platform;
 
 namespace Pathblade.Tests;
@@ -23,11 +22,6 @@ public sealed class ServicesRun : IDisposable
     public IEnumerable<string> Logs => Engine.Trace.Events.Where(e => e.Ev == "log").Select(e => (string)e["text"]!);
     public int LogCount(string text) => Logs.Count(l => l == text);
     public IEnumerable<TraceEvent> Events(string kind) => Engine.Trace.Events.Where(e => e.Ev == kind);
-
-    /// <summary>The longest a frame took on the wall clock, in milliseconds.</summary>
-    public double LongestFrameMs { get; private set; }
-
-    public void ResetFrameStats() => LongestFrameMs = 0;
 
     /// <summary>Taps a user-interface object where it shows now.</summary>
     public void Tap(GameObject uiObject)
@@ -54,22 +48,13 @@ public sealed class ServicesRun : IDisposable
 
     private void Frame()
     {
-        var sw = Stopwatch.StartNew();
         HeadlessHost.Step(App, []);
-        LongestFrameMs = Math.Max(LongestFrameMs, sw.Elapsed.TotalMilliseconds);
         Thread.Sleep(1);
     }
 
-    public void RunUntil(Func<bool> done, double wallSeconds = 15)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed.TotalSeconds > wallSeconds)
-                throw new TimeoutException("not reached within " + wallSeconds + " s; log:\n" + string.Join("\n", Logs));
-            Frame();
-        }
-    }
+    /// <summary>Runs frames until the condition holds; a failure shows the run's log so far.</summary>
+    public void RunUntil(Func<bool> done) =>
+        FrameWait.Until(() => HeadlessHost.Step(App, []), done, "the awaited state of the run", () => "log:\n" + string.Join("\n", Logs));
 
     /// <summary>Until the remote configuration has been fetched and, when it succeeded, applied.</summary>
     public void RunUntilConfigured()
