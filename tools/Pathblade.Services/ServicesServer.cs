@@ -4,6 +4,7 @@ using Microsoft.AspNetCore.Hosting.Server.Features;
 using Pathblade.Services.Analytics;
 using Pathblade.Services.Otlp;
 using Pathblade.Services.Storage;
+using Pathblade.Services.Studio;
 using Pathblade.Services.Web;
 
 namespace Pathblade.Services;
@@ -52,11 +53,13 @@ public sealed class ServicesServer : IAsyncDisposable, IDisposable
         builder.Services.AddSingleton(db);
         builder.Services.AddSingleton<EventStore>();
         builder.Services.AddSingleton<AnalyticsQueries>();
+        builder.Services.AddSingleton(new LevelDifficultyFile(Path.Combine(dataDir, LevelDifficultyFile.FileName)));
+        builder.Services.AddSingleton<StudioConsole>();
         var app = builder.Build();
         app.UseMiddleware<LoopbackGuard>();
         app.MapOtlpLogs();
         app.MapAnalytics();
-        app.MapEventsPage();
+        app.MapStudio();
         app.MapRemoteConfig(db, dataDir);
         app.MapPush(db, dataDir);
         app.MapCatalogue(dataDir);

@@ -112,12 +112,14 @@ public sealed class CollectorReceiverTests : IDisposable
     }
 
     [Fact]
-    public void The_page_shows_what_arrived_as_text_never_as_markup()
+    public async Task The_console_shows_what_arrived_as_text_never_as_markup()
     {
-        var log = new ReceivedLog("e1", DateTime.UtcNow, null, "<script>alert(1)</script>", "x", [new("level", "a&b")], [new("install.id", "i1")]);
-        string page = EventsPage.Render([log]);
-        Assert.DoesNotContain("<script>", page);
-        Assert.Contains("&lt;script&gt;", page);
-        Assert.Contains("level = a&amp;b", page);
+        var request = OtlpRequests.Of("<b>i1</b>", new OtlpRequests.Event("</script><script>alert(1)</script>", "e1", Noon, ("level", "a&b")));
+        (await OtlpRequests.PostAsync(server.Url, OtlpRequests.Body(request))).EnsureSuccessStatusCode().Dispose();
+        using var http = new HttpClient();
+        string page = await http.GetStringAsync(server.Url + "/");
+        Assert.DoesNotContain("alert(1)</script>", page);
+        Assert.DoesNotContain("<b>i1", page);
+        Assert.Contains("\\u003C/script\\u003E\\u003Cscript\\u003Ealert(1)", page);
     }
 }

@@ -1,0 +1,8 @@
+using System.Text.Json.Serialization;
+
+namespace Pathblade.Services.Studio;
+
+/// <summary>The level lab's prediction for one level: the share (0 to 1) of its trial strokes that did not win.</summary>
+public sealed record LevelDifficulty(
+    [property: JsonPropertyName("level")] int Level,
+    [property: JsonPropertyName("difficulty")] double Difficulty);
