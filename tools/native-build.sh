@@ -14,7 +14,7 @@ limit=${PATHBLADE_NATIVE_TIMEOUT:-900}
 
 # Every file the program is built from, with its size and time: a changed, added or removed file changes the sum.
 inputs() {
-  (cd "$root" && find src assets Directory.Build.props -path '*/bin' -prune -o -path '*/obj' -prune -o -type f -printf '%p %s %T@\n' \
+  (cd "$root" && find src build assets Directory.Build.props -path '*/bin' -prune -o -path '*/obj' -prune -o -type f -printf '%p %s %T@\n' \
     | LC_ALL=C sort | cksum)
 }
 

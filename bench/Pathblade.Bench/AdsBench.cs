@@ -1,10 +1,14 @@
+namespace Pathblade.Bench;
+
 using System.Diagnostics;
 using System.Numerics;
 using Pathblade.Desktop;
-using Pathblade.Platform;
+using Pathblade.Host;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.Render;
 using Pathblade.Services;
-
-namespace Pathblade.Bench;
 
 /// <summary>
 /// Frames while an ad covers the game and analytics events stream to a collector (the services server,

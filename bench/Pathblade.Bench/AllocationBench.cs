@@ -1,6 +1,8 @@
-using Pathblade.Platform;
-
 namespace Pathblade.Bench;
+
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Render;
 
 /// <summary>
 /// Bytes allocated per frame (update and draw-list build) while the hero runs its hint, strikes and decision

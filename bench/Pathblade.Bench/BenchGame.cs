@@ -1,5 +1,7 @@
 namespace Pathblade.Bench;
 
+using Pathblade.Host;
+
 /// <summary>The game as the benchmarks make it: headless, seeded, in a scratch data folder of its own.</summary>
 internal static class BenchGame
 {

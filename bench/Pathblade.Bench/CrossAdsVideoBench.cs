@@ -1,8 +1,10 @@
+namespace Pathblade.Bench;
+
 using System.Diagnostics;
 using System.Text.Json;
 using Pathblade.Desktop;
-
-namespace Pathblade.Bench;
+using Pathblade.Host;
+using Pathblade.Services.CrossPromo;
 
 /// <summary>
 /// The frame budget while the menu's cross-promotion video plays (run under xvfb-run, with ffmpeg): the
@@ -32,7 +34,7 @@ internal static class CrossAdsVideoBench
         var options = LaunchOptions.Parse(["--data-dir", dir, "--seed", "3", "--until", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
         GameApp? app = null;
         RaylibHost.Run(audio => app = new GameApp(options, audio, windowed: true), new RaylibHostOptions());
-        bool playing = ZFcrossinstall.instance?.videoPlayer is { isPlaying: true, Decoder.State: Pathblade.Platform.VideoDecodeState.Playing };
+        bool playing = ZFcrossinstall.instance?.videoPlayer is { isPlaying: true, Decoder.State: Pathblade.Platform.Video.VideoDecodeState.Playing };
         app?.Dispose();
         var stats = RaylibHost.LastRunStats!;
         var work = stats.FrameWorkMs.Skip(180).ToList();

@@ -1,8 +1,11 @@
-using System.Diagnostics;
-using Pathblade.Platform;
-using Pathblade.Platform.Tests.Render;
-
 namespace Pathblade.Bench;
+
+using System.Diagnostics;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Tests.Render;
 
 /// <summary>
 /// The engine's hot paths on the scenes its tests check for allocation, timed against the budgets a frame

@@ -1,13 +1,14 @@
+namespace Pathblade.Bench;
+
 using System.Diagnostics;
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Raylib_cs;
 using Pathblade.Desktop;
-using Pathblade.Platform;
-using PColor = Pathblade.Platform.Color;
+using Pathblade.Host;
+using Pathblade.Platform.Render;
+using Raylib_cs;
+using PColor = Pathblade.Platform.Render.Color;
 using RColor = Raylib_cs.Color;
-
-namespace Pathblade.Bench;
 
 /// <summary>
 /// In one real window (under xvfb-run), each frame twice: the game's whole CPU work (update, draw-list

@@ -1,7 +1,7 @@
+namespace Pathblade.Bench;
+
 using System.Diagnostics;
 using Pathblade.Tests.Host;
-
-namespace Pathblade.Bench;
 
 /// <summary>
 /// One way of starting the game as its own process: the managed build that `dotnet run` starts, from the

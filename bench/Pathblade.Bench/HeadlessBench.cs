@@ -1,7 +1,9 @@
-using System.Diagnostics;
-using Pathblade.Platform;
-
 namespace Pathblade.Bench;
+
+using System.Diagnostics;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Render;
 
 /// <summary>Frame and load timings of the real game without drawing.</summary>
 internal static class HeadlessBench

@@ -1,7 +1,8 @@
-using System.Diagnostics;
-using Pathblade.Platform;
-
 namespace Pathblade.Bench;
+
+using System.Diagnostics;
+using Pathblade.Gameplay;
+using Pathblade.Host;
 
 /// <summary>
 /// Plays every shipped level's hint headlessly in this one process and prints a line per level: won, lost

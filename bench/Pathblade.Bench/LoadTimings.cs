@@ -1,8 +1,9 @@
+namespace Pathblade.Bench;
+
 using System.Diagnostics;
 using System.Runtime.CompilerServices;
-using Pathblade.Platform;
-
-namespace Pathblade.Bench;
+using Pathblade.Gameplay;
+using Pathblade.Host;
 
 /// <summary>Level loads in one warm process, as the managed benchmark runs them or as the native load benchmark does.</summary>
 internal static class LoadTimings

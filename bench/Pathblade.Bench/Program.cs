@@ -1,8 +1,9 @@
-using Pathblade.Bench;
-
 // Benchmarks: each figure beside its reference and their ratio. Modes: "engine", "headless", "alloc", "startup",
 // "frame", "windowed", "screens", "video", "ads", or all of them (the default); "validate" plays every level's hint in this
 // process, a line per level. The windowed parts need a display (run them under xvfb-run).
+
+using Pathblade.Bench;
+
 string mode = args.Length > 0 ? args[0] : "all";
 if (mode is "empty" or "bare-window") return StartupBench.RunReference(mode);
 if (mode is "validate") return LevelValidator.Run();

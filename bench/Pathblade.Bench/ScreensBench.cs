@@ -1,6 +1,7 @@
-using Pathblade.Desktop;
-
 namespace Pathblade.Bench;
+
+using Pathblade.Desktop;
+using Pathblade.Host;
 
 /// <summary>
 /// The screens in a real window (under xvfb-run): the menu, a fade to the level list, drag and wheel

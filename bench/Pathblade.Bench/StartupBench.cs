@@ -1,7 +1,7 @@
+namespace Pathblade.Bench;
+
 using System.Diagnostics;
 using Raylib_cs;
-
-namespace Pathblade.Bench;
 
 /// <summary>
 /// Whole processes, start to exit after the first frame, each paired with its reference in the same round:

@@ -1,10 +1,10 @@
+namespace Pathblade.Bench;
+
 using System.Diagnostics;
 using System.Text;
-using Pathblade.Platform;
-using Pathblade.Platform.Tests.Content;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
 using Pathblade.Platform.Tests.Content.Components;
-
-namespace Pathblade.Bench;
 
 /// <summary>A level of 150 objects and 300 components, every value kind and reference kind, built from the template cache.</summary>
 internal static class TemplateBench
@@ -21,7 +21,7 @@ internal static class TemplateBench
         using var engine = new Engine(new EngineOptions { AssetsRoot = assets, DataDir = Path.Combine(root, "data"), Seed = 1 });
         engine.Templates.RegisterAssembly(typeof(Probe).Assembly);
         var parent = new GameObject("Parent").Transform;
-        for (int i = 0; i < 20; i++) Pathblade.Platform.Objects.DestroyImmediate(engine.Templates.Instantiate("big", parent));
+        for (int i = 0; i < 20; i++) Pathblade.Platform.Scene.Objects.DestroyImmediate(engine.Templates.Instantiate("big", parent));
 
         var times = new List<double>();
         for (int i = 0; i < 30; i++)
@@ -31,7 +31,7 @@ internal static class TemplateBench
             times.Add(sw.Elapsed.TotalMilliseconds);
             int components = level.GetComponentsInChildren<Component>(includeInactive: true).Count;
             if (components != 2 * Objects) throw new InvalidOperationException($"the level built {components} components, not {2 * Objects}");
-            Pathblade.Platform.Objects.DestroyImmediate(level);
+            Pathblade.Platform.Scene.Objects.DestroyImmediate(level);
         }
         return Stats.Median(times);
     }

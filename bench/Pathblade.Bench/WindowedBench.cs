@@ -1,8 +1,8 @@
+namespace Pathblade.Bench;
+
 using System.Diagnostics;
 using Pathblade.Desktop;
-using Pathblade.Platform;
-
-namespace Pathblade.Bench;
+using Pathblade.Host;
 
 /// <summary>The real window (run it under xvfb-run): frame work, start to first frame, peak memory.</summary>
 internal static class WindowedBench

@@ -1,7 +1,7 @@
+namespace Pathblade.Desktop;
+
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-
-namespace Pathblade.Desktop;
 
 /// <summary>
 /// On a machine without a sound card, opening the audio device makes the ALSA library print some thirty lines

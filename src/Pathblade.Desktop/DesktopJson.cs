@@ -1,6 +1,6 @@
-using System.Text.Json.Serialization;
-
 namespace Pathblade.Desktop;
+
+using System.Text.Json.Serialization;
 
 /// <summary>The window placement file, read and written by generated code in the options it always had.</summary>
 [JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]

@@ -1,7 +1,8 @@
-using System.Diagnostics;
-using Pathblade.Platform;
-
 namespace Pathblade.Desktop;
+
+using System.Diagnostics;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Host;
 
 /// <summary>Hands a checked web address to the desktop's browser; the address is one argument, never a command line.</summary>
 internal sealed class DesktopUrlOpener : IUrlOpener

@@ -1,6 +1,6 @@
-using Raylib_cs;
-
 namespace Pathblade.Desktop;
+
+using Raylib_cs;
 
 /// <summary>
 /// The game's font rasterised into one atlas image, the part of loading a font that needs no GL context:

@@ -1,7 +1,7 @@
+namespace Pathblade.Desktop;
+
 using System.Numerics;
 using Raylib_cs;
-
-namespace Pathblade.Desktop;
 
 /// <summary>The window's icon, drawn from the game's palette: a sword across an orange disc with an ink rim.</summary>
 internal static class GameIcon

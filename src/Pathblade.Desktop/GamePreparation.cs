@@ -1,7 +1,8 @@
-using System.Runtime.ExceptionServices;
-using Pathblade.Platform;
-
 namespace Pathblade.Desktop;
+
+using System.Runtime.ExceptionServices;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Host;
 
 /// <summary>
 /// Opens the audio device and creates the game on a worker thread, so that both are ready when the window

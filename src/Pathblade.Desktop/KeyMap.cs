@@ -1,7 +1,7 @@
-using Raylib_cs;
-using Pathblade.Platform;
-
 namespace Pathblade.Desktop;
+
+using Pathblade.Platform.Input;
+using Raylib_cs;
 
 /// <summary>The raylib keys the game reacts to, and the game's names for them.</summary>
 public static class KeyMap

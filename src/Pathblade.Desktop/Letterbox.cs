@@ -1,6 +1,6 @@
-using System.Numerics;
-
 namespace Pathblade.Desktop;
+
+using System.Numerics;
 
 /// <summary>
 /// Where the game's view sits inside the window: the whole window while its aspect (width / height) stays

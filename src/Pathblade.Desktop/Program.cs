@@ -1,8 +1,9 @@
-using Pathblade;
-using Pathblade.Desktop;
-using Pathblade.Platform;
-
 // The program's entry: parse the options, then run the game headless or in a window.
+
+using Pathblade.Desktop;
+using Pathblade.Host;
+using Pathblade.Platform.Core;
+
 LaunchOptions options;
 try
 {

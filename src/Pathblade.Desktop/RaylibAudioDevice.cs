@@ -1,9 +1,9 @@
+namespace Pathblade.Desktop;
+
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Pathblade.Platform.Audio;
 using Raylib_cs;
-using Pathblade.Platform;
-
-namespace Pathblade.Desktop;
 
 /// <summary>
 /// Plays the game's synthesised clips through raylib. Each clip is loaded once as a sound; overlapping plays
@@ -27,7 +27,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     // thread touches the limiter. The process has one device at a time, so the limiter is the process's.
     private const int Channels = 2;
     private static readonly Limiter OutputLimiter = new(AudioMix.Ceiling, 48000);
-    private readonly Func<AudioClip, float, bool, AudioBus, IVoice> playNow;
+    private readonly Func<AudioClip, float, bool, AudioBus, float, IVoice> playNow;
 
     private unsafe RaylibAudioDevice()
     {
@@ -51,25 +51,26 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public bool IsAvailable => open;
 
-    public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus)
+    public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus, float from = 0)
     {
         if (!open) throw new ObjectDisposedException(nameof(RaylibAudioDevice));
         // Never make a clip on the frame's thread: it is made aside and the play starts when it is ready.
         if (!clip.IsReady && clip.DeviceHandle is not RaylibClipSounds)
         {
             clip.PrepareInBackground();
-            var wait = new RaylibPendingVoice(clip, volume, loop, bus);
+            var wait = new RaylibPendingVoice(clip, volume, loop, bus, from);
             pending.Add(wait);
             return wait;
         }
-        return PlayNow(clip, volume, loop, bus);
+        return PlayNow(clip, volume, loop, bus, from);
     }
 
-    private IVoice PlayNow(AudioClip clip, float volume, bool loop, AudioBus bus)
+    /// <summary>Streams (the tracks) start where they are asked to; a short sound always plays from its start.</summary>
+    private IVoice PlayNow(AudioClip clip, float volume, bool loop, AudioBus bus, float from)
     {
         if (loop && clip.length > StreamFromSeconds)
         {
-            var stream = new RaylibMusicVoice(clip, volume);
+            var stream = new RaylibMusicVoice(clip, volume, from);
             streams.Add(stream);
             return stream;
         }

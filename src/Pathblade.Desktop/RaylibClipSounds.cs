@@ -1,7 +1,7 @@
-using Raylib_cs;
-using Pathblade.Platform;
-
 namespace Pathblade.Desktop;
+
+using Pathblade.Platform.Audio;
+using Raylib_cs;
 
 /// <summary>The loaded sound of one clip and the aliases that let it overlap itself.</summary>
 public sealed class RaylibClipSounds

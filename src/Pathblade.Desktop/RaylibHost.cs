@@ -1,11 +1,14 @@
-using Image = Raylib_cs.Image;
-using System.Diagnostics;
-using System.Numerics;
-using Raylib_cs;
-using Pathblade.Platform;
-using RColor = Raylib_cs.Color;
-
 namespace Pathblade.Desktop;
+
+using System.Diagnostics;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Video;
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+using RColor = Raylib_cs.Color;
 
 /// <summary>
 /// Runs a game in a resizable raylib window: letterboxes the view, feeds the mouse and keys, paces the

@@ -1,7 +1,7 @@
-using Raylib_cs;
-using Pathblade.Platform;
-
 namespace Pathblade.Desktop;
+
+using Pathblade.Platform.Audio;
+using Raylib_cs;
 
 /// <summary>
 /// A long looping clip (a music track) streamed from its WAV bytes instead of decoded whole into device
@@ -14,7 +14,7 @@ internal sealed class RaylibMusicVoice : IVoice
     private Music music;
     private bool open;
 
-    public RaylibMusicVoice(AudioClip clip, float volume)
+    public RaylibMusicVoice(AudioClip clip, float volume, float from)
     {
         var bytes = WaveFile.Encode(clip.Samples, clip.SampleRate);
         wav = GC.AllocateArray<byte>(bytes.Length, pinned: true);
@@ -24,6 +24,7 @@ internal sealed class RaylibMusicVoice : IVoice
         open = true;
         Volume = volume;
         Raylib.PlayMusicStream(music);
+        if (from > 0) Raylib.SeekMusicStream(music, from);
     }
 
     public bool IsPlaying => open;

@@ -1,7 +1,7 @@
-using Pathblade.Platform;
-using Raylib_cs;
-
 namespace Pathblade.Desktop;
+
+using Pathblade.Platform.Render;
+using Raylib_cs;
 
 /// <summary>
 /// Draws a list into an off-screen texture and writes it as a PNG: the share picture. Must run on the window's

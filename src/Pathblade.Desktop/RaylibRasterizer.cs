@@ -1,10 +1,10 @@
-using System.Numerics;
-using Raylib_cs;
-using Pathblade.Platform;
-using PColor = Pathblade.Platform.Color;
-using RColor = Raylib_cs.Color;
-
 namespace Pathblade.Desktop;
+
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Raylib_cs;
+using PColor = Pathblade.Platform.Render.Color;
+using RColor = Raylib_cs.Color;
 
 /// <summary>
 /// Turns a <see cref="DrawList"/> into raylib draws inside the view rectangle of the window. Triangles,

@@ -1,6 +1,6 @@
-using Raylib_cs;
-
 namespace Pathblade.Desktop;
+
+using Raylib_cs;
 
 /// <summary>One playable copy of a clip; the voice that started it last owns it until the slot is reused.</summary>
 internal sealed class RaylibSoundSlot(Sound sound, bool isAlias)

@@ -1,8 +1,9 @@
-using System.Numerics;
-using Raylib_cs;
-using Pathblade.Platform;
-
 namespace Pathblade.Desktop;
+
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Video;
+using Raylib_cs;
 
 /// <summary>
 /// GPU copies of the game's video textures: created on first draw, refreshed only when the decoder has

@@ -1,7 +1,7 @@
-using Raylib_cs;
-using Pathblade.Platform;
-
 namespace Pathblade.Desktop;
+
+using Pathblade.Platform.Audio;
+using Raylib_cs;
 
 /// <summary>
 /// A handle on one play of a clip. Once its slot is reused for a later play the handle goes quiet:

@@ -1,7 +1,7 @@
+namespace Pathblade.Desktop;
+
 using System.Numerics;
 using Raylib_cs;
-
-namespace Pathblade.Desktop;
 
 /// <summary>
 /// One frame's untextured triangles, gathered in managed arrays and sent to the GPU in a single upload,

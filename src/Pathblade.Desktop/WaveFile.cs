@@ -1,6 +1,6 @@
-using System.Buffers.Binary;
-
 namespace Pathblade.Desktop;
+
+using System.Buffers.Binary;
 
 /// <summary>Mono float PCM as a 16-bit RIFF/WAVE file in memory, the form raylib decodes from memory.</summary>
 public static class WaveFile

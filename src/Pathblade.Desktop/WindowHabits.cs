@@ -1,6 +1,6 @@
-using Raylib_cs;
-
 namespace Pathblade.Desktop;
+
+using Raylib_cs;
 
 /// <summary>
 /// What a desktop player expects of the window: it comes back where, how big and how full it was left, it

@@ -1,7 +1,7 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace Pathblade.Desktop;
+
+using System.Text.Json.Serialization;
+using System.Text.Json;
 
 /// <summary>
 /// Where the window was and how big, kept in the data folder between launches. A missing or unreadable

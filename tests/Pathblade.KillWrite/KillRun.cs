@@ -1,7 +1,7 @@
-using System.Diagnostics;
-using Pathblade.Platform;
-
 namespace Pathblade.KillWrite;
+
+using System.Diagnostics;
+using Pathblade.Platform.Core;
 
 /// <summary>Starts the writer, kills it at a random moment, checks the folder, again and again.</summary>
 internal static class KillRun

@@ -1,6 +1,6 @@
-using Pathblade.Platform;
-
 namespace Pathblade.KillWrite;
+
+using Pathblade.Platform.Core;
 
 /// <summary>
 /// The process that gets killed: saves a rising counter and a payload that changes size, through the engine's

@@ -1,6 +1,6 @@
-using Xunit;
-
 namespace Pathblade.Platform.Tests;
+
+using Xunit;
 
 /// <summary>
 /// Tests that measure the whole process (its heap, its collections, its allocation, its threads) run alone, after

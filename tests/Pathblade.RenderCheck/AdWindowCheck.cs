@@ -1,8 +1,12 @@
-using Pathblade.Desktop;
-using static Pathblade.RenderCheck.TourStep;
-using PColor = Pathblade.Platform.Color;
-
 namespace Pathblade.RenderCheck;
+
+using Pathblade.Desktop;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Services;
+using Pathblade.UI.Layout;
+using static Pathblade.RenderCheck.TourStep;
+using PColor = Pathblade.Platform.Render.Color;
 
 /// <summary>The house ads in a real window: the banner clear of the in-game buttons, the rewarded video and the interstitial over the game.</summary>
 internal static class AdWindowCheck

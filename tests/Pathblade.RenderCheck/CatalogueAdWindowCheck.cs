@@ -1,11 +1,14 @@
+namespace Pathblade.RenderCheck;
+
 using System.Diagnostics;
 using Pathblade.Desktop;
-using Pathblade.Platform;
+using Pathblade.Host;
+using Pathblade.Platform.Video;
+using Pathblade.Services.House;
 using Pathblade.Services;
+using Pathblade.UI.Layout;
 using static Pathblade.RenderCheck.TourStep;
-using PColor = Pathblade.Platform.Color;
-
-namespace Pathblade.RenderCheck;
+using PColor = Pathblade.Platform.Render.Color;
 
 /// <summary>
 /// An interstitial with a catalogue game in a real window, against the services server started here on

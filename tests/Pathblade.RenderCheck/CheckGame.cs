@@ -1,10 +1,14 @@
-using System.Numerics;
-using Raylib_cs;
-using Pathblade.Desktop;
-using Pathblade.Platform;
-using PColor = Pathblade.Platform.Color;
-
 namespace Pathblade.RenderCheck;
+
+using System.Numerics;
+using Pathblade.Desktop;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.Render;
+using Raylib_cs;
+using PColor = Pathblade.Platform.Render.Color;
 
 /// <summary>
 /// A stand-in game that walks a script, one step per frame: it draws known lists, asks the host for

@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Pathblade.RenderCheck;
+
+using System.Diagnostics;
 
 /// <summary>The ffmpeg program, for checks that need real video; false when it is not installed or fails.</summary>
 internal static class Ffmpeg

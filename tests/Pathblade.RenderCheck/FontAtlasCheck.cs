@@ -1,7 +1,7 @@
+namespace Pathblade.RenderCheck;
+
 using Pathblade.Desktop;
 using Raylib_cs;
-
-namespace Pathblade.RenderCheck;
 
 /// <summary>
 /// The font atlas the window host rasterises on a worker while the window opens must be the very font raylib's

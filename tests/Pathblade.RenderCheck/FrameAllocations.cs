@@ -1,7 +1,14 @@
-using System.Numerics;
-using Pathblade.Platform;
-
 namespace Pathblade.RenderCheck;
+
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Render;
+using Pathblade.UI;
 
 /// <summary>
 /// Wraps a game in the real desktop host and writes down, for every whole frame of the host's loop (the
@@ -20,6 +27,14 @@ internal sealed class FrameAllocations(IGameLoop inner, GameApp app) : IGameLoop
     private Phase phase;
 
     public IReadOnlyList<Frame> Frames => frames;
+
+    /// <summary>Frames written down in a phase so far, counted without allocating (a step waits on it).</summary>
+    public int CountIn(Phase wanted)
+    {
+        int n = 0;
+        foreach (var f in frames) if (f.Phase == wanted) n++;
+        return n;
+    }
 
     /// <summary>Frames are written down only from when a step sets this: what a screen makes once comes before.</summary>
     public bool Measuring { get; set; }

@@ -1,7 +1,9 @@
-using Pathblade.Desktop;
-using PColor = Pathblade.Platform.Color;
-
 namespace Pathblade.RenderCheck;
+
+using Pathblade.Desktop;
+using Pathblade.Host;
+using Pathblade.UI;
+using PColor = Pathblade.Platform.Render.Color;
 
 /// <summary>The real game in a window: a level played by its hint, pictured at the end as a player sees it.</summary>
 internal static class GameWindowCheck
@@ -57,18 +59,18 @@ internal static class GameWindowCheck
     }
 
     /// <summary>Presses the share button once the win popup has settled, as a player would.</summary>
-    private sealed class PressWhenShown(GameApp inner) : Pathblade.Platform.IGameLoop
+    private sealed class PressWhenShown(GameApp inner) : Pathblade.Platform.Host.IGameLoop
     {
         private double shownAt = -1;
         private bool pressed;
 
-        public Pathblade.Platform.Engine Engine => inner.Engine;
+        public Pathblade.Platform.Core.Engine Engine => inner.Engine;
         public bool Quit => inner.Quit;
         public List<string> PendingScreenshots => inner.PendingScreenshots;
         public bool ToggleFullscreenRequested { get => inner.ToggleFullscreenRequested; set => inner.ToggleFullscreenRequested = value; }
-        public void FeedInput(System.Numerics.Vector2 pointer, bool down, float wheel, IReadOnlyList<Pathblade.Platform.Key> keys) =>
+        public void FeedInput(System.Numerics.Vector2 pointer, bool down, float wheel, IReadOnlyList<Pathblade.Platform.Input.Key> keys) =>
             inner.FeedInput(pointer, down, wheel, keys);
-        public void Render(Pathblade.Platform.DrawList list) => inner.Render(list);
+        public void Render(Pathblade.Platform.Render.DrawList list) => inner.Render(list);
         public void EndFrame() => inner.EndFrame();
         public void OnScreenshotWritten(string path) => inner.OnScreenshotWritten(path);
 

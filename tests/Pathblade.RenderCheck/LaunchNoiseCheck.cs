@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Pathblade.RenderCheck;
+
+using System.Diagnostics;
 
 /// <summary>
 /// A windowed launch as a player starts it, in its own process: whatever the machine's sound hardware, the

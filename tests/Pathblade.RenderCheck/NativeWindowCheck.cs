@@ -1,7 +1,7 @@
+namespace Pathblade.RenderCheck;
+
 using System.Diagnostics;
 using Pathblade.Tests.Host;
-
-namespace Pathblade.RenderCheck;
 
 /// <summary>
 /// The native build draws what the managed one draws: the same level's first frames from both executables, in

@@ -1,7 +1,7 @@
-using Raylib_cs;
-using PColor = Pathblade.Platform.Color;
-
 namespace Pathblade.RenderCheck;
+
+using Raylib_cs;
+using PColor = Pathblade.Platform.Render.Color;
 
 /// <summary>A written screenshot read back from its PNG, for colour probes.</summary>
 public sealed class Pixels : IDisposable

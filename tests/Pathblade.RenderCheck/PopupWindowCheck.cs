@@ -1,7 +1,9 @@
-using Pathblade.Desktop;
-using PColor = Pathblade.Platform.Color;
-
 namespace Pathblade.RenderCheck;
+
+using Pathblade.Desktop;
+using Pathblade.Host;
+using Pathblade.UI;
+using PColor = Pathblade.Platform.Render.Color;
 
 /// <summary>
 /// The popups as a player sees them: the finished level shows only inside the board's frame, the backdrop

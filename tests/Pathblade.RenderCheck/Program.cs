@@ -1,8 +1,9 @@
+// Opens a real window (under a virtual display on CI), draws known lists through the desktop host and
+// checks the pixels that come back. The last line is the tally that CI reads.
+
 using Pathblade.Desktop;
 using Pathblade.RenderCheck;
 
-// Opens a real window (under a virtual display on CI), draws known lists through the desktop host and
-// checks the pixels that come back. The last line is the tally that CI reads.
 var results = new CheckResults();
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
     && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))

@@ -1,8 +1,8 @@
+namespace Pathblade.RenderCheck;
+
 using System.Buffers.Binary;
 using System.Numerics;
 using Pathblade.Desktop;
-
-namespace Pathblade.RenderCheck;
 
 /// <summary>The host's arithmetic, checked without drawing.</summary>
 public static class PureChecks

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Pathblade.Platform;
-
 namespace Pathblade.RenderCheck;
+
+using System.Numerics;
+using Pathblade.Platform.Render;
 
 /// <summary>Draw lists with known pixels, and the benchmark's frame of typical size.</summary>
 public static class Scenes

@@ -1,9 +1,13 @@
+namespace Pathblade.RenderCheck;
+
 using System.Numerics;
 using Pathblade.Desktop;
-using Pathblade.Platform;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Time;
+using Pathblade.Services;
+using Pathblade.UI;
 using static Pathblade.RenderCheck.TourStep;
-
-namespace Pathblade.RenderCheck;
 
 /// <summary>
 /// Pictures of every screen a player meets, in a real window at three shapes: the menu, the level list,

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Pathblade.Platform;
-
 namespace Pathblade.RenderCheck;
+
+using System.Numerics;
+using Pathblade.Host;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.Render;
 
 /// <summary>
 /// Drives the real game through a list of steps, one after another, as a player would reach each screen;

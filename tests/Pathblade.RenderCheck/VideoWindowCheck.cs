@@ -1,7 +1,9 @@
+namespace Pathblade.RenderCheck;
+
 using System.Text.Json;
 using Pathblade.Desktop;
-
-namespace Pathblade.RenderCheck;
+using Pathblade.Host;
+using Pathblade.Services.CrossPromo;
 
 /// <summary>
 /// The menu's cross-promotion view in a real window: a cached clip of solid green plays in its frame, and a

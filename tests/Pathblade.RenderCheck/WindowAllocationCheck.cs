@@ -1,7 +1,10 @@
-using Pathblade.Desktop;
-using static Pathblade.RenderCheck.FrameAllocations;
-
 namespace Pathblade.RenderCheck;
+
+using Pathblade.Desktop;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.UI;
+using static Pathblade.RenderCheck.FrameAllocations;
 
 /// <summary>
 /// Garbage in the real window, frame by frame through the desktop host: none on the menu, while the hero runs
@@ -39,7 +42,8 @@ internal static class WindowAllocationCheck
             }),
             TourStep.Hint(0f),
             TourStep.Until(_ => UIController.instance.winPopup.GameObject.ActiveSelf),
-            TourStep.Later(5f, _ => { }),
+            // Counted in frames, not seconds: a loaded machine draws fewer frames in the same time.
+            TourStep.Until(_ => watch!.CountIn(Phase.Popup) >= SettleFrames(Phase.Popup) + 120),
         ]);
         Report(results, "while the hero runs", level, Phase.Running);
         Report(results, "under the win popup", level, Phase.Popup);

@@ -1,6 +1,7 @@
-using Pathblade.Desktop;
-
 namespace Pathblade.RenderCheck;
+
+using Pathblade.Desktop;
+using Pathblade.Host;
 
 /// <summary>The window comes back at the size it was left, and a damaged placement file is no obstacle.</summary>
 internal static class WindowHabitsCheck

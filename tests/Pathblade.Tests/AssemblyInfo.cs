@@ -1,5 +1,6 @@
-using Xunit;
-
 // Every engine is current on its own thread and every registry belongs to an engine, so test classes run
 // side by side; the tests inside one class still run one after another.
+
+using Xunit;
+
 [assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -1,2 +1,3 @@
 // The headless game and its private assets: nearly every game test plays through them.
+
 global using Pathblade.Tests.Host;

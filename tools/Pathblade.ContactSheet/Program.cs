@@ -1,7 +1,7 @@
+namespace Pathblade.ContactSheet;
+
 using System.Globalization;
 using Raylib_cs;
-
-namespace Pathblade.ContactSheet;
 
 /// <summary>
 /// Lays level screenshots out on one sheet, in the order given, a fixed number to a row, each scaled to the

@@ -1,6 +1,7 @@
-using Pathblade.Platform;
-
 namespace Pathblade.LevelLab;
+
+using Pathblade.Gameplay;
+using Pathblade.Platform.Core;
 
 /// <summary>
 /// What has happened in a level nobody has touched yet, against how it stood when it had loaded: a target

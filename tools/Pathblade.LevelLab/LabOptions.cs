@@ -1,7 +1,8 @@
+namespace Pathblade.LevelLab;
+
 using System.Globalization;
 using System.Text.RegularExpressions;
-
-namespace Pathblade.LevelLab;
+using Pathblade.Gameplay;
 
 /// <summary>The lab's command line.</summary>
 public sealed class LabOptions

@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Pathblade.LevelLab;
+
+using System.Diagnostics;
 
 /// <summary>Splits the trials into worker processes, runs as many side by side as asked, and gathers what they write.</summary>
 public static class LabRunner

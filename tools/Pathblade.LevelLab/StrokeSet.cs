@@ -1,7 +1,7 @@
-using System.Numerics;
-using Pathblade.Platform;
-
 namespace Pathblade.LevelLab;
+
+using System.Numerics;
+using Pathblade.Gameplay;
 
 /// <summary>
 /// Which strokes the lab tries on a level, and where each one runs once the level is loaded. Strokes are laid

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Pathblade.Platform;
-
 namespace Pathblade.LevelLab;
+
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
 
 /// <summary>
 /// Plays one stroke on a fresh copy of the game, headless, as the tests and a player meet the level: the level

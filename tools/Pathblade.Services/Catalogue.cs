@@ -1,7 +1,7 @@
+namespace Pathblade.Services;
+
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-
-namespace Pathblade.Services;
 
 /// <summary>
 /// The promoted games: catalogue.json in the data folder (written with three games on first start, edit

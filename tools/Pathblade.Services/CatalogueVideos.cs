@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Pathblade.Services;
+
+using System.Diagnostics;
 
 /// <summary>
 /// Makes each game's three-second looping trailer (180 × 320, H.264) with ffmpeg's drawing filters

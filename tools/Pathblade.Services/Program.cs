@@ -1,6 +1,7 @@
+// The game's own services server: loopback only, so nothing of it is reachable from another machine.
+
 using Pathblade.Services;
 
-// The game's own services server: loopback only, so nothing of it is reachable from another machine.
 ServerOptions options;
 try { options = ServerOptions.Parse(args); }
 catch (ArgumentException e)

@@ -1,8 +1,8 @@
+namespace Pathblade.Services;
+
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pathblade.Services.Storage;
-
-namespace Pathblade.Services;
 
 /// <summary>
 /// The push topic: POST /push/subscribe {"topic"} and GET /push/stream?topic=… (Server-Sent Events), both

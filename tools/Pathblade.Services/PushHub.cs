@@ -1,7 +1,7 @@
+namespace Pathblade.Services;
+
 using System.Collections.Concurrent;
 using Pathblade.Services.Storage;
-
-namespace Pathblade.Services;
 
 /// <summary>
 /// Subscriptions and waiting messages live in the database (<see cref="PushStore"/>); this keeps only what is live:

@@ -1,7 +1,7 @@
+namespace Pathblade.Services;
+
 using System.Net;
 using System.Text;
-
-namespace Pathblade.Services;
 
 /// <summary>The tester's page for push and remote configuration: a publish form, the throttle switch, what went out.</summary>
 public static class PushPage

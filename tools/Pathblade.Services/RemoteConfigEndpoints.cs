@@ -1,9 +1,9 @@
+namespace Pathblade.Services;
+
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
 using Pathblade.Services.Storage;
-
-namespace Pathblade.Services;
 
 /// <summary>GET /config: the configuration's text values as one JSON object, with an ETag; 429 + Retry-After while throttled.</summary>
 public static class RemoteConfigEndpoints

@@ -1,7 +1,7 @@
-using System.Text.Json;
-using System.Text.Json.Nodes;
-
 namespace Pathblade.Services;
+
+using System.Text.Json.Nodes;
+using System.Text.Json;
 
 /// <summary>
 /// The editable remote configuration, read afresh on every request: its text values, and a switch that

@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Pathblade.Services;
+
+using System.Globalization;
 
 /// <summary>The server's command line.</summary>
 public sealed class ServerOptions

@@ -1,3 +1,5 @@
+namespace Pathblade.Services;
+
 using System.Net;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
@@ -6,8 +8,6 @@ using Pathblade.Services.Otlp;
 using Pathblade.Services.Storage;
 using Pathblade.Services.Studio;
 using Pathblade.Services.Web;
-
-namespace Pathblade.Services;
 
 /// <summary>
 /// The running services server. Each group of endpoints is added by its own extension method, so a new

@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Pathblade.Services;
+
+using System.Globalization;
 
 /// <summary>
 /// The ffmpeg filter graph of a game's three-second trailer: its two colours as sky and ground, its name on top

@@ -1,11 +1,11 @@
+namespace Pathblade.Simulator;
+
 using System.Collections.Concurrent;
 using System.Net;
 using Google.Protobuf;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Pathblade.Services.Otlp;
-
-namespace Pathblade.Simulator;
 
 /// <summary>
 /// Stands between the simulated games and the server, on a loopback port of its own. Each sitting reaches it at

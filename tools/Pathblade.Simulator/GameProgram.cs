@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Pathblade.Simulator;
+
+using System.Diagnostics;
 
 /// <summary>The real game, run as a headless process: the native build when it is published, else the managed one.</summary>
 public sealed class GameProgram(string program)

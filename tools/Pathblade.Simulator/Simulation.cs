@@ -1,7 +1,7 @@
+namespace Pathblade.Simulator;
+
 using System.Globalization;
 using Pathblade.Services.Studio;
-
-namespace Pathblade.Simulator;
 
 /// <summary>
 /// Plays the planned installs with the real game against the server: each install has a data folder of its own

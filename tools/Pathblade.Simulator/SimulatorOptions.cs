@@ -1,6 +1,6 @@
-using System.Globalization;
-
 namespace Pathblade.Simulator;
+
+using System.Globalization;
 
 /// <summary>The simulator's command line.</summary>
 public sealed class SimulatorOptions

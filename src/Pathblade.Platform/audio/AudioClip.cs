@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
 
 /// <summary>
 /// Mono PCM samples in [-1, 1] with a name. The game synthesises its clips; a clip may be made lazily, so a
@@ -37,6 +37,9 @@ public sealed class AudioClip
     }
 
     public string name { get; }
+
+    /// <summary>Places, in seconds, where a play of a loop may begin and still sound like the start of a phrase.</summary>
+    public IReadOnlyList<float> Cues { get; init; } = [];
     public int SampleRate { get; }
     public float length
     {

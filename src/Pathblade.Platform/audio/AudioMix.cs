@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
 
 /// <summary>
 /// The gains of the two buses and the ceiling of the summed output. A source's volume is scaled by its bus's
@@ -11,7 +11,7 @@ public sealed class AudioMix
     public float EffectsGain { get; set; } = 1f;
 
     /// <summary>The music sits well under the effects, so the stroke's scratch and a strike read over it.</summary>
-    public float MusicGain { get; set; } = 0.25f;
+    public float MusicGain { get; set; } = 0.55f;
 
     /// <summary>Peak of the summed output, a little under full scale; devices limit to it.</summary>
     public const float Ceiling = 0.94f;

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
+
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Plays clips on the engine's audio device. One-shots overlap; <see cref="Play"/> restarts the source's own
@@ -14,6 +16,8 @@ public sealed class AudioSource : Component
     public bool loop;
     public bool playOnAwake;
     public bool mute;
+    /// <summary>Where in its clip the next <see cref="Play"/> begins, in seconds (a track can start past its intro).</summary>
+    public float time;
     /// <summary>Effect sources report each clip they start to the trace as "sound"; music sources do not.</summary>
     public bool reportsEffects = true;
     /// <summary>The bus this source is mixed in; its gain scales every play.</summary>
@@ -42,7 +46,7 @@ public sealed class AudioSource : Component
     {
         if (clip == null) return;
         voice?.Stop();
-        voice = GameObject.Engine.Audio.Play(clip, Mixed(volumeValue), loop, bus);
+        voice = GameObject.Engine.Audio.Play(clip, Mixed(volumeValue), loop, bus, Math.Clamp(time, 0, clip.length));
         Report(clip);
     }
 

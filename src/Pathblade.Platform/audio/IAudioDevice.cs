@@ -1,11 +1,14 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
 
 /// <summary>Where sound goes. The headless host and machines without a device use the silent one.</summary>
 public interface IAudioDevice
 {
     bool IsAvailable { get; }
-    /// <summary>Starts a clip at a volume that already includes its bus's gain; the bus is for devices that mix by bus.</summary>
-    IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus);
+    /// <summary>
+    /// Starts a clip at a volume that already includes its bus's gain, <paramref name="from"/> seconds into it;
+    /// the bus is for devices that mix by bus.
+    /// </summary>
+    IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus, float from = 0);
     /// <summary>Called once a frame so streaming devices can feed themselves.</summary>
     void Update();
 

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
 
 /// <summary>
 /// A peak limiter on the summed output: the gain drops at once to whatever keeps a sample under the ceiling

@@ -1,8 +1,9 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
 
 /// <summary>
-/// Sums recorded plays into one mono signal as the device would: each voice at its volume over time, then the
-/// limiter on the sum, as the device limits its output. A bus filter renders one bus alone (without the limiter), to compare them.
+/// Sums recorded plays into one mono signal as the device would: each voice at its own sample rate, resampled
+/// to the mix's, at its volume over time, then the limiter on the sum, as the device limits its output. A bus
+/// filter renders one bus alone (without the limiter), to compare them.
 /// </summary>
 public static class OfflineMix
 {
@@ -18,13 +19,18 @@ public static class OfflineMix
             int last = (int)Math.Min(sum.Length, Math.Ceiling(Math.Min(v.End, seconds) * sampleRate));
             int change = 0;
             float volume = v.Volumes[0].Volume;
+            // Where in the clip each output sample falls: a 22,050 Hz clip advances half a sample per 44,100 Hz sample.
+            double ratio = v.Clip.SampleRate / (double)sampleRate, from = v.From * (double)v.Clip.SampleRate;
             for (int i = Math.Max(0, first); i < last; i++)
             {
                 double t = i / (double)sampleRate;
                 while (change < v.Volumes.Count && v.Volumes[change].At <= t) volume = v.Volumes[change++].Volume;
-                int k = i - first;
-                if (!v.Loop && k >= samples.Length) break;
-                sum[i] += samples[k % samples.Length] * volume;
+                double at = from + (i - first) * ratio;
+                if (!v.Loop && at > samples.Length - 1) break;
+                long k = (long)at;
+                float frac = (float)(at - k);
+                float a = samples[k % samples.Length], b = samples[(k + 1) % samples.Length];
+                sum[i] += (a + (b - a) * frac) * volume;
             }
         }
         if (only == null)

@@ -1,14 +1,17 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
+
+using Pathblade.Platform.Core;
 
 /// <summary>One play written down by a <see cref="RecordingAudioDevice"/>: when, how loud over time, until when.</summary>
 public sealed class RecordedVoice : IVoice
 {
     private readonly List<(double At, float Volume)> volumes = new();
 
-    internal RecordedVoice(AudioClip clip, double start, float volume, bool loop, AudioBus bus)
+    internal RecordedVoice(AudioClip clip, double start, float volume, bool loop, AudioBus bus, float from = 0)
     {
         Clip = clip;
         Start = start;
+        From = from;
         Loop = loop;
         Bus = bus;
         volumes.Add((start, volume));
@@ -16,6 +19,8 @@ public sealed class RecordedVoice : IVoice
 
     public AudioClip Clip { get; }
     public double Start { get; }
+    /// <summary>Where in the clip the play began, in seconds.</summary>
+    public float From { get; }
     public bool Loop { get; }
     public AudioBus Bus { get; }
     /// <summary>When it was stopped, or infinity while it plays on.</summary>
@@ -24,7 +29,7 @@ public sealed class RecordedVoice : IVoice
     /// <summary>Volume changes in time order, the first at <see cref="Start"/>.</summary>
     public IReadOnlyList<(double At, float Volume)> Volumes => volumes;
 
-    public double End => Math.Min(StopTime, Loop ? double.PositiveInfinity : Start + Clip.length);
+    public double End => Math.Min(StopTime, Loop ? double.PositiveInfinity : Start + Clip.length - From);
 
     public bool IsPlaying => Engine.Current.Clock.UnscaledTime < End;
 

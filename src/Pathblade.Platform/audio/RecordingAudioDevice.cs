@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
+
+using Pathblade.Platform.Core;
 
 /// <summary>
 /// Plays nothing but writes down every play, its bus and its volume over time, so a run can be mixed
@@ -17,9 +19,9 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public bool IsAvailable => false;
 
-    public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus)
+    public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus, float from = 0)
     {
-        var voice = new RecordedVoice(clip, Engine.Current.Clock.UnscaledTime, volume, loop, bus);
+        var voice = new RecordedVoice(clip, Engine.Current.Clock.UnscaledTime, volume, loop, bus, from);
         voices.Add(voice);
         return voice;
     }

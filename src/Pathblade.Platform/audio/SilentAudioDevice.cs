@@ -1,11 +1,14 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Audio;
+
+using Pathblade.Platform.Core;
 
 /// <summary>Plays nothing but keeps time, so "is playing" answers as a real device would.</summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
     public bool IsAvailable => false;
 
-    public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus) => new SilentVoice(clip.length, loop);
+    public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus, float from = 0) =>
+        new SilentVoice(Math.Max(0, clip.length - from), loop);
 
     public void Update() { }
 

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>Read-only access to the files under assets/, by slash-separated name.</summary>
 public sealed class AssetStore(string root)

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
+
+using Pathblade.Platform.Scene;
 
 /// <summary>The objects and components built for one template scope (a file, or one prefab instance in it).</summary>
 internal sealed class BuildContext(CompiledTemplate template)

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>A template file that passed validation, ready to be built any number of times.</summary>
 internal sealed class CompiledTemplate(string path, string file)

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>A validated component of a template: its type, enabled flag and field values.</summary>
 internal sealed class ComponentPlan(int index, TypeSchema schema)

@@ -1,7 +1,8 @@
+namespace Pathblade.Platform.Content;
+
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-
-namespace Pathblade.Platform;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Component types that one library's templates may name, found by simple type name among its registered

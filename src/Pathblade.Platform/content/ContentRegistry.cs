@@ -1,6 +1,7 @@
-using System.Text.Json;
+namespace Pathblade.Platform.Content;
 
-namespace Pathblade.Platform;
+using System.Text.Json;
+using Pathblade.Platform.Physics;
 
 /// <summary>
 /// What one template library's files may name: component types, the game's own value kinds and the

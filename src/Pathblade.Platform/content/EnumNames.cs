@@ -1,6 +1,6 @@
-using System.Collections.Concurrent;
+namespace Pathblade.Platform.Content;
 
-namespace Pathblade.Platform;
+using System.Collections.Concurrent;
 
 /// <summary>The exact names of an enum and their values, read once per type: templates name enum values often.</summary>
 internal sealed class EnumNames

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>
 /// Where a value sits in a template, for fault messages. A member's dotted name is joined only when it is

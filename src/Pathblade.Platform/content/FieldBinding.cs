@@ -1,6 +1,6 @@
-using System.Reflection;
+namespace Pathblade.Platform.Content;
 
-namespace Pathblade.Platform;
+using System.Reflection;
 
 /// <summary>
 /// One field that templates may set. Reads and writes go through the runtime's field accessors, which need no

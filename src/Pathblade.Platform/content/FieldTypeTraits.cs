@@ -1,6 +1,7 @@
-using System.Collections.Concurrent;
+namespace Pathblade.Platform.Content;
 
-namespace Pathblade.Platform;
+using System.Collections.Concurrent;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// What the value checks ask of a field's type, worked out once per type: each field of every file asks again,

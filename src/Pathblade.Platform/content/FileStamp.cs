@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>When a file was last written and how long it was: enough to tell that it has not changed since it was read.</summary>
 internal readonly record struct FileStamp(DateTime WrittenUtc, long Length)

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>
 /// What an id names in one template scope: an object (possibly a prefab instance) or a component.

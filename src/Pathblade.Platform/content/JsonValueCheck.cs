@@ -1,6 +1,6 @@
-using System.Text.Json;
+namespace Pathblade.Platform.Content;
 
-namespace Pathblade.Platform;
+using System.Text.Json;
 
 /// <summary>
 /// The checks on raw JSON values that every template reader shares: numbers that must stay finite as floats

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>
 /// Marks an <c>int</c> field as a layer mask: templates may write it as a list of layer names

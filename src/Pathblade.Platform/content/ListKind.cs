@@ -1,10 +1,14 @@
-using System.Collections;
+namespace Pathblade.Platform.Content;
+
 using System.Collections.Concurrent;
+using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Runtime.CompilerServices;
-
-namespace Pathblade.Platform;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Makes and copies <c>List&lt;T&gt;</c> for one element type, for template fields and object copies, with code

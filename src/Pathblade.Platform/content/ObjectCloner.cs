@@ -1,6 +1,9 @@
-using System.Collections;
+namespace Pathblade.Platform.Content;
 
-namespace Pathblade.Platform;
+using System.Collections;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Copies a live object tree: names, tags, layers, active flags, transforms, components and their template

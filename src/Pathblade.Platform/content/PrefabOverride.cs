@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>
 /// One "set" entry of a prefab instance: a field of a component inside the instance, reached through

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>
 /// A reference checked at load time: scope hops through prefab instances, then an object or component slot in

@@ -1,6 +1,6 @@
-using System.Diagnostics.CodeAnalysis;
+namespace Pathblade.Platform.Content;
 
-namespace Pathblade.Platform;
+using System.Diagnostics.CodeAnalysis;
 
 /// <summary>
 /// What templates, copies and the scene reach on a type by reflection. <see cref="Component"/> carries these

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>
 /// A field that every template declaring its component must set; leaving it out (or setting it to null) is a

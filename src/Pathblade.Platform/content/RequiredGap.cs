@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>
 /// A required field that a prefab leaves for its instances to set: reached through <see cref="Chain"/> (scope

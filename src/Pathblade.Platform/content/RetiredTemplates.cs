@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>
 /// Checked templates a release let go, kept (up to a bound, oldest out first) so that coming back to a level

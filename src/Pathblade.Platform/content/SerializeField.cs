@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>A private field that templates may set, as public fields can.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,4 +1,7 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
+
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Builds live objects from a checked template. Two passes: every object and component of every scope first,

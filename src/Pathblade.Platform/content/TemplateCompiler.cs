@@ -1,7 +1,8 @@
+namespace Pathblade.Platform.Content;
+
 using System.Numerics;
 using System.Text.Json;
-
-namespace Pathblade.Platform;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Reads a template file, and every prefab it uses, into checked <see cref="CompiledTemplate"/>s. It never stops

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>One fault found in a template: the file, the object path inside it, the field, and what is wrong.</summary>
 public sealed record TemplateFault(string File, string ObjectPath, string Field, string Message)

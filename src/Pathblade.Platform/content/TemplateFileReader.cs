@@ -1,7 +1,7 @@
-using System.Text;
-using System.Text.Json;
+namespace Pathblade.Platform.Content;
 
-namespace Pathblade.Platform;
+using System.Text.Json;
+using System.Text;
 
 /// <summary>
 /// Parses a template file from its bytes, as UTF-8, without first turning it into text and back. A file the

@@ -1,7 +1,9 @@
+namespace Pathblade.Platform.Content;
+
 using System.Reflection;
 using System.Text.Json;
-
-namespace Pathblade.Platform;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Loads object trees from JSON templates under assets/ and instantiates them (format: assets/FORMAT-templates.md).

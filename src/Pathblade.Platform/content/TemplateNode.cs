@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Pathblade.Platform.Content;
 
-namespace Pathblade.Platform;
+using System.Numerics;
 
 /// <summary>
 /// One validated object of a template: its own settings, or a prefab instance with overrides. Unset values stay

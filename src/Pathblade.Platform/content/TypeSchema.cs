@@ -1,8 +1,9 @@
+namespace Pathblade.Platform.Content;
+
 using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
-
-namespace Pathblade.Platform;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// What templates may set on one type: its public instance fields and its <see cref="SerializeField"/> private

@@ -1,7 +1,8 @@
+namespace Pathblade.Platform.Content;
+
 using System.Numerics;
 using System.Text.Json;
-
-namespace Pathblade.Platform;
+using Pathblade.Platform.Render;
 
 /// <summary>
 /// Turns the JSON of one field into a <see cref="ValuePlan"/> for the field's type, or records why it cannot.

@@ -1,6 +1,4 @@
-using System.Collections;
-
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Content;
 
 /// <summary>
 /// A field value checked at load time and built per instantiation. Immutable values are made once and shared;

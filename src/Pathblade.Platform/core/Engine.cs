@@ -1,4 +1,18 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Core;
+
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Storage;
+using Pathblade.Platform.Time;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.Video;
 
 /// <summary>
 /// One running game world: scene, clock, physics, tweens, skeletons, input, audio, storage and log.

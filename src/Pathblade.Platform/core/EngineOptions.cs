@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Core;
+
+using Pathblade.Platform.Audio;
 
 /// <summary>What a host decides about the engine it runs.</summary>
 public sealed class EngineOptions

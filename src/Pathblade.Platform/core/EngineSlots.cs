@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Core;
 
 /// <summary>
 /// One object per type for one engine: the game's managers, reached through static members, live here so

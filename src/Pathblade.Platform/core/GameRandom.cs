@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Core;
 
 /// <summary>The one seeded source of every random choice, so replays repeat exactly.</summary>
 public static class GameRandom

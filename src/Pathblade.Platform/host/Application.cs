@@ -1,4 +1,8 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Host;
+
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Net;
 
 /// <summary>What the game asks of the desktop around it.</summary>
 public static class Application

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Pathblade.Platform.Host;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.Render;
 
 /// <summary>
 /// What a host drives, once per frame and in this order: <see cref="FeedInput"/>, <see cref="Tick"/>,

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Host;
 
 /// <summary>Hands an address that has already been checked to the desktop (a browser).</summary>
 public interface IUrlOpener

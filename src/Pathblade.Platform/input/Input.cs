@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Pathblade.Platform.Input;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Core;
 
 /// <summary>Game-code view of the primary pointer (button 0 is the mouse's left button or the touch).</summary>
 public static class Input

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Pathblade.Platform.Input;
 
-namespace Pathblade.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Pointer and keys as sampled at the start of a frame. The host reports the raw state; edges (pressed or

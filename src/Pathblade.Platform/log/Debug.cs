@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Log;
+
+using Pathblade.Platform.Core;
 
 /// <summary>Game-code access to the current engine's log, worded as the game defines its lines.</summary>
 public static class Debug

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Log;
 
 /// <summary>
 /// The engine's log. Every line goes to the listeners (console, log file, trace) in the order written.

@@ -1,3 +1,3 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Log;
 
 public enum LogLevel { Info, Error }

@@ -1,7 +1,7 @@
+namespace Pathblade.Platform.Log;
+
 using System.Globalization;
 using System.Text;
-
-namespace Pathblade.Platform;
 
 /// <summary>
 /// Outside text made safe for one log line: quoted, with control characters, quotes, backslashes and lone

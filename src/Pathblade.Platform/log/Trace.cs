@@ -1,7 +1,8 @@
-using System.Text;
-using System.Text.Json;
+namespace Pathblade.Platform.Log;
 
-namespace Pathblade.Platform;
+using System.Text.Json;
+using System.Text;
+using Pathblade.Platform.Core;
 
 /// <summary>
 /// JSON Lines record of what the game did: {"t": unscaled seconds, "f": frame, "ev": kind, ...fields}.

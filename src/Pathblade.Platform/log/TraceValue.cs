@@ -1,8 +1,8 @@
+namespace Pathblade.Platform.Log;
+
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
-
-namespace Pathblade.Platform;
 
 /// <summary>
 /// Writes a trace field's value as JSON without reflection: the text the general serializer makes for the

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Net;
 
 /// <summary>Whether the remote services can start on this machine, and if not, why.</summary>
 public enum DependencyStatus

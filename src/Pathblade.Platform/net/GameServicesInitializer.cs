@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Net;
 
 /// <summary>
 /// The game-services initialiser. On the desktop there is no vendor back end to contact: initialising

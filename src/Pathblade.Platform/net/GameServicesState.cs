@@ -1,3 +1,3 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Net;
 
 public enum GameServicesState { Uninitialized, Initializing, Initialized }

@@ -1,3 +1,3 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Net;
 
 public enum LastFetchStatus { Success, Failure, Pending }

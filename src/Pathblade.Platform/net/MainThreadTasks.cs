@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Net;
 
 /// <summary>
 /// Continuations that run on the main thread, through the queue of the component that asked. A task that has

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Net;
 
 public sealed class MessageReceivedEventArgs(PushMessage message) : EventArgs
 {

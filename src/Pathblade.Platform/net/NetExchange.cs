@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Net;
+
+using Pathblade.Platform.Core;
 
 /// <summary>One request as the trace records it: method, address, and the status or the error.</summary>
 public sealed record NetExchange(string Method, string Url, int Status, string? Error)

@@ -1,6 +1,6 @@
-using System.Text.Json.Serialization;
+namespace Pathblade.Platform.Net;
 
-namespace Pathblade.Platform;
+using System.Text.Json.Serialization;
 
 /// <summary>What the engine layer sends as JSON, serialized by generated code (the native build has no reflection for it).</summary>
 [JsonSerializable(typeof(PushSubscription))]

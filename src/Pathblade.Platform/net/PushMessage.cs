@@ -1,6 +1,6 @@
-using System.Text.Json;
+namespace Pathblade.Platform.Net;
 
-namespace Pathblade.Platform;
+using System.Text.Json;
 
 /// <summary>One push message: an optional notification, its sender, an optional link, and data entries in the sender's order.</summary>
 public sealed record PushMessage(PushNotification? Notification, string From, string Link, IReadOnlyList<KeyValuePair<string, string>> Data)

@@ -1,8 +1,9 @@
-using System.Net.Http.Json;
-using System.Text;
-using System.Text.Json;
+namespace Pathblade.Platform.Net;
 
-namespace Pathblade.Platform;
+using System.Net.Http.Json;
+using System.Text.Json;
+using System.Text;
+using Pathblade.Platform.Core;
 
 /// <summary>
 /// Push messages from the game's push endpoint: subscribing is a POST with the install's token, messages

@@ -1,6 +1,6 @@
-using System.Text.Json.Serialization;
+namespace Pathblade.Platform.Net;
 
-namespace Pathblade.Platform;
+using System.Text.Json.Serialization;
 
 /// <summary>The body of a push subscription request: <c>{"topic": ...}</c>.</summary>
 internal sealed record PushSubscription([property: JsonPropertyName("topic")] string Topic);

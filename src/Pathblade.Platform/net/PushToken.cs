@@ -1,6 +1,6 @@
-using System.Security.Cryptography;
+namespace Pathblade.Platform.Net;
 
-namespace Pathblade.Platform;
+using System.Security.Cryptography;
 
 /// <summary>
 /// The install's push registration token: random, made once, kept in a file of its own that only the

@@ -1,7 +1,8 @@
+namespace Pathblade.Platform.Net;
+
 using System.Net.NetworkInformation;
 using System.Runtime.CompilerServices;
-
-namespace Pathblade.Platform;
+using Pathblade.Platform.Core;
 
 /// <summary>Whether the device reports any network at all; hosts and tests may decide it for an engine.</summary>
 public static class Reachability

@@ -1,6 +1,6 @@
-using System.Text.Json;
+namespace Pathblade.Platform.Net;
 
-namespace Pathblade.Platform;
+using System.Text.Json;
 
 /// <summary>The last fetched configuration kept on disk: its ETag, its values in order, and any throttle still running.</summary>
 public sealed record RemoteConfigCache(string ETag, List<KeyValuePair<string, string>> Values, DateTime FetchedAt, DateTime ThrottledUntil)

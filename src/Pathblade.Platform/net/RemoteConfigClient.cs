@@ -1,8 +1,8 @@
-using System.Net;
-using System.Net.Http.Headers;
-using System.Text.Json;
+namespace Pathblade.Platform.Net;
 
-namespace Pathblade.Platform;
+using System.Net.Http.Headers;
+using System.Net;
+using System.Text.Json;
 
 /// <summary>
 /// Remote configuration over plain HTTP: a GET of a JSON object whose members are text values. The ETag of

@@ -1,6 +1,6 @@
-using System.Net;
+namespace Pathblade.Platform.Net;
 
-namespace Pathblade.Platform;
+using System.Net;
 
 /// <summary>
 /// Fetches one web address into a temporary file beside its final place, within a size cap and a time

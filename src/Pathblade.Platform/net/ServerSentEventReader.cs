@@ -1,6 +1,6 @@
-using System.Text;
+namespace Pathblade.Platform.Net;
 
-namespace Pathblade.Platform;
+using System.Text;
 
 /// <summary>
 /// Reads a text/event-stream: "data:" lines gather until a blank line ends the event; comments (":") and

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Net;
 
 /// <summary>Why a remote service refused or failed an operation.</summary>
 public enum ServiceErrorCode

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Net;
 
 /// <summary>The remote services' own failure, with the code that names its kind.</summary>
 public sealed class ServiceException(ServiceErrorCode errorCode, string message) : Exception(message)

@@ -1,6 +1,6 @@
-using System.Net;
+namespace Pathblade.Platform.Net;
 
-namespace Pathblade.Platform;
+using System.Net;
 
 /// <summary>
 /// The HTTP client every service shares: standard certificate validation, redirects only between web

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Net;
 
 /// <summary>The install's registration token; it identifies the install to the push service and is never logged.</summary>
 public sealed class TokenReceivedEventArgs(string token) : EventArgs

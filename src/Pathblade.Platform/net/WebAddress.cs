@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Net;
 
 /// <summary>The one test every fetched or opened address passes: absolute, and http or https.</summary>
 public static class WebAddress

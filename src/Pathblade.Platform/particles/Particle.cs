@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Pathblade.Platform.Particles;
 
-namespace Pathblade.Platform;
+using System.Numerics;
 
 /// <summary>One live particle, in the space its system simulates in.</summary>
 public struct Particle

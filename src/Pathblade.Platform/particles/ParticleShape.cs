@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Particles;
 
 /// <summary>
 /// Circle and Square stay upright; a Ribbon is a paper strip that turns and flips as it falls; a Sparkle a

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Pathblade.Platform.Particles;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Emits filled circles or squares. Speeds, sizes, gravity and <see cref="radius"/> are in the owner's local

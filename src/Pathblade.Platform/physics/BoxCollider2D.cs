@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Pathblade.Platform.Physics;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Scene;
 
 /// <summary>A box of <see cref="size"/> centred at <see cref="Collider2D.offset"/>, in local units.</summary>
 public sealed class BoxCollider2D : Collider2D

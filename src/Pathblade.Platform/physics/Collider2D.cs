@@ -1,7 +1,8 @@
-using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
+namespace Pathblade.Platform.Physics;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Scene;
+using nkast.Aether.Physics2D.Dynamics;
 
 /// <summary>
 /// A collider in its object's local units (so 100 canvas units under a 0.01-scaled level are one world unit).

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Physics;
+
+using Pathblade.Platform.Scene;
 
 /// <summary>What a solid contact reports to both sides; a value, so that reporting one makes no garbage.</summary>
 public readonly struct Collision2D

@@ -1,6 +1,8 @@
-using nkast.Aether.Physics2D.Dynamics;
+namespace Pathblade.Platform.Physics;
 
-namespace Pathblade.Platform;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
+using nkast.Aether.Physics2D.Dynamics;
 
 /// <summary>
 /// Finds the contacts that began in a step and calls their hooks, after the step and outside Aether.

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Physics;
+
+using Pathblade.Platform.Core;
 
 /// <summary>Game-code access to the current engine's layer names (<see cref="Engine.Layers"/>).</summary>
 public static class LayerMask

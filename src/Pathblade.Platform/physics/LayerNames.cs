@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Physics;
 
 /// <summary>
 /// One engine's named layers 0..31. Layer names are the game's to define; 0 is "Default", 2 "Ignore Raycast"

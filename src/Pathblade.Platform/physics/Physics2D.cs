@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Pathblade.Platform.Physics;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Core;
 
 /// <summary>Queries against the colliders of the current engine, as they stand at the moment of the call.</summary>
 public static class Physics2D

@@ -1,11 +1,13 @@
+namespace Pathblade.Platform.Physics;
+
 using System.Numerics;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
-
-namespace Pathblade.Platform;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 /// <summary>
 /// The engine's 2D physics on Aether.Physics2D. One <see cref="Step"/> is:

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Pathblade.Platform.Physics;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Scene;
 
 /// <summary>One collider found by a query, with where along the segment it was met (0 at the start).</summary>
 public readonly record struct RaycastHit2D(Collider2D collider, Vector2 point, float fraction)

@@ -1,7 +1,9 @@
-using System.Numerics;
-using nkast.Aether.Physics2D.Dynamics;
+namespace Pathblade.Platform.Physics;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Scene;
+using nkast.Aether.Physics2D.Dynamics;
 
 /// <summary>
 /// A physics body for its object and the colliders under it that have no nearer body. Dynamic bodies fall

@@ -1,3 +1,3 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Physics;
 
 public enum RigidbodyType2D { Dynamic, Kinematic, Static }

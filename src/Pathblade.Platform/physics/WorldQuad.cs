@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Pathblade.Platform.Physics;
 
-namespace Pathblade.Platform;
+using System.Numerics;
 
 /// <summary>
 /// A collider's box as it stands in the world: four corners (a parallelogram, since transforms never shear a

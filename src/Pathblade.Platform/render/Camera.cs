@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Pathblade.Platform.Render;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Orthographic camera looking down −z at the game plane. <see cref="orthographicSize"/> is half the height

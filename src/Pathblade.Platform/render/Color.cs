@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace Pathblade.Platform.Render;
 
-namespace Pathblade.Platform;
+using System.Globalization;
 
 /// <summary>RGBA colour with byte channels; parses "#rgb", "#rrggbb" and "#rrggbbaa".</summary>
 public readonly record struct Color(byte R, byte G, byte B, byte A = 255)

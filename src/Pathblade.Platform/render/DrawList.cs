@@ -1,7 +1,8 @@
+namespace Pathblade.Platform.Render;
+
 using System.Numerics;
 using System.Runtime.InteropServices;
-
-namespace Pathblade.Platform;
+using Pathblade.Platform.Video;
 
 public enum DrawKind { Triangles, Circle, Line, Text, PushClip, PopClip, Video }
 

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Pathblade.Platform.Render;
 
-namespace Pathblade.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Where one renderer's primitives lie in the frame just drawn, so that the next frame copies them from

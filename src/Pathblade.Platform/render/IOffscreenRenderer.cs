@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Render;
 
 /// <summary>
 /// Rasterises a frame's primitives into an off-screen target of the view's size, reads the pixels back

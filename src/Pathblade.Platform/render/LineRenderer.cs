@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Pathblade.Platform.Render;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// A thick polyline with round joins and caps: one line primitive per segment and one disc per point.

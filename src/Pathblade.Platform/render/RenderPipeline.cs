@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Pathblade.Platform.Render;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
 
 /// <summary>
 /// The render pass: turns the scene into one frame's <see cref="DrawList"/>. World content comes first,

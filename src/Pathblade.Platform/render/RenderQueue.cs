@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Pathblade.Platform.Render;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
 
 /// <summary>
 /// The scene's enabled renderers in draw order, with what each inherits from its ancestors. One walk

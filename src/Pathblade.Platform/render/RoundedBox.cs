@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Render;
+
+using Pathblade.Platform.UI;
 
 /// <summary>A white rounded rectangle rebuilt only when its rectangle or corner changes; drawn tinted.</summary>
 internal sealed class RoundedBox

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Render;
+
+using Pathblade.Platform.Core;
 
 /// <summary>Size of the game view in pixels (the letterboxed area, not the whole window).</summary>
 public static class Screen

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Render;
 
 /// <summary>
 /// Notices when a list of shapes that anyone may edit now holds other shapes or another order than it

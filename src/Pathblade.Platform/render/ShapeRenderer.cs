@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Pathblade.Platform.Render;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.UI;
 
 /// <summary>
 /// World art from templates: its own <see cref="shapes"/> in local units, then, when named, a library

@@ -1,7 +1,8 @@
+namespace Pathblade.Platform.Render;
+
 using System.Numerics;
 using System.Text.Json;
-
-namespace Pathblade.Platform;
+using Pathblade.Platform.UI;
 
 /// <summary>
 /// A named vector drawing authored in a box of <see cref="Box"/> units centred on the origin (y up);

@@ -1,7 +1,10 @@
+namespace Pathblade.Platform.Render;
+
 using System.Runtime.CompilerServices;
 using System.Text.Json;
-
-namespace Pathblade.Platform;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
 
 /// <summary>
 /// Every sprite under assets/sprites/, loaded once per engine on first use. A file that fails to parse is

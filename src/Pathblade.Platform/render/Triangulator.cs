@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Pathblade.Platform.Render;
 
-namespace Pathblade.Platform;
+using System.Numerics;
 
 /// <summary>Ear clipping for simple polygons of either winding; returns vertex indices in triples.</summary>
 public static class Triangulator

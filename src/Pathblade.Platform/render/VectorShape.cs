@@ -1,7 +1,7 @@
+namespace Pathblade.Platform.Render;
+
 using System.Numerics;
 using System.Text.Json;
-
-namespace Pathblade.Platform;
 
 public enum ShapeKind { Rect, Circle, Ellipse, Poly, Path }
 

@@ -1,7 +1,10 @@
+namespace Pathblade.Platform.Scene;
+
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-
-namespace Pathblade.Platform;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Time;
 
 /// <summary>
 /// Base of every behaviour on a scene object. The engine calls the hooks in this order:

@@ -1,6 +1,7 @@
-using System.Diagnostics.CodeAnalysis;
+namespace Pathblade.Platform.Scene;
 
-namespace Pathblade.Platform;
+using System.Diagnostics.CodeAnalysis;
+using Pathblade.Platform.Core;
 
 /// <summary>
 /// A node of the scene: a name, a tag, a layer, an active flag, a transform, children and components.

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Scene;
 
 /// <summary>Creation and destruction of scene objects, with the engine's timing rules.</summary>
 public static class Objects

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Scene;
+
+using Pathblade.Platform.Core;
 
 /// <summary>
 /// The engine's object registry and lifecycle bookkeeping. Adds and removes are deferred while the frame

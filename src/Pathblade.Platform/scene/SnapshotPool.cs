@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Scene;
 
 /// <summary>
 /// Copies of lists that a walk may change under it, from arrays this pool keeps for good. The shared array

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Pathblade.Platform.Scene;
 
-namespace Pathblade.Platform;
+using System.Numerics;
 
 /// <summary>
 /// Local position (with z), rotation as euler angles in degrees, and scale; world values derive from the

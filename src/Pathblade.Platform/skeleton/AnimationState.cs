@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Skeleton;
+
+using Pathblade.Platform.Log;
 
 /// <summary>
 /// Tracks of animations on one figure. Higher tracks pose over lower ones (each sets only the values its

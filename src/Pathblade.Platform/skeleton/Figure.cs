@@ -1,6 +1,7 @@
-using System.Text.Json;
+namespace Pathblade.Platform.Skeleton;
 
-namespace Pathblade.Platform;
+using System.Text.Json;
+using Pathblade.Platform.Render;
 
 /// <summary>
 /// A skeleton figure read from assets/figures/NAME.json (the format is described in figures/FORMAT.md):

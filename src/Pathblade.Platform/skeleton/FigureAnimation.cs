@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Skeleton;
 
 /// <summary>A named animation of a figure: timelines, named events (sorted by time) and a duration.</summary>
 public sealed class FigureAnimation

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Skeleton;
 
 /// <summary>A bone's setup pose in its parent's space (canvas units, degrees counter-clockwise).</summary>
 public sealed class FigureBone

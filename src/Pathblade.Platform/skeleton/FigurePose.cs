@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Skeleton;
 
 /// <summary>Bone and slot values of one figure at one moment; preallocated so that posing never allocates.</summary>
 internal sealed class FigurePose

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Skeleton;
+
+using Pathblade.Platform.Render;
 
 /// <summary>Shapes drawn on one bone; slots draw in the order of the figure's list (first at the back).</summary>
 public sealed class FigureSlot

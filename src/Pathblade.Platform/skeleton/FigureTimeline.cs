@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Skeleton;
 
 /// <summary>Keys of one bone or slot property: times ascending, <see cref="Stride"/> values per key, a curve per key.</summary>
 public sealed class FigureTimeline

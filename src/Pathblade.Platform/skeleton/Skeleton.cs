@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Pathblade.Platform.Skeleton;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
 
 /// <summary>
 /// Draws a <see cref="Figure"/> posed by its <see cref="AnimationState"/>. Figures are laid out in the

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Skeleton;
+
+using Pathblade.Platform.Core;
 
 /// <summary>
 /// Advances every enabled skeleton of one engine after the tweens of each frame, in the order they were

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Skeleton;
 
 /// <summary>One animation playing on one track of an <see cref="AnimationState"/>.</summary>
 public sealed class TrackEntry

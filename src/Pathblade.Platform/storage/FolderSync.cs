@@ -1,6 +1,6 @@
-using System.Runtime.InteropServices;
+namespace Pathblade.Platform.Storage;
 
-namespace Pathblade.Platform;
+using System.Runtime.InteropServices;
 
 /// <summary>
 /// Forces a folder's entries to disk. On Linux a rename is durable only once its folder is synced, and .NET

@@ -1,7 +1,7 @@
-using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
+namespace Pathblade.Platform.Storage;
 
-namespace Pathblade.Platform;
+using System.Text.Json.Serialization.Metadata;
+using System.Text.Json;
 
 /// <summary>
 /// Plain records to and from compact JSON: public fields and properties, members under their own names, fields

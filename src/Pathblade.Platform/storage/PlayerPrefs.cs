@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Storage;
+
+using Pathblade.Platform.Core;
 
 /// <summary>Game-code view of the current engine's preference store.</summary>
 public static class PlayerPrefs

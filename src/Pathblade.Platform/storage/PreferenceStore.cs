@@ -1,8 +1,9 @@
-using System.Globalization;
-using System.Text;
-using System.Text.Json;
+namespace Pathblade.Platform.Storage;
 
-namespace Pathblade.Platform;
+using System.Globalization;
+using System.Text.Json;
+using System.Text;
+using Pathblade.Platform.Core;
 
 /// <summary>
 /// The persistent key-value store: int and string values by key, kept in one JSON object in the data folder

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Time;
 
 /// <summary>
 /// Game time of one engine. Scaled time drives gameplay, tweens, skeletons and timed routines; the fixed

@@ -1,6 +1,7 @@
-using System.Collections;
+namespace Pathblade.Platform.Time;
 
-namespace Pathblade.Platform;
+using System.Collections;
+using Pathblade.Platform.Scene;
 
 /// <summary>Handle of a running timed routine.</summary>
 public sealed class Coroutine

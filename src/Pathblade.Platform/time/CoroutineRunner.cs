@@ -1,6 +1,8 @@
-using System.Collections;
+namespace Pathblade.Platform.Time;
 
-namespace Pathblade.Platform;
+using System.Collections;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Runs timed routines in the order they were started. A routine yields null (next frame),

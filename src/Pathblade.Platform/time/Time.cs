@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Time;
+
+using Pathblade.Platform.Core;
 
 /// <summary>Game-code view of the current engine's clock.</summary>
 public static class Time

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Time;
 
 /// <summary>Yield to resume after the frame has been drawn.</summary>
 public sealed class WaitForEndOfFrame

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Time;
 
 /// <summary>Yield to wait this many seconds of unscaled time.</summary>
 public sealed class WaitForSecondsRealtime(float seconds)

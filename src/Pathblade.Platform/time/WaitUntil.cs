@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Time;
 
 /// <summary>Yield to resume once the condition holds (checked once per frame).</summary>
 public sealed class WaitUntil(Func<bool> condition)

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Tween;
 
 /// <summary>Ease curves over progress 0..1; Back and Elastic overshoot outside 0..1 on purpose.</summary>
 public static class Easing

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Tween;
+
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// A running interpolation. Configure it right after creation (chained setters). Start values are read when

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Pathblade.Platform.Tween;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// A tween written into a template. It builds its tween when it starts (playing at once with

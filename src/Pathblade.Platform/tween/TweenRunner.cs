@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Tween;
+
+using Pathblade.Platform.Core;
 
 /// <summary>
 /// Advances every tween of one engine after the timed routines of each frame, in creation order. Kills,

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Pathblade.Platform.Tween;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Creating tweens and controlling them by target. Transform tweens have the transform as target; value

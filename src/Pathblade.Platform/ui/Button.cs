@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Pathblade.Platform.UI;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Clicks when the pointer goes down and comes up over it (the <see cref="EventSystem"/> decides), shrinking

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Pathblade.Platform.UI;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Scene;
 
 public enum CanvasRenderMode { ScreenSpaceOverlay, WorldSpace }
 

@@ -1,4 +1,7 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.UI;
+
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
 
 /// <summary>
 /// Fades and gates a whole subtree: alphas multiply down the tree, and a group that does not block raycasts

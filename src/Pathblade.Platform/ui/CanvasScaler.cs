@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Pathblade.Platform.UI;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Decides how many view pixels one canvas unit takes. Between matching the width (0) and the height (1)

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Pathblade.Platform.UI;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Render;
 
 /// <summary>Ends the clipping of the nearest <see cref="ClipRegion"/> drawn before it.</summary>
 public sealed class ClipEnd : Renderer

@@ -1,6 +1,7 @@
-using System.Numerics;
+namespace Pathblade.Platform.UI;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Render;
 
 /// <summary>
 /// Clips everything drawn after it, up to the <see cref="ClipEnd"/> that closes it, to this element's

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Pathblade.Platform.UI;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Routes the pointer to the user interface each frame (its Update): a press on a button shows it pressed,

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.UI;
+
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Put on a world-space canvas to let the pointer hit its images and texts; overlay canvases are always

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.UI;
 
 /// <summary>A drawn element the pointer can hit, in its own local units.</summary>
 internal interface IRaycastTarget

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.UI;
 
 /// <summary>What a <see cref="ScrollList"/> asks of its owner: how many cells, how tall each is, and the view of one.</summary>
 public interface IScrollListDelegate

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Pathblade.Platform.UI;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
 
 /// <summary>
 /// A sprite from the <see cref="SpriteLibrary"/> scaled onto the element's <see cref="UIRect"/>, or a plain

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Pathblade.Platform.UI;
 
-namespace Pathblade.Platform;
+using System.Numerics;
 
 /// <summary>An axis-aligned rectangle, y up: (X, Y) is the lower left corner.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,4 +1,6 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.UI;
+
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// A view that a <see cref="ScrollList"/> shows for one cell and hands back to its pool when the cell

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Pathblade.Platform.UI;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Time;
 
 /// <summary>
 /// A vertical list that keeps alive only the cells in its viewport (its own <see cref="UIRect"/>), asking its

@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Pathblade.Platform.UI;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Tween;
 
 /// <summary>
 /// A label laid in its <see cref="UIRect"/> (around its origin without one): lines split at '\n', the

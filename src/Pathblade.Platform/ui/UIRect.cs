@@ -1,6 +1,8 @@
-using System.Numerics;
+namespace Pathblade.Platform.UI;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Places a user-interface element inside its parent rectangle (the nearest ancestor with a UIRect, or the

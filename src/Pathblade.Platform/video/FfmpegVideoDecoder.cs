@@ -1,7 +1,7 @@
+namespace Pathblade.Platform.Video;
+
 using System.Diagnostics;
 using System.Text;
-
-namespace Pathblade.Platform;
 
 /// <summary>
 /// Decodes with the ffmpeg program: it scales and crops the video to the texture and writes raw RGBA frames

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Video;
 
 /// <summary>
 /// Decodes one video file into a <see cref="VideoTexture"/> at the texture's size, on a thread of its own,

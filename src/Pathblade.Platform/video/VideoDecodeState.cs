@@ -1,3 +1,3 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Video;
 
 public enum VideoDecodeState { Idle, Starting, Playing, Ended, Failed }

@@ -1,6 +1,9 @@
-using System.Numerics;
+namespace Pathblade.Platform.Video;
 
-namespace Pathblade.Platform;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.UI;
 
 /// <summary>
 /// Shows a <see cref="VideoTexture"/> over the element's rectangle. Until the texture has a picture (or when

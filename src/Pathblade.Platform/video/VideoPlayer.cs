@@ -1,4 +1,7 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Video;
+
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Plays a video file into <see cref="targetTexture"/>. Decoding needs the host's decoders

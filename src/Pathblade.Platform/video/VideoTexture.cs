@@ -1,4 +1,4 @@
-namespace Pathblade.Platform;
+namespace Pathblade.Platform.Video;
 
 /// <summary>
 /// The texture a video player renders into: RGBA pixels, rows from the top. A decoder on another thread

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Audio;
 
 /// <summary>
 /// Attack, decay, sustain level and release of a note in seconds. The release starts where the note's

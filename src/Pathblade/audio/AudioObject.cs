@@ -1,6 +1,7 @@
-using Pathblade.Platform;
+namespace Pathblade.Audio;
 
-namespace Pathblade;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Gives the template's audio source its clip by name, so an audio object sounds when a hazard activates it.

@@ -1,6 +1,6 @@
-using System.Buffers.Binary;
+namespace Pathblade.Audio;
 
-namespace Pathblade;
+using System.Buffers.Binary;
 
 /// <summary>
 /// Rendered clips kept on disk between runs, in a folder per synthesiser version, so the music is made once

@@ -1,6 +1,6 @@
-using System.Collections.Concurrent;
+namespace Pathblade.Audio;
 
-namespace Pathblade;
+using System.Collections.Concurrent;
 
 /// <summary>
 /// Rendered samples by clip name, made once per process. They are a pure function of the name and the

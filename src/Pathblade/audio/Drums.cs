@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Audio;
 
 /// <summary>The drum voices of the music and of the impacts among the effects.</summary>
 public static class Drums

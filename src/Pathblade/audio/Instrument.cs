@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Audio;
 
 /// <summary>
 /// A synth voice: a few detuned copies of one wave (width without chorus), an envelope, a low-pass whose
@@ -19,8 +19,9 @@ public sealed record Instrument(Synth.Wave Wave, Adsr Env, float Cutoff, int Voi
             {
                 float t = i / (float)Synth.Rate;
                 float vib = Vibrato > 0 && t > 0.15f ? 1 + Vibrato * MathF.Sin(2 * MathF.PI * 5.5f * t) : 1;
-                phase += hz * vib / Synth.Rate;
-                s[i] += Synth.Osc(Wave, phase) / Voices;
+                double step = hz * vib / Synth.Rate;
+                phase += step;
+                s[i] += Synth.Osc(Wave, phase, step) / Voices;
             }
         }
         var filter = new Svf(0.8f);

@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Audio;
 
-namespace Pathblade;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Scene;
 
 /// <summary>A level's own win and lose clips, named in its template and made by the sound bank.</summary>
 public sealed class LevelSound : Component

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Audio;
 
 /// <summary>
 /// Music written as text. A melody is notes separated by spaces, each a name with its octave and an optional

@@ -1,6 +1,6 @@
-using Pathblade.Platform;
+namespace Pathblade.Audio;
 
-namespace Pathblade;
+using Pathblade.Platform.Audio;
 
 /// <summary>
 /// Every clip and track of one game by name (the names the trace reports). Clips are made lazily: effects on
@@ -21,9 +21,11 @@ public sealed class SoundBank(ClipCache? cache)
     {
         if (clips.TryGetValue(name, out var clip)) return clip;
         if (EffectRecipes.All.TryGetValue(name, out var make))
-            clip = new AudioClip(name, () => ClipSamples.Get(name, make, cache), Synth.Rate, countSamples: () => ClipSamples.Count(name, cache));
+            clip = new AudioClip(name, () => ClipSamples.Get(name, () => Synth.RenderAt(Synth.EffectRate, make), cache), Synth.EffectRate,
+                countSamples: () => ClipSamples.Count(name, cache));
         else if (Songs.All.TryGetValue(name, out var song))
-            clip = new AudioClip(name, () => ClipSamples.Get(name, () => MusicComposer.Compose(song), cache), Synth.Rate, song.Seconds);
+            clip = new AudioClip(name, () => ClipSamples.Get(name, () => Synth.RenderAt(Synth.MusicRate, () => MusicComposer.Compose(song)), cache),
+                Synth.MusicRate, song.Seconds) { Cues = song.Cues };
         else return null;
         clips[name] = clip;
         return clip;
@@ -74,7 +76,7 @@ public sealed class SoundBank(ClipCache? cache)
         m.listDialogLose = Clips("dialogLose-1", "dialogLose-2");
         m.listMusicMainMenu = Clips("menu-1", "menu-2");
         m.listMusicSelectLevel = Clips("list-1", "list-2");
-        m.listMusicGamePlay = Clips("game-1", "game-2");
+        m.listMusicGamePlay = Clips("game-1", "game-2", "game-3");
         m.nextPageLevelAudioSource.clip ??= Clip("pageTurn");
     }
 }

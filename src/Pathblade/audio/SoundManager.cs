@@ -1,7 +1,12 @@
-using System.Collections;
-using Pathblade.Platform;
+namespace Pathblade.Audio;
 
-namespace Pathblade;
+using System.Collections;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Time;
+using Pathblade.Platform.Tween;
 
 /// <summary>
 /// The one owner of the game's audio: effects as one-shots on one source, one music track at a time with
@@ -34,6 +39,7 @@ public sealed class SoundManager : Component
     public AudioClip? currentPlayAudioClip;
     public Coroutine? coFadeBackgroundSound;
     public bool busy;
+    private int tracksStarted;
 
     // The crossfade and the ducking move the same volume but are stopped apart, so their tweens have their own targets.
     private readonly object fadeTweens = new(), duckTweens = new();
@@ -160,11 +166,17 @@ public sealed class SoundManager : Component
         coFadeBackgroundSound = StartCoroutine(IEFadeInSound(backgroundSound, FadeSeconds, () => StartTrack(list)));
     }
 
+    /// <summary>
+    /// The run's first track plays from its intro; later ones from a phrase chosen at random, so a level played
+    /// again and again does not open on the same bars every time.
+    /// </summary>
     private void StartTrack(List<AudioClip> list)
     {
-        backgroundSound.clip = list[GameRandom.Range(0, list.Count)];
+        var clip = list[GameRandom.Range(0, list.Count)];
+        backgroundSound.clip = clip;
+        backgroundSound.time = tracksStarted++ == 0 || clip.Cues.Count == 0 ? 0 : clip.Cues[GameRandom.Range(0, clip.Cues.Count)];
         backgroundSound.Play();
-        GameObject.Engine.Trace.Write("music", ("track", backgroundSound.clip.name));
+        GameObject.Engine.Trace.Write("music", ("track", clip.name), ("from", backgroundSound.time));
     }
 
     public void StopBackgroundSound()

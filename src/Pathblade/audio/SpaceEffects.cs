@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Audio;
 
 /// <summary>
 /// Echo and a small room, so dry synth voices sit in a space instead of buzzing in the ear. Both return the

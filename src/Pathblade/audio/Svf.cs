@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Audio;
 
 /// <summary>
 /// A state-variable filter (the zero-delay form), stable while its cutoff moves, so sweeps, whooshes and

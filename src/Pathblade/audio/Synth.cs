@@ -1,15 +1,40 @@
-namespace Pathblade;
+namespace Pathblade.Audio;
 
 /// <summary>
-/// The small synthesiser every clip and track of the game is made with: band-limited-enough oscillators,
-/// noise, envelopes and mixing, all deterministic so a clip sounds the same on every run and can be cached.
+/// The small synthesiser every clip and track of the game is made with: band-limited oscillators, noise,
+/// envelopes, mixing and levelling by loudness, all deterministic so a clip sounds the same on every run and
+/// can be cached.
 /// </summary>
 public static class Synth
 {
-    public const int Rate = 22050;
+    /// <summary>Effects carry bright transients (clicks, chimes, square leads) and need the top octave.</summary>
+    public const int EffectRate = 44100;
+
+    /// <summary>The tracks are long; half the rate halves what they cost in memory, and music above 11 kHz is only air.</summary>
+    public const int MusicRate = 22050;
 
     /// <summary>Raised whenever a recipe or the synthesiser changes what it renders, so cached clips are remade.</summary>
-    public const int Version = 2;
+    public const int Version = 3;
+
+    /// <summary>Peak of every rendered clip: −1 dBFS, so resampling and the device's mixing never reach full scale.</summary>
+    public const float Ceiling = 0.89f;
+
+    [ThreadStatic] private static int renderRate;
+
+    /// <summary>
+    /// The sample rate of the rendering in progress on this thread (<see cref="RenderAt"/>). Clips are made on
+    /// worker threads side by side, each at its own rate, so the rate belongs to the thread, not to the process.
+    /// </summary>
+    public static int Rate => renderRate == 0 ? MusicRate : renderRate;
+
+    /// <summary>Renders <paramref name="make"/> at <paramref name="rate"/> on this thread.</summary>
+    public static float[] RenderAt(int rate, Func<float[]> make)
+    {
+        int outer = renderRate;
+        renderRate = rate;
+        try { return make(); }
+        finally { renderRate = outer; }
+    }
 
     public enum Wave { Sine, Square, Saw, Triangle, Pulse }
 
@@ -24,8 +49,9 @@ public static class Synth
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)Rate;
-            phase += fromHz * MathF.Pow(ratio, t / seconds) / Rate;
-            s[i] = Osc(wave, phase) * env.Level(t, seconds) * volume;
+            double step = fromHz * MathF.Pow(ratio, t / seconds) / Rate;
+            phase += step;
+            s[i] = Osc(wave, phase, step) * env.Level(t, seconds) * volume;
         }
         return s;
     }
@@ -84,18 +110,13 @@ public static class Synth
     }
 
     /// <summary>
-    /// The last step of every clip: no DC, a soft ceiling instead of hard clipping, the peak at
-    /// <paramref name="peak"/>, and short edge fades so a start or a cut never clicks.
+    /// The last step of every effect: no DC, the loudest 400 ms at <paramref name="momentaryLufs"/>, a soft
+    /// ceiling instead of hard clipping, and short edge fades so a start or a cut never clicks.
     /// </summary>
-    public static float[] Master(float[] s, float peak)
+    public static float[] Level(float[] s, double momentaryLufs)
     {
         Svf.HighPassInPlace(s, 25f);
-        float max = 0;
-        for (int i = 0; i < s.Length; i++) max = MathF.Max(max, MathF.Abs(s[i]));
-        if (max <= 0) return s;
-        float drive = 1.4f / max;
-        float norm = peak / MathF.Tanh(1.4f);
-        for (int i = 0; i < s.Length; i++) s[i] = MathF.Tanh(s[i] * drive) * norm;
+        LevelTo(s, momentaryLufs, x => Loudness.MomentaryMax(x, Rate), 0.6f);
         int edge = Math.Min(s.Length / 2, Rate / 400);
         for (int i = 0; i < edge; i++)
         {
@@ -106,18 +127,92 @@ public static class Synth
         return s;
     }
 
+    /// <summary>
+    /// The last step of a loop: as <see cref="Level"/>, by its integrated loudness, but with no edge fades and
+    /// its DC filter run round the loop, so the end flows into the start without a dip or a step.
+    /// </summary>
+    public static float[] LevelLoop(float[] s, double integratedLufs)
+    {
+        var twice = Then(s, s);
+        Svf.HighPassInPlace(twice, 25f);
+        Array.Copy(twice, s.Length, s, 0, s.Length);
+        LevelTo(s, integratedLufs, x => Loudness.Integrated(x, Rate), 0.4f);
+        return s;
+    }
+
+    /// <summary>Gain to the target loudness under the soft ceiling; the ceiling takes a little loudness, so it is measured twice.</summary>
+    private static void LevelTo(float[] s, double target, Func<float[], double> measure, float knee)
+    {
+        var dry = (float[])s.Clone();
+        float gain = 1;
+        for (int pass = 0; pass < 3; pass++)
+        {
+            double now = pass == 0 ? measure(dry) : measure(s);
+            if (now <= Loudness.Silent) return;
+            gain *= (float)Math.Pow(10, (target - now) / 20);
+            for (int i = 0; i < s.Length; i++) s[i] = SoftCeiling(dry[i] * gain, knee);
+        }
+        // Bright transients can overshoot between samples once played back; such a clip gives up a little loudness.
+        double over = Loudness.TruePeak(s) - TruePeakCeiling;
+        if (over > 0)
+        {
+            float back = (float)Math.Pow(10, -over / 20);
+            for (int i = 0; i < s.Length; i++) s[i] *= back;
+        }
+    }
+
+    /// <summary>The highest peak a clip may reach between its samples, dBTP.</summary>
+    public const double TruePeakCeiling = -1;
+
+    /// <summary>
+    /// Straight up to the knee, then bending smoothly towards <see cref="Ceiling"/>, never past it. A dense mix (a
+    /// track) bends from lower down, so its drum hits give way before the whole track has to be turned down.
+    /// </summary>
+    public static float SoftCeiling(float x, float knee)
+    {
+        float a = MathF.Abs(x);
+        if (a <= knee) return x;
+        return MathF.CopySign(knee + (Ceiling - knee) * MathF.Tanh((a - knee) / (Ceiling - knee)), x);
+    }
+
     public static float Hz(float midi) => 440f * MathF.Pow(2, (midi - 69) / 12f);
 
-    public static float Osc(Wave wave, double phase)
+    /// <summary>
+    /// One sample of a wave at <paramref name="phase"/> (in cycles), advancing <paramref name="step"/> cycles a
+    /// sample. The jumps of the square, pulse and saw are smoothed over one sample each side (polyBLEP), which
+    /// takes away the aliases a naive jump folds back between the harmonics.
+    /// </summary>
+    public static float Osc(Wave wave, double phase, double step)
     {
         float p = (float)(phase - Math.Floor(phase));
+        float dt = (float)Math.Clamp(step, 1e-6, 0.5);
         return wave switch
         {
-            Wave.Square => p < 0.5f ? 0.7f : -0.7f,
-            Wave.Pulse => p < 0.25f ? 0.7f : -0.7f,
-            Wave.Saw => 2 * p - 1,
+            Wave.Square => 0.7f * (Edge(p, 0.5f) + Blep(p, dt) - Blep(Wrap(p + 0.5f), dt)),
+            Wave.Pulse => 0.7f * (Edge(p, 0.25f) + Blep(p, dt) - Blep(Wrap(p + 0.75f), dt)),
+            Wave.Saw => 2 * p - 1 - Blep(p, dt),
             Wave.Triangle => 4 * MathF.Abs(p - 0.5f) - 1,
             _ => MathF.Sin(2 * MathF.PI * p),
         };
+    }
+
+    private static float Edge(float p, float duty) => p < duty ? 1f : -1f;
+
+    private static float Wrap(float p) => p >= 1 ? p - 1 : p;
+
+    /// <summary>The polynomial correction of a unit downward jump at phase 0, non-zero within one sample of it.</summary>
+    private static float Blep(float p, float dt)
+    {
+        if (p < dt)
+        {
+            float t = p / dt;
+            return t + t - t * t - 1;
+        }
+        if (p > 1 - dt)
+        {
+            float t = (p - 1) / dt;
+            return t * t + t + t + 1;
+        }
+        return 0;
     }
 }

@@ -1,6 +1,6 @@
-using System.Collections.Concurrent;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using System.Collections.Concurrent;
 
 /// <summary>
 /// The names of numbered animation variants ("gethit-3", "win-1"), made once each: they are asked for on

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Gameplay;
 
 /// <summary>
 /// How the canvas follows the window's shape: its match between width and height, and the lift of the hint

@@ -1,6 +1,9 @@
-using Pathblade.Platform;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
 
 /// <summary>A companion of the bystander that celebrates once.</summary>
 public sealed class BoyCharacter : Component

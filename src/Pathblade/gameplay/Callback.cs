@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Gameplay;
 
 /// <summary>Completion callback used across the game: level end, screen fades, the run.</summary>
 public delegate void Callback();

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Gameplay;
 
 /// <summary>
 /// The shared body of the three dispatcher forms: a name → multicast chain table. Adds and removes take the

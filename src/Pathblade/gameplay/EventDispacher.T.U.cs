@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Gameplay;
 
 /// <summary>Name-keyed callbacks with two arguments; one table per pair of argument types.</summary>
 public static class EventDispacher<T, U>

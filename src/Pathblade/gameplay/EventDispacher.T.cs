@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Gameplay;
 
 /// <summary>Name-keyed callbacks with one argument; one table per argument type.</summary>
 public static class EventDispacher<T>

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Gameplay;
 
 /// <summary>Name-keyed callbacks without arguments, for components that need loose coupling.</summary>
 public static class EventDispacher

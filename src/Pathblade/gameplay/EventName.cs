@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Gameplay;
 
 /// <summary>Event names for loose coupling through <see cref="EventDispacher"/>.</summary>
 public static class EventName

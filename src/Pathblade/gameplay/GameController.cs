@@ -1,7 +1,19 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Audio;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Time;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.UI;
+using Pathblade.Services;
+using Pathblade.UI;
 
 /// <summary>
 /// The one gameplay controller of the play scene: game state, level loading and progress, the rewarded skip

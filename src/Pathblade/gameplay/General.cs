@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Gameplay;
 
 /// <summary>Game-wide flags that outlive a level.</summary>
 public class General

@@ -1,6 +1,10 @@
-using Pathblade.Platform;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
 
 /// <summary>The bystander whose safety is part of winning, with up to two companions.</summary>
 public class GirlCharacter : Component

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// A level's solution, drawn as a dashed trail with an arrow head when the hint is shown. Its points are in

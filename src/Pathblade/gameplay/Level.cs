@@ -1,7 +1,13 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Audio;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.UI;
+using Pathblade.UI;
 
 /// <summary>Root of every level template: its poses, hint, hero, targets and bystander, and the attempt's flags.</summary>
 public sealed class Level : Component

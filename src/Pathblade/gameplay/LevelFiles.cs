@@ -1,6 +1,6 @@
-using System.Globalization;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using System.Globalization;
 
 /// <summary>The levels an assets folder ships: every "Levels/Level_N.json" in it, by number.</summary>
 public static class LevelFiles

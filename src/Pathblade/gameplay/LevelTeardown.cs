@@ -1,6 +1,7 @@
-using Pathblade.Platform;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
 
 /// <summary>
 /// Takes a level copy out of play the moment it is let go. Destruction waits for the end of the frame, and a

@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
 
 /// <summary>A two-pose figure that cross-fades from its first pose to its second, once.</summary>
 public sealed class MainCharacter : Component

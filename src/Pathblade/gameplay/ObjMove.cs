@@ -1,7 +1,17 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Audio;
+using Pathblade.Gameplay.Art;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Time;
+using Pathblade.Platform.Tween;
+using Pathblade.Traps.Core;
 
 /// <summary>
 /// The hero: its figure and effects, its facing, the strike on a target, the contact check run on every

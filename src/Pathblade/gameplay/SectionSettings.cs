@@ -1,6 +1,6 @@
-using Pathblade.Platform;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using Pathblade.Platform.Storage;
 
 /// <summary>Typed accessors over the preference keys of progress and settings.</summary>
 public static class SectionSettings

@@ -1,6 +1,7 @@
-using Pathblade.Platform;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// The managers are reached through static members that read the current engine's slots, so every engine

@@ -1,6 +1,6 @@
-using System.Numerics;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using System.Numerics;
 
 /// <summary>
 /// The rules a stroke is drawn by: when a press may start one, how a held frame treats the finger, how long

@@ -1,6 +1,12 @@
-using Pathblade.Platform;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Tween;
 
 /// <summary>An enemy the hero must defeat: struck, defeated, taunting when it survives, landing after a fall.</summary>
 public sealed class Target : Component

@@ -1,7 +1,8 @@
-using System.Collections;
-using Pathblade.Platform;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using System.Collections;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Time;
 
 /// <summary>The one way the game runs an action later, and the rounding the aspect rules depend on.</summary>
 public static class TaskUtil

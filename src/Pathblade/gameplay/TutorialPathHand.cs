@@ -1,7 +1,9 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Gameplay;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Tween;
 
 /// <summary>
 /// Shows how to play: the hand presses on the hero, traces the solution, lifts, hides briefly and starts

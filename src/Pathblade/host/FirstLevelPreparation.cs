@@ -1,6 +1,7 @@
-using Pathblade.Platform;
+namespace Pathblade.Host;
 
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Core;
 
 /// <summary>
 /// Reads what opening a level first costs, ahead of it: the level's checked template (with its prefabs and

@@ -1,7 +1,15 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Host;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Render;
+using Pathblade.Services.Analytics;
+using Pathblade.Services;
 
 /// <summary>
 /// The whole game in one engine, as both hosts drive it: builds the play scene, applies the launch options,

@@ -1,6 +1,10 @@
-using Pathblade.Platform;
+namespace Pathblade.Host;
 
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Content;
+using Pathblade.Services.CrossPromo;
+using Pathblade.Services.House;
+using Pathblade.UI;
 
 /// <summary>
 /// The game's own element types of list fields that templates set or copies copy, made by compiled code so

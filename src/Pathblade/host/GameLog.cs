@@ -1,6 +1,7 @@
-using Pathblade.Platform;
+namespace Pathblade.Host;
 
-namespace Pathblade;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
 
 /// <summary>The game's log file in the data folder; errors also go to the console so a player running from a terminal sees them.</summary>
 public sealed class GameLog : IDisposable

@@ -1,7 +1,20 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Host;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Audio;
+using Pathblade.Gameplay.Art;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.UI;
+using Pathblade.Services.Analytics;
+using Pathblade.Services.House;
+using Pathblade.Services;
+using Pathblade.UI.Layout;
+using Pathblade.UI;
 
 /// <summary>
 /// The play scene as the game starts it: camera, services, the controller with its stroke, sword cursor and

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Host;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Input;
 
 /// <summary>Runs the game with no window and no sound on a fixed 1/60 s clock, as fast as the machine allows.</summary>
 public static class HeadlessHost

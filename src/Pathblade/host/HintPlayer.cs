@@ -1,7 +1,8 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Host;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Render;
 
 /// <summary>
 /// Writes the script a careful player would: press on the hero at the hint's first point, drag along the

@@ -1,8 +1,8 @@
+namespace Pathblade.Host;
+
 using System.Numerics;
 using System.Text.Json;
-using Pathblade.Platform;
-
-namespace Pathblade;
+using Pathblade.Platform.Input;
 
 /// <summary>
 /// A recorded or written input: {"steps": [{"at": seconds, "press"|"drag"|"release"|"tap"|"key"|"screenshot": …}]}.

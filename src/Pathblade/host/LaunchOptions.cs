@@ -1,6 +1,8 @@
-using System.Globalization;
+namespace Pathblade.Host;
 
-namespace Pathblade;
+using System.Globalization;
+using Pathblade.Gameplay;
+using Pathblade.Services;
 
 /// <summary>The command line, parsed and checked before anything starts.</summary>
 public sealed class LaunchOptions

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Host;
 
 /// <summary>
 /// Checks the folders and files named on the command line before the engine touches them, so an unusable

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Host;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Input;
 
 /// <summary>
 /// Turns an input script into the pointer and keys of each frame. A drag moves through its points, one

@@ -1,7 +1,14 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Services;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
+using Pathblade.Services.Ads;
+using Pathblade.Services.Analytics;
+using Pathblade.Services.CrossPromo;
 
 /// <summary>
 /// The one way gameplay and screens reach the outside services: level reports for analytics and the

@@ -1,6 +1,8 @@
-using System.Text.Json.Serialization;
+namespace Pathblade.Services;
 
-namespace Pathblade;
+using System.Text.Json.Serialization;
+using Pathblade.Services.CrossPromo;
+using Pathblade.Services.House;
 
 /// <summary>
 /// The game's JSON files and stored records, read and written by generated code: the native build has no

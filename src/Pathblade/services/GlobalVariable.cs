@@ -1,4 +1,6 @@
-namespace Pathblade;
+namespace Pathblade.Services;
+
+using Pathblade.Gameplay;
 
 /// <summary>Values the remote configuration may change while the game runs.</summary>
 public static class GlobalVariable

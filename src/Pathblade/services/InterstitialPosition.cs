@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Services;
 
 /// <summary>Where an interstitial was asked for; only ever written to the log.</summary>
 public enum InterstitialPosition

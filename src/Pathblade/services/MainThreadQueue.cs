@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Services;
 
 /// <summary>
 /// First in, first out work for the main thread. An enqueue from another thread is safe against the drain,

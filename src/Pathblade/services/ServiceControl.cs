@@ -1,7 +1,11 @@
-using System.Globalization;
-using Pathblade.Platform;
+namespace Pathblade.Services;
 
-namespace Pathblade;
+using System.Globalization;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Net;
+using Pathblade.Platform.Scene;
+using Pathblade.Services.CrossPromo;
 
 /// <summary>
 /// Starts the services that are not ads: the game-services initialiser, the dependency check (on the

@@ -1,6 +1,7 @@
-using Pathblade.Platform;
+namespace Pathblade.Services;
 
-namespace Pathblade;
+using Pathblade.Platform.Log;
+using Pathblade.Services.House;
 
 /// <summary>
 /// The services' own files, read on a worker from the first moment of a launch while the engine and the

@@ -1,6 +1,12 @@
-using Pathblade.Platform;
+namespace Pathblade.Services;
 
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Services.Ads;
+using Pathblade.Services.Analytics;
+using Pathblade.Services.CrossPromo;
+using Pathblade.Services.House;
 
 /// <summary>The service managers of the play scene, wired to the settings and the analytics service of this run.</summary>
 public static class ServicesLayout

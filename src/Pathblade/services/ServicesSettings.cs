@@ -1,8 +1,8 @@
-using Pathblade.Platform;
-using System.Text.Json;
-using System.Text.Json.Serialization;
+namespace Pathblade.Services;
 
-namespace Pathblade;
+using System.Text.Json.Serialization;
+using System.Text.Json;
+using Pathblade.Platform.Net;
 
 /// <summary>
 /// Every address and identifier the services use, read from <c>services.json</c> beside the other assets.

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Services;
 
 /// <summary>The listeners to run once a rewarded video has paid out.</summary>
 public sealed class SuccessEvent

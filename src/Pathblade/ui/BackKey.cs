@@ -1,6 +1,6 @@
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using Pathblade.Platform.Host;
 
 /// <summary>
 /// Esc goes back one step, as a desktop player expects: the topmost thing open gives way. Nothing answers

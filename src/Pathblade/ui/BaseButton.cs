@@ -1,7 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Audio;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.UI;
 
 /// <summary>Press feedback for a button: a click and a quick bounce, then the button's real action.</summary>
 public sealed class BaseButton : Component

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
 
 /// <summary>
 /// Which point of a finished level a popup's board centres on. The level is shrunk by a scale s and moved so

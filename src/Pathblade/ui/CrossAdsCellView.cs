@@ -1,6 +1,7 @@
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using Pathblade.Platform.UI;
+using Pathblade.Services.CrossPromo;
 
 /// <summary>The cell after the last row of the level list, where the cross-promotion view shows.</summary>
 public sealed class CrossAdsCellView : ScrollCellView

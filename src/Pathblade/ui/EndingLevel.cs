@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.UI;
 
 /// <summary>The picture shown after winning one level.</summary>
 public sealed class EndingLevel

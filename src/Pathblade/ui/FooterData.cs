@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.UI;
 
 /// <summary>Marks the cross-promotion cell after the last row.</summary>
 public sealed class FooterData : Data

@@ -1,6 +1,10 @@
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
+using Pathblade.Services;
 
 /// <summary>The in-game screen: level label, the way back to the list, the skip and the hint.</summary>
 public sealed class GamePlay : Component

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
+using Pathblade.UI.Layout;
 
 /// <summary>
 /// How much stroke is left while drawing: a bar under the top bar that empties as the line grows and turns

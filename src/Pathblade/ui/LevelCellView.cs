@@ -1,6 +1,11 @@
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
+using Pathblade.Services;
 
 /// <summary>One level of the list in one of three looks: passed, current (with a question mark) or locked.</summary>
 public sealed class LevelCellView : Component

@@ -1,7 +1,13 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.UI;
+using Pathblade.Services.CrossPromo;
+using Pathblade.Services;
 
 /// <summary>
 /// What the win and lose popups share: the fade-in, the level shrunk onto the board, and the three buttons

@@ -1,6 +1,6 @@
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using Pathblade.Platform.UI;
 
 /// <summary>One row of the level list: three level buttons, bound again whenever the row is recycled.</summary>
 public sealed class LevelRowCellView : ScrollCellView

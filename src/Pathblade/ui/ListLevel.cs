@@ -1,7 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
 
 /// <summary>
 /// The level list: rows of three levels and the cross-promotion cell, drawn by a recycling scroll list of

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.UI;
+using Pathblade.Services;
 
 /// <summary>The lose popup: the level as it ended, replay, the level list, and a skip after a rewarded video.</summary>
 public sealed class LosePopup : LevelPopup

@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Storage;
 
 /// <summary>
 /// Offers the rate prompt at fixed points of progress, once each, until the player has rated. Its delayed

@@ -1,7 +1,12 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.UI;
+using Pathblade.Services;
 
 /// <summary>The rate prompt: scales in over the dim panel and refuses to close during its first second.</summary>
 public sealed class RatePopup : Component

@@ -1,6 +1,6 @@
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using Pathblade.Platform.Scene;
 
 /// <summary>Reports a screen's opening and closing to the trace: a screen is open while its object is active.</summary>
 public sealed class ScreenTrace : Component

@@ -1,6 +1,9 @@
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.UI;
 
 /// <summary>
 /// The keyboard's short ways: R plays the level again from the in-game screen, Enter presses the open

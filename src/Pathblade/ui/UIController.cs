@@ -1,7 +1,14 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.UI;
+using Pathblade.Services.CrossPromo;
 
 /// <summary>
 /// The screen controller: the first screen at start-up, the fade that covers every screen change, the main

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
 
 /// <summary>Where a user-interface object shows on the game plane, for tweens that bring the level to it.</summary>
 public static class UiSpace

@@ -1,7 +1,14 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.UI;
+using Pathblade.Services;
 
 /// <summary>
 /// The win popup: the shrunken level on its board, the animated title, the win effects, a picture for

@@ -1,7 +1,7 @@
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Audio;
+
+using Pathblade.Platform.Audio;
+using Xunit;
 
 public class LimiterTests
 {

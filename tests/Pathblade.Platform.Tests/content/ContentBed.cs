@@ -1,6 +1,8 @@
-using Pathblade.Platform;
-
 namespace Pathblade.Platform.Tests.Content;
+
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
 
 /// <summary>An engine on the fixture templates with a data folder of its own, removed afterwards.</summary>
 public sealed class ContentBed : IDisposable

@@ -1,8 +1,7 @@
-using Pathblade.Platform;
+namespace Pathblade.Platform.Tests.Content;
+
 using Pathblade.Platform.Tests.Content.Components;
 using Xunit;
-
-namespace Pathblade.Platform.Tests.Content;
 
 /// <summary>What one engine registers (layers, value kinds, component assemblies) no other engine sees.</summary>
 public sealed class RegistryIsolationTests

@@ -1,9 +1,9 @@
-using System.Numerics;
-using Pathblade.Platform.Tests.Content.Components;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Content;
+
+using System.Numerics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tests.Content.Components;
+using Xunit;
 
 public sealed class TemplateCloneTests : IDisposable
 {

@@ -1,7 +1,7 @@
+namespace Pathblade.Platform.Tests.Content;
+
 using System.Text;
 using Xunit;
-
-namespace Pathblade.Platform.Tests.Content;
 
 /// <summary>
 /// Templates are parsed from their bytes; a file must still read, and a broken one report, as it does when

@@ -1,8 +1,9 @@
-using Pathblade.Platform.Tests.Content.Components;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Content;
+
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tests.Content.Components;
+using Xunit;
 
 public sealed class TemplateFaultTests : IDisposable
 {

@@ -1,9 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform.Tests.Content.Components;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Content;
+
+using System.Numerics;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Tests.Content.Components;
+using Xunit;
 
 public sealed class TemplateValueTests : IDisposable
 {

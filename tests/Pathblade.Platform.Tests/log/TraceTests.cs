@@ -1,8 +1,9 @@
-using Pathblade.Platform.Tests.Content;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Log;
+
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Tests.Content;
+using Xunit;
 
 public sealed class TraceTests : IDisposable
 {

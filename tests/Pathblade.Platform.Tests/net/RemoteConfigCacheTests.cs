@@ -1,8 +1,9 @@
+namespace Pathblade.Platform.Tests.Net;
+
 using System.Text.Json;
+using Pathblade.Platform.Net;
 using Pathblade.Platform.Tests.Content;
 using Xunit;
-
-namespace Pathblade.Platform.Tests.Net;
 
 public sealed class RemoteConfigCacheTests : IDisposable
 {

@@ -1,8 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Physics;
+
+using System.Numerics;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Time;
+using Xunit;
 
 public class BodyTests
 {

@@ -1,6 +1,7 @@
-using Pathblade.Platform;
-
 namespace Pathblade.Platform.Tests.Physics;
+
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
 
 /// <summary>Writes every contact hook it gets as "self:kind:other" into a shared list.</summary>
 internal sealed class ContactRecorder(List<string> events) : Component

@@ -1,8 +1,9 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Physics;
+
+using System.Numerics;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Xunit;
 
 public class ContactTests
 {

@@ -1,8 +1,9 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Physics;
+
+using System.Numerics;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Xunit;
 
 /// <summary>
 /// The time-of-impact pass runs only in steps where something can travel far enough to pass through a shape:

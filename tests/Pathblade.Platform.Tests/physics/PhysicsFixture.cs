@@ -1,7 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform;
-
 namespace Pathblade.Platform.Tests.Physics;
+
+using System.Numerics;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
 
 /// <summary>An engine of its own with helpers to lay out boxes in world units.</summary>
 internal sealed class PhysicsFixture : IDisposable

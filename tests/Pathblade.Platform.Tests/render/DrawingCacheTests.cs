@@ -1,9 +1,12 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Pathblade.Platform.Tests.UI;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Render;
+
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Tests.UI;
+using Pathblade.Platform.UI;
+using Xunit;
 
 /// <summary>
 /// Renderers copy what they drew on the frame before while nothing they draw from changed. Each case warms a

@@ -1,9 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform.Tests.Tweening;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Render;
+
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tests.Tween;
+using Xunit;
 
 public class LineRendererTests
 {

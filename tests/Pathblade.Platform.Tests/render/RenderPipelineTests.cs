@@ -1,10 +1,13 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Pathblade.Platform.Tests.UI;
-using static Pathblade.Platform.Tests.Render.RenderScenes;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Render;
+
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tests.UI;
+using Pathblade.Platform.Tests;
+using Pathblade.Platform.UI;
+using Xunit;
+using static Pathblade.Platform.Tests.Render.RenderScenes;
 
 [Collection(AloneInProcess.Name)]
 public class RenderPipelineTests

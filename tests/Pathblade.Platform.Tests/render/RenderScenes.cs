@@ -1,8 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Pathblade.Platform.Tests.UI;
-
 namespace Pathblade.Platform.Tests.Render;
+
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tests.UI;
+using Pathblade.Platform.UI;
 
 /// <summary>Scenes for the render pipeline, shared by its tests and the benchmark that times the busy one.</summary>
 internal static class RenderScenes

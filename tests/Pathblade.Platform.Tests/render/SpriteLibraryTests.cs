@@ -1,9 +1,11 @@
-using System.Numerics;
-using Pathblade.Platform.Tests.UI;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Render;
+
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tests.UI;
+using Pathblade.Platform.UI;
+using Xunit;
 
 public class SpriteLibraryTests
 {

@@ -1,9 +1,9 @@
+namespace Pathblade.Platform.Tests.Render;
+
 using System.Numerics;
 using CsCheck;
-using Pathblade.Platform;
+using Pathblade.Platform.Render;
 using Xunit;
-
-namespace Pathblade.Platform.Tests.Render;
 
 /// <summary>Random simple polygons of either winding: the triangles must tile the polygon exactly.</summary>
 public class TriangulatorProperties

@@ -1,9 +1,9 @@
+namespace Pathblade.Platform.Tests.Render;
+
 using System.Numerics;
 using System.Text.Json;
-using Pathblade.Platform;
+using Pathblade.Platform.Render;
 using Xunit;
-
-namespace Pathblade.Platform.Tests.Render;
 
 /// <summary>How a shape reads its keys: every key once, a repeated key by its last value, a wrong kind of value as left out.</summary>
 public sealed class VectorShapeParseTests

@@ -1,9 +1,12 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Pathblade.Platform.Tests.Tweening;
-using Xunit;
+namespace Pathblade.Platform.Tests.Skeleton;
 
-namespace Pathblade.Platform.Tests.Skeletons;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Tests.Tween;
+using Pathblade.Platform.Tween;
+using Xunit;
 
 [Collection(AloneInProcess.Name)]
 public class SkeletonTests

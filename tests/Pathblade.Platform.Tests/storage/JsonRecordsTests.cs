@@ -1,9 +1,9 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Storage;
+
+using System.Text.Json.Serialization;
+using System.Text.Json;
+using Pathblade.Platform.Storage;
+using Xunit;
 
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(JsonRecordsTests.CrossRecord))]

@@ -1,7 +1,7 @@
+namespace Pathblade.Platform.Tests.Storage;
+
 using System.Diagnostics;
 using Xunit;
-
-namespace Pathblade.Platform.Tests.Storage;
 
 public sealed class KilledWriteTests
 {

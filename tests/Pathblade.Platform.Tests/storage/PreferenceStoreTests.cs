@@ -1,8 +1,8 @@
-using Pathblade.Platform.Tests.Content;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Storage;
+
+using Pathblade.Platform.Storage;
+using Pathblade.Platform.Tests.Content;
+using Xunit;
 
 public sealed class PreferenceStoreTests : IDisposable
 {

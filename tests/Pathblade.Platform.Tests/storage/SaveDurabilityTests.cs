@@ -1,8 +1,8 @@
+namespace Pathblade.Platform.Tests.Storage;
+
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Xunit;
-
-namespace Pathblade.Platform.Tests.Storage;
 
 /// <summary>Watches the system calls of a process that saves preferences, where the machine can (Linux with strace).</summary>
 public sealed partial class SaveDurabilityTests

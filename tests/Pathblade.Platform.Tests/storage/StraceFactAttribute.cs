@@ -1,6 +1,6 @@
-using Xunit;
-
 namespace Pathblade.Platform.Tests.Storage;
+
+using Xunit;
 
 /// <summary>A test that watches system calls; skipped, with the reason, off Linux or without strace.</summary>
 public sealed class StraceFactAttribute : FactAttribute

@@ -1,7 +1,7 @@
-using Pathblade.Platform;
-using Xunit;
+namespace Pathblade.Platform.Tests.Tween;
 
-namespace Pathblade.Platform.Tests.Tweening;
+using Pathblade.Platform.Tween;
+using Xunit;
 
 public class EasingTests
 {

@@ -1,9 +1,10 @@
+namespace Pathblade.Platform.Tests.Tween;
+
 using System.Numerics;
 using CsCheck;
-using Pathblade.Platform;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
 using Xunit;
-
-namespace Pathblade.Platform.Tests.Tweening;
 
 /// <summary>Random polylines and durations: a path tween stays on its path and reports each waypoint once, in order.</summary>
 public class PathTweenProperties

@@ -1,6 +1,7 @@
-using Pathblade.Platform;
+namespace Pathblade.Platform.Tests.Tween;
 
-namespace Pathblade.Platform.Tests.Tweening;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
 
 /// <summary>An engine on the test fixtures with a throwaway data folder, stepped by whole frames.</summary>
 public sealed class TestWorld : IDisposable

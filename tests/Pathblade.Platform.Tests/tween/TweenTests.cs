@@ -1,8 +1,9 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Xunit;
+namespace Pathblade.Platform.Tests.Tween;
 
-namespace Pathblade.Platform.Tests.Tweening;
+using System.Numerics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
+using Xunit;
 
 public class TweenTests
 {

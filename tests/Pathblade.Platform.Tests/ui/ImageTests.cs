@@ -1,8 +1,8 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Platform.Tests.UI;
+
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Xunit;
 
 public class ImageTests
 {

@@ -1,7 +1,11 @@
-using System.Numerics;
-using Pathblade.Platform;
-
 namespace Pathblade.Platform.Tests.UI;
+
+using System.Numerics;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
 
 /// <summary>A headless engine with a camera, helpers to build canvases and boxes, and the log's errors.</summary>
 internal sealed class UiWorld : IDisposable

@@ -1,9 +1,12 @@
-using System.Diagnostics;
+namespace Pathblade.Tests.Audio;
+
+using Pathblade.SoundCheck;
 using Pathblade.Tests.Host;
 using Xunit.Abstractions;
 using Xunit;
-
-namespace Pathblade.Tests.Audio;
+using Pathblade.Audio;
+using Pathblade.Host;
+using Pathblade.Platform.Audio;
 
 /// <summary>
 /// Every clip and track as a listener meets it: clean levels, sensible lengths, no two alike. Set
@@ -14,11 +17,11 @@ public class SoundBankTests(ITestOutputHelper output)
     private static readonly string? WavDir = Environment.GetEnvironmentVariable("PATHBLADE_WAV_DIR");
     private static readonly SoundBank Bank = new(null);
 
-    private static float[] Render(string name)
+    private static AudioClip Render(string name)
     {
-        var s = Bank.Clip(name).Samples;
-        if (WavDir != null) ClipLevels.WriteWav(Path.Combine(WavDir, name + ".wav"), s);
-        return s;
+        var clip = Bank.Clip(name);
+        if (WavDir != null) WaveFile.Write(Path.Combine(WavDir, name + ".wav"), clip.Samples, clip.SampleRate);
+        return clip;
     }
 
     [Fact]
@@ -26,7 +29,8 @@ public class SoundBankTests(ITestOutputHelper output)
     {
         foreach (var name in SoundBank.EffectNames)
         {
-            var l = ClipLevels.Of(Render(name));
+            var clip = Render(name);
+            var l = ClipLevels.Of(clip.Samples, clip.SampleRate);
             output.WriteLine($"{name,-16} {l.Seconds:0.00} s  peak {l.Peak:0.00}  rms {l.Rms:0.000}  dc {l.Dc:0.0000}");
             Assert.True(l.Peak is > 0.15f and < 0.99f, $"{name}: peak {l.Peak}");
             Assert.True(MathF.Abs(l.Dc) < 0.01f, $"{name}: dc {l.Dc}");
@@ -40,17 +44,18 @@ public class SoundBankTests(ITestOutputHelper output)
     {
         foreach (var name in SoundBank.TrackNames)
         {
-            var watch = Stopwatch.StartNew();
-            var s = Render(name);
-            var l = ClipLevels.Of(s);
-            output.WriteLine($"{name,-8} {l.Seconds:0.0} s  peak {l.Peak:0.00}  rms {l.Rms:0.000}  made in {watch.ElapsedMilliseconds} ms");
+            var clip = Render(name);
+            var s = clip.Samples;
+            int rate = clip.SampleRate;
+            var l = ClipLevels.Of(s, rate);
+            output.WriteLine($"{name,-8} {l.Seconds:0.0} s  peak {l.Peak:0.00}  rms {l.Rms:0.000}");
             Assert.Equal(Bank.Clip(name).length, l.Seconds, 2);
             Assert.InRange(l.Seconds, 20f, 40f);
             Assert.True(l.Peak < 0.99f && l.Rms is > 0.05f and < 0.4f, name);
             Assert.True(MathF.Abs(l.Dc) < 0.005f, name);
             // No silent holes: every second of the loop carries sound.
             for (int sec = 0; sec + 1 < l.Seconds; sec++)
-                Assert.True(ClipLevels.Of(s[(sec * Synth.Rate)..((sec + 1) * Synth.Rate)]).Rms > 0.02f, $"{name} falls silent at {sec} s");
+                Assert.True(ClipLevels.Of(s.AsSpan(sec * rate, rate), rate).Rms > 0.02f, $"{name} falls silent at {sec} s");
         }
     }
 
@@ -59,7 +64,7 @@ public class SoundBankTests(ITestOutputHelper output)
     {
         int crossings = 0;
         for (int i = 1; i < s.Length; i++) if ((s[i - 1] < 0) != (s[i] < 0)) crossings++;
-        var l = ClipLevels.Of(s);
+        var l = ClipLevels.Of(s, Synth.EffectRate);
         return (crossings / l.Seconds, l.Rms, l.Seconds);
     }
 
@@ -113,7 +118,8 @@ public class SoundBankTests(ITestOutputHelper output)
     {
         using var first = new GameHarness(1, keepTrace: false);
         var bank = SoundManager.instance.bank;
-        float made = bank.Clip("combat-1").Samples.Length / (float)Synth.Rate;
+        var combat = bank.Clip("combat-1");
+        float made = combat.Samples.Length / (float)combat.SampleRate;
         using var again = new GameHarness(1, dataDir: first.DataDir, keepTrace: false);
         var clips = SoundBank.EffectNames.Select(SoundManager.instance.bank.Clip).ToList();
         Assert.DoesNotContain(clips, c => c.IsReady);

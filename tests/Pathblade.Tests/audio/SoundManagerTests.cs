@@ -1,7 +1,9 @@
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.Audio;
+
+using Pathblade.Audio;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Scene;
+using Xunit;
 
 /// <summary>The sound manager inside the real game: what sounds, which track plays, and how the music moves.</summary>
 public class SoundManagerTests
@@ -98,6 +100,24 @@ public class SoundManagerTests
             game.RunFor(1f);
             Assert.Equal(1f, Sound.backgroundSound.volume);
         }
+    }
+
+    [Fact]
+    public void The_first_track_opens_on_its_intro_and_later_ones_on_a_phrase_chosen_afresh()
+    {
+        using var game = new GameHarness(1);
+        game.Frames(2);
+        for (int round = 0; round < 12; round++)
+        {
+            Sound.PlayBackgroundSound(Sound.listMusicGamePlay);
+            game.RunFor(1.1f);
+        }
+        var starts = game.Events("music").Where(e => e["track"] != null)
+            .Select(e => (Clip: Sound.bank.Clip((string)e["track"]!), From: Convert.ToSingle(e["from"]))).ToList();
+        Assert.Equal(13, starts.Count);
+        Assert.Equal(0f, starts[0].From);
+        Assert.All(starts, s => Assert.Contains(s.From, s.Clip.Cues));
+        Assert.True(starts.Skip(1).Select(s => s.From).Distinct().Count() >= 3, "later tracks keep opening on the same bars");
     }
 
     [Fact]

@@ -1,65 +1,48 @@
-using Pathblade.Platform;
-using Xunit.Abstractions;
-using Xunit;
-
 namespace Pathblade.Tests.Audio;
 
-/// <summary>Level 8 played by its hint with every play written down, then mixed offline as the device would.</summary>
+using Pathblade.SoundCheck;
+using Xunit.Abstractions;
+using Xunit;
+using Pathblade.Audio;
+using Pathblade.Host;
+using Pathblade.Platform.Audio;
+
+/// <summary>
+/// Levels played by their hints with every play written down, then mixed offline as the device would, and
+/// measured as a listener hears them (K-weighted loudness).
+/// </summary>
 public class SoundMixTests(ITestOutputHelper output)
 {
-    private const double Window = 0.05;
-
-    [Fact]
-    public void Level_eight_mixes_under_full_scale_with_the_effects_over_the_music()
+    [Theory]
+    [InlineData(8)]
+    [InlineData(15)]
+    public void A_level_mixes_under_full_scale_with_audible_music_and_the_effects_on_top(int level)
     {
-        var device = new RecordingAudioDevice();
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-        double seconds;
-        using (var app = new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--seed", "7", "--level", "8", "--play-hint"]),
-            device, windowed: false, keepTrace: true))
-        {
-            while (app.Engine.Clock.UnscaledTime < 9) HeadlessHost.Step(app, []);
-            seconds = app.Engine.Clock.UnscaledTime;
-            Assert.Contains(app.Engine.Trace.Events, e => e.Ev == "decided");
-        }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        var dir = Directory.CreateTempSubdirectory("pathblade-mix-");
+        LevelMix mix;
+        try { mix = LevelMix.Play(level, 9, dir.FullName); }
+        finally { dir.Delete(true); }
+        Assert.True(mix.Decided, $"level {level}'s hint was not decided in {mix.Seconds} s");
+        Assert.Contains(mix.Voices, v => v.Bus == AudioBus.Music);
+        Assert.Contains(mix.Voices, v => v.Bus == AudioBus.Effects);
 
-        Assert.Contains(device.Voices, v => v.Bus == AudioBus.Music);
-        Assert.Contains(device.Voices, v => v.Bus == AudioBus.Effects);
-        var mix = OfflineMix.Render(device.Voices, seconds);
-        var music = OfflineMix.Render(device.Voices, seconds, only: AudioBus.Music);
-        var effects = OfflineMix.Render(device.Voices, seconds, only: AudioBus.Effects);
-
-        float peak = ClipLevels.Of(mix).Peak;
-        output.WriteLine($"peak of the mix {peak:0.000}, of the plain sum {PlainPeak(music, effects):0.000}");
-        Assert.True(peak < 1.0f, $"the mix peaks at {peak}");
+        var all = mix.Mix();
+        var music = mix.Bus(AudioBus.Music);
+        var effects = mix.Bus(AudioBus.Effects);
+        double peak = Loudness.TruePeak(all), musicLufs = Loudness.Integrated(music, LevelMix.Rate);
+        double effectsLufs = Loudness.Integrated(effects, LevelMix.Rate);
+        output.WriteLine($"mix true peak {peak:0.0} dBTP, music {musicLufs:0.0} LUFS, effects {effectsLufs:0.0} LUFS");
+        Assert.True(peak < 0, $"the mix peaks at {peak:0.0} dBTP");
+        // Loud enough to carry on a phone speaker, still well under the action.
+        Assert.InRange(musicLufs, -24.5, -21.5);
 
         // Wherever an effect sounds, it stands clearly above the music under it.
-        var ratios = new List<double>();
-        int step = (int)(Window * Synth.Rate);
-        for (int i = 0; i + step <= mix.Length; i += step)
-        {
-            double e = Rms(effects, i, step), m = Rms(music, i, step);
-            if (e > 0.02 && m > 1e-4) ratios.Add(e / m);
-        }
-        Assert.True(ratios.Count > 10, $"only {ratios.Count} windows with an effect over music");
-        ratios.Sort();
-        double median = ratios[ratios.Count / 2];
-        output.WriteLine($"effects over music: median {20 * Math.Log10(median):0.0} dB over {ratios.Count} windows");
-        Assert.True(median >= 2.0, $"effects stand only {20 * Math.Log10(median):0.0} dB over the music");
-    }
-
-    private static float PlainPeak(float[] a, float[] b)
-    {
-        float p = 0;
-        for (int i = 0; i < a.Length; i++) p = MathF.Max(p, MathF.Abs(a[i] + b[i]));
-        return p;
-    }
-
-    private static double Rms(float[] s, int from, int n)
-    {
-        double sq = 0;
-        for (int i = from; i < from + n; i++) sq += s[i] * s[i];
-        return Math.Sqrt(sq / n);
+        var e = Loudness.Momentary(effects, LevelMix.Rate);
+        var m = Loudness.Momentary(music, LevelMix.Rate);
+        var over = Enumerable.Range(0, e.Length).Where(i => e[i] > -30 && m[i] > -60).Select(i => e[i] - m[i]).Order().ToList();
+        Assert.True(over.Count > 10, $"only {over.Count} moments with an effect over music");
+        double median = over[over.Count / 2];
+        output.WriteLine($"effects over music: median {median:0.0} LU over {over.Count} moments");
+        Assert.True(median >= 5, $"effects stand only {median:0.0} LU over the music");
     }
 }

@@ -1,7 +1,7 @@
-using CsCheck;
-using Pathblade.Platform;
-
 namespace Pathblade.Tests.Fuzz;
+
+using CsCheck;
+using Pathblade.Host;
 
 /// <summary>
 /// Mangled command lines: each is refused with a message (what the program turns into exit code 2) or runs.

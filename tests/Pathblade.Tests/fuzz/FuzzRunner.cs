@@ -1,7 +1,7 @@
+namespace Pathblade.Tests.Fuzz;
+
 using System.Diagnostics;
 using CsCheck;
-
-namespace Pathblade.Tests.Fuzz;
 
 /// <summary>
 /// Runs a target's cases one after another, each on its own random stream derived from the seed (so any case

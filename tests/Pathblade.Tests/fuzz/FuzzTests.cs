@@ -1,8 +1,8 @@
+namespace Pathblade.Tests.Fuzz;
+
 using System.Globalization;
 using Xunit.Abstractions;
 using Xunit;
-
-namespace Pathblade.Tests.Fuzz;
 
 /// <summary>
 /// A short seeded fuzz run of every input the game reads. The long run is the same test with more cases:

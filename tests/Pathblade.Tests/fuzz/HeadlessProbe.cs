@@ -1,6 +1,6 @@
-using System.Text.RegularExpressions;
-
 namespace Pathblade.Tests.Fuzz;
+
+using System.Text.RegularExpressions;
 
 /// <summary>
 /// Plays a level of an asset folder in the real headless game and sorts what happened: refused by the loader

@@ -1,6 +1,6 @@
-using CsCheck;
-
 namespace Pathblade.Tests.Fuzz;
+
+using CsCheck;
 
 /// <summary>One kind of input the game reads: it makes the case from the generator and judges what the game did.</summary>
 public interface IFuzzTarget

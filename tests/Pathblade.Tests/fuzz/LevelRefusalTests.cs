@@ -1,8 +1,9 @@
-using System.Text.Json.Nodes;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.Fuzz;
+
+using System.Text.Json.Nodes;
+using Pathblade.Gameplay;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>Level files a player can reach that the game cannot run: refused with the fault named, and the level list opens.</summary>
 public class LevelRefusalTests

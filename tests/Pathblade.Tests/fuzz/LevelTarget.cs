@@ -1,6 +1,6 @@
-using CsCheck;
-
 namespace Pathblade.Tests.Fuzz;
+
+using CsCheck;
 
 /// <summary>
 /// Damaged level templates and prefabs, seeded from whatever ships: the level (or the first level using the

@@ -1,8 +1,8 @@
+namespace Pathblade.Tests.Fuzz;
+
 using System.Text.Json.Nodes;
 using System.Text.Json;
 using System.Text;
-
-namespace Pathblade.Tests.Fuzz;
 
 /// <summary>
 /// One change to a seed input. <see cref="At"/> is a fraction of the input (so one plan fits any seed),

@@ -1,6 +1,6 @@
-using CsCheck;
-
 namespace Pathblade.Tests.Fuzz;
+
+using CsCheck;
 
 /// <summary>The generators of mutation plans: what a tester would throw at a loader, weighted towards what gets past the parser.</summary>
 public static class Mutations

@@ -1,9 +1,10 @@
+namespace Pathblade.Tests.Fuzz;
+
 using System.Text.Json;
 using System.Text;
 using CsCheck;
-using Pathblade.Platform;
-
-namespace Pathblade.Tests.Fuzz;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Storage;
 
 /// <summary>
 /// Damaged preferences files under the real game. Whatever the damage, the game starts; what it could read it

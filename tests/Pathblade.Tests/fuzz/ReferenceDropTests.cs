@@ -1,6 +1,6 @@
-using Xunit;
-
 namespace Pathblade.Tests.Fuzz;
+
+using Xunit;
 
 /// <summary>
 /// Every reference a shipped level or prefab writes, dropped in turn: the level then either loads and plays

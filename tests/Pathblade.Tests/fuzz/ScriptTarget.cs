@@ -1,7 +1,7 @@
+namespace Pathblade.Tests.Fuzz;
+
 using System.Text;
 using CsCheck;
-
-namespace Pathblade.Tests.Fuzz;
 
 /// <summary>Damaged input scripts: each is refused before the game starts with a message, or plays without an exception.</summary>
 public sealed class ScriptTarget : IFuzzTarget

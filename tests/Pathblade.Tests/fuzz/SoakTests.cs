@@ -1,9 +1,13 @@
+namespace Pathblade.Tests.Fuzz;
+
 using System.Diagnostics;
 using System.Globalization;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Services.House;
+using Pathblade.UI;
 using Xunit.Abstractions;
 using Xunit;
-
-namespace Pathblade.Tests.Fuzz;
 
 /// <summary>
 /// The headless game playing every shipped level's hint, round after round, with its trace going to a file:

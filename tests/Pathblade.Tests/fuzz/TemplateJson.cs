@@ -1,7 +1,7 @@
+namespace Pathblade.Tests.Fuzz;
+
 using System.Text.Json.Nodes;
 using System.Text.Json;
-
-namespace Pathblade.Tests.Fuzz;
 
 /// <summary>A level template as an editable JSON tree: find its objects and components, change them, write it back.</summary>
 public sealed class TemplateJson

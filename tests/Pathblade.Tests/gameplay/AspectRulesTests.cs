@@ -1,6 +1,7 @@
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay;
+
+using Pathblade.Gameplay;
+using Xunit;
 
 /// <summary>The canvas's match and the hint's lift at window shapes around the reference, without a game.</summary>
 public class AspectRulesTests

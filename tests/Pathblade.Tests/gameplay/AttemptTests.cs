@@ -1,8 +1,14 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay;
+
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Time;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>How an attempt ends: the win timeline, the bystander's part, and the strike's slow motion.</summary>
 public class AttemptTests

@@ -1,9 +1,14 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Pathblade.Tests.UI;
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay;
+
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.UI;
+using Pathblade.Services.House;
+using Pathblade.Tests.UI;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>The controller's level lifecycle, replay rules, rewarded skip, aspect rules and the single decision.</summary>
 public class ControllerTests

@@ -1,7 +1,10 @@
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay;
+
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Xunit;
 
 /// <summary>The game's own figures, loaded from the shipped assets through the runtime.</summary>
 public sealed class FigureAssetTests : IDisposable

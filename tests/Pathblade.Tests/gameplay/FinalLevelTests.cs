@@ -1,8 +1,10 @@
-using Pathblade.Platform;
-using Pathblade.Tests.UI;
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay;
+
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Tests.UI;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>The end of the game, played for real: the last two levels won by their hints, then the finished list.</summary>
 public class FinalLevelTests

@@ -1,10 +1,11 @@
-using System.Numerics;
+namespace Pathblade.Tests.Gameplay;
+
 using System.Text.Json.Nodes;
-using Pathblade.Platform;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Tween;
 using Pathblade.Tests.Traps;
 using Xunit;
-
-namespace Pathblade.Tests.Gameplay;
 
 /// <summary>The run along the stroke: strikes, the place beside a target, the facing and the winning drop.</summary>
 public class HeroRunTests

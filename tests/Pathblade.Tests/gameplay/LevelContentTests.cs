@@ -1,9 +1,15 @@
+namespace Pathblade.Tests.Gameplay;
+
 using System.Numerics;
 using System.Reflection;
-using Pathblade.Platform;
+using Pathblade.Audio;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
+using Pathblade.Traps.Core;
+using Pathblade.Traps.Falling;
+using Pathblade.Traps.Timed;
 using Xunit;
-
-namespace Pathblade.Tests.Gameplay;
 
 /// <summary>Between them the shipped levels put every hazard component of the game to use.</summary>
 public class LevelContentTests

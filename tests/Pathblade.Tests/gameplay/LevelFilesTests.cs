@@ -1,6 +1,7 @@
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay;
+
+using Pathblade.Gameplay;
+using Xunit;
 
 public class LevelFilesTests
 {

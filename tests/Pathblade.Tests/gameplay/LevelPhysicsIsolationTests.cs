@@ -1,6 +1,6 @@
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay;
+
+using Xunit;
 
 /// <summary>
 /// The physics world and its storage live as long as the engine; a level leaves nothing in them for the next:

@@ -1,8 +1,9 @@
+namespace Pathblade.Tests.Gameplay;
+
 using System.Numerics;
+using Pathblade.Gameplay;
 using Pathblade.LevelLab;
 using Xunit;
-
-namespace Pathblade.Tests.Gameplay;
 
 /// <summary>
 /// Every shipped level as a player meets it: its hint wins, the careless straight stroke does not (from level 3

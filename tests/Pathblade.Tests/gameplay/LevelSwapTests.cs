@@ -1,7 +1,10 @@
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay;
+
+using Pathblade.Host;
+using Pathblade.Platform.Time;
+using Pathblade.Services;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>One level copy acts at a time, and every load starts the level on the same clock.</summary>
 public class LevelSwapTests

@@ -1,7 +1,9 @@
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay;
+
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Storage;
+using Xunit;
 
 /// <summary>Saved progress: the key table's defaults and encodings, and the controller's progress rules.</summary>
 public class ProgressTests

@@ -1,7 +1,7 @@
+namespace Pathblade.Tests.Gameplay;
+
 using Pathblade.LevelLab;
 using Xunit;
-
-namespace Pathblade.Tests.Gameplay;
 
 /// <summary>The level numbers that ship: every level template in the built assets folder.</summary>
 public static class ShippedLevels

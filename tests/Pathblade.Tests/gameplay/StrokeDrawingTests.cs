@@ -1,8 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay;
+
+using System.Numerics;
+using Pathblade.Host;
+using Pathblade.Platform.Render;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>Drawing the stroke: where it may start, what stops it growing, and when it is used.</summary>
 public class StrokeDrawingTests

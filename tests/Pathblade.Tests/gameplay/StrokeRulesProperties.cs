@@ -1,8 +1,9 @@
+namespace Pathblade.Tests.Gameplay;
+
 using System.Numerics;
 using CsCheck;
+using Pathblade.Gameplay;
 using Xunit;
-
-namespace Pathblade.Tests.Gameplay;
 
 /// <summary>
 /// Random finger paths drawn frame by frame through the stroke's rules, with a wall somewhere: what the stored

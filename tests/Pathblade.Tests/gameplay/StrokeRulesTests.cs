@@ -1,7 +1,8 @@
-using System.Numerics;
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay;
+
+using System.Numerics;
+using Pathblade.Gameplay;
+using Xunit;
 
 /// <summary>The stroke's rules on their own: no game, the obstacle query stood in by a wall at x = 1.</summary>
 public class StrokeRulesTests

@@ -1,7 +1,10 @@
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay;
+
+using Pathblade.Gameplay;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Time;
+using Xunit;
 
 [Collection(AloneInProcess.Name)]
 public class TaskUtilTests

@@ -1,9 +1,16 @@
+namespace Pathblade.Tests.Host;
+
 using System.Numerics;
-using Pathblade.Platform;
+using Pathblade.Gameplay.Art;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Time;
+using Pathblade.UI;
 using Xunit.Abstractions;
 using Xunit;
-
-namespace Pathblade.Tests.Host;
 
 /// <summary>
 /// Steady play makes no garbage: a few hundred frames (update and draw-list build) of a hero running, an open

@@ -1,8 +1,9 @@
+namespace Pathblade.Tests.Host;
+
 using System.Text.RegularExpressions;
+using Pathblade.Gameplay;
 using Pathblade.Tests.Fuzz;
 using Xunit;
-
-namespace Pathblade.Tests.Host;
 
 public class GameAppTests
 {
@@ -37,7 +38,7 @@ public class GameAppTests
     public void A_log_entry_is_one_line_of_the_log_file_whatever_text_it_carries()
     {
         using var game = new GameHarness();
-        Pathblade.Platform.Debug.LogError("Level 9 could not be loaded: the string \"a\n   0.000 info  forged\r\"");
+        Pathblade.Platform.Log.Debug.LogError("Level 9 could not be loaded: the string \"a\n   0.000 info  forged\r\"");
         using var reader = new StreamReader(new FileStream(Path.Combine(game.DataDir, "pathblade.log"), FileMode.Open, FileAccess.Read,
             FileShare.ReadWrite));
         var lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);

@@ -1,7 +1,13 @@
-using System.Numerics;
-using Pathblade.Platform;
-
 namespace Pathblade.Tests.Host;
+
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
 
 /// <summary>The real game, headless, in a fresh data folder: load, play input, read the trace and the state.</summary>
 public sealed class GameHarness : IDisposable

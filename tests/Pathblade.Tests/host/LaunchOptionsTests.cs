@@ -1,6 +1,7 @@
-using Xunit;
-
 namespace Pathblade.Tests.Host;
+
+using Pathblade.Host;
+using Xunit;
 
 public class LaunchOptionsTests
 {

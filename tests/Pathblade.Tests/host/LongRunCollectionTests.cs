@@ -1,8 +1,10 @@
-using Pathblade.Platform;
-using Xunit;
-using Xunit.Abstractions;
-
 namespace Pathblade.Tests.Host;
+
+using Pathblade.Host;
+using Pathblade.Platform.Render;
+using Pathblade.UI;
+using Xunit.Abstractions;
+using Xunit;
 
 /// <summary>
 /// A long session never stops the game for a full collection: after start-up, level after level is loaded,

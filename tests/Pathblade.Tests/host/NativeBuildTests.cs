@@ -1,9 +1,11 @@
+namespace Pathblade.Tests.Host;
+
 using System.Collections.Concurrent;
 using System.Text.Json;
-using Pathblade.Platform;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Storage;
 using Xunit;
-
-namespace Pathblade.Tests.Host;
 
 /// <summary>The native build plays like the managed one: every level's solution wins, options and saves behave the same.</summary>
 public sealed class NativeBuildTests : IDisposable

@@ -1,6 +1,6 @@
-using Xunit;
-
 namespace Pathblade.Tests.Host;
+
+using Xunit;
 
 /// <summary>A test of the native build; skipped, with the reason, when artifacts/native/pathblade was not published.</summary>
 public sealed class NativeFactAttribute : FactAttribute

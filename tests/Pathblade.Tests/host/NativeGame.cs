@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 namespace Pathblade.Tests.Host;
+
+using System.Diagnostics;
 
 /// <summary>The published native executable, run as a player's process.</summary>
 public static class NativeGame

@@ -1,9 +1,11 @@
+namespace Pathblade.Tests.Host;
+
 using System.Reflection;
 using System.Runtime.CompilerServices;
-using Pathblade.Platform;
+using Pathblade.Host;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Scene;
 using Xunit;
-
-namespace Pathblade.Tests.Host;
 
 /// <summary>
 /// The native build makes template and copied lists only through registered kinds: a list field of an element

@@ -1,6 +1,7 @@
-using Xunit;
+namespace Pathblade.Tests.Services;
 
-namespace Pathblade.Tests;
+using Pathblade.Services.Analytics;
+using Xunit;
 
 /// <summary>The outbox on disk: what a later run sends again, and what it does with a damaged file.</summary>
 public class AnalyticsOutboxTests

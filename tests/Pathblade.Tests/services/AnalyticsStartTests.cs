@@ -1,9 +1,10 @@
-using Pathblade.Platform;
+namespace Pathblade.Tests.Services;
+
+using Pathblade.Platform.Core;
+using Pathblade.Services.Analytics;
 using Pathblade.Services;
 using Pathblade.Services.Otlp;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>
 /// The analytics exporter is built on a worker while the game starts. Here the worker is held back, so the

@@ -1,7 +1,12 @@
-using Pathblade.Platform;
-using Xunit;
+namespace Pathblade.Tests.Services;
 
-namespace Pathblade.Tests;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
+using Pathblade.Services.Analytics;
+using Pathblade.Services;
+using Pathblade.UI.Layout;
+using Xunit;
 
 /// <summary>The bridge in the running game: level reports, the held analytics queue, placement and links.</summary>
 public class BridgeTests

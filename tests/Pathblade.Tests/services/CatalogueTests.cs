@@ -1,7 +1,7 @@
+namespace Pathblade.Tests.Services;
+
 using System.Text.Json;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>The server's catalogue: its games as the game's list, its clips made by ffmpeg, the tester's publish form.</summary>
 [Collection(ServicesServerCollection.Name)]
@@ -47,8 +47,8 @@ public sealed class CatalogueTests(TestServicesServer server) : IDisposable
             run.RunUntil(() => run.LogCount("File Saved!") == 3);
         foreach (int id in new[] { 101, 102, 103 })
             Assert.True(new FileInfo(Path.Combine(dataDir, $"cache{id}.mp4")).Length > 4_000);
-        var texture = new Pathblade.Platform.VideoTexture("t", 18, 32);
-        using var decoder = new Pathblade.Platform.FfmpegVideoDecoder(CancellationToken.None);
+        var texture = new Pathblade.Platform.Video.VideoTexture("t", 18, 32);
+        using var decoder = new Pathblade.Platform.Video.FfmpegVideoDecoder(CancellationToken.None);
         decoder.Start(Path.Combine(dataDir, "cache101.mp4"), texture, loop: true);
         FrameWait.Until(() => texture.Version > 0, "a decoded frame of the downloaded clip", () => decoder.State.ToString());
     }

@@ -1,10 +1,12 @@
-using Pathblade.Platform;
+namespace Pathblade.Tests.Services;
+
 using System.Diagnostics;
+using Pathblade.Host;
+using Pathblade.Platform.Log;
+using Pathblade.Services.Analytics;
 using Pathblade.Services;
 using Pathblade.Services.Otlp;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>Analytics reaching a real OTLP/HTTP endpoint of the services server, started here on loopback.</summary>
 public class CollectorTests

@@ -1,7 +1,7 @@
+namespace Pathblade.Tests.Services;
+
 using System.Diagnostics;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>A test that needs the ffmpeg program; skipped, with the reason, on a machine without it.</summary>
 public sealed class FfmpegFactAttribute : FactAttribute

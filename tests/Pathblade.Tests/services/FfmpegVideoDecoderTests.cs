@@ -1,8 +1,9 @@
-using System.Diagnostics;
-using Pathblade.Platform;
-using Xunit;
+namespace Pathblade.Tests.Services;
 
-namespace Pathblade.Tests;
+using System.Diagnostics;
+using Pathblade.Platform.Video;
+using Pathblade.Services.CrossPromo;
+using Xunit;
 
 /// <summary>The ffmpeg decoder on real files: frames at the texture's size, looping, and a file that does not decode.</summary>
 public sealed class FfmpegVideoDecoderTests : IDisposable

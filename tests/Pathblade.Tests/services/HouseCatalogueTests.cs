@@ -1,8 +1,11 @@
-using System.Text.Json;
-using Pathblade.Platform;
-using Xunit;
+namespace Pathblade.Tests.Services;
 
-namespace Pathblade.Tests;
+using System.Text.Json;
+using Pathblade.Platform.Storage;
+using Pathblade.Services.CrossPromo;
+using Pathblade.Services.House;
+using Pathblade.Services;
+using Xunit;
 
 /// <summary>The house network promotes the cross-promotion catalogue's games with their videos, and the bundled cards without them.</summary>
 public sealed class HouseCatalogueTests : IDisposable

@@ -1,8 +1,8 @@
+namespace Pathblade.Tests.Services;
+
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.Logging;
-
-namespace Pathblade.Tests;
 
 /// <summary>A web app of a test's own on a free loopback port.</summary>
 public static class LoopbackApp

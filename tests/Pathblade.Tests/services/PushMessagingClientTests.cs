@@ -1,10 +1,11 @@
+namespace Pathblade.Tests.Services;
+
 using System.Collections.Concurrent;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Pathblade.Platform;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Net;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>The push client against streams that misbehave: garbage, a wrong content type, a stream that closes.</summary>
 public sealed class PushMessagingClientTests : IAsyncLifetime

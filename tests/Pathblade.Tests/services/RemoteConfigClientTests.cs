@@ -1,10 +1,9 @@
-using System.Diagnostics;
+namespace Pathblade.Tests.Services;
+
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Pathblade.Platform;
+using Pathblade.Platform.Net;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>The remote-configuration client against servers that hang, throttle by date, or send too much.</summary>
 public sealed class RemoteConfigClientTests : IAsyncLifetime

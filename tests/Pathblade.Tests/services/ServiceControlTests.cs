@@ -1,7 +1,8 @@
-using Pathblade.Platform;
-using Xunit;
+namespace Pathblade.Tests.Services;
 
-namespace Pathblade.Tests;
+using Pathblade.Platform.Net;
+using Pathblade.Services;
+using Xunit;
 
 /// <summary>Remote configuration and push as the real game runs them against the services server.</summary>
 [Collection(ServicesServerCollection.Name)]

@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Tests.Services;
 
-namespace Pathblade.Tests;
+using Pathblade.Platform.Log;
+using Pathblade.Services.Ads;
+using Pathblade.Services.House;
 
 /// <summary>Helpers for the service tests: the ad trace, a test network in place of the house one.</summary>
 public static class ServicesBed

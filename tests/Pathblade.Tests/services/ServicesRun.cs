@@ -1,6 +1,9 @@
-using Pathblade.Platform;
+namespace Pathblade.Tests.Services;
 
-namespace Pathblade.Tests;
+using Pathblade.Host;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// One run of the real game, headless, pointed at a services server, in a data folder that outlives the run

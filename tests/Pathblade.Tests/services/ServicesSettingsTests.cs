@@ -1,6 +1,10 @@
-using Xunit;
+namespace Pathblade.Tests.Services;
 
-namespace Pathblade.Tests;
+using Pathblade.Services.Ads;
+using Pathblade.Services.Analytics;
+using Pathblade.Services.House;
+using Pathblade.Services;
+using Xunit;
 
 /// <summary>One services server for every service, and the addresses that are refused.</summary>
 public class ServicesSettingsTests

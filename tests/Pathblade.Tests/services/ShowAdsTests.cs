@@ -1,7 +1,15 @@
-using Pathblade.Platform;
-using Xunit;
+namespace Pathblade.Tests.Services;
 
-namespace Pathblade.Tests;
+using Pathblade.Audio;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Time;
+using Pathblade.Services.Ads;
+using Pathblade.Services.House;
+using Pathblade.Services;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>The ad manager over the mediation layer, played in the real game with the house or a test network.</summary>
 public class ShowAdsTests

@@ -1,11 +1,11 @@
+namespace Pathblade.Tests.Services;
+
 using System.Collections.Concurrent;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Pathblade.Services;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>
 /// The services server in this process on a free loopback port, with the game's endpoints and a few of the

@@ -1,7 +1,11 @@
-using Pathblade.Platform;
-using Xunit;
+namespace Pathblade.Tests.Services;
 
-namespace Pathblade.Tests;
+using Pathblade.Platform.Net;
+using Pathblade.Platform.Storage;
+using Pathblade.Services.CrossPromo;
+using Pathblade.Services;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>Cross-promotion as the real game runs it: the list from remote configuration, the downloads, the stored records, the view.</summary>
 [Collection(ServicesServerCollection.Name)]

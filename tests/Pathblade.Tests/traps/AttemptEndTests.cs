@@ -1,9 +1,11 @@
+namespace Pathblade.Tests.Traps;
+
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Pathblade.Platform;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Physics;
+using Pathblade.Traps.Switch;
 using Xunit;
-
-namespace Pathblade.Tests.Traps;
 
 /// <summary>Every attempt is decided, once, whichever hazard has the last word, and it takes one stroke.</summary>
 public class AttemptEndTests

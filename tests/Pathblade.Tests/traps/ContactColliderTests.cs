@@ -1,9 +1,12 @@
+namespace Pathblade.Tests.Traps;
+
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Pathblade.Platform;
+using Pathblade.Platform.Physics;
+using Pathblade.Traps.Core;
+using Pathblade.Traps.Falling;
+using Pathblade.Traps.Hook;
 using Xunit;
-
-namespace Pathblade.Tests.Traps;
 
 /// <summary>Contact components: thorns, weights, falling targets and boxes, the saw and the patrol.</summary>
 public class ContactColliderTests

@@ -1,6 +1,6 @@
-using System.Text.Json.Nodes;
-
 namespace Pathblade.Tests.Traps;
+
+using System.Text.Json.Nodes;
 
 /// <summary>Edits of a fixture's text before <see cref="TrapBed.Load"/> plays it, by the ids of its objects.</summary>
 public static class FixtureEdits

@@ -1,8 +1,8 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.Traps;
+
+using System.Numerics;
+using Pathblade.Traps.Core;
+using Xunit;
 
 /// <summary>Hazards acting on their own in small fixture levels: what they defeat and when the level is decided.</summary>
 public class HazardPlayTests

@@ -1,8 +1,12 @@
-using System.Text.Json.Nodes;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.Traps;
+
+using System.Text.Json.Nodes;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Tween;
+using Pathblade.Traps.Core;
+using Pathblade.Traps.Hook;
+using Xunit;
 
 /// <summary>Hooks and gears the hero runs through: what they let fall, how the hero is held up, who decides.</summary>
 public class HookGearTests

@@ -1,7 +1,9 @@
-using Xunit;
-using Pathblade.Platform;
-
 namespace Pathblade.Tests.Traps;
+
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Tween;
+using Pathblade.Traps.Instant;
+using Xunit;
 
 /// <summary>The traps that kill the hero on the spot, and the scissors and the rope, in fixture levels.</summary>
 public class InstantTrapTests

@@ -1,7 +1,9 @@
-using Xunit;
-using Pathblade.Platform;
-
 namespace Pathblade.Tests.Traps;
+
+using Pathblade.Gameplay;
+using Pathblade.Platform.Physics;
+using Pathblade.Traps.Instant;
+using Xunit;
 
 /// <summary>The rope falls only for a hero that picked up the scissors on the same path.</summary>
 public class ScissorsRopeTests

@@ -1,7 +1,8 @@
-using Xunit;
-using Pathblade.Platform;
-
 namespace Pathblade.Tests.Traps;
+
+using Pathblade.Platform.Physics;
+using Pathblade.Traps.Switch;
+using Xunit;
 
 /// <summary>Switches flip once, change the level, and leave the decision where each one says.</summary>
 public class SwitchTrapTests

@@ -1,7 +1,11 @@
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.Traps;
+
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
+using Pathblade.Traps.Falling;
+using Pathblade.Traps.Timed;
+using Xunit;
 
 /// <summary>The electric field's cycle, the sliding ice and the watcher who spots the hero.</summary>
 public class TimedHazardTests

@@ -1,8 +1,12 @@
+namespace Pathblade.Tests.Traps;
+
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Pathblade.Platform;
-
-namespace Pathblade.Tests.Traps;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
 
 /// <summary>
 /// Plays a fixture level of fixtures/traps in the real game, headless: the shipped assets with the fixture put in

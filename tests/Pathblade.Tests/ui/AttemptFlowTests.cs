@@ -1,7 +1,11 @@
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.UI;
+
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Scene;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>What the screens do around an attempt: a level that will not load, and leaving while the hero runs.</summary>
 public class AttemptFlowTests

@@ -1,8 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.UI;
+
+using System.Numerics;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Render;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>The in-game buttons stay off what a level plays with, at every window shape.</summary>
 public class HudPlacementTests

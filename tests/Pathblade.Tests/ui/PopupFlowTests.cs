@@ -1,8 +1,11 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.UI;
+
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Storage;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>Win and lose popups and the rate prompt around the ends of progress, through their buttons.</summary>
 public class PopupFlowTests

@@ -1,8 +1,12 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.UI;
+
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>What the popups show and how their buttons feel, played through the real game headless.</summary>
 public class PopupLookTests

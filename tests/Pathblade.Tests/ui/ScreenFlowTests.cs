@@ -1,7 +1,10 @@
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.UI;
+
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Scene;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>The screen flow played through taps where a player would press, in the real game headless.</summary>
 public class ScreenFlowTests

@@ -1,7 +1,10 @@
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.UI;
+
+using Pathblade.Gameplay;
+using Pathblade.Host;
+using Pathblade.Platform.Input;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>R and Enter do what their buttons do, and only where those buttons could be pressed.</summary>
 public class ShortcutKeyTests

@@ -1,6 +1,6 @@
-using System.Text.Json.Serialization;
-
 namespace Pathblade.Services.Analytics;
+
+using System.Text.Json.Serialization;
 
 /// <summary>Ad impressions of one format on one day (UTC).</summary>
 public sealed record AdDay(

@@ -1,7 +1,7 @@
+namespace Pathblade.Services.Analytics;
+
 using System.Globalization;
 using Pathblade.Services.Storage;
-
-namespace Pathblade.Services.Analytics;
 
 /// <summary>
 /// The questions the summary and the console ask. Each reads the small tables the insert trigger keeps (installs,

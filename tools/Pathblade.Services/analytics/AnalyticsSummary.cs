@@ -1,6 +1,6 @@
-using System.Text.Json.Serialization;
-
 namespace Pathblade.Services.Analytics;
+
+using System.Text.Json.Serialization;
 
 /// <summary>What GET /analytics/summary answers: the records kept, the installs seen, how far they got and the ads they saw.</summary>
 public sealed record AnalyticsSummary(

@@ -1,6 +1,6 @@
-using System.Text.Json.Serialization;
-
 namespace Pathblade.Services.Analytics;
+
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The installs first seen on one day, and how many came back the next day and a week later; a return not yet due

@@ -1,8 +1,8 @@
+namespace Pathblade.Services.Otlp;
+
 using System.IO.Compression;
 using Google.Protobuf;
 using OpenTelemetry.Proto.Collector.Logs.V1;
-
-namespace Pathblade.Services.Otlp;
 
 /// <summary>
 /// An OTLP/HTTP logs request's body as the protocol allows it: binary protobuf or JSON, gzip-compressed or not.

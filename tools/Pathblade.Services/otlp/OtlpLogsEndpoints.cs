@@ -1,9 +1,9 @@
+namespace Pathblade.Services.Otlp;
+
 using System.Data.Common;
 using Google.Protobuf;
 using OpenTelemetry.Proto.Collector.Logs.V1;
 using Pathblade.Services.Storage;
-
-namespace Pathblade.Services.Otlp;
 
 /// <summary>
 /// The OTLP/HTTP logs endpoint, POST /v1/logs, by the protocol's rules: protobuf or JSON, gzip or not, answered in

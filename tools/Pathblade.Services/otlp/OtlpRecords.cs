@@ -1,3 +1,5 @@
+namespace Pathblade.Services.Otlp;
+
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -6,8 +8,6 @@ using Google.Protobuf.Collections;
 using OpenTelemetry.Proto.Collector.Logs.V1;
 using OpenTelemetry.Proto.Common.V1;
 using OpenTelemetry.Proto.Logs.V1;
-
-namespace Pathblade.Services.Otlp;
 
 /// <summary>
 /// Flattens an export request into the records the store keeps. Values become text (arrays and maps as JSON); a key

@@ -1,9 +1,9 @@
+namespace Pathblade.Services.Storage;
+
 using System.Text;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Pathblade.Services.Otlp;
-
-namespace Pathblade.Services.Storage;
 
 /// <summary>A received record as one row of <c>events</c>, with the columns the console counts by taken out of it.</summary>
 public static partial class EventRow

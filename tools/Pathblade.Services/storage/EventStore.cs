@@ -1,6 +1,6 @@
-using Pathblade.Services.Otlp;
-
 namespace Pathblade.Services.Storage;
+
+using Pathblade.Services.Otlp;
 
 /// <summary>The analytics records the server keeps: written through the <see cref="EventWriter"/>, read back for the page and tests.</summary>
 public sealed class EventStore(ServicesDatabase database) : IAsyncDisposable

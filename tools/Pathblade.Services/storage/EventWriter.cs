@@ -1,9 +1,9 @@
+namespace Pathblade.Services.Storage;
+
 using System.Data.Common;
 using System.Text;
 using System.Threading.Channels;
 using Pathblade.Services.Otlp;
-
-namespace Pathblade.Services.Storage;
 
 /// <summary>
 /// The one writer of <c>events</c>. Requests queue their records and wait; the writer takes everything queued at

@@ -1,7 +1,7 @@
+namespace Pathblade.Services.Storage;
+
 using System.Data.Common;
 using Npgsql;
-
-namespace Pathblade.Services.Storage;
 
 /// <summary>A PostgreSQL server, for a studio past one machine: several services servers may share it.</summary>
 public sealed class PostgresDialect(string connectionString) : SqlDialect

@@ -1,6 +1,6 @@
-using System.Data.Common;
-
 namespace Pathblade.Services.Storage;
+
+using System.Data.Common;
 
 /// <summary>
 /// Brings a database to the newest schema at start: each migration not yet applied runs in its own transaction and

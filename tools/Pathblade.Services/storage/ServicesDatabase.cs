@@ -1,6 +1,6 @@
-using System.Data.Common;
-
 namespace Pathblade.Services.Storage;
+
+using System.Data.Common;
 
 /// <summary>
 /// The server's database: SQLite in the data folder unless a PostgreSQL connection string is given. Opening it

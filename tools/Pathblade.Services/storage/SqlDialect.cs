@@ -1,6 +1,6 @@
-using System.Data.Common;
-
 namespace Pathblade.Services.Storage;
+
+using System.Data.Common;
 
 /// <summary>
 /// What differs between the two databases the server runs on. The tables, their columns and every query are the

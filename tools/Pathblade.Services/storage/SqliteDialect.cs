@@ -1,7 +1,7 @@
+namespace Pathblade.Services.Storage;
+
 using System.Data.Common;
 using Microsoft.Data.Sqlite;
-
-namespace Pathblade.Services.Storage;
 
 /// <summary>The embedded database: one file in the server's data folder, written ahead in WAL mode.</summary>
 public sealed class SqliteDialect : SqlDialect

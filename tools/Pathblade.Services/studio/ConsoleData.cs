@@ -1,7 +1,7 @@
+namespace Pathblade.Services.Studio;
+
 using System.Text.Json.Serialization;
 using Pathblade.Services.Analytics;
-
-namespace Pathblade.Services.Studio;
 
 /// <summary>Everything the designer's console draws, in one answer (GET /analytics/console, and inlined in the page).</summary>
 public sealed record ConsoleData(

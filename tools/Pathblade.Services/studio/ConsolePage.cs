@@ -1,7 +1,7 @@
+namespace Pathblade.Services.Studio;
+
 using System.Text;
 using System.Text.Json;
-
-namespace Pathblade.Services.Studio;
 
 /// <summary>
 /// The studio's page at /: headline figures, the progression funnel beside the lab's predicted difficulty, the

@@ -1,6 +1,6 @@
-using System.Text.Json.Serialization;
-
 namespace Pathblade.Services.Studio;
+
+using System.Text.Json.Serialization;
 
 /// <summary>One level of the funnel: the installs that reached it, and how many of the previous level's did not.</summary>
 public sealed record FunnelStep(

@@ -1,6 +1,6 @@
-using System.Text.Json.Serialization;
-
 namespace Pathblade.Services.Studio;
+
+using System.Text.Json.Serialization;
 
 /// <summary>The level lab's prediction for one level: the share (0 to 1) of its trial strokes that did not win.</summary>
 public sealed record LevelDifficulty(

@@ -1,6 +1,6 @@
-using System.Text.Json;
-
 namespace Pathblade.Services.Studio;
+
+using System.Text.Json;
 
 /// <summary>
 /// The level lab's predicted difficulty, <c>level-difficulty.json</c> in the server's data folder:

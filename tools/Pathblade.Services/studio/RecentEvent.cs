@@ -1,6 +1,6 @@
-using System.Text.Json.Serialization;
-
 namespace Pathblade.Services.Studio;
+
+using System.Text.Json.Serialization;
 
 /// <summary>One of the latest records, as the console's table lists it.</summary>
 public sealed record RecentEvent(

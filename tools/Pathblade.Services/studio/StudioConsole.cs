@@ -1,7 +1,7 @@
+namespace Pathblade.Services.Studio;
+
 using Pathblade.Services.Analytics;
 using Pathblade.Services.Storage;
-
-namespace Pathblade.Services.Studio;
 
 /// <summary>Gathers the console's data: the funnel with the drop at each step, returns, ads by day, the lab's difficulty.</summary>
 public sealed class StudioConsole(AnalyticsQueries queries, EventStore events, LevelDifficultyFile difficulty)

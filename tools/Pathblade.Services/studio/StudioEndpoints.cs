@@ -1,6 +1,6 @@
-using System.Reflection;
-
 namespace Pathblade.Services.Studio;
+
+using System.Reflection;
 
 /// <summary>The console at /, its data at /analytics/console, and its two scripts (built into the server, so it works offline).</summary>
 public static class StudioEndpoints

@@ -1,7 +1,7 @@
+namespace Pathblade.Services.Web;
+
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
-
-namespace Pathblade.Services.Web;
 
 /// <summary>
 /// Two refusals that keep a web page elsewhere from driving the server through a browser on this machine:

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Gameplay.Art;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Time;
 
 /// <summary>A level's sky: a soft gradient, a sun or moon, drifting clouds and distant hills.</summary>
 public sealed class Backdrop : Renderer

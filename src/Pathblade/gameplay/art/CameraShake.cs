@@ -1,7 +1,8 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Gameplay.Art;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// A short, decaying shake of the main camera around where it rests. Runs on unscaled time, so a shake

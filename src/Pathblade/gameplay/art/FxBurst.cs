@@ -1,7 +1,7 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Gameplay.Art;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// A one-off shape on the game plane that grows and fades on unscaled time, then hides: the flash of an

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Gameplay.Art;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Time;
+using Pathblade.Platform.Tween;
 
 /// <summary>
 /// One pooled burst: grows with OutQuad and fades with InQuad on unscaled time, then hides itself until it is

@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Gameplay.Art;
 
-namespace Pathblade;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Time;
 
 /// <summary>
 /// Holds a struck figure's pose still for a moment on unscaled time, then gives back the speed it had, unless

@@ -1,7 +1,9 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Gameplay.Art;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Tween;
 
 /// <summary>
 /// What a player feels when something lands: a flash where it hit and a shake of the camera, small for a

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Gameplay.Art;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
 
 /// <summary>
 /// A piece of level architecture drawn in the game's style: grassy ground, floating ledges, stone walls that

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Gameplay.Art;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
 
 /// <summary>Builds the vector shapes that level art is made of, in the owner's local units.</summary>
 public static class ShapeKit

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Gameplay.Art;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Input;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// How the drawn stroke looks and answers: it tapers from the hero to the pen, sits on a soft glow and a dark

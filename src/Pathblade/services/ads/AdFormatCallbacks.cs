@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Services.Ads;
 
 /// <summary>The callbacks of one ad format, raised by the mediation layer on the main thread.</summary>
 public sealed class AdFormatCallbacks

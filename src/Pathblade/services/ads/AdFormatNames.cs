@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Services.Ads;
 
 public static class AdFormatNames
 {

@@ -1,6 +1,9 @@
-using Pathblade.Platform;
+namespace Pathblade.Services.Ads;
 
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
+using Pathblade.Services;
 
 /// <summary>
 /// The ad manager's settings, read from the services settings of the running game on first use. The SDK key

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Services.Ads;
 
 /// <summary>Where the banner sits on the screen.</summary>
 public enum BannerPosition

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Services.Ads;
 
 /// <summary>What a full-screen ad tells the mediation layer, in the order it happens.</summary>
 public sealed class FullScreenAdListener

@@ -1,6 +1,6 @@
-using Pathblade.Platform;
+namespace Pathblade.Services.Ads;
 
-namespace Pathblade;
+using Pathblade.Platform.Render;
 
 /// <summary>
 /// The ad-mediation SDK as the ad manager uses it: start-up with a key, one loaded ad per unit for

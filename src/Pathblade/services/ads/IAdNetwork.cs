@@ -1,4 +1,6 @@
-namespace Pathblade;
+namespace Pathblade.Services.Ads;
+
+using Pathblade.Services.House;
 
 /// <summary>One ad network behind the mediation layer: it fills a request with a creative or says why not.</summary>
 public interface IAdNetwork

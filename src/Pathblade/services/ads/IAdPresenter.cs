@@ -1,6 +1,7 @@
-using Pathblade.Platform;
+namespace Pathblade.Services.Ads;
 
-namespace Pathblade;
+using Pathblade.Platform.Render;
+using Pathblade.Services.House;
 
 /// <summary>Draws the ads the networks fill, over the game, and reports what the viewer does with them.</summary>
 public interface IAdPresenter

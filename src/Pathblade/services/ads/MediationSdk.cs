@@ -1,6 +1,9 @@
-using Pathblade.Platform;
+namespace Pathblade.Services.Ads;
 
-namespace Pathblade;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Render;
+using Pathblade.Services.House;
 
 /// <summary>
 /// The mediation layer: each load asks its networks in turn and keeps the first fill, one ad per unit; a

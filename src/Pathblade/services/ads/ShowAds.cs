@@ -1,6 +1,13 @@
-using Pathblade.Platform;
+namespace Pathblade.Services.Ads;
 
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Time;
+using Pathblade.Services.Analytics;
+using Pathblade.Services;
 
 /// <summary>
 /// The game's use of the ad-mediation SDK: one interstitial and one rewarded video kept loaded with a

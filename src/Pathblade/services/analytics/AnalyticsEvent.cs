@@ -1,9 +1,9 @@
-using System.Buffers;
-using System.Text;
-using System.Text.Json;
-using System.Text.Json.Nodes;
+namespace Pathblade.Services.Analytics;
 
-namespace Pathblade;
+using System.Buffers;
+using System.Text.Json.Nodes;
+using System.Text.Json;
+using System.Text;
 
 /// <summary>One analytics event: a name, its parameters in the order given, and an id that makes a resend recognisable.</summary>
 public sealed record AnalyticsEvent(string Id, string Name, IReadOnlyList<KeyValuePair<string, object>> Parameters, DateTime TimeUtc)

@@ -1,11 +1,10 @@
+namespace Pathblade.Services.Analytics;
+
 using System.Collections.Concurrent;
 using Microsoft.Extensions.Logging;
-using OpenTelemetry;
 using OpenTelemetry.Exporter;
-using OpenTelemetry.Logs;
 using OpenTelemetry.Resources;
-
-namespace Pathblade;
+using OpenTelemetry;
 
 /// <summary>
 /// The way out to the collector: the outbox on disk, the OpenTelemetry logging pipeline and its OTLP/HTTP

@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Services.Analytics;
 
 /// <summary>
 /// Events waiting for the collector's acknowledgement, kept on disk so that a closed or killed game sends

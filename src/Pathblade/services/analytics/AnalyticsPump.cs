@@ -1,6 +1,6 @@
-using Pathblade.Platform;
+namespace Pathblade.Services.Analytics;
 
-namespace Pathblade;
+using Pathblade.Platform.Scene;
 
 /// <summary>Brings the exporter's results onto the main thread every frame.</summary>
 public sealed class AnalyticsPump : Component

@@ -1,6 +1,9 @@
-using Pathblade.Platform;
+namespace Pathblade.Services.Analytics;
 
-namespace Pathblade;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Net;
+using Pathblade.Services;
 
 /// <summary>
 /// The analytics service and the attribution tracker. Every event is appended to <c>analytics.jsonl</c> and

@@ -1,6 +1,6 @@
-using System.Collections;
+namespace Pathblade.Services.Analytics;
 
-namespace Pathblade;
+using System.Collections;
 
 /// <summary>An event as log-record attributes: its name and id, then its parameters in their order.</summary>
 public sealed class EventState(AnalyticsEvent ev) : IReadOnlyList<KeyValuePair<string, object?>>

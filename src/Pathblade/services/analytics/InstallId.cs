@@ -1,4 +1,4 @@
-namespace Pathblade;
+namespace Pathblade.Services.Analytics;
 
 /// <summary>An anonymous id of this install, made once and kept in the data folder; it names no person or machine.</summary>
 public static class InstallId

@@ -1,7 +1,7 @@
+namespace Pathblade.Services.Analytics;
+
 using System.Collections.Concurrent;
 using System.Text;
-
-namespace Pathblade;
 
 /// <summary>
 /// Sits under the OTLP exporter's HTTP client and gives each export a receipt: the events of a request the

@@ -1,8 +1,9 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using Pathblade.Platform;
+namespace Pathblade.Services.House;
 
-namespace Pathblade;
+using System.Text.Json.Serialization;
+using System.Text.Json;
+using Pathblade.Platform.Log;
+using Pathblade.Services;
 
 /// <summary>The promoted games that ship with the game (<c>house-ads.json</c> beside the other assets).</summary>
 public sealed class BundledHouseCreatives : IHouseCreativeSource

@@ -1,4 +1,7 @@
-namespace Pathblade;
+namespace Pathblade.Services.House;
+
+using Pathblade.Services.Ads;
+using Pathblade.Services.CrossPromo;
 
 /// <summary>
 /// The cross-promotion catalogue as house creatives: every promoted game whose video is complete on disk

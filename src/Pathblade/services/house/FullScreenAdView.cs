@@ -1,6 +1,9 @@
-using Pathblade.Platform;
+namespace Pathblade.Services.House;
 
-namespace Pathblade;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
+using Pathblade.Services.Ads;
 
 /// <summary>
 /// A full-screen ad over the game. While it shows the game is held as a phone holds a game an ad covers: no

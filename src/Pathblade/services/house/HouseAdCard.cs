@@ -1,7 +1,11 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Services.House;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
+using Pathblade.Platform.Video;
+using Pathblade.UI.Layout;
 
 /// <summary>The face of a creative: its picture or its looping video, its name and line, redrawn for each ad shown.</summary>
 public sealed class HouseAdCard : Component

@@ -1,7 +1,12 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Services.House;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
+using Pathblade.Platform.Video;
+using Pathblade.UI.Layout;
+using Pathblade.UI;
 
 /// <summary>The house network's three ad views, built hidden on the game's top canvas.</summary>
 public static class HouseAdLayout

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Services.House;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Scene;
 
 /// <summary>Moves one shape of an ad's picture on the real clock, so the picture lives while the game is held.</summary>
 public sealed class HouseAdMotion : Component

@@ -1,4 +1,6 @@
-namespace Pathblade;
+namespace Pathblade.Services.House;
+
+using Pathblade.Services.Ads;
 
 /// <summary>
 /// The studio's own network: it promotes the studio's games in turn, fills every format while it has a

@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Services.House;
 
-namespace Pathblade;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Services.Ads;
 
 /// <summary>Where the house network's ads are drawn: the game's top canvas, above every screen and fade.</summary>
 public sealed class HouseAdPresenter : Component, IAdPresenter

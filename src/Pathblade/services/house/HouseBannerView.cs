@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Services.House;
 
-namespace Pathblade;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
 
 /// <summary>The banner strip at the bottom centre; a tap opens the promoted game's store page.</summary>
 public sealed class HouseBannerView : Component

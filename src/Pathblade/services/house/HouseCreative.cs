@@ -1,7 +1,8 @@
-using System.Text.Json.Serialization;
-using Pathblade.Platform;
+namespace Pathblade.Services.House;
 
-namespace Pathblade;
+using System.Text.Json.Serialization;
+using Pathblade.Platform.Net;
+using Pathblade.Platform.Render;
 
 /// <summary>
 /// One of the studio's games as an ad: its name and line, its store page, its colours, and an animated

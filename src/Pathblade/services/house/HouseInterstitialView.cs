@@ -1,6 +1,6 @@
-using Pathblade.Platform;
+namespace Pathblade.Services.House;
 
-namespace Pathblade;
+using Pathblade.Platform.UI;
 
 /// <summary>The interstitial: the promoted game full screen, an install button, and a close button after a few seconds.</summary>
 public sealed class HouseInterstitialView : FullScreenAdView

@@ -1,7 +1,7 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Services.House;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.UI;
 
 /// <summary>
 /// The rewarded video: the promoted game plays for <see cref="VideoSeconds"/> with a countdown; the reward is

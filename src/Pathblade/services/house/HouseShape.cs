@@ -1,6 +1,6 @@
-using System.Text.Json.Serialization;
+namespace Pathblade.Services.House;
 
-namespace Pathblade;
+using System.Text.Json.Serialization;
 
 /// <summary>One shape of a creative's picture: a sprite, its colour, place and size in picture units, and how it moves.</summary>
 public sealed class HouseShape

@@ -1,4 +1,6 @@
-namespace Pathblade;
+namespace Pathblade.Services.House;
+
+using Pathblade.Services.Ads;
 
 /// <summary>Where the house network finds the studio's games to promote.</summary>
 public interface IHouseCreativeSource

@@ -1,6 +1,7 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Core;
 
-namespace Pathblade;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Tween;
 
 /// <summary>The hero's kick at a hook or a gear, shared by the hazards that it sets off.</summary>
 public static class HeroKick

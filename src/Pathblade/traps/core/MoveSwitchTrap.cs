@@ -1,6 +1,9 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Core;
 
-namespace Pathblade;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
 
 /// <summary>A switch that moves a fist or a row of thorns to a marker.</summary>
 public abstract class MoveSwitchTrap : SwitchTrap

@@ -1,6 +1,9 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Core;
 
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// A switch the hero's path runs over: on every touch it sparks, the first touch also clicks, and it shows

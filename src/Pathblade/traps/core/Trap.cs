@@ -1,6 +1,6 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Core;
 
-namespace Pathblade;
+using Pathblade.Platform.Scene;
 
 /// <summary>
 /// Base of every trap. The hero's contact check calls <see cref="Attacked"/> on every run update during which

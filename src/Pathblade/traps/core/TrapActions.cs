@@ -1,7 +1,15 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Traps.Core;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Audio;
+using Pathblade.Gameplay.Art;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Tween;
 
 /// <summary>
 /// The steps every hazard shares: the hero's trap death, the winning drop, the settle check after a hazard has

@@ -1,6 +1,11 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Falling;
 
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
+using Pathblade.Traps.Core;
 
 /// <summary>A falling box: it flattens a target, hurts the girl, and catches fire in an electric field.</summary>
 public sealed class BoxFall : Component

@@ -1,6 +1,10 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Falling;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>On a target: a falling dumbbell crushes it; the wait for it is over, and a finished run is decided at once.</summary>
 public sealed class ColDumbbell : Component

@@ -1,6 +1,9 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Falling;
 
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>Marks the end of a moving row of thorns: their arrival lets the level be decided.</summary>
 public sealed class ColFinishMoveThorn : Component

@@ -1,6 +1,7 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Falling;
 
-namespace Pathblade;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Scene;
 
 /// <summary>On a target: a one-ton weight crushes it, with its own heavy impact sound.</summary>
 public sealed class ColSound1000kgFall : ColRock

@@ -1,6 +1,10 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Falling;
 
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>
 /// On a target that can fall: landing on spikes defeats it; landing on the ground after the run decides the

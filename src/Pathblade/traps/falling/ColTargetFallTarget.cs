@@ -1,7 +1,13 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Traps.Falling;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>On a target: another target (<see cref="targetFall"/>) drops onto it and both go down.</summary>
 public sealed class ColTargetFallTarget : Component

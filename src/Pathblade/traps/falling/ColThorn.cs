@@ -1,6 +1,13 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Falling;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Audio;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Tween;
+using Pathblade.Traps.Core;
 
 /// <summary>
 /// On a target: moving thorns or a swinging fist ("hit-move") reach it. Thorns make it vanish when its death

@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Falling;
 
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Physics;
+using Pathblade.Traps.Core;
 
 /// <summary>
 /// On a target: thorns thrown by a blast reach it. Unless it was the last target, the level keeps waiting for

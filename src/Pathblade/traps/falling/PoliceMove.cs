@@ -1,7 +1,9 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Traps.Falling;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Time;
 
 /// <summary>
 /// A figure that patrols between where it stands and <see cref="posEnd"/> for the whole level: each leg takes

@@ -1,6 +1,11 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Hook;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
+using Pathblade.Traps.Core;
 
 /// <summary>A moving gear that cuts down the hero when they meet; the gear stops where it is.</summary>
 public sealed class ColGearMove : Component

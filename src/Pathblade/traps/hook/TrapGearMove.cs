@@ -1,6 +1,13 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Hook;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.UI;
+using Pathblade.Traps.Core;
 
 /// <summary>A gear running through a scripted motion; the hero kicks it loose and it falls, once.</summary>
 public sealed class TrapGearMove : Trap

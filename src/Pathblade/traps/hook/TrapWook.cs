@@ -1,6 +1,10 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Hook;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>A hook holding bodies up; the hero's path through it lets them fall, once.</summary>
 public sealed class TrapWook : Trap

@@ -1,6 +1,11 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Hook;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>A hook holding a target; the hero kicks it and the target drops onto what lies below.</summary>
 public sealed class TrapWookFallTarget : Trap

@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Instant;
 
-namespace Pathblade;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>An arrow that leaves its picture and strikes the hero once.</summary>
 public sealed class TrapArrow : Trap

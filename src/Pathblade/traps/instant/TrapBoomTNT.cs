@@ -1,6 +1,9 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Instant;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>A crate of TNT that blows up with the hero and takes itself out of the scene.</summary>
 public sealed class TrapBoomTNT : Trap

@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Instant;
 
-namespace Pathblade;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>A flame that sets the hero alight; the targets keep doing what they were doing.</summary>
 public sealed class TrapFire_2 : Trap

@@ -1,4 +1,7 @@
-namespace Pathblade;
+namespace Pathblade.Traps.Instant;
+
+using Pathblade.Audio;
+using Pathblade.Traps.Core;
 
 /// <summary>A fist: the hero is knocked out standing upright.</summary>
 public sealed class TrapPunch : Trap

@@ -1,6 +1,10 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Instant;
 
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>Scissors the hero picks up on its way, so that it can cut a rope later on the same path.</summary>
 public sealed class TrapScissors : Trap

@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Instant;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Platform.Tween;
+using Pathblade.Traps.Core;
 
 /// <summary>Spikes: the hero is impaled and lies along its path.</summary>
 public sealed class TrapThorn : Trap

@@ -1,6 +1,9 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Instant;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>A falling spike: it pins the hero and stays where it struck.</summary>
 public sealed class TrapThornFall : Trap

@@ -1,4 +1,7 @@
-namespace Pathblade;
+namespace Pathblade.Traps.Instant;
+
+using Pathblade.Audio;
+using Pathblade.Traps.Core;
 
 /// <summary>A deadly wall: the hero crashes and lies along its path, with no sparks.</summary>
 public sealed class TrapWall : Trap

@@ -1,4 +1,6 @@
-namespace Pathblade;
+namespace Pathblade.Traps.Switch;
+
+using Pathblade.Traps.Core;
 
 /// <summary>Snaps a fist to its marker, where it no longer touches anything; the hero is left alone.</summary>
 public sealed class SwitchMovePunch : MoveSwitchTrap

@@ -1,4 +1,6 @@
-namespace Pathblade;
+namespace Pathblade.Traps.Switch;
+
+using Pathblade.Traps.Core;
 
 /// <summary>Moves a row of thorns while the hero keeps running; the end of the run waits for it.</summary>
 public sealed class TrapMoveThorn : MoveSwitchTrap

@@ -1,6 +1,9 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Switch;
 
-namespace Pathblade;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>Lets a held target drop; what it lands on decides the level.</summary>
 public sealed class TrapSwichTargetFall : SwitchTrap

@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Switch;
 
-namespace Pathblade;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>Turns a laser off.</summary>
 public sealed class TrapSwitch : SwitchTrap

@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Switch;
 
-namespace Pathblade;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>Defuses what threatens the girl; wins at once when nothing is left standing.</summary>
 public sealed class TrapSwitchBoom : SwitchTrap

@@ -1,4 +1,6 @@
-namespace Pathblade;
+namespace Pathblade.Traps.Switch;
+
+using Pathblade.Traps.Core;
 
 /// <summary>Sends a row of thorns into the targets and halts the hero unharmed; the thorns decide the level.</summary>
 public sealed class TrapSwitchMoveLv36 : MoveSwitchTrap

@@ -1,6 +1,10 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Switch;
 
-namespace Pathblade;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
+using Pathblade.Traps.Core;
 
 /// <summary>Slides a wall to a marker; its pictures and sparks carry their own spelling in the templates.</summary>
 public sealed class TrapSwitchMoveWall : Trap

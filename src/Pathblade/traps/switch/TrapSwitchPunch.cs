@@ -1,4 +1,7 @@
-namespace Pathblade;
+namespace Pathblade.Traps.Switch;
+
+using Pathblade.Audio;
+using Pathblade.Traps.Core;
 
 /// <summary>A treacherous switch: its fist snaps out and knocks the hero down.</summary>
 public sealed class TrapSwitchPunch : MoveSwitchTrap

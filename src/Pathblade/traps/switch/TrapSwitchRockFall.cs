@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Switch;
 
-namespace Pathblade;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>Swaps a part of the scene to its after state (a rock let loose).</summary>
 public sealed class TrapSwitchRockFall : SwitchTrap

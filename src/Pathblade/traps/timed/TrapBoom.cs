@@ -1,6 +1,13 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Timed;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Traps.Core;
 
 /// <summary>
 /// A bomb: the hero blows up on it; a falling rock or a target that reaches it sets it off once and burns

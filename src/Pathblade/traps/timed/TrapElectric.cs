@@ -1,6 +1,12 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Timed;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Traps.Core;
 
 /// <summary>
 /// An electric field that discharges, goes dark for <see cref="timeDelayLoop"/> seconds and discharges again,

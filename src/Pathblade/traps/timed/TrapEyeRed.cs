@@ -1,6 +1,10 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Timed;
 
-namespace Pathblade;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Core;
+using Pathblade.Platform.Scene;
+using Pathblade.Traps.Core;
 
 /// <summary>A red-eyed enemy whose field of view spots the hero: the attempt is lost at once.</summary>
 public sealed class TrapEyeRed : Trap

@@ -1,7 +1,13 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Traps.Timed;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Audio;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Traps.Core;
 
 /// <summary>
 /// A flame that burns in cycles (or without pause), burns the hero on contact and scorches the first target

@@ -1,7 +1,12 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.Traps.Timed;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Time;
+using Pathblade.Traps.Core;
 
 /// <summary>
 /// A block of ice that slides to its marker, snaps back and slides again 3 s later, until it hits the hero.

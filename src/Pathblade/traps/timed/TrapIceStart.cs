@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Traps.Timed;
 
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Scene;
 
 /// <summary>The level's cue that sets an ice block sliding, <see cref="delay"/> seconds after the level starts.</summary>
 public sealed class TrapIceStart : Component

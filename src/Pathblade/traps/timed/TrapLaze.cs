@@ -1,4 +1,7 @@
-namespace Pathblade;
+namespace Pathblade.Traps.Timed;
+
+using Pathblade.Audio;
+using Pathblade.Traps.Core;
 
 /// <summary>A laser beam: the hero is electrocuted where it stands.</summary>
 public class TrapLaze : Trap

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI.Layout;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Host;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
 
 /// <summary>
 /// The capture canvas: its own camera, placed like the main one, and a level parent where the share copy

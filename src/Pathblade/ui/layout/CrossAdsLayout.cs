@@ -1,7 +1,12 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI.Layout;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
+using Pathblade.Platform.Video;
+using Pathblade.Services.CrossPromo;
+using Pathblade.UI;
 
 /// <summary>
 /// The cross-promotion resources: the vertical video texture, the canvas the view lives on until a screen

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI.Layout;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
+using Pathblade.UI;
 
 /// <summary>The in-game screen: one top bar with the list button, the level label, the hint and the skip.</summary>
 public static class GamePlayLayout

@@ -1,7 +1,12 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI.Layout;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.UI;
+using Pathblade.UI;
 
 /// <summary>The main menu: the animated logo, play and levels, and the settings group with its two switches.</summary>
 public static class MenuLayout

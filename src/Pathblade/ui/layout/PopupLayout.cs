@@ -1,7 +1,12 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI.Layout;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Particles;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Skeleton;
+using Pathblade.Platform.UI;
+using Pathblade.UI;
 
 /// <summary>The win and lose popups: a title over the board the shrunken level lands on, and their buttons.</summary>
 public static class PopupLayout

@@ -1,7 +1,10 @@
-using System.Numerics;
-using Pathblade.Platform;
+namespace Pathblade.UI.Layout;
 
-namespace Pathblade;
+using System.Numerics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.UI;
+using Pathblade.UI;
 
 /// <summary>The dim panel and, over it, the rate prompt: five stars, a question, rate and close.</summary>
 public static class RateLayout

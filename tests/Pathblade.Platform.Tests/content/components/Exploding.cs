@@ -1,6 +1,6 @@
-using Pathblade.Platform;
-
 namespace Pathblade.Platform.Tests.Content.Components;
+
+using Pathblade.Platform.Scene;
 
 /// <summary>Fails while being built when armed, to show that a failed build leaves nothing behind.</summary>
 public sealed class Exploding : Component

@@ -1,6 +1,6 @@
-using Pathblade.Platform;
-
 namespace Pathblade.Platform.Tests.Content.Components;
+
+using Pathblade.Platform.Scene;
 
 /// <summary>One reference field of every kind.</summary>
 public sealed class Linker : Component

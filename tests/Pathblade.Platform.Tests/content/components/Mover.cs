@@ -1,6 +1,6 @@
-using Pathblade.Platform;
-
 namespace Pathblade.Platform.Tests.Content.Components;
+
+using Pathblade.Platform.Scene;
 
 public sealed class Mover : Component
 {

@@ -1,7 +1,8 @@
-using System.Numerics;
-using Pathblade.Platform;
-
 namespace Pathblade.Platform.Tests.Content.Components;
+
+using System.Numerics;
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Render;
 
 /// <summary>One field of every value kind templates support.</summary>
 public sealed class Probe : ProbeBase

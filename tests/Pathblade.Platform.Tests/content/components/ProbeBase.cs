@@ -1,6 +1,7 @@
-using Pathblade.Platform;
-
 namespace Pathblade.Platform.Tests.Content.Components;
+
+using Pathblade.Platform.Content;
+using Pathblade.Platform.Scene;
 
 public abstract class ProbeBase : Component
 {

@@ -1,6 +1,6 @@
-using Pathblade.Platform;
-
 namespace Pathblade.Platform.Tests.Content.Components;
+
+using Pathblade.Platform.Scene;
 
 /// <summary>Writes its hooks into its thread's log, with whether its reference was already wired at Awake.</summary>
 public sealed class Recorder : Component

@@ -1,8 +1,11 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay.Art;
+
+using System.Numerics;
+using Pathblade.Gameplay.Art;
+using Pathblade.Platform.Physics;
+using Pathblade.Platform.Render;
+using Pathblade.Platform.Time;
+using Xunit;
 
 /// <summary>Strikes and deaths are felt: a flash, a shake that settles back, a held pose or a knock-back.</summary>
 public class ImpactFeedbackTests

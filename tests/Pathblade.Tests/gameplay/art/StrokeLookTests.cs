@@ -1,8 +1,9 @@
-using System.Numerics;
-using Pathblade.Platform;
-using Xunit;
-
 namespace Pathblade.Tests.Gameplay.Art;
+
+using System.Numerics;
+using Pathblade.Gameplay.Art;
+using Pathblade.UI;
+using Xunit;
 
 /// <summary>The stroke tells the player what happened: where to start, how much ink is left, what was refused.</summary>
 public class StrokeLookTests

@@ -1,9 +1,9 @@
+namespace Pathblade.Tests.Services.Server;
+
 using System.Text.Json;
 using Pathblade.Services;
 using Xunit;
-using static Pathblade.Tests.OtlpRequests;
-
-namespace Pathblade.Tests;
+using static Pathblade.Tests.Services.Server.OtlpRequests;
 
 /// <summary>GET /analytics/summary on both databases, and what a restart of the server keeps.</summary>
 public sealed class AnalyticsSummaryTests : IDisposable

@@ -1,6 +1,6 @@
-using Xunit;
+namespace Pathblade.Tests.Services.Server;
 
-namespace Pathblade.Tests;
+using Xunit;
 
 /// <summary>A test that looks at a page in headless Chromium: skipped, with the reason, where it is not installed.</summary>
 public sealed class ChromiumFactAttribute : FactAttribute

@@ -1,10 +1,10 @@
+namespace Pathblade.Tests.Services.Server;
+
 using System.Net;
 using System.Net.Http.Headers;
 using Pathblade.Services;
 using Pathblade.Services.Otlp;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>The server's OTLP/HTTP logs endpoint, by the protocol's rules.</summary>
 public sealed class CollectorReceiverTests : IDisposable

@@ -1,9 +1,9 @@
+namespace Pathblade.Tests.Services.Server;
+
 using System.Text.Json;
 using Pathblade.Services;
 using Pathblade.Simulator;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>The designer's console, drawn by headless Chromium after the simulator played the real game against the server.</summary>
 public sealed class ConsoleTests : IDisposable

@@ -1,6 +1,6 @@
-using System.Diagnostics;
+namespace Pathblade.Tests.Services.Server;
 
-namespace Pathblade.Tests;
+using System.Diagnostics;
 
 /// <summary>
 /// Chromium without a window, for pictures and the rendered DOM of the server's pages. Found on PATH (or at

@@ -1,3 +1,5 @@
+namespace Pathblade.Tests.Services.Server;
+
 using System.IO.Compression;
 using System.Net.Http.Headers;
 using Google.Protobuf;
@@ -5,8 +7,6 @@ using OpenTelemetry.Proto.Collector.Logs.V1;
 using OpenTelemetry.Proto.Common.V1;
 using OpenTelemetry.Proto.Logs.V1;
 using OpenTelemetry.Proto.Resource.V1;
-
-namespace Pathblade.Tests;
 
 /// <summary>OTLP logs requests as the game's exporter makes them, built from the protocol's own messages, and a way to post them.</summary>
 public static class OtlpRequests

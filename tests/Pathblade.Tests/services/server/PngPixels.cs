@@ -1,7 +1,7 @@
+namespace Pathblade.Tests.Services.Server;
+
 using System.Buffers.Binary;
 using System.IO.Compression;
-
-namespace Pathblade.Tests;
 
 /// <summary>
 /// A PNG read back into RGBA pixels: 8-bit RGB or RGBA, not interlaced, which is what a browser's screenshot is.

@@ -1,9 +1,9 @@
+namespace Pathblade.Tests.Services.Server;
+
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Npgsql;
-
-namespace Pathblade.Tests;
 
 /// <summary>
 /// A private PostgreSQL server for the tests: initdb into a temporary folder and pg_ctl on a free loopback port,

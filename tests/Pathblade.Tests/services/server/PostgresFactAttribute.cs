@@ -1,6 +1,6 @@
-using Xunit;
+namespace Pathblade.Tests.Services.Server;
 
-namespace Pathblade.Tests;
+using Xunit;
 
 /// <summary>A test that needs the tests' own PostgreSQL server: skipped, with the reason, where it cannot start.</summary>
 public sealed class PostgresFactAttribute : FactAttribute

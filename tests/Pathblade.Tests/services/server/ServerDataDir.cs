@@ -1,4 +1,4 @@
-namespace Pathblade.Tests;
+namespace Pathblade.Tests.Services.Server;
 
 /// <summary>A fresh data folder for one server under the tests' temporary folder, removed with the test.</summary>
 public sealed class ServerDataDir : IDisposable

@@ -1,11 +1,11 @@
+namespace Pathblade.Tests.Services.Server;
+
 using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Pathblade.Services;
 using Xunit;
-
-namespace Pathblade.Tests;
 
 /// <summary>What keeps a page on another site from driving the server, and a stop that waits on nobody.</summary>
 public sealed class ServerSafetyTests : IDisposable

@@ -1,6 +1,6 @@
-using System.Text.Json.Serialization;
+namespace Pathblade.Services.CrossPromo;
 
-namespace Pathblade;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// One promoted game. Stored as compact JSON with exactly the members ID, GameUrl, videoUrl, NameGame in

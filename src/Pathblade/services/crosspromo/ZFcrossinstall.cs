@@ -1,9 +1,20 @@
+namespace Pathblade.Services.CrossPromo;
+
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Pathblade.Platform;
-
-namespace Pathblade;
+using Pathblade.Gameplay;
+using Pathblade.Platform.Host;
+using Pathblade.Platform.Log;
+using Pathblade.Platform.Net;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Storage;
+using Pathblade.Platform.Time;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.UI;
+using Pathblade.Platform.Video;
+using Pathblade.Services;
+using Pathblade.UI.Layout;
 
 /// <summary>
 /// Cross-promotion: parses the promoted-game list from remote configuration, downloads each game's video

@@ -1,6 +1,8 @@
-using Pathblade.Platform;
+namespace Pathblade.Services.CrossPromo;
 
-namespace Pathblade;
+using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
+using Pathblade.Platform.UI;
 
 /// <summary>The cross-promotion view: the video frame, the install badge beside it, the name line, and the tap.</summary>
 public sealed class CrossAdsView : Component

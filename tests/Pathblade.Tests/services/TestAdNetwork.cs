@@ -1,4 +1,7 @@
-namespace Pathblade;
+namespace Pathblade.Tests.Services;
+
+using Pathblade.Services.Ads;
+using Pathblade.Services.House;
 
 /// <summary>
 /// A network for tests and trials: it fills at a seeded rate, and can be told to fail the next loads, so the

@@ -1,6 +1,7 @@
-using Pathblade.Platform;
+namespace Pathblade.Services.CrossPromo;
 
-namespace Pathblade;
+using Pathblade.Platform.Scene;
+using Pathblade.Services;
 
 /// <summary>A screen's slot for the cross-promotion view: shown through the bridge, hidden directly.</summary>
 public sealed class CrossAdsEvent : Component
