@@ -1,5 +1,5 @@
 // Benchmarks: each figure beside its reference and their ratio. Modes: "engine", "headless", "alloc", "startup",
-// "frame", "windowed", "screens", "video", "ads", or all of them (the default); "validate" plays every level's hint in this
+// "frame", "windowed", "screens", "video", "ads", "collector" (optionally with a server's URL), or all of them (the default); "validate" plays every level's hint in this
 // process, a line per level. The windowed parts need a display (run them under xvfb-run).
 
 using Pathblade.Bench;
@@ -9,6 +9,11 @@ if (mode is "empty" or "bare-window") return StartupBench.RunReference(mode);
 if (mode is "validate") return LevelValidator.Run();
 Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
 bool display = Environment.GetEnvironmentVariable("DISPLAY") is not (null or "");
+if (mode is "collector")
+{
+    CollectorBench.Run(args.Length > 1 ? args[1] : null);
+    return 0;
+}
 // An optional second argument picks the levels, "16,25".
 int[] levels = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : [1, 5, 15];
 if (mode is "engine" or "all") EngineBench.Run();
@@ -20,4 +25,5 @@ if (mode is "windowed" or "all") WindowedBench.Run(5, 8f);
 if (mode is "screens" or "all") ScreensBench.Run();
 if (mode is "video" or "all") CrossAdsVideoBench.Run(8f);
 if (mode is "ads" or "all") AdsBench.Run();
+if (mode is "all") CollectorBench.Run(null);
 return 0;

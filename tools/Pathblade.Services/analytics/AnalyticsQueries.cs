@@ -5,19 +5,19 @@ using Pathblade.Services.Storage;
 
 /// <summary>
 /// The questions the summary and the console ask. Each reads the small tables the insert trigger keeps (installs,
-/// their days, the levels they reached, ads per day), never a scan of every record but one count.
+/// their days, the levels they reached and how many reached each, records and ads per day), never the records themselves.
 /// </summary>
 public sealed class AnalyticsQueries(ServicesDatabase database)
 {
     public AnalyticsSummary Summary() => new(
-        Convert.ToInt64(database.Scalar("SELECT count(*) FROM events")),
+        Convert.ToInt64(database.Scalar("SELECT coalesce(sum(records), 0) FROM event_days")),
         Convert.ToInt64(database.Scalar("SELECT count(*) FROM installs")),
         Funnel(),
         database.Query("SELECT format, sum(impressions) FROM ad_daily GROUP BY format ORDER BY format",
             r => (Format: r.GetString(0), Count: ServicesDatabase.Long(r, 1))).ToDictionary(x => x.Format, x => x.Count));
 
     public List<LevelReach> Funnel() =>
-        database.Query("SELECT level, count(*) FROM level_reach GROUP BY level ORDER BY level",
+        database.Query("SELECT level, installs FROM level_counts ORDER BY level",
             r => new LevelReach((int)ServicesDatabase.Long(r, 0), ServicesDatabase.Long(r, 1)));
 
     /// <summary>Cohorts by first day, oldest first; <paramref name="today"/> decides which returns are due.</summary>

@@ -13,7 +13,7 @@ public sealed class EventStore(ServicesDatabase database) : IAsyncDisposable
     public Task AddAsync(IReadOnlyList<ReceivedLog> logs, CancellationToken cancel = default) => writer.WriteAsync(logs, cancel);
 
     /// <summary>Every record kept, from every run of the server.</summary>
-    public long Received => Convert.ToInt64(database.Scalar("SELECT count(*) FROM events"));
+    public long Received => Convert.ToInt64(database.Scalar("SELECT coalesce(sum(records), 0) FROM event_days"));
 
     /// <summary>The latest <paramref name="count"/> records, oldest first.</summary>
     public List<ReceivedLog> Snapshot(int count = KeptForPage)

@@ -12,9 +12,9 @@ using Pathblade.Services.Otlp;
 /// </summary>
 public sealed class EventWriter : IAsyncDisposable
 {
-    public const int RowsPerStatement = 200, RowsPerCommit = 20_000, QueuedRequests = 4096;
+    public const int RowsPerCommit = 20_000, QueuedRequests = 4096;
 
-    private sealed record Pending(IReadOnlyList<ReceivedLog> Logs, TaskCompletionSource Done);
+    private sealed record Pending(object?[][] Rows, TaskCompletionSource Done);
 
     private readonly SqlDialect dialect;
     private readonly Channel<Pending> queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(QueuedRequests) { SingleReader = true });
@@ -32,7 +32,9 @@ public sealed class EventWriter : IAsyncDisposable
     {
         if (logs.Count == 0) return;
         var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        await queue.Writer.WriteAsync(new Pending(logs, done), cancel).ConfigureAwait(false);
+        // The rows' values are made here, on the request's own thread, so the one writer only writes.
+        var rows = logs.Select(EventRow.Values).ToArray();
+        await queue.Writer.WriteAsync(new Pending(rows, done), cancel).ConfigureAwait(false);
         await done.Task.ConfigureAwait(false);
     }
 
@@ -49,7 +51,7 @@ public sealed class EventWriter : IAsyncDisposable
                 while (rows < RowsPerCommit && queue.Reader.TryRead(out var p))
                 {
                     batch.Add(p);
-                    rows += p.Logs.Count;
+                    rows += p.Rows.Length;
                 }
                 try
                 {
@@ -75,21 +77,49 @@ public sealed class EventWriter : IAsyncDisposable
     private void Commit(DbConnection connection, List<Pending> batch)
     {
         using var tx = connection.BeginTransaction();
-        var rows = batch.SelectMany(p => p.Logs).ToList();
-        for (int start = 0; start < rows.Count; start += RowsPerStatement)
+        var rows = batch.SelectMany(p => p.Rows).ToList();
+        int per = dialect.RowsPerStatement;
+        // One command for the full statements, prepared once and given each chunk's values; one for the rest.
+        DbCommand? full = null;
+        try
         {
-            int n = Math.Min(RowsPerStatement, rows.Count - start);
-            using var command = connection.CreateCommand();
-            command.Transaction = tx;
-            command.CommandText = Statement(n);
-            for (int i = 0; i < n; i++)
+            for (int start = 0; start < rows.Count; start += per)
             {
-                var values = EventRow.Values(rows[start + i]);
-                for (int c = 0; c < values.Length; c++) ServicesDatabase.Add(command, $"@p{i}_{c}", values[c]);
+                int n = Math.Min(per, rows.Count - start);
+                if (n == per) Run(full ??= Insert(connection, tx, per), rows, start);
+                else
+                {
+                    using var rest = Insert(connection, tx, n);
+                    Run(rest, rows, start);
+                }
             }
-            command.ExecuteNonQuery();
+        }
+        finally
+        {
+            full?.Dispose();
         }
         tx.Commit();
+    }
+
+    private static void Run(DbCommand command, List<object?[]> rows, int start)
+    {
+        int rowCount = command.Parameters.Count / EventRow.ColumnCount;
+        for (int i = 0; i < rowCount; i++)
+        {
+            var values = rows[start + i];
+            for (int c = 0; c < values.Length; c++) command.Parameters[i * EventRow.ColumnCount + c].Value = values[c] ?? DBNull.Value;
+        }
+        command.ExecuteNonQuery();
+    }
+
+    private DbCommand Insert(DbConnection connection, DbTransaction tx, int rows)
+    {
+        var command = connection.CreateCommand();
+        command.Transaction = tx;
+        command.CommandText = Statement(rows);
+        for (int i = 0; i < rows; i++)
+            for (int c = 0; c < EventRow.ColumnCount; c++) ServicesDatabase.Add(command, $"@p{i}_{c}", null);
+        return command;
     }
 
     private string Statement(int rows)

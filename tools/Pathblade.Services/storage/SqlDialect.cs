@@ -22,7 +22,17 @@ public abstract class SqlDialect
     /// <summary>Where the data lives, for the server's first line (never the password).</summary>
     public abstract string Describe();
 
-    /// <summary>The tables both dialects share; {seq}, {big} and {text} are the dialect's column types.</summary>
+    /// <summary>
+    /// Rows of <c>events</c> one insert statement carries: many where each statement is a round trip to a server,
+    /// one where the statement is prepared once and run in process for every row.
+    /// </summary>
+    public abstract int RowsPerStatement { get; }
+
+    /// <summary>
+    /// The tables both dialects share; <paramref name="seq"/> and <paramref name="big"/> are the dialect's column types.
+    /// The small tables beside <c>events</c> are kept by triggers as records arrive (only a record that is new
+    /// fires them), so the console counts a few thousand rows, never the million records.
+    /// </summary>
     protected static string Tables(string seq, string big) => $"""
         CREATE TABLE events (
             seq {seq},
@@ -42,6 +52,8 @@ public abstract class SqlDialect
         CREATE TABLE install_days (install_id TEXT NOT NULL, day INTEGER NOT NULL, PRIMARY KEY (install_id, day));
         CREATE TABLE level_reach (level INTEGER NOT NULL, install_id TEXT NOT NULL, PRIMARY KEY (level, install_id));
         CREATE TABLE ad_daily (day INTEGER NOT NULL, format TEXT NOT NULL, impressions {big} NOT NULL, PRIMARY KEY (day, format));
+        CREATE TABLE event_days (day INTEGER PRIMARY KEY, records {big} NOT NULL);
+        CREATE TABLE level_counts (level INTEGER PRIMARY KEY, installs {big} NOT NULL);
         CREATE TABLE push_subscriptions (token TEXT NOT NULL, topic TEXT NOT NULL, PRIMARY KEY (token, topic));
         CREATE TABLE push_queue (seq {seq}, token TEXT NOT NULL, message TEXT NOT NULL, queued_ms {big} NOT NULL);
         CREATE INDEX push_queue_token ON push_queue (token, seq);
