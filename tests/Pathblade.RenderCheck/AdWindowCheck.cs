@@ -1,8 +1,8 @@
 namespace Pathblade.RenderCheck;
 
 using Pathblade.Desktop;
-using Pathblade.Gameplay;
 using Pathblade.Host;
+using Pathblade.Platform.Core;
 using Pathblade.Services;
 using Pathblade.UI.Layout;
 using static Pathblade.RenderCheck.TourStep;

@@ -1,8 +1,6 @@
 namespace Pathblade.SoundCheck;
 
 using Pathblade.Audio;
-using Pathblade.Host;
-using Pathblade.Platform.Audio;
 
 /// <summary>What the sound check reports of one rendered signal.</summary>
 public readonly record struct ClipMeasure(string Name, int Rate, double Seconds, double Integrated, double MomentaryMax,

@@ -3,9 +3,6 @@ namespace Pathblade.SoundCheck;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Pathblade.Audio;
-using Pathblade.Host;
-using Pathblade.Platform.Audio;
 
 /// <summary>
 /// ffmpeg's own EBU R128 meter, to cross-check the game's: integrated loudness, the loudest momentary value

@@ -1,6 +1,5 @@
 namespace Pathblade.SoundCheck;
 
-using Pathblade.Audio;
 using Pathblade.Host;
 using Pathblade.Platform.Audio;
 

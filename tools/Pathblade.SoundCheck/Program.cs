@@ -1,7 +1,6 @@
 namespace Pathblade.SoundCheck;
 
 using Pathblade.Audio;
-using Pathblade.Host;
 using Pathblade.Platform.Audio;
 
 /// <summary>

@@ -1,9 +1,5 @@
 namespace Pathblade.SoundCheck;
 
-using Pathblade.Audio;
-using Pathblade.Host;
-using Pathblade.Platform.Audio;
-
 /// <summary>16-bit mono WAV files of rendered clips and mixes, to listen to and to measure with other tools.</summary>
 public static class WaveFile
 {

@@ -3,7 +3,6 @@ namespace Pathblade.Platform.Render;
 using System.Numerics;
 using Pathblade.Platform.Core;
 using Pathblade.Platform.Scene;
-using Pathblade.Platform.UI;
 
 /// <summary>
 /// The render pass: turns the scene into one frame's <see cref="DrawList"/>. World content comes first,
@@ -54,39 +53,6 @@ public static class RenderPipeline
 
     /// <summary>Overlay space (view pixels, y up, origin lower left) to view pixels (y down, origin top left).</summary>
     public static Matrix3x2 OverlayToPixels(Engine engine) => new(1, 0, 0, -1, 0, engine.ViewHeight);
-
-    /// <summary>
-    /// How the transform's local units map to view pixels now: through the overlay when it lies under an
-    /// overlay canvas, else through the main camera (false when there is none).
-    /// </summary>
-    public static bool TryGetLocalToPixels(Transform transform, out Matrix3x2 toPixels)
-    {
-        var engine = transform.GameObject.Engine;
-        var screen = ScreenCanvasOf(transform);
-        // Fields may have changed since the last layout (a canvas made in code): settle it first.
-        screen?.Layout();
-        var local = To2D(transform.LocalToWorld);
-        if (screen != null)
-        {
-            toPixels = local * OverlayToPixels(engine);
-            return true;
-        }
-        var camera = LiveCamera(engine);
-        toPixels = camera == null ? local : local * camera.WorldToPixels;
-        return camera != null;
-    }
-
-    /// <summary>The outermost overlay canvas on or above the transform, or null for world content.</summary>
-    public static Canvas? ScreenCanvasOf(Transform transform)
-    {
-        Canvas? found = null;
-        for (var t = transform; t != null; t = t.Parent)
-        {
-            var c = t.GameObject.GetComponent<Canvas>();
-            if (c != null && c.renderMode == CanvasRenderMode.ScreenSpaceOverlay) found = c;
-        }
-        return found;
-    }
 
     internal static Camera? LiveCamera(Engine engine) => engine.MainCamera is { IsDestroyed: false } c ? c : null;
 }

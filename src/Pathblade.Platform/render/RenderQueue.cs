@@ -1,9 +1,7 @@
 namespace Pathblade.Platform.Render;
 
-using System.Numerics;
 using Pathblade.Platform.Core;
 using Pathblade.Platform.Scene;
-using Pathblade.Platform.UI;
 
 /// <summary>
 /// The scene's enabled renderers in draw order, with what each inherits from its ancestors. One walk
@@ -42,7 +40,7 @@ internal sealed class RenderQueue
         public int Index;
         public float Alpha;
         public bool BlocksRaycasts;
-        /// <summary>Overlay, or world under a canvas with a <see cref="GraphicRaycaster"/>.</summary>
+        /// <summary>Overlay, or world under a canvas that lets the pointer hit it.</summary>
         public bool Raycastable;
 
         // Being comparable lets Span.Sort run without a comparer delegate, so sorting allocates nothing.
@@ -57,17 +55,6 @@ internal sealed class RenderQueue
         }
     }
 
-    private struct Inherited
-    {
-        public int CanvasOrder;
-        public bool Overlay;
-        public int Group, GroupIndex;
-        public float Alpha;
-        public bool Blocks;
-        public bool Raycaster;
-        public Vector2 ParentSize, ParentPivot;
-    }
-
     public void Collect(Engine engine) => Collect(engine, null);
 
     /// <summary>Only the tree of <paramref name="root"/> when given (a capture), else every root of the scene.</summary>
@@ -80,7 +67,7 @@ internal sealed class RenderQueue
             Release();
             treeIndex = 0;
             groupIndex = 0;
-            var start = new Inherited { Alpha = 1, Blocks = true, ParentPivot = UIRect.Half };
+            var start = RenderScope.Root;
             captureRoot = root;
             if (root != null) Walk(root, start);
             else
@@ -100,24 +87,28 @@ internal sealed class RenderQueue
         count = 0;
     }
 
-    private void Walk(GameObject obj, Inherited up)
+    private void Walk(GameObject obj, RenderScope up)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var comps = obj.components;
-        Canvas? canvas = null;
-        CanvasGroup? group = null;
-        UIRect? rect = null;
-        bool raycaster = false;
+        IRenderScope? canvas = null, group = null, rect = null;
+        up.RaycastingHere = false;
+        up.ScreenCanvasHere = false;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.IsDestroyed) continue;
             switch (c)
             {
-                case Canvas cv: canvas ??= cv; break;
-                case CanvasGroup g: group ??= g; break;
-                case UIRect r: rect ??= r; break;
-                case GraphicRaycaster gr: raycaster |= gr.Enabled; break;
+                case IRenderScope s:
+                    switch (s.Stage)
+                    {
+                        case RenderScopeStage.Raycasting: if (c.Enabled) s.Narrow(ref up); break;
+                        case RenderScopeStage.Canvas: canvas ??= s; break;
+                        case RenderScopeStage.Group: group ??= s; break;
+                        case RenderScopeStage.Rect: rect ??= s; break;
+                    }
+                    break;
                 case Camera cam:
                     // A capture camera's tree is drawn by its own pass only.
                     if (cam.rendersOwnTree && obj != captureRoot) return;
@@ -125,35 +116,11 @@ internal sealed class RenderQueue
             }
         }
 
-        bool screenCanvas = false;
-        if (canvas != null)
-        {
-            if (!canvas.Enabled) return;
-            up.CanvasOrder = canvas.sortingOrder;
-            if (!up.Overlay && canvas.renderMode == CanvasRenderMode.ScreenSpaceOverlay)
-            {
-                canvas.Layout();
-                screenCanvas = true;
-                up.Overlay = true;
-                up.Group = canvas.sortingOrder;
-                up.GroupIndex = groupIndex++;
-                up.ParentSize = canvas.Size;
-                up.ParentPivot = UIRect.Half;
-            }
-            else if (!up.Overlay && raycaster) up.Raycaster = true;
-        }
-        if (group != null && group.Enabled)
-        {
-            up.Alpha *= group.alpha;
-            up.Blocks &= group.blocksRaycasts;
-        }
-        if (rect != null)
-        {
-            if (screenCanvas) rect.ApplyAsScreen(up.ParentSize);
-            else rect.Apply(up.ParentSize, up.ParentPivot);
-            up.ParentSize = rect.size;
-            up.ParentPivot = rect.pivot;
-        }
+        bool overlayAbove = up.Overlay;
+        if (canvas != null && !canvas.Narrow(ref up)) return;
+        if (!overlayAbove && up.Overlay) up.GroupIndex = groupIndex++;
+        group?.Narrow(ref up);
+        rect?.Narrow(ref up);
 
         for (int i = 0; i < comps.Count; i++)
         {

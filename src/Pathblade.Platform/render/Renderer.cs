@@ -2,11 +2,10 @@ namespace Pathblade.Platform.Render;
 
 using System.Numerics;
 using Pathblade.Platform.Scene;
-using Pathblade.Platform.UI;
 
 /// <summary>
 /// A component that draws. The render pass walks the scene in tree order, asks each active renderer for its
-/// primitives and orders them by the sorting order of the nearest <see cref="Canvas"/> above it (world
+/// primitives and orders them by the sorting order of the nearest canvas above it (world
 /// content first, then screen overlays).
 /// </summary>
 public abstract class Renderer : Component

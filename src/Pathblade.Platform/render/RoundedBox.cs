@@ -1,6 +1,5 @@
 namespace Pathblade.Platform.Render;
 
-using Pathblade.Platform.UI;
 
 /// <summary>A white rounded rectangle rebuilt only when its rectangle or corner changes; drawn tinted.</summary>
 internal sealed class RoundedBox

@@ -2,7 +2,6 @@ namespace Pathblade.Platform.Render;
 
 using System.Numerics;
 using System.Text.Json;
-using Pathblade.Platform.UI;
 
 /// <summary>
 /// A named vector drawing authored in a box of <see cref="Box"/> units centred on the origin (y up);

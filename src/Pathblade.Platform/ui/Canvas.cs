@@ -1,6 +1,7 @@
 namespace Pathblade.Platform.UI;
 
 using System.Numerics;
+using Pathblade.Platform.Render;
 using Pathblade.Platform.Scene;
 
 public enum CanvasRenderMode { ScreenSpaceOverlay, WorldSpace }
@@ -13,7 +14,7 @@ public enum CanvasRenderMode { ScreenSpaceOverlay, WorldSpace }
 /// Canvases nested in an overlay canvas draw with it and only add their sorting order. A disabled canvas
 /// hides its subtree.
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, IRenderScope
 {
     public CanvasRenderMode renderMode = CanvasRenderMode.WorldSpace;
     public int sortingOrder;
@@ -39,6 +40,25 @@ public sealed class Canvas : Component
     public override void OnDisable()
     {
         if (onViewResized != null) GameObject.Engine.ViewResized -= onViewResized;
+    }
+
+    RenderScopeStage IRenderScope.Stage => RenderScopeStage.Canvas;
+
+    bool IRenderScope.Narrow(ref RenderScope scope)
+    {
+        if (!Enabled) return false;
+        scope.CanvasOrder = sortingOrder;
+        if (!scope.Overlay && renderMode == CanvasRenderMode.ScreenSpaceOverlay)
+        {
+            Layout();
+            scope.ScreenCanvasHere = true;
+            scope.Overlay = true;
+            scope.Group = sortingOrder;
+            scope.ParentSize = Size;
+            scope.ParentPivot = UIRect.Half;
+        }
+        else if (!scope.Overlay && scope.RaycastingHere) scope.Raycaster = true;
+        return true;
     }
 
     /// <summary>Recomputes scale and size and places the transform; cheap when nothing changed.</summary>

@@ -1,5 +1,7 @@
 namespace Pathblade.Platform.UI;
 
+using Pathblade.Platform.Render;
+
 /// <summary>A drawn element the pointer can hit, in its own local units.</summary>
 internal interface IRaycastTarget
 {

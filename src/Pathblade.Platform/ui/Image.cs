@@ -12,7 +12,7 @@ using Pathblade.Platform.Tween;
 /// </summary>
 public sealed class Image : Renderer, IFadable, IRaycastTarget
 {
-    public static readonly Color Missing = new(255, 0, 255);
+    public static readonly Color Missing = SpriteLookup.Missing;
     private static readonly Rect DefaultRect = Rect.FromCenter(Vector2.Zero, new Vector2(100, 100));
 
     public string? sprite;
@@ -25,8 +25,7 @@ public sealed class Image : Renderer, IFadable, IRaycastTarget
     private readonly RoundedBox box = new();
     private readonly DrawRecording<(Rect, Color, string?, Sprite?, float, bool, long)> recording = new();
     private UIRect? rect;
-    private string? resolvedName;
-    private Sprite? resolved;
+    private readonly SpriteLookup lookup = new();
 
     public float Alpha { get => color.A / 255f; set => color = color with { A = (byte)MathF.Round(Math.Clamp(value, 0f, 1f) * 255) }; }
 
@@ -39,22 +38,13 @@ public sealed class Image : Renderer, IFadable, IRaycastTarget
     public override void Emit(DrawList list, Matrix3x2 toPixels, float alpha)
     {
         var area = Area;
-        if (string.IsNullOrEmpty(sprite))
-        {
-            resolvedName = sprite;
-            resolved = null;
-        }
-        else if (!ReferenceEquals(sprite, resolvedName))
-        {
-            resolvedName = sprite;
-            resolved = SpriteLibrary.For(GameObject.Engine).Find(sprite);
-        }
+        var resolved = lookup.Resolve(GameObject.Engine, sprite);
         if (recording.Replay(list, toPixels, alpha, (area, color, sprite, resolved, cornerRadius, preserveAspect, resolved != null ? VectorShape.VersionSum(resolved.Shapes) : 0))) return;
-        Draw(list, toPixels, alpha, area);
+        Draw(list, toPixels, alpha, area, resolved);
         recording.Keep(list);
     }
 
-    private void Draw(DrawList list, Matrix3x2 toPixels, float alpha, Rect area)
+    private void Draw(DrawList list, Matrix3x2 toPixels, float alpha, Rect area, Sprite? resolved)
     {
         if (string.IsNullOrEmpty(sprite))
         {

@@ -1,7 +1,6 @@
 namespace Pathblade.Platform.UI;
 
 using System.Numerics;
-using Pathblade.Platform.Render;
 using Pathblade.Platform.Scene;
 using Pathblade.Platform.Time;
 
@@ -179,7 +178,7 @@ public sealed class ScrollList : Component
 
     private float PixelsPerUnit()
     {
-        var canvas = RenderPipeline.ScreenCanvasOf(Transform);
+        var canvas = CanvasSpace.ScreenCanvasOf(Transform);
         return canvas is { ScaleFactor: > 0 } ? canvas.ScaleFactor : 1;
     }
 

@@ -12,7 +12,7 @@ using Pathblade.Platform.Scene;
 /// Layout runs when the element is enabled, when the view is resized, and before every render pass and
 /// pointer raycast.
 /// </summary>
-public sealed class UIRect : Component
+public sealed class UIRect : Component, IRenderScope
 {
     public static readonly Vector2 Half = new(0.5f, 0.5f);
 
@@ -33,6 +33,17 @@ public sealed class UIRect : Component
 
     public override void OnEnable() => Refresh();
 
+    RenderScopeStage IRenderScope.Stage => RenderScopeStage.Rect;
+
+    bool IRenderScope.Narrow(ref RenderScope scope)
+    {
+        if (scope.ScreenCanvasHere) ApplyAsScreen(scope.ParentSize);
+        else Apply(scope.ParentSize, scope.ParentPivot);
+        scope.ParentSize = size;
+        scope.ParentPivot = pivot;
+        return true;
+    }
+
     /// <summary>Lays this element out against its ancestors' current layout.</summary>
     public void Refresh()
     {
@@ -50,7 +61,7 @@ public sealed class UIRect : Component
     /// <summary>True when the pixel (view, y down) lies on this element as drawn now.</summary>
     public bool ContainsScreenPoint(Vector2 pixel)
     {
-        if (!RenderPipeline.TryGetLocalToPixels(Transform, out var toPixels)) return false;
+        if (!CanvasSpace.TryGetLocalToPixels(Transform, out var toPixels)) return false;
         if (!Matrix3x2.Invert(toPixels, out var toLocal)) return false;
         return Rect.Contains(Vector2.Transform(pixel, toLocal));
     }

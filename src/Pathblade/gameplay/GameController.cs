@@ -3,6 +3,7 @@ namespace Pathblade.Gameplay;
 using System.Numerics;
 using Pathblade.Audio;
 using Pathblade.Platform.Content;
+using Pathblade.Platform.Core;
 using Pathblade.Platform.Input;
 using Pathblade.Platform.Log;
 using Pathblade.Platform.Physics;

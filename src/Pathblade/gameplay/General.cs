@@ -1,5 +1,7 @@
 namespace Pathblade.Gameplay;
 
+using Pathblade.Platform.Core;
+
 /// <summary>Game-wide flags that outlive a level.</summary>
 public class General
 {

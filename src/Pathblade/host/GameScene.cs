@@ -79,7 +79,8 @@ public static class GameScene
             ui.fadeScreen.GameObject.SetActive(false);
             // After the fade, so that ads sit above it as they would above a phone game.
             var services = startServices();
-            ServicesLayout.Build(root.Transform, overlay.Transform, services.Settings, services.Analytics, house: services.House);
+            var views = new ServiceViews(HouseAdLayout.Build(overlay.Transform), CrossAdsLayout.Canvas, CrossAdsLayout.View, CrossAdsLayout.Texture());
+            ServicesLayout.Build(root.Transform, views, services.Settings, services.Analytics, house: services.House);
         }
         finally
         {

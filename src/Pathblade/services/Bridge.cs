@@ -1,7 +1,7 @@
 namespace Pathblade.Services;
 
 using System.Numerics;
-using Pathblade.Gameplay;
+using Pathblade.Platform.Core;
 using Pathblade.Platform.Host;
 using Pathblade.Platform.Log;
 using Pathblade.Platform.Scene;

@@ -1,6 +1,6 @@
 namespace Pathblade.Services;
 
-using Pathblade.Gameplay;
+using Pathblade.Platform.Core;
 
 /// <summary>Values the remote configuration may change while the game runs.</summary>
 public static class GlobalVariable

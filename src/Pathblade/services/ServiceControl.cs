@@ -1,7 +1,7 @@
 namespace Pathblade.Services;
 
 using System.Globalization;
-using Pathblade.Gameplay;
+using Pathblade.Platform.Core;
 using Pathblade.Platform.Log;
 using Pathblade.Platform.Net;
 using Pathblade.Platform.Scene;

@@ -1,6 +1,6 @@
 namespace Pathblade.Services;
 
-using Pathblade.Gameplay;
+using Pathblade.Platform.Core;
 using Pathblade.Platform.Render;
 using Pathblade.Platform.Scene;
 using Pathblade.Services.Ads;
@@ -11,8 +11,9 @@ using Pathblade.Services.House;
 /// <summary>The service managers of the play scene, wired to the settings and the analytics service of this run.</summary>
 public static class ServicesLayout
 {
+    /// <param name="views">What the services show, built by the screens' layout.</param>
     /// <param name="house">The bundled house cards when something has read them already; else they are read here.</param>
-    public static void Build(Transform root, Transform topCanvas, ServicesSettings settings, AnalyticsService analytics,
+    public static void Build(Transform root, ServiceViews views, ServicesSettings settings, AnalyticsService analytics,
         IReadOnlyList<IAdNetwork>? networks = null, BundledHouseCreatives? house = null)
     {
         var go = new GameObject("Services");
@@ -26,9 +27,11 @@ public static class ServicesLayout
         // Cross-promotion on an object of its own: a second copy of it destroys only itself.
         var cross = new GameObject("ZFcrossinstall");
         cross.Transform.SetParent(root);
-        cross.AddComponent<ZFcrossinstall>();
+        var crossPromotion = cross.AddComponent<ZFcrossinstall>();
+        crossPromotion.canvasTemplate = views.CrossCanvas;
+        crossPromotion.viewTemplate = views.CrossView;
+        crossPromotion.renderTexture = views.CrossTexture;
 
-        var presenter = HouseAdLayout.Build(topCanvas);
         var engine = root.GameObject.Engine;
         var sprites = SpriteLibrary.For(engine);
         var creatives = new CatalogueHouseCreatives(house ?? BundledHouseCreatives.Load(engine.Options.AssetsRoot), () => ZFcrossinstall.instance);
@@ -36,7 +39,7 @@ public static class ServicesLayout
         // The ads read the settings the game already holds: reading the file again reported a damaged one twice.
         Singletons.Set(AdMediationSettings.From(settings));
         var ads = go.AddComponent<ShowAds>();
-        ads.sdk = new MediationSdk(networks, presenter);
+        ads.sdk = new MediationSdk(networks, views.Ads);
         ads.analytics = analytics;
         ads.adPlatform = settings.AdPlatform;
     }

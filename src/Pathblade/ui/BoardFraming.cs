@@ -44,7 +44,7 @@ public static class BoardFraming
     public static Vector2 HalfExtentOnPlane(Transform board, float z)
     {
         var rect = board.GameObject.GetComponent<UIRect>();
-        if (rect == null || Camera.main is not { } camera || !RenderPipeline.TryGetLocalToPixels(board, out var toPixels)) return Vector2.Zero;
+        if (rect == null || Camera.main is not { } camera || !CanvasSpace.TryGetLocalToPixels(board, out var toPixels)) return Vector2.Zero;
         var r = rect.Rect;
         var a = camera.ScreenToWorldPoint(new Vector3(Vector2.Transform(new Vector2(r.X, r.Y), toPixels), 0));
         var b = camera.ScreenToWorldPoint(new Vector3(Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), toPixels), 0));

@@ -6,7 +6,6 @@ using Pathblade.Platform.Log;
 using Pathblade.Platform.Render;
 using Pathblade.Platform.Scene;
 using Pathblade.Platform.Time;
-using Pathblade.Platform.UI;
 
 /// <summary>
 /// Renders the capture canvas once through its own camera into an off-screen target and saves it as

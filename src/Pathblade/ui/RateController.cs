@@ -1,6 +1,7 @@
 namespace Pathblade.UI;
 
 using Pathblade.Gameplay;
+using Pathblade.Platform.Core;
 using Pathblade.Platform.Scene;
 using Pathblade.Platform.Storage;
 

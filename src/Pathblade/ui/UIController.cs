@@ -3,6 +3,7 @@ namespace Pathblade.UI;
 using System.Numerics;
 using Pathblade.Audio;
 using Pathblade.Gameplay;
+using Pathblade.Platform.Core;
 using Pathblade.Platform.Input;
 using Pathblade.Platform.Scene;
 using Pathblade.Platform.Skeleton;

@@ -28,7 +28,7 @@ public class CanvasTests
         Assert.Equal(height / expectedScale, canvas.Size.Y, 1);
 
         // Canvas origin at the view centre, y up, one unit = scale pixels.
-        Assert.True(RenderPipeline.TryGetLocalToPixels(canvas.Transform, out var toPixels));
+        Assert.True(CanvasSpace.TryGetLocalToPixels(canvas.Transform, out var toPixels));
         AssertNear(new Vector2(width / 2f, height / 2f), Vector2.Transform(Vector2.Zero, toPixels));
         AssertNear(new Vector2(width / 2f + 10 * expectedScale, height / 2f - 100 * expectedScale),
             Vector2.Transform(new Vector2(10, 100), toPixels));

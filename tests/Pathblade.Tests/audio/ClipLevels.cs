@@ -1,9 +1,5 @@
 namespace Pathblade.Tests.Audio;
 
-using Pathblade.Audio;
-using Pathblade.Host;
-using Pathblade.Platform.Audio;
-
 /// <summary>What a listener would notice first in a rendered clip: its peak, its offset, its level, its length.</summary>
 public readonly record struct ClipLevels(float Peak, float Dc, float Rms, float Seconds)
 {

@@ -5,8 +5,6 @@ using Pathblade.Tests.Services;
 using Xunit;
 using Xunit.Abstractions;
 using Pathblade.Audio;
-using Pathblade.Host;
-using Pathblade.Platform.Audio;
 
 /// <summary>
 /// The clips as a player hears them on the machines people play on: levelled by loudness, audible through a

@@ -5,7 +5,6 @@ using Pathblade.Tests.Host;
 using Xunit.Abstractions;
 using Xunit;
 using Pathblade.Audio;
-using Pathblade.Host;
 using Pathblade.Platform.Audio;
 
 /// <summary>

@@ -4,7 +4,6 @@ using Pathblade.SoundCheck;
 using Xunit.Abstractions;
 using Xunit;
 using Pathblade.Audio;
-using Pathblade.Host;
 using Pathblade.Platform.Audio;
 
 /// <summary>

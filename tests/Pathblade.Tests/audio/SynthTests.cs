@@ -2,8 +2,6 @@ namespace Pathblade.Tests.Audio;
 
 using Xunit;
 using Pathblade.Audio;
-using Pathblade.Host;
-using Pathblade.Platform.Audio;
 
 /// <summary>The synthesiser's oscillators, as a spectrum analyser sees them.</summary>
 public class SynthTests

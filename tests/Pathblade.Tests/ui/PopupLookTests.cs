@@ -37,7 +37,7 @@ public class PopupLookTests
     internal static (Vector2 Min, Vector2 Max) PixelRect(GameObject ui, float grow = 1)
     {
         var r = ui.GetComponent<UIRect>()!.Rect;
-        Assert.True(RenderPipeline.TryGetLocalToPixels(ui.Transform, out var m));
+        Assert.True(CanvasSpace.TryGetLocalToPixels(ui.Transform, out var m));
         var c = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
         var half = new Vector2(r.Width, r.Height) * grow / 2;
         var a = Vector2.Transform(c - half, m);

@@ -1,6 +1,5 @@
 namespace Pathblade.Services.Ads;
 
-using Pathblade.Gameplay;
 using Pathblade.Platform.Core;
 using Pathblade.Platform.Log;
 using Pathblade.Services;

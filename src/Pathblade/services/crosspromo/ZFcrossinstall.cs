@@ -3,7 +3,7 @@ namespace Pathblade.Services.CrossPromo;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Pathblade.Gameplay;
+using Pathblade.Platform.Core;
 using Pathblade.Platform.Host;
 using Pathblade.Platform.Log;
 using Pathblade.Platform.Net;
@@ -14,7 +14,6 @@ using Pathblade.Platform.Tween;
 using Pathblade.Platform.UI;
 using Pathblade.Platform.Video;
 using Pathblade.Services;
-using Pathblade.UI.Layout;
 
 /// <summary>
 /// Cross-promotion: parses the promoted-game list from remote configuration, downloads each game's video
@@ -42,7 +41,7 @@ public sealed class ZFcrossinstall : Component
     public readonly List<AdsInfor> listCrossInfo = new();
     public readonly MainThreadQueue ExecuteOnMainThread = new();
 
-    /// <summary>The render texture "CrossTVVertical"; the game's own unless the scene wires another.</summary>
+    /// <summary>The render texture "CrossTVVertical", wired by the scene with the two templates.</summary>
     public VideoTexture? renderTexture;
     /// <summary>Builds the canvas template "CanvasTemplate" under the given parent.</summary>
     public Func<Transform, Transform>? canvasTemplate;
@@ -71,10 +70,10 @@ public sealed class ZFcrossinstall : Component
         videoPlayer = GetComponent<VideoPlayer>() ?? GameObject.AddComponent<VideoPlayer>();
         videoPlayer.isLooping = true;
         videoPlayer.audioOutputMode = VideoAudioOutputMode.AudioSource;
-        renderTexture ??= CrossAdsLayout.Texture();
+        if (renderTexture == null || canvasTemplate == null || viewTemplate == null)
+            throw new InvalidOperationException("cross-promotion needs its texture and view templates wired before it starts");
         videoPlayer.targetTexture = renderTexture;
-        var canvas = (canvasTemplate ?? CrossAdsLayout.Canvas)(Transform);
-        crossAdsView = (viewTemplate ?? CrossAdsLayout.View)(canvas, renderTexture);
+        crossAdsView = viewTemplate(canvasTemplate(Transform), renderTexture);
         Debug.Log("CrossAds view created");
         tv = crossAdsView.tv;
         txtShowName = crossAdsView.txtShowName;

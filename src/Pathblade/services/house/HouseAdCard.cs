@@ -5,7 +5,6 @@ using Pathblade.Platform.Render;
 using Pathblade.Platform.Scene;
 using Pathblade.Platform.UI;
 using Pathblade.Platform.Video;
-using Pathblade.UI.Layout;
 
 /// <summary>The face of a creative: its picture or its looping video, its name and line, redrawn for each ad shown.</summary>
 public sealed class HouseAdCard : Component
@@ -19,6 +18,8 @@ public sealed class HouseAdCard : Component
     /// <summary>Where a creative's video plays, in the picture's place; a card without one shows only pictures.</summary>
     public GameObject? videoFrame;
     public VideoPlayer? player;
+    /// <summary>Makes one picture shape's image (parent, name, position, size, tint, sprite): the layout's building block.</summary>
+    public Func<Transform, string, Vector2, Vector2, Color, string, Image> shapeImage = null!;
 
     /// <summary>Draws the creative; false when it cannot (the caller reports a failed display).</summary>
     public bool Fill(HouseCreative creative)
@@ -41,7 +42,7 @@ public sealed class HouseAdCard : Component
         foreach (var shape in creative.Shapes)
         {
             if (!sprites.TryGet(shape.Sprite, out _) || !Color.TryParse(shape.Color, out var tint)) return false;
-            var image = UiKit.Image(picture, "Shape" + index, new Vector2(shape.X, shape.Y) * pictureScale,
+            var image = shapeImage(picture, "Shape" + index, new Vector2(shape.X, shape.Y) * pictureScale,
                 new Vector2(shape.W, shape.H) * pictureScale, tint, shape.Sprite);
             var motion = image.GameObject.AddComponent<HouseAdMotion>();
             motion.motion = shape.Motion;

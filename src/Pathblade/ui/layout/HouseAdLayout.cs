@@ -1,11 +1,11 @@
-namespace Pathblade.Services.House;
+namespace Pathblade.UI.Layout;
 
 using System.Numerics;
 using Pathblade.Platform.Render;
 using Pathblade.Platform.Scene;
 using Pathblade.Platform.UI;
 using Pathblade.Platform.Video;
-using Pathblade.UI.Layout;
+using Pathblade.Services.House;
 using Pathblade.UI;
 
 /// <summary>The house network's three ad views, built hidden on the game's top canvas.</summary>
@@ -76,7 +76,7 @@ public static class HouseAdLayout
         var view = root.AddComponent<HouseBannerView>();
         view.strip = UiKit.Image(root.Transform, "Strip", Vector2.Zero, size, Color.White, null, raycast: true);
         view.button = view.strip.GameObject.AddComponent<Button>();
-        var card = UiKit.Node(root.Transform, "Card", Vector2.Zero, size - new Vector2(6, 6)).AddComponent<HouseAdCard>();
+        var card = AddCard(UiKit.Node(root.Transform, "Card", Vector2.Zero, size - new Vector2(6, 6)));
         card.background = UiKit.Image(card.Transform, "Background", Vector2.Zero, size - new Vector2(6, 6), Shade);
         card.picture = UiKit.Node(card.Transform, "Picture", new Vector2(-130, 0), new Vector2(44, 44)).Transform;
         card.pictureScale = 0.075f;
@@ -90,12 +90,19 @@ public static class HouseAdLayout
     private static HouseAdCard Card(Transform parent, Vector2 pos, Vector2 size)
     {
         var node = UiKit.Node(parent, "Card", pos, size);
-        var card = node.AddComponent<HouseAdCard>();
+        var card = AddCard(node);
         card.background = UiKit.Image(node.Transform, "Background", Vector2.Zero, size, Shade, "panel");
         card.picture = UiKit.Node(node.Transform, "Picture", new Vector2(0, 150), new Vector2(560, 520)).Transform;
         card.title = UiKit.Label(node.Transform, "Title", "", new Vector2(0, -200), 58, UiKit.Gold);
         card.tagline = UiKit.Label(node.Transform, "Tagline", "", new Vector2(0, -270), 32, Color.White);
         Video(card);
+        return card;
+    }
+
+    private static HouseAdCard AddCard(GameObject node)
+    {
+        var card = node.AddComponent<HouseAdCard>();
+        card.shapeImage = static (parent, name, pos, size, tint, sprite) => UiKit.Image(parent, name, pos, size, tint, sprite);
         return card;
     }
 

@@ -1,4 +1,4 @@
-namespace Pathblade.Platform.UI;
+namespace Pathblade.Platform.Render;
 
 using System.Numerics;
 

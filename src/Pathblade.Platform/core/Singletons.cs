@@ -1,6 +1,5 @@
-namespace Pathblade.Gameplay;
+namespace Pathblade.Platform.Core;
 
-using Pathblade.Platform.Core;
 using Pathblade.Platform.Scene;
 
 /// <summary>
