@@ -1,14 +1,14 @@
 namespace Pathblade.Services.Storage;
 
 using System.Data.Common;
-using System.Text;
 using System.Threading.Channels;
 using Pathblade.Services.Otlp;
 
 /// <summary>
 /// The one writer of <c>events</c>. Requests queue their records and wait; the writer takes everything queued at
 /// once into one transaction (a group commit), so eight clients cost one commit instead of eight. A request is
-/// answered only after its records are committed, and a record whose id is already kept is skipped by the database.
+/// answered only after its records are committed, and a record whose id is already kept is skipped by the database
+/// (and so counted nowhere).
 /// </summary>
 public sealed class EventWriter : IAsyncDisposable
 {
@@ -18,7 +18,9 @@ public sealed class EventWriter : IAsyncDisposable
 
     private readonly SqlDialect dialect;
     private readonly Channel<Pending> queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(QueuedRequests) { SingleReader = true });
-    private readonly Dictionary<int, string> statements = new();
+    private readonly BatchInsert events = new("events", EventRow.Columns, EventRow.ColumnCount,
+        "ON CONFLICT (event_id) DO NOTHING RETURNING install_id, day, level, ad_format");
+    private readonly EventRollups rollups = new();
     private readonly Task loop;
 
     public EventWriter(SqlDialect dialect)
@@ -77,63 +79,11 @@ public sealed class EventWriter : IAsyncDisposable
     private void Commit(DbConnection connection, List<Pending> batch)
     {
         using var tx = connection.BeginTransaction();
-        var rows = batch.SelectMany(p => p.Rows).ToList();
-        int per = dialect.RowsPerStatement;
-        // One command for the full statements, prepared once and given each chunk's values; one for the rest.
-        DbCommand? full = null;
-        try
-        {
-            for (int start = 0; start < rows.Count; start += per)
-            {
-                int n = Math.Min(per, rows.Count - start);
-                if (n == per) Run(full ??= Insert(connection, tx, per), rows, start);
-                else
-                {
-                    using var rest = Insert(connection, tx, n);
-                    Run(rest, rows, start);
-                }
-            }
-        }
-        finally
-        {
-            full?.Dispose();
-        }
+        var fresh = new List<EventRollups.Fresh>();
+        events.Run(connection, tx, dialect.RowsPerStatement, batch.SelectMany(p => p.Rows).ToList(), r => fresh.Add(new EventRollups.Fresh(
+            r.GetString(0), ServicesDatabase.Long(r, 1), r.IsDBNull(2) ? null : (int)ServicesDatabase.Long(r, 2), r.IsDBNull(3) ? null : r.GetString(3))));
+        rollups.Apply(connection, tx, dialect.RowsPerStatement, fresh);
         tx.Commit();
-    }
-
-    private static void Run(DbCommand command, List<object?[]> rows, int start)
-    {
-        int rowCount = command.Parameters.Count / EventRow.ColumnCount;
-        for (int i = 0; i < rowCount; i++)
-        {
-            var values = rows[start + i];
-            for (int c = 0; c < values.Length; c++) command.Parameters[i * EventRow.ColumnCount + c].Value = values[c] ?? DBNull.Value;
-        }
-        command.ExecuteNonQuery();
-    }
-
-    private DbCommand Insert(DbConnection connection, DbTransaction tx, int rows)
-    {
-        var command = connection.CreateCommand();
-        command.Transaction = tx;
-        command.CommandText = Statement(rows);
-        for (int i = 0; i < rows; i++)
-            for (int c = 0; c < EventRow.ColumnCount; c++) ServicesDatabase.Add(command, $"@p{i}_{c}", null);
-        return command;
-    }
-
-    private string Statement(int rows)
-    {
-        if (statements.TryGetValue(rows, out var sql)) return sql;
-        var sb = new StringBuilder("INSERT INTO events (").Append(EventRow.Columns).Append(") VALUES ");
-        for (int i = 0; i < rows; i++)
-        {
-            sb.Append(i == 0 ? "(" : ",(");
-            for (int c = 0; c < EventRow.ColumnCount; c++) sb.Append(c == 0 ? "" : ",").Append("@p").Append(i).Append('_').Append(c);
-            sb.Append(')');
-        }
-        sb.Append(" ON CONFLICT (event_id) DO NOTHING");
-        return statements[rows] = sb.ToString();
     }
 
     public async ValueTask DisposeAsync()

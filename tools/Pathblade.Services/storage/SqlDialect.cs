@@ -4,7 +4,7 @@ using System.Data.Common;
 
 /// <summary>
 /// What differs between the two databases the server runs on. The tables, their columns and every query are the
-/// same; only the column types of the first migration, the rollup trigger and the migration lock are written per dialect.
+/// same; only two column types, the statement size and the migration lock are the dialect's.
 /// </summary>
 public abstract class SqlDialect
 {
@@ -30,8 +30,8 @@ public abstract class SqlDialect
 
     /// <summary>
     /// The tables both dialects share; <paramref name="seq"/> and <paramref name="big"/> are the dialect's column types.
-    /// The small tables beside <c>events</c> are kept by triggers as records arrive (only a record that is new
-    /// fires them), so the console counts a few thousand rows, never the million records.
+    /// The small tables beside <c>events</c> are kept as records arrive (<see cref="EventRollups"/>), so the console
+    /// counts a few thousand rows, never the million records.
     /// </summary>
     protected static string Tables(string seq, string big) => $"""
         CREATE TABLE events (

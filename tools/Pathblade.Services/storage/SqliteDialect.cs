@@ -37,21 +37,6 @@ public sealed class SqliteDialect : SqlDialect
 
     public override IReadOnlyList<string> Migrations { get; } =
     [
-        Tables("INTEGER PRIMARY KEY", "INTEGER") + """
-        CREATE TRIGGER events_rollup AFTER INSERT ON events BEGIN
-            INSERT INTO installs (install_id, first_day) SELECT new.install_id, new.day WHERE new.install_id <> ''
-                ON CONFLICT (install_id) DO UPDATE SET first_day = excluded.first_day WHERE excluded.first_day < first_day;
-            INSERT INTO install_days (install_id, day) SELECT new.install_id, new.day WHERE new.install_id <> ''
-                ON CONFLICT DO NOTHING;
-            INSERT INTO level_reach (level, install_id) SELECT new.level, new.install_id
-                WHERE new.level IS NOT NULL AND new.install_id <> '' ON CONFLICT DO NOTHING;
-            INSERT INTO ad_daily (day, format, impressions) SELECT new.day, new.ad_format, 1 WHERE new.ad_format IS NOT NULL
-                ON CONFLICT (day, format) DO UPDATE SET impressions = impressions + 1;
-            INSERT INTO event_days (day, records) VALUES (new.day, 1) ON CONFLICT (day) DO UPDATE SET records = records + 1;
-        END;
-        CREATE TRIGGER level_reach_count AFTER INSERT ON level_reach BEGIN
-            INSERT INTO level_counts (level, installs) VALUES (new.level, 1) ON CONFLICT (level) DO UPDATE SET installs = installs + 1;
-        END;
-        """,
+        Tables("INTEGER PRIMARY KEY", "INTEGER"),
     ];
 }
