@@ -9,28 +9,25 @@ public sealed class LabOptions
 {
     public List<int> Levels { get; } = new();
     public string AssetsRoot { get; private set; } = Path.Combine(AppContext.BaseDirectory, "assets");
-    public int Jobs { get; private set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+    public int Jobs { get; private set; } = Environment.ProcessorCount;
     public int Random { get; private set; } = 24;
     public int MovedPerOffset { get; private set; } = 4;
     public int Seed { get; private set; } = 1;
     public bool Verbose { get; private set; }
     public bool Help { get; private set; }
-    public bool Worker { get; private set; }
     public string? Only { get; private set; }
     public string? TracePath { get; private set; }
-    public int Shard { get; private set; }
-    public int Shards { get; private set; } = 1;
 
     public const string Usage = """
         Usage: pathblade-lab [options]
           --level N | A-B      the level(s) to try (repeatable); default every level in the assets folder
           --assets DIR         the assets folder to load levels from (default: the one built next to the lab)
-          --jobs J             game processes run side by side (default: half the processors, at most 8)
+          --jobs J             games run side by side (default: one per processor)
           --random K           random strokes from the hero per level (default 24)
           --moved K            moved hints per offset of 10, 25 and 50 view pixels (default 4)
           --seed S             seed of the random and moved strokes and of the game (default 1)
           --verbose            also list every trial that did not go as a designer wants
-          --only LABEL         run just the trials so named (hint, careless, idle, moved25#2, random#7), here
+          --only LABEL         run just the trials so named (careless, idle, moved25#2, press1.4, wobble10#3, bypass#2)
           --trace FILE         with --only: write the game's trace of the trial (JSON Lines)
           --help               show this text
         """;
@@ -52,15 +49,8 @@ public sealed class LabOptions
                 case "--seed": o.Seed = Count(a, Value()); break;
                 case "--verbose": o.Verbose = true; break;
                 case "--help" or "-h": o.Help = true; break;
-                case "--worker": o.Worker = true; break;
                 case "--only": o.Only = Value(); break;
                 case "--trace": o.TracePath = Path.GetFullPath(Value()); break;
-                case "--shard":
-                    var parts = Value().Split('/');
-                    if (parts.Length != 2) throw new ArgumentException("--shard wants i/k");
-                    o.Shard = Count(a, parts[0]);
-                    o.Shards = Positive(a, parts[1]);
-                    break;
                 default: throw new ArgumentException($"unknown option {a}");
             }
         }
@@ -91,10 +81,4 @@ public sealed class LabOptions
 
     private static int Positive(string option, string text) =>
         Count(option, text) is > 0 and var v ? v : throw new ArgumentException($"{option} wants a positive number, not \"{text}\"");
-
-    /// <summary>The arguments a worker process needs to run one shard of one level.</summary>
-    public IEnumerable<string> WorkerArgs(int level, int shard, int shards) =>
-        ["--worker", "--level", level.ToString(CultureInfo.InvariantCulture), "--assets", AssetsRoot,
-         "--random", Random.ToString(CultureInfo.InvariantCulture), "--moved", MovedPerOffset.ToString(CultureInfo.InvariantCulture),
-         "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--shard", $"{shard}/{shards}"];
 }

@@ -1,42 +1,34 @@
 namespace Pathblade.LevelLab;
 
-using System.Diagnostics;
-
-/// <summary>Splits the trials into worker processes, runs as many side by side as asked, and gathers what they write.</summary>
+/// <summary>
+/// Runs the lab in this process, many games side by side (each game is current on its own thread): first one
+/// survey per level (its hint, its map), then every other trial those surveys call for.
+/// </summary>
 public static class LabRunner
 {
-    public static List<TrialOutcome> Run(LabOptions options)
+    public static List<LevelReport> Run(LabOptions options)
     {
-        int perLevel = options.Levels.Count >= options.Jobs ? 1 : (options.Jobs + options.Levels.Count - 1) / options.Levels.Count;
-        var work = options.Levels.SelectMany(level => Enumerable.Range(0, perLevel).Select(shard => (level, shard))).ToList();
-        var results = new List<TrialOutcome>();
-        var gate = new object();
-        Parallel.ForEach(work, new ParallelOptions { MaxDegreeOfParallelism = options.Jobs }, job =>
-        {
-            var lines = RunWorker(options.WorkerArgs(job.level, job.shard, perLevel));
-            lock (gate)
-            {
-                foreach (var line in lines) results.Add(TrialOutcome.Parse(line));
-            }
-        });
-        return results;
+        var parallel = new ParallelOptions { MaxDegreeOfParallelism = options.Jobs };
+        var surveys = new LevelSurvey[options.Levels.Count];
+        Parallel.For(0, options.Levels.Count, parallel, i => surveys[i] = LevelSurvey.Run(options.Levels[i], options.Seed, options.AssetsRoot));
+        var plans = surveys.SelectMany(s => TrialsFor(s, options)).Where(p => options.Only == null || p.Label == options.Only).ToList();
+        var outcomes = new TrialOutcome[plans.Count];
+        Parallel.ForEach(Enumerable.Range(0, plans.Count), parallel, i => outcomes[i] = RunOne(plans[i], options));
+        return surveys.Select(s => new LevelReport(s, outcomes.Where(o => o.Plan.Level == s.Level).ToList())).ToList();
     }
 
-    private static List<string> RunWorker(IEnumerable<string> args)
+    private static IEnumerable<TrialSpec> TrialsFor(LevelSurvey survey, LabOptions options) =>
+        StrokeSet.For(survey.Level, options.MovedPerOffset, options.Random, options.Seed)
+            .Where(p => p.Kind != StrokeKind.Hint)
+            .Concat(StrokeSet.Fairness(survey.Level, options.Seed))
+            .Concat(RouteSet.For(survey, options.Seed));
+
+    private static TrialOutcome RunOne(TrialSpec plan, LabOptions options)
     {
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        var self = Environment.ProcessPath ?? throw new InvalidOperationException("cannot find the lab's own program");
-        start.FileName = self;
-        // Run through the dotnet host when the lab itself was started that way.
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet") start.ArgumentList.Add(typeof(LabRunner).Assembly.Location);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start) ?? throw new InvalidOperationException("cannot start a lab worker");
-        var errors = p.StandardError.ReadToEndAsync();
-        var lines = new List<string>();
-        while (p.StandardOutput.ReadLine() is { } line)
-            if (line.Split('\t').Length == 7) lines.Add(line);
-        p.WaitForExit();
-        if (p.ExitCode != 0) Console.Error.WriteLine($"a lab worker stopped with code {p.ExitCode}: {errors.Result}");
-        return lines;
+        try { return Trial.Run(plan, options.AssetsRoot, options.Only != null ? options.TracePath : null); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new TrialOutcome(plan, Outcome.Failed, [e.GetType().Name + ": " + e.Message], 0);
+        }
     }
 }

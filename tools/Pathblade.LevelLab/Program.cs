@@ -2,6 +2,7 @@ namespace Pathblade.LevelLab;
 
 public static class Program
 {
+    /// <summary>Exit code 1 when a level has a fault (a bypass, a losing press time or wobble, tight ink, the safe zone).</summary>
     public static int Main(string[] args)
     {
         LabOptions options;
@@ -17,9 +18,8 @@ public static class Program
             Console.WriteLine(LabOptions.Usage);
             return 0;
         }
-        if (options.Worker || options.Only != null) return Worker.Run(options);
-        var results = LabRunner.Run(options);
-        LabTable.Print(results, Console.Out, options.Verbose);
-        return 0;
+        var reports = LabRunner.Run(options);
+        LabTable.Print(reports, Console.Out, options.Verbose || options.Only != null);
+        return options.Only == null && reports.Any(r => r.Faults().Count > 0) ? 1 : 0;
     }
 }

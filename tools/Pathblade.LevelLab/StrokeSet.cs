@@ -12,6 +12,15 @@ public static class StrokeSet
 {
     public static readonly float[] Offsets = [10, 25, 50];
 
+    /// <summary>How far an unsteady hand strays from the hint, in view pixels.</summary>
+    public static readonly float[] Wobbles = [3, 6, 10];
+
+    /// <summary>Wobbled hints tried per amplitude.</summary>
+    public const int WobblesPerAmplitude = 4;
+
+    /// <summary>The press times tried, in seconds after the level has loaded: 0.3 to 4.5 in tenths.</summary>
+    public static IEnumerable<float> PressTimes => Enumerable.Range(3, 43).Select(i => i / 10f);
+
     /// <summary>Half of the view the strokes stay inside, a little in from its edges.</summary>
     private static readonly Vector2 ViewHalf = new(340, 620);
 
@@ -32,6 +41,14 @@ public static class StrokeSet
         return list;
     }
 
+    /// <summary>The hint pressed at every moment a player might start, and drawn by unsteady hands.</summary>
+    public static IEnumerable<TrialSpec> Fairness(int level, int seed)
+    {
+        foreach (var at in PressTimes) yield return new(level, StrokeKind.Press, 0, 0, seed) { PressAt = at };
+        foreach (var amplitude in Wobbles)
+            for (int v = 0; v < WobblesPerAmplitude; v++) yield return new(level, StrokeKind.Wobble, v, amplitude, seed);
+    }
+
     /// <summary>The stroke's points in world space, the first on the hero; empty for the idle trial.</summary>
     public static Vector3[] Points(TrialSpec plan, Level level)
     {
@@ -39,7 +56,9 @@ public static class StrokeSet
         return plan.Kind switch
         {
             StrokeKind.Idle => [],
-            StrokeKind.Hint => Hint(level).WorldPoints(),
+            StrokeKind.Hint or StrokeKind.Press => Hint(level).WorldPoints(),
+            StrokeKind.Wobble => Wobbled(level, plan.Offset, rng),
+            StrokeKind.Bypass or StrokeKind.Sword => plan.Route!.Select(p => level.Transform.TransformPoint(new Vector3(p, 0))).ToArray(),
             StrokeKind.Moved => Moved(Hint(level), plan.Offset, rng),
             StrokeKind.Careless => Careless(level),
             StrokeKind.Random => Random(level, rng),
@@ -80,6 +99,44 @@ public static class StrokeSet
             world[i] = hint.Transform.TransformPoint(new Vector3(p, 0));
         }
         return world;
+    }
+
+    /// <summary>The hint's points in level units.</summary>
+    public static List<Vector2> HintInLevel(Level level) =>
+        Hint(level).WorldPoints().Select(w => LevelMap.Local(level.Transform, w)).ToList();
+
+    /// <summary>
+    /// The hint as an unsteady hand draws it: sampled every few pixels and pushed sideways by two slow waves of
+    /// random length and phase that together stay within the amplitude. The press stays on the hero.
+    /// </summary>
+    private static Vector3[] Wobbled(Level level, float amplitude, Random rng)
+    {
+        const float step = 8, easeIn = 40;
+        var pts = HintInLevel(level);
+        float l1 = 150 + 150 * (float)rng.NextDouble(), l2 = 60 + 50 * (float)rng.NextDouble();
+        float p1 = (float)(rng.NextDouble() * Math.Tau), p2 = (float)(rng.NextDouble() * Math.Tau);
+        var result = new List<Vector3>();
+        float s = 0;
+        for (int i = 0; i + 1 < pts.Count; i++)
+        {
+            var a = pts[i];
+            var b = pts[i + 1];
+            float len = Vector2.Distance(a, b);
+            if (len < 1e-3f) continue;
+            var normal = new Vector2(-(b - a).Y, (b - a).X) / len;
+            for (float d = 0; d < len; d += step)
+            {
+                float at = s + d;
+                float push = amplitude * (0.65f * MathF.Sin(MathF.Tau * at / l1 + p1) + 0.35f * MathF.Sin(MathF.Tau * at / l2 + p2))
+                    * Math.Min(1, at / easeIn);
+                var p = Vector2.Lerp(a, b, d / len) + normal * push;
+                result.Add(level.Transform.TransformPoint(new Vector3(p, 0)));
+            }
+            s += len;
+        }
+        var last = pts[^1];
+        result.Add(level.Transform.TransformPoint(new Vector3(last, 0)));
+        return result.ToArray();
     }
 
     /// <summary>Straight from the hero through the targets in their listed order, and a little on.</summary>

@@ -22,8 +22,12 @@ public sealed class Target : Component
     public GameObject? itemTool;
     private int idRan;
 
+    /// <summary>The hero's sword struck this target (not a hazard); designers' tools read it.</summary>
+    public bool StruckBySword { get; private set; }
+
     public void ShowAnimTargetAttack()
     {
+        StruckBySword = true;
         idRan = GameRandom.Range(1, 5);
         animTarget.AnimationState.SetAnimation(0, AnimationVariants.Of("gethit", idRan), false);
         animTarget.AnimationState.TimeScale = HitTimeScale;

@@ -1,6 +1,7 @@
 namespace Pathblade.Tests.Traps;
 
 using Pathblade.Platform.Physics;
+using Pathblade.Tests.Host;
 using Pathblade.Traps.Switch;
 using Xunit;
 
@@ -47,6 +48,31 @@ public class SwitchTrapTests
         game.RunFor(0.15f);
         Assert.False(sw.resultOn.ActiveSelf);
         Assert.True(sw.resultOff.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_waiting_rock_lever_leaves_the_decision_to_the_rock(bool wait)
+    {
+        using var game = TrapBed.Load("switch-rockfall");
+        var sw = game.One<TrapSwitchRockFall>();
+        sw.switchWait = wait;
+        sw.Attacked();
+        Assert.Equal(wait, game.Level.waitTrapAction);
+    }
+
+    /// <summary>Level 26: a stroke that ends on the lever's ledge sees the rock it let go crush the enemy, and wins.</summary>
+    [Fact]
+    public void A_stroke_that_stops_on_the_rock_lever_wins_when_the_rock_lands()
+    {
+        using var game = new GameHarness(26);
+        game.Frames(3);
+        var root = game.Level.Transform;
+        System.Numerics.Vector2[] stroke = [new(-250, -415), new(-335, -150), new(-335, 300), new(-200, 320)];
+        game.Stroke(stroke.Select(p => root.TransformPoint(new System.Numerics.Vector3(p, 0))).ToArray());
+        game.RunUntil(() => game.Decided != null, 20);
+        Assert.Equal(true, game.Decided!["won"]);
     }
 
     [Fact]

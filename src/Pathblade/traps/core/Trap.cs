@@ -10,5 +10,8 @@ public class Trap : Component
 {
     protected bool isCheckTrap;
 
+    /// <summary>The hero's path has touched this trap at least once in this level (designers' tools read it).</summary>
+    public bool Touched => isCheckTrap;
+
     public virtual void Attacked() => isCheckTrap = true;
 }

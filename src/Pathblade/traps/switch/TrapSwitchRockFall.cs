@@ -10,9 +10,13 @@ public sealed class TrapSwitchRockFall : SwitchTrap
     [Required] public GameObject resultOn = null!;
     [Required] public GameObject resultOff = null!;
 
+    /// <summary>The loosed rock decides the attempt: the end of the run leaves the decision to where it falls.</summary>
+    public bool switchWait;
+
     public override void Attacked()
     {
         base.Attacked();
+        if (switchWait) TrapActions.Level.waitTrapAction = true;
         SettleSoon();
     }
 
