@@ -40,13 +40,21 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private static unsafe void LimitOutput(void* buffer, uint frames) =>
         OutputLimiter.ProcessInterleaved(new Span<float>(buffer, (int)frames * Channels), Channels);
 
-    /// <summary>Opens the machine's audio device, or returns null when it has none (the caller goes silent).</summary>
+    private static volatile bool failedBefore;
+
+    /// <summary>
+    /// Opens the machine's audio device, or returns null when it has none (the caller goes silent). A process
+    /// that found none asks once: each later window would only print raylib's same warning again.
+    /// </summary>
     public static RaylibAudioDevice? TryOpen()
     {
+        if (failedBefore) return null;
         AlsaErrorSilencer.Install();
         Raylib.InitAudioDevice();
         // A device that failed to open is not open, and closing it only makes raylib complain.
-        return Raylib.IsAudioDeviceReady() ? new RaylibAudioDevice() : null;
+        if (Raylib.IsAudioDeviceReady()) return new RaylibAudioDevice();
+        failedBefore = true;
+        return null;
     }
 
     public bool IsAvailable => open;

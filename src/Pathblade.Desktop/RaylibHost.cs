@@ -44,8 +44,9 @@ public static class RaylibHost
         var prepared = GamePreparation.Start(createGame);
         // So is the font's atlas: only its upload needs the window.
         var fontAtlas = Task.Run(() => RaylibRasterizer.RasteriseFont(options.FontPath));
-        if (!OpenWindow(options, habits.OpeningSize(options)))
+        if (!OpenWindow(options, habits.OpeningSize(options), out string? scratch))
         {
+            RemoveScratch(scratch);
             Console.Error.WriteLine("pathblade: could not open a window");
             fontAtlas.Result?.Dispose();
             var (unused, unusedAudio) = prepared.Wait();
@@ -79,6 +80,7 @@ public static class RaylibHost
             rasterizer?.Dispose();
             audio?.Dispose();
             Raylib.CloseWindow();
+            RemoveScratch(scratch);
         }
     }
 
@@ -207,12 +209,13 @@ public static class RaylibHost
 
     /// <summary>
     /// raylib saves its own F12 screenshots into the working folder it saw when the window opened; opening it
-    /// from a private temporary folder keeps those files out of the player's folders.
+    /// from a private temporary folder keeps those files out of the player's folders. The folder goes when the
+    /// window closes.
     /// </summary>
-    private static bool OpenWindow(RaylibHostOptions options, (int Width, int Height) size)
+    private static bool OpenWindow(RaylibHostOptions options, (int Width, int Height) size, out string? scratch)
     {
         string previous = Directory.GetCurrentDirectory();
-        string? scratch = null;
+        scratch = null;
         try
         {
             scratch = Directory.CreateTempSubdirectory("pathblade-").FullName;
@@ -229,5 +232,13 @@ public static class RaylibHost
             Directory.SetCurrentDirectory(previous);
         }
         return Raylib.IsWindowReady();
+    }
+
+    private static void RemoveScratch(string? scratch)
+    {
+        if (scratch == null) return;
+        try { Directory.Delete(scratch, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
     }
 }

@@ -41,6 +41,8 @@ internal static class KillRun
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") start.ArgumentList.Add(typeof(KillRun).Assembly.Location);
         start.ArgumentList.Add("--writer");
         start.ArgumentList.Add(dir);
+        // A killed runtime cannot remove its debugger pipes from the temp folder: the writer opens none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         using var writer = Process.Start(start)!;
         long last = 0;
         var reading = Task.Run(() =>

@@ -17,6 +17,8 @@ internal static unsafe class FontAtlasCheck
         results.Check("font atlas rasterised without a window", atlas != null);
         if (atlas == null) return;
 
+        // raylib's information lines are noise in the checks' output; the host keeps its warnings the same way.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, "font check");
         try

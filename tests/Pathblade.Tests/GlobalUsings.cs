@@ -1,3 +1,4 @@
 // The headless game and its private assets: nearly every game test plays through them.
 
 global using Pathblade.Tests.Host;
+global using Pathblade.Platform.Tests;

@@ -26,7 +26,7 @@ public static class Trial
     /// <param name="atStart">Looks at the level as it stands once loaded, before anything is switched off or drawn.</param>
     public static TrialOutcome Run(TrialSpec plan, string? assetsRoot = null, string? tracePath = null, Action<Level>? atStart = null)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "pathblade-lab", Guid.NewGuid().ToString("N"));
+        var dataDir = Path.Combine(Path.GetTempPath(), "pathblade-lab-" + Guid.NewGuid().ToString("N"));
         try
         {
             var args = new List<string> { "--headless", "--data-dir", dataDir, "--seed", plan.Seed.ToString(), "--level", plan.Level.ToString() };

@@ -11,10 +11,10 @@ public class OfflineMixTests
     [InlineData(44100)]
     public void A_clip_plays_at_its_own_rate_whatever_the_mixs(int clipRate)
     {
-        var dir = Directory.CreateTempSubdirectory("pathblade-mix-");
+        var dir = new TempFolder("mix-");
         try
         {
-            using var engine = new Engine(new EngineOptions { DataDir = dir.FullName, AssetsRoot = dir.FullName, Seed = 1 });
+            using var engine = new Engine(new EngineOptions { DataDir = dir.Path, AssetsRoot = dir.Path, Seed = 1 });
             var device = new RecordingAudioDevice();
             // Half a second of a 441 Hz tone, written at the clip's rate.
             var tone = Enumerable.Range(0, clipRate / 2).Select(i => 0.5f * MathF.Sin(2 * MathF.PI * 441 * i / clipRate)).ToArray();
@@ -27,16 +27,16 @@ public class OfflineMixTests
             Assert.InRange(last / 44100.0, 0.49, 0.5);
             Assert.InRange(crossings, 438, 443);
         }
-        finally { dir.Delete(true); }
+        finally { dir.Dispose(); }
     }
 
     [Fact]
     public void A_play_from_a_point_of_its_clip_sounds_from_there_on()
     {
-        var dir = Directory.CreateTempSubdirectory("pathblade-mix-");
+        var dir = new TempFolder("mix-");
         try
         {
-            using var engine = new Engine(new EngineOptions { DataDir = dir.FullName, AssetsRoot = dir.FullName, Seed = 1 });
+            using var engine = new Engine(new EngineOptions { DataDir = dir.Path, AssetsRoot = dir.Path, Seed = 1 });
             var device = new RecordingAudioDevice();
             // A second of silence, then a second of a steady level: started one second in, it sounds at once.
             var clip = new AudioClip("late", Enumerable.Range(0, 2 * 22050).Select(i => i < 22050 ? 0f : 0.5f).ToArray(), 22050);
@@ -46,6 +46,6 @@ public class OfflineMixTests
             Assert.Equal(0f, mix[44100 + 10], 3);
             Assert.True(voice.IsPlaying);
         }
-        finally { dir.Delete(true); }
+        finally { dir.Dispose(); }
     }
 }

@@ -15,7 +15,7 @@ public sealed class ContentBed : IDisposable
     public ContentBed(string? assetsRoot = null, string? dataDir = null, bool registerFixtures = true)
     {
         ownsDataDir = dataDir == null;
-        DataDir = dataDir ?? NewTempDir();
+        DataDir = dataDir ?? TempFolder.Make();
         Engine = new Engine(new EngineOptions { AssetsRoot = assetsRoot ?? FixtureAssets, DataDir = DataDir, Seed = 1, KeepTrace = true });
         if (registerFixtures) Engine.Templates.RegisterAssembly(typeof(ContentBed).Assembly);
     }
@@ -23,13 +23,6 @@ public sealed class ContentBed : IDisposable
     public Engine Engine { get; }
     public string DataDir { get; }
     public TemplateLibrary Templates => Engine.Templates;
-
-    public static string NewTempDir()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("n"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
 
     /// <summary>Every object of the scene, roots and descendants.</summary>
     public int ObjectCount() => Engine.Scene.Roots.Sum(Count);
@@ -39,6 +32,6 @@ public sealed class ContentBed : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        if (ownsDataDir) Directory.Delete(DataDir, recursive: true);
+        if (ownsDataDir) TempFolder.Remove(DataDir);
     }
 }

@@ -9,7 +9,7 @@ public sealed class RegistryIsolationTests
     [Fact]
     public void Layer_names_and_value_kinds_belong_to_the_engine_that_defined_them()
     {
-        var assets = ContentBed.NewTempDir();
+        var assets = TempFolder.Make();
         try
         {
             File.WriteAllText(Path.Combine(assets, "clip.json"), "{ \"layer\": \"Enemy\", \"components\": [{ \"type\": \"Probe\", \"clip\": \"sfx/hit\" }] }");
@@ -26,7 +26,7 @@ public sealed class RegistryIsolationTests
             Assert.Contains(faults, f => f.Field == "layer");
             Assert.Contains(faults, f => f.Field.EndsWith("clip"));
         }
-        finally { Directory.Delete(assets, true); }
+        finally { TempFolder.Remove(assets); }
     }
 
     [Fact]

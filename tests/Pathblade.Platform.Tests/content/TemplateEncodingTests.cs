@@ -9,7 +9,7 @@ using Xunit;
 /// </summary>
 public sealed class TemplateEncodingTests : IDisposable
 {
-    private readonly string assets = ContentBed.NewTempDir();
+    private readonly string assets = TempFolder.Make();
     private readonly ContentBed bed;
 
     public TemplateEncodingTests() => bed = new ContentBed(assets);
@@ -17,7 +17,7 @@ public sealed class TemplateEncodingTests : IDisposable
     public void Dispose()
     {
         bed.Dispose();
-        Directory.Delete(assets, true);
+        TempFolder.Remove(assets);
     }
 
     private static byte[] Bytes(string encoding, string json) => encoding switch

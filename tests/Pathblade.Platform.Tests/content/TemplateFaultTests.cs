@@ -121,20 +121,20 @@ public sealed class TemplateFaultTests : IDisposable
     [MemberData(nameof(RepeatedKeys))]
     public void A_repeated_key_is_a_fault_of_its_own(string json, string[] faults)
     {
-        var assets = ContentBed.NewTempDir();
+        var assets = TempFolder.Make();
         try
         {
             using var own = new ContentBed(assets);
             File.WriteAllText(Path.Combine(assets, "x.json"), json);
             Assert.Equal(faults, own.Templates.Check("x").Select(f => $"{f.Field}: {f.Message}"));
         }
-        finally { Directory.Delete(assets, true); }
+        finally { TempFolder.Remove(assets); }
     }
 
     [Fact]
     public void A_broken_file_is_read_again_on_the_next_attempt()
     {
-        var assets = ContentBed.NewTempDir();
+        var assets = TempFolder.Make();
         try
         {
             using var own = new ContentBed(assets);
@@ -144,7 +144,7 @@ public sealed class TemplateFaultTests : IDisposable
             File.WriteAllText(Path.Combine(assets, "x.json"), "{ \"name\": \"Fixed\" }");
             Assert.Equal("Fixed", own.Templates.Instantiate("x").Name);
         }
-        finally { Directory.Delete(assets, true); }
+        finally { TempFolder.Remove(assets); }
     }
 
     [Fact]

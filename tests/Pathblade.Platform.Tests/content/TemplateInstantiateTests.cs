@@ -143,7 +143,7 @@ public sealed class TemplateInstantiateTests : IDisposable
     [Fact]
     public void Templates_are_read_once_and_released_when_unused_since_the_last_release()
     {
-        var assets = ContentBed.NewTempDir();
+        var assets = TempFolder.Make();
         try
         {
             using var own = new ContentBed(assets);
@@ -161,13 +161,13 @@ public sealed class TemplateInstantiateTests : IDisposable
             Assert.Equal(0, own.Templates.CachedCount);
             Assert.Equal("Second", own.Templates.Instantiate("one").Name);
         }
-        finally { Directory.Delete(assets, true); }
+        finally { TempFolder.Remove(assets); }
     }
 
     [Fact]
     public void A_released_template_comes_back_unread_only_while_its_files_and_its_prefabs_are_unchanged()
     {
-        var assets = ContentBed.NewTempDir();
+        var assets = TempFolder.Make();
         try
         {
             using var own = new ContentBed(assets);
@@ -200,13 +200,13 @@ public sealed class TemplateInstantiateTests : IDisposable
             File.Delete(part);
             Assert.Contains(own.Templates.Check("level"), f => f.Message.Contains("no template named"));
         }
-        finally { Directory.Delete(assets, true); }
+        finally { TempFolder.Remove(assets); }
     }
 
     [Fact]
     public void A_prefab_named_many_times_is_looked_up_once_a_load_yet_every_use_and_every_load_sees_the_file_as_it_is()
     {
-        var assets = ContentBed.NewTempDir();
+        var assets = TempFolder.Make();
         try
         {
             using var own = new ContentBed(assets);
@@ -227,7 +227,7 @@ public sealed class TemplateInstantiateTests : IDisposable
                 return own.Templates.Check("level");
             }
         }
-        finally { Directory.Delete(assets, true); }
+        finally { TempFolder.Remove(assets); }
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public sealed class TemplateValueTests : IDisposable
     [Fact]
     public void Private_fields_without_the_attribute_are_not_template_fields()
     {
-        var assets = ContentBed.NewTempDir();
+        var assets = TempFolder.Make();
         try
         {
             using var own = new ContentBed(assets);
@@ -74,13 +74,13 @@ public sealed class TemplateValueTests : IDisposable
             var fault = Assert.Single(Assert.Throws<TemplateException>(() => own.Templates.Instantiate("x")).Faults);
             Assert.Equal("Probe.notSerialized", fault.Field);
         }
-        finally { Directory.Delete(assets, true); }
+        finally { TempFolder.Remove(assets); }
     }
 
     [Fact]
     public void A_value_kind_of_the_games_own_is_converted_and_its_errors_become_faults()
     {
-        var assets = ContentBed.NewTempDir();
+        var assets = TempFolder.Make();
         try
         {
             using var own = new ContentBed(assets);
@@ -92,6 +92,6 @@ public sealed class TemplateValueTests : IDisposable
             var fault = Assert.Single(Assert.Throws<TemplateException>(() => own.Templates.Instantiate("bad")).Faults);
             Assert.Equal("Probe.clip", fault.Field);
         }
-        finally { Directory.Delete(assets, true); }
+        finally { TempFolder.Remove(assets); }
     }
 }

@@ -7,9 +7,9 @@ using Xunit;
 
 public sealed class TraceTests : IDisposable
 {
-    private readonly string dir = ContentBed.NewTempDir();
+    private readonly string dir = TempFolder.Make();
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => TempFolder.Remove(dir);
 
     private Engine Start(string? tracePath) => new(new EngineOptions { DataDir = dir, AssetsRoot = dir, Seed = 1, TracePath = tracePath });
 

@@ -7,9 +7,9 @@ using Xunit;
 
 public sealed class RemoteConfigCacheTests : IDisposable
 {
-    private readonly string dir = ContentBed.NewTempDir();
+    private readonly string dir = TempFolder.Make();
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => TempFolder.Remove(dir);
 
     [Fact]
     public void The_cache_file_keeps_the_format_earlier_versions_wrote_and_reads_back()

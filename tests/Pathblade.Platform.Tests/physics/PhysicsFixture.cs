@@ -9,7 +9,7 @@ using Pathblade.Platform.Scene;
 /// <summary>An engine of its own with helpers to lay out boxes in world units.</summary>
 internal sealed class PhysicsFixture : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "pathblade-physics-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = TempFolder.NewPath("physics-");
 
     public PhysicsFixture()
     {
@@ -49,6 +49,6 @@ internal sealed class PhysicsFixture : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        TempFolder.Remove(dir);
     }
 }

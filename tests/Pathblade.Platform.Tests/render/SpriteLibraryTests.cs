@@ -33,7 +33,7 @@ public class SpriteLibraryTests
     [Fact]
     public void Broken_files_and_entries_are_reported_by_file_and_the_rest_loads()
     {
-        var root = Path.Combine(Path.GetTempPath(), "pathblade-sprites-" + Guid.NewGuid().ToString("N"));
+        var root = TempFolder.NewPath("sprites-");
         Directory.CreateDirectory(Path.Combine(root, "sprites"));
         try
         {
@@ -57,7 +57,7 @@ public class SpriteLibraryTests
             Assert.Contains(world.Errors, e => e.StartsWith("sprites/c.json"));
             Assert.Equal(4, world.Errors.Count);
         }
-        finally { Directory.Delete(root, recursive: true); }
+        finally { TempFolder.Remove(root); }
     }
 
     [Fact]

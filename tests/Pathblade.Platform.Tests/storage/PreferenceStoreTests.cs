@@ -6,9 +6,9 @@ using Xunit;
 
 public sealed class PreferenceStoreTests : IDisposable
 {
-    private readonly string dataDir = ContentBed.NewTempDir();
+    private readonly string dataDir = TempFolder.Make();
 
-    public void Dispose() => Directory.Delete(dataDir, recursive: true);
+    public void Dispose() => TempFolder.Remove(dataDir);
 
     private string PrefsFile => Path.Combine(dataDir, "preferences.json");
 

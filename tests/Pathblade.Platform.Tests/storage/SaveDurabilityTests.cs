@@ -16,13 +16,15 @@ public sealed partial class SaveDurabilityTests
     [StraceFact]
     public async Task Every_rename_of_a_save_is_followed_by_a_sync_of_its_folder()
     {
-        var dir = Directory.CreateTempSubdirectory("pathblade-fsync-").FullName;
+        var dir = TempFolder.Make("fsync-");
         var log = Path.Combine(dir, "calls.txt");
         var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
         var start = new ProcessStartInfo(StraceFactAttribute.Program) { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { "-f", "-e", "trace=openat,fsync,rename,renameat,renameat2", "-o", log, "dotnet",
             Path.Combine(AppContext.BaseDirectory, "Pathblade.KillWrite.dll"), "--writer", data })
             start.ArgumentList.Add(a);
+        // A killed runtime cannot remove its debugger pipes from the temp folder: the writer opens none.
+        start.Environment["DOTNET_EnableDiagnostics"] = "0";
         using (var writer = Process.Start(start)!)
         {
             // Let it save a few dozen times (it reports each save once it returned), then stop it as a power cut
@@ -57,6 +59,6 @@ public sealed partial class SaveDurabilityTests
             Assert.Matches(@"\)\s+= 0", result.Replace("(cut off by the kill)", ")"));
         }
         Assert.True(renames > 3, $"only {renames} saves seen");
-        Directory.Delete(dir, recursive: true);
+        TempFolder.Remove(dir);
     }
 }

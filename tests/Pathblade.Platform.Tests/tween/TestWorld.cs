@@ -6,7 +6,7 @@ using Pathblade.Platform.Log;
 /// <summary>An engine on the test fixtures with a throwaway data folder, stepped by whole frames.</summary>
 public sealed class TestWorld : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "pathblade-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataDir = TempFolder.NewPath("tests-");
 
     public TestWorld(int seed = 1)
     {
@@ -31,6 +31,6 @@ public sealed class TestWorld : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        TempFolder.Remove(dataDir);
     }
 }

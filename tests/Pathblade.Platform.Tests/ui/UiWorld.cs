@@ -10,7 +10,7 @@ using Pathblade.Platform.UI;
 /// <summary>A headless engine with a camera, helpers to build canvases and boxes, and the log's errors.</summary>
 internal sealed class UiWorld : IDisposable
 {
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "pathblade-ui-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataDir = TempFolder.NewPath("ui-");
 
     public UiWorld(int width = 720, int height = 1280, string? assetsRoot = null, bool camera = true)
     {
@@ -102,6 +102,6 @@ internal sealed class UiWorld : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        TempFolder.Remove(dataDir);
     }
 }

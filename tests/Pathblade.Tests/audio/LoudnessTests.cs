@@ -17,14 +17,14 @@ public class LoudnessTests(ITestOutputHelper output)
     [FfmpegFact]
     public void The_meter_reads_as_ffmpegs_ebur128_does()
     {
-        var dir = Directory.CreateTempSubdirectory("pathblade-loudness-");
+        var dir = new TempFolder("loudness-");
         try
         {
             // Clips longer than one 400 ms block (ffmpeg does not pad shorter ones), from quiet to loud, 22 and 44 kHz.
             foreach (var name in new[] { "playButton", "boomNo", "dialogWin-2", "trapFire", "list-2" })
             {
                 var clip = Bank.Clip(name);
-                var path = Path.Combine(dir.FullName, name + ".wav");
+                var path = Path.Combine(dir.Path, name + ".wav");
                 WaveFile.Write(path, clip.Samples, clip.SampleRate);
                 var theirs = Ffmpeg.Measure(path);
                 Assert.NotNull(theirs);
@@ -35,7 +35,7 @@ public class LoudnessTests(ITestOutputHelper output)
                 Assert.InRange(oursMax - momentary, -0.3, 0.3);
             }
         }
-        finally { dir.Delete(true); }
+        finally { dir.Dispose(); }
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public class SoundBankTests(ITestOutputHelper output)
     [Fact]
     public void The_disk_cache_returns_what_was_rendered_and_remakes_a_damaged_file()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolder.NewPath();
         try
         {
             var cache = new ClipCache(dir);
@@ -105,7 +105,7 @@ public class SoundBankTests(ITestOutputHelper output)
             Assert.Equal(3, new ClipCache(dir).TryCount("x"));
             Assert.Equal(-1, new ClipCache(dir).TryCount("absent"));
         }
-        finally { Directory.Delete(dir, true); }
+        finally { TempFolder.Remove(dir); }
     }
 
     /// <summary>

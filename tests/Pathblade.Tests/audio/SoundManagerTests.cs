@@ -10,8 +10,7 @@ public class SoundManagerTests
 {
     private static GameHarness Launch(string prefs, int? level = null, bool playHint = false)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = TempFolder.Make();
         File.WriteAllText(Path.Combine(dir, "preferences.json"), prefs);
         return new GameHarness(level, playHint, dataDir: dir);
     }

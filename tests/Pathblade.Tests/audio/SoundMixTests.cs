@@ -17,10 +17,8 @@ public class SoundMixTests(ITestOutputHelper output)
     [InlineData(15)]
     public void A_level_mixes_under_full_scale_with_audible_music_and_the_effects_on_top(int level)
     {
-        var dir = Directory.CreateTempSubdirectory("pathblade-mix-");
-        LevelMix mix;
-        try { mix = LevelMix.Play(level, 9, dir.FullName); }
-        finally { dir.Delete(true); }
+        using var dir = new TempFolder("mix-");
+        var mix = LevelMix.Play(level, 9, dir.Path);
         Assert.True(mix.Decided, $"level {level}'s hint was not decided in {mix.Seconds} s");
         Assert.Contains(mix.Voices, v => v.Bus == AudioBus.Music);
         Assert.Contains(mix.Voices, v => v.Bus == AudioBus.Effects);

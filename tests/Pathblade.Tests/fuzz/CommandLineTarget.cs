@@ -32,8 +32,7 @@ public sealed class CommandLineTarget : IFuzzTarget
         var plan = Mutations.ArgumentPlan(vocabulary).Draw(random);
         var args = Mutation.ApplyAll(seed, plan);
         description = string.Join(" ", args.Select(a => a.Length == 0 ? "''" : a));
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = TempFolder.Make();
         File.WriteAllText(Path.Combine(dir, "file"), "not a folder");
         File.WriteAllText(Path.Combine(dir, "script.json"), "{\"steps\": [{\"at\": 0.5, \"tap\": [360, 640]}]}");
         try
@@ -42,7 +41,7 @@ public sealed class CommandLineTarget : IFuzzTarget
             line.AddRange(args.Select(a => a.Replace("{dir}", dir)));
             return Launch(line, 6);
         }
-        finally { Directory.Delete(dir, recursive: true); }
+        finally { TempFolder.Remove(dir); }
     }
 
     /// <summary>What the program does with a command line, in process: parse, start, run up to a cap of game time.</summary>

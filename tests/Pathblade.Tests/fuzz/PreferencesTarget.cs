@@ -42,10 +42,9 @@ public sealed class PreferencesTarget : IFuzzTarget
         var plan = Mutations.JsonPlan.Draw(random);
         description = $"seed {Array.IndexOf(seeds, seed)}, {string.Join(", ", plan)}";
         var file = Mutation.ApplyAll(Encoding.UTF8.GetBytes(seed), plan);
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = TempFolder.Make();
         try { return Judge(file, dir, index); }
-        finally { Directory.Delete(dir, recursive: true); }
+        finally { TempFolder.Remove(dir); }
     }
 
     private static FuzzOutcome Judge(byte[] file, string dir, int probe)

@@ -24,11 +24,10 @@ public sealed class ScriptTarget : IFuzzTarget
         var seed = seeds[random.Next((uint)seeds.Length)];
         var plan = Mutations.JsonPlan.Draw(random);
         description = $"seed {Array.IndexOf(seeds, seed)}, {string.Join(", ", plan)}";
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = TempFolder.Make();
         var script = Path.Combine(dir, "script.json");
         File.WriteAllBytes(script, Mutation.ApplyAll(Encoding.UTF8.GetBytes(seed), plan));
         try { return CommandLineTarget.Launch(["--headless", "--data-dir", Path.Combine(dir, "data"), "--level", "3", "--script", script], 7); }
-        finally { Directory.Delete(dir, recursive: true); }
+        finally { TempFolder.Remove(dir); }
     }
 }

@@ -24,7 +24,7 @@ public class SoakTests(ITestOutputHelper output)
     [Fact]
     public void A_long_headless_run_keeps_a_flat_managed_heap()
     {
-        var trace = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N") + ".jsonl");
+        var trace = TempFolder.NewPath(extension: ".jsonl");
         var levels = AssetOverlay.ShippedLevels();
         long plays = 0, wins = 0;
         var clock = Stopwatch.StartNew();

@@ -105,7 +105,7 @@ public class ControllerTests
     [InlineData(600, 800, 1f, 0f)]
     public void The_aspect_sets_the_canvas_match_and_lifts_the_hint_on_tall_screens(int w, int h, float match, float lift)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolder.NewPath();
         using var app = new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--level", "3"]), null, false, w, h);
         var game = app.Engine.Scene.Find<GameController>(true)!;
         var capture = app.Engine.Scene.FindAll<CanvasScaler>(true).Single(c => c != game.canvasScaler && c.GameObject.Name.Contains("Capture"));
@@ -119,7 +119,7 @@ public class ControllerTests
         Assert.Equal(match, game.canvasScaler.matchWidthOrHeight);
         Assert.Equal(match, capture.matchWidthOrHeight);
         Assert.Equal(baseY + lift, hint.LocalPosition.Y, 2);
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        TempFolder.Remove(dir);
     }
 
     [Fact]

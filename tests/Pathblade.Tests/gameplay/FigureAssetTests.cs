@@ -24,7 +24,7 @@ public sealed class FigureAssetTests : IDisposable
         { "hand", ["idle", "click", "release"] },
     };
 
-    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "pathblade-figures-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataDir = TempFolder.NewPath("figures-");
     private readonly Engine engine;
     private readonly List<string> errors = new();
 
@@ -43,7 +43,7 @@ public sealed class FigureAssetTests : IDisposable
     public void Dispose()
     {
         engine.Dispose();
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        TempFolder.Remove(dataDir);
     }
 
     private Figure Load(string name)

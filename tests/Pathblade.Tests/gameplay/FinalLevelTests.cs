@@ -28,7 +28,7 @@ public class FinalLevelTests
     [Fact]
     public void Winning_forty_nine_then_fifty_ends_in_a_list_of_fifty_passed_levels_and_loads_nothing_more()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolder.NewPath();
         using var game = StartAt(49, dir);
         game.RunUntil(() => Opened(game, "WinPopup") == 1, 40);
         game.RunFor(ButtonsIn);

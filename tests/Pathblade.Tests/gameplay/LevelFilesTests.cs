@@ -8,7 +8,7 @@ public class LevelFilesTests
     [Fact]
     public void Only_level_files_numbered_in_ascii_digits_are_levels_in_number_order()
     {
-        var root = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("n"));
+        var root = TempFolder.NewPath();
         var levels = Directory.CreateDirectory(Path.Combine(root, "Levels")).FullName;
         try
         {
@@ -19,7 +19,7 @@ public class LevelFilesTests
 
             Assert.Equal([1, 2, 10], LevelFiles.Numbers(root));
         }
-        finally { Directory.Delete(root, true); }
+        finally { TempFolder.Remove(root); }
     }
 
     [Fact]

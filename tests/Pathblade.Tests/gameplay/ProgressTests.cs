@@ -72,8 +72,7 @@ public class ProgressTests
     [Fact]
     public void A_corrupt_preference_file_is_set_aside_and_the_game_starts_on_defaults()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = TempFolder.Make();
         File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"BiggestPlayLevelKey\": 9, trunc");
         using var game = new GameHarness(dataDir: dir);
         game.Frames(2);

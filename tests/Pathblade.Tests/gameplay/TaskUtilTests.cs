@@ -69,7 +69,7 @@ public class TaskUtilTests
     }
 
     private static Engine NewEngine() =>
-        new(new EngineOptions { DataDir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N")), Seed = 1 });
+        new(new EngineOptions { DataDir = TempFolder.NewPath(), Seed = 1 });
 
     private static System.Collections.IEnumerator Wait(float seconds, Action then)
     {

@@ -9,7 +9,7 @@ public sealed class AssetOverlay : IDisposable
 {
     public static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    private readonly string home = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+    private readonly string home = TempFolder.NewPath();
 
     public AssetOverlay()
     {
@@ -111,6 +111,6 @@ public sealed class AssetOverlay : IDisposable
     public void Dispose()
     {
         // Links are removed, never followed: deleting the overlay leaves the shipped assets alone.
-        try { Directory.Delete(home, recursive: true); } catch (IOException) { }
+        TempFolder.Remove(home);
     }
 }

@@ -180,8 +180,7 @@ public class FrameAllocationTests(ITestOutputHelper output)
 
     private static GameHarness LaunchInList()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = TempFolder.Make();
         File.WriteAllText(Path.Combine(dir, "preferences.json"), "{\"FirstOpenKey\":0,\"CurrentLevelKey\":50,\"BiggestPlayLevelKey\":50}");
         var game = new GameHarness(dataDir: dir, keepTrace: false);
         game.Frames(3);

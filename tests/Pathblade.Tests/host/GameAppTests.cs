@@ -10,7 +10,7 @@ public class GameAppTests
     [Fact]
     public void Play_hint_draws_the_stroke_while_the_script_still_runs_its_steps()
     {
-        var script = Path.GetTempFileName();
+        var script = TempFolder.NewPath(extension: ".json");
         File.WriteAllText(script, "{\"steps\": [{\"at\": 0.1, \"screenshot\": \"early.png\"}, {\"at\": 9, \"screenshot\": \"late.png\"}]}");
         using var game = new GameHarness(3, playHint: true, extra: ["--script", script]);
         game.RunFor(10);

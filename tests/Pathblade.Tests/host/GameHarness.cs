@@ -16,7 +16,7 @@ public sealed class GameHarness : IDisposable
         IAudioDevice? audio = null, bool keepTrace = true, params string[] extra)
     {
         ownsDataDir = dataDir == null;
-        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        DataDir = dataDir ?? TempFolder.NewPath();
         var args = new List<string> { "--headless", "--data-dir", DataDir, "--seed", seed.ToString() };
         if (level != null) args.AddRange(["--level", level.Value.ToString()]);
         if (playHint) args.Add("--play-hint");
@@ -94,6 +94,6 @@ public sealed class GameHarness : IDisposable
         foreach (var d in owned) d.Dispose();
         // A folder the caller gave is the caller's: a second launch may want to read it.
         if (!ownsDataDir) return;
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        TempFolder.Remove(DataDir);
     }
 }

@@ -45,14 +45,12 @@ public class LaunchOptionsTests
     [Fact]
     public void A_level_that_is_not_in_the_build_is_refused_before_anything_starts()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        var dir = TempFolder.NewPath();
         var emptyAssets = Directory.CreateDirectory(Path.Combine(dir, "assets")).FullName;
         var e = Assert.Throws<ArgumentException>(() =>
             new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", dir, "--level", "3"]), null, false, assetsRoot: emptyAssets));
         Assert.Contains("level 3", e.Message);
     }
-
-    private static string NewDir() => Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
 
     [Theory]
     [InlineData("{\"steps\": [{\"at\": 1, \"press\": [1, 2]}, {\"at\": 2, \"wiggle\": true}]}", "step 1")]
@@ -62,18 +60,19 @@ public class LaunchOptionsTests
     [InlineData("{\"steps\": [{\"at\": 2, \"screenshot\": \"/proc\"}]}", "the screenshot at 2 s, /proc is a folder")]
     public void A_bad_script_is_a_message_for_the_player(string json, string message)
     {
-        var path = Path.GetTempFileName();
+        var path = TempFolder.NewPath(extension: ".json");
         File.WriteAllText(path, json);
         var e = Assert.Throws<ArgumentException>(() =>
-            new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", NewDir(), "--script", path]), null, false));
+            new GameApp(LaunchOptions.Parse(["--headless", "--data-dir", TempFolder.NewPath(), "--script", path]), null, false));
         Assert.Contains(message, e.Message);
         File.Delete(path);
     }
 
     public static TheoryData<string, string, string> UnusablePaths()
     {
-        var file = Path.GetTempFileName();
-        var folder = Directory.CreateDirectory(NewDir()).FullName;
+        var file = TempFolder.NewPath(extension: ".txt");
+        File.WriteAllText(file, "");
+        var folder = TempFolder.Make();
         // Not even root may make folders in /proc: an unwritable place on every Linux machine.
         return new()
         {
@@ -92,7 +91,7 @@ public class LaunchOptionsTests
     public void An_unusable_data_folder_or_trace_file_is_a_message_for_the_player(string option, string path, string message)
     {
         var args = new List<string> { "--headless", option, path };
-        if (option != "--data-dir") args.AddRange(["--data-dir", NewDir()]);
+        if (option != "--data-dir") args.AddRange(["--data-dir", TempFolder.NewPath()]);
         var e = Assert.Throws<ArgumentException>(() => new GameApp(LaunchOptions.Parse(args), null, false));
         Assert.Contains(message, e.Message);
         Assert.Contains(path, e.Message);

@@ -10,11 +10,11 @@ using Xunit;
 /// <summary>The native build plays like the managed one: every level's solution wins, options and saves behave the same.</summary>
 public sealed class NativeBuildTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", "native-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = TempFolder.NewPath("native-");
 
     public NativeBuildTests() => Directory.CreateDirectory(dir);
 
-    public void Dispose() => Directory.Delete(dir, recursive: true);
+    public void Dispose() => TempFolder.Remove(dir);
 
     [NativeFact]
     public void Every_shipped_level_is_won_by_its_hint_one_process_each()

@@ -10,7 +10,7 @@ public class AnalyticsOutboxTests
 
     private static (string Dir, List<string> Log) Fresh()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
+        string dir = TempFolder.NewPath();
         Directory.CreateDirectory(dir);
         return (dir, new List<string>());
     }

@@ -12,13 +12,6 @@ using Xunit;
 /// </summary>
 public class AnalyticsStartTests
 {
-    private static string TempDir()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
-        return dir;
-    }
-
     /// <summary>An analytics service whose exporter is built only once <paramref name="release"/> is set.</summary>
     private static AnalyticsService HeldBack(Engine engine, string collector, TaskCompletionSource release) =>
         new(engine, new ServicesSettings { Collector = collector }, "1.2.3",
@@ -35,10 +28,10 @@ public class AnalyticsStartTests
     [Fact]
     public void Events_made_before_the_exporter_is_ready_follow_the_earlier_runs_and_arrive_once_in_order()
     {
-        string dir = TempDir();
+        string dir = TempFolder.Make();
         var earlier = AnalyticsEvent.Create("earlier", [new("value", 1.0)]);
         using (var outbox = new AnalyticsOutbox(dir, _ => { })) outbox.Add(earlier);
-        using var server = ServicesServer.Start(0, TempDir());
+        using var server = ServicesServer.Start(0, TempFolder.Make());
         using var engine = NewEngine(dir);
         var release = new TaskCompletionSource();
         using (var analytics = HeldBack(engine, server.Url + ServicesSettings.CollectorPath, release))
@@ -69,10 +62,10 @@ public class AnalyticsStartTests
     [InlineData(false)]
     public void A_dispose_before_the_exporter_is_ready_waits_for_it_and_flushes_or_keeps_every_event(bool collectorUp)
     {
-        string dir = TempDir();
+        string dir = TempFolder.Make();
         int port;
-        using (var probe = ServicesServer.Start(0, TempDir())) port = probe.Port;
-        using var server = collectorUp ? ServicesServer.Start(port, TempDir()) : null;
+        using (var probe = ServicesServer.Start(0, TempFolder.Make())) port = probe.Port;
+        using var server = collectorUp ? ServicesServer.Start(port, TempFolder.Make()) : null;
         using var engine = NewEngine(dir);
         var release = new TaskCompletionSource();
         var analytics = HeldBack(engine, $"http://127.0.0.1:{port}{ServicesSettings.CollectorPath}", release);
@@ -95,8 +88,8 @@ public class AnalyticsStartTests
     public void A_game_that_quits_on_its_first_frame_keeps_its_events_for_the_next_run()
     {
         int port;
-        using (var probe = ServicesServer.Start(0, TempDir())) port = probe.Port;
-        string dir = TempDir();
+        using (var probe = ServicesServer.Start(0, TempFolder.Make())) port = probe.Port;
+        string dir = TempFolder.Make();
         using (var game = new Host.GameHarness(1, dataDir: dir, extra: ["--services", $"http://127.0.0.1:{port}"]))
         {
             game.Frames(1);

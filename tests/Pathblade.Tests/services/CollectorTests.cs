@@ -11,15 +11,13 @@ using Xunit;
 /// <summary>Analytics reaching a real OTLP/HTTP endpoint of the services server, started here on loopback.</summary>
 public class CollectorTests
 {
-    private static string TempDir() => Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-
     private static List<ReceivedLog> Analytics(ServicesServer server) =>
         server.Logs.Snapshot().Where(l => l.Attribute("event.name") != null).ToList();
 
     [Fact]
     public void Events_arrive_as_log_records_with_their_parameters_and_the_install_as_resource()
     {
-        using var server = ServicesServer.Start(0, TempDir());
+        using var server = ServicesServer.Start(0, TempFolder.NewPath());
         string installId;
         using (var game = new GameHarness(10, extra: ["--services", server.Url]))
         {
@@ -51,16 +49,21 @@ public class CollectorTests
         string program = Path.GetFullPath(Path.Combine(output.FullName, "../../../../../src/Pathblade.Desktop/bin", output.Parent!.Name, output.Name,
             "pathblade.dll"));
         Assert.True(File.Exists(program), "the desktop program is built with the tests: " + program);
-        string data = TempDir();
+        string data = TempFolder.NewPath();
         Directory.CreateDirectory(data);
         int port;
-        using (var probe = ServicesServer.Start(0, TempDir())) port = probe.Port;
+        using (var probe = ServicesServer.Start(0, TempFolder.NewPath())) port = probe.Port;
         string url = "http://127.0.0.1:" + port;
 
         // First run: nothing listens. The game is killed while it still holds undelivered events.
         var first = Process.Start(new ProcessStartInfo("dotnet",
             ["exec", program, "--headless", "--data-dir", data, "--level", "9", "--services", url, "--until", "3000"])
-        { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            // A killed runtime cannot remove its debugger pipes from the temp folder: this one opens none.
+            Environment = { ["DOTNET_EnableDiagnostics"] = "0" },
+        })!;
         string outbox = Path.Combine(data, AnalyticsOutbox.FileName);
         FrameWait.Until(() => File.Exists(outbox) && ReadShared(outbox).Contains("LevelLoaded_09"), "the first run's event in its outbox",
             () => File.Exists(outbox) ? "outbox: " + ReadShared(outbox) : "no outbox yet");
@@ -71,7 +74,7 @@ public class CollectorTests
         Assert.Contains("LevelLoaded_09", ReadShared(outbox));
 
         // Second run: the collector is up on the same address.
-        using var server = ServicesServer.Start(port, TempDir());
+        using var server = ServicesServer.Start(port, TempFolder.NewPath());
         using (var game = Run(data, url, 10))
         {
             FrameWait.Until(() => HeadlessHost.Step(game, []), () => game.Analytics.Undelivered == 0 && Analytics(server).Count >= 5,
@@ -101,7 +104,7 @@ public class CollectorTests
     public void A_collector_that_is_absent_or_never_answers_blocks_no_frame_and_gets_every_event_once_it_is_up(bool silent)
     {
         int port;
-        using (var probe = ServicesServer.Start(0, TempDir())) port = probe.Port;
+        using (var probe = ServicesServer.Start(0, TempFolder.NewPath())) port = probe.Port;
         string url = "http://127.0.0.1:" + port;
         var listener = silent ? new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port) : null;
         listener?.Start();
@@ -121,7 +124,7 @@ public class CollectorTests
         Assert.Contains(game.Events("net"), e => e["error"] != null);
         listener?.Stop();
 
-        using var server = ServicesServer.Start(port, TempDir());
+        using var server = ServicesServer.Start(port, TempFolder.NewPath());
         Bridge.instance.SendEventLoadLevel(10);
         FrameWait.Until(() => game.Frames(10), () => game.App.Analytics.Undelivered == 0, "every event delivered once the collector is up",
             () => $"{game.App.Analytics.Undelivered} undelivered; " + Reached(server, game.Events("net")));

@@ -8,13 +8,13 @@ using Xunit;
 /// <summary>The ffmpeg decoder on real files: frames at the texture's size, looping, and a file that does not decode.</summary>
 public sealed class FfmpegVideoDecoderTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", "video-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir = TempFolder.NewPath("video-");
 
     public FfmpegVideoDecoderTests() => Directory.CreateDirectory(dir);
 
     public void Dispose()
     {
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        TempFolder.Remove(dir);
     }
 
     /// <summary>A one-second clip of solid red, made by ffmpeg itself.</summary>

@@ -10,11 +10,11 @@ using Xunit;
 /// <summary>The house network promotes the cross-promotion catalogue's games with their videos, and the bundled cards without them.</summary>
 public sealed class HouseCatalogueTests : IDisposable
 {
-    private readonly string dataDir = ServicesRun.NewDataDir();
+    private readonly string dataDir = TempFolder.NewPath();
 
     public void Dispose()
     {
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        TempFolder.Remove(dataDir);
     }
 
     /// <summary>Stored catalogue records as a download leaves them; a video is written only for the IDs given.</summary>

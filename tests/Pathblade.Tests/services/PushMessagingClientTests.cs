@@ -47,7 +47,7 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
     {
         public readonly Engine Engine = new(new EngineOptions
         {
-            DataDir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N")),
+            DataDir = TempFolder.NewPath(),
             KeepTrace = true,
         });
         private readonly ConcurrentQueue<Action> posted = new();
@@ -82,7 +82,7 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
         public void Dispose()
         {
             Engine.Dispose();
-            try { Directory.Delete(Engine.Options.DataDir, true); } catch (IOException) { }
+            TempFolder.Remove(Engine.Options.DataDir);
         }
     }
 

@@ -10,7 +10,7 @@ public sealed class RemoteConfigClientTests : IAsyncLifetime
 {
     private WebApplication? app;
     private string url = "";
-    private readonly string cache = Path.Combine(Path.GetTempPath(), "pathblade-tests", "rc-" + Guid.NewGuid().ToString("N") + ".json");
+    private readonly string cache = TempFolder.NewPath("rc-", ".json");
 
     public async Task InitializeAsync()
     {

@@ -8,11 +8,11 @@ using Xunit;
 [Collection(ServicesServerCollection.Name)]
 public sealed class ServiceControlTests(TestServicesServer server) : IDisposable
 {
-    private readonly string dataDir = ServicesRun.NewDataDir();
+    private readonly string dataDir = TempFolder.NewPath();
 
     public void Dispose()
     {
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        TempFolder.Remove(dataDir);
     }
 
     [Theory]

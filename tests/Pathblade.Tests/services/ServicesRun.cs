@@ -66,7 +66,5 @@ public sealed class ServicesRun : IDisposable
         Frames(3);
     }
 
-    public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-
     public void Dispose() => App.Dispose();
 }

@@ -15,7 +15,7 @@ public sealed class TestServicesServer : IAsyncLifetime
 {
     private WebApplication? app;
 
-    public string DataDir { get; } = Path.Combine(Path.GetTempPath(), "pathblade-tests", "server-" + Guid.NewGuid().ToString("N"));
+    public string DataDir { get; } = TempFolder.NewPath("server-");
     public string BaseUrl { get; private set; } = "";
     public ConcurrentQueue<string> Requests { get; } = new();
 
@@ -75,7 +75,7 @@ public sealed class TestServicesServer : IAsyncLifetime
     public async Task DisposeAsync()
     {
         if (app != null) await app.DisposeAsync();
-        try { Directory.Delete(DataDir, true); } catch (IOException) { }
+        TempFolder.Remove(DataDir);
     }
 }
 

@@ -11,11 +11,11 @@ using Xunit;
 [Collection(ServicesServerCollection.Name)]
 public sealed class ZFcrossinstallTests(TestServicesServer server) : IDisposable
 {
-    private readonly string dataDir = ServicesRun.NewDataDir();
+    private readonly string dataDir = TempFolder.NewPath();
 
     public void Dispose()
     {
-        try { Directory.Delete(dataDir, true); } catch (IOException) { }
+        TempFolder.Remove(dataDir);
     }
 
     private static string Entry(int id, string path, string name) =>
@@ -138,8 +138,9 @@ public sealed class ZFcrossinstallTests(TestServicesServer server) : IDisposable
     [Fact]
     public void A_show_before_any_video_was_saved_activates_the_view_but_reveals_nothing()
     {
-        ServicesRun.FirstLaunch(dataDir, server.BaseUrl);
+        // Set before the first launch too: a list left by an earlier test could be fetched and saved in its frames.
         server.SetConfig(values: [("adduration", "30")]);
+        ServicesRun.FirstLaunch(dataDir, server.BaseUrl);
         using var run = new ServicesRun(dataDir, server.BaseUrl);
         run.RunUntil(() => run.Logs.Contains("ShowCrossAds"));
         run.Frames(90);
@@ -155,8 +156,10 @@ public sealed class ZFcrossinstallTests(TestServicesServer server) : IDisposable
     /// <summary>A menu run with one promoted game saved by an earlier run, once the menu has asked for the view.</summary>
     private ServicesRun MenuWithOneGame(bool reachable)
     {
-        Offer(Entry(1, "clip", "One"));
+        // The first launch is offered nothing: on a busy machine its two frames can already save a video.
+        server.SetConfig(values: [("adduration", "30")]);
         ServicesRun.FirstLaunch(dataDir, server.BaseUrl);
+        Offer(Entry(1, "clip", "One"));
         RunUntilSaved(1).Dispose();
         var run = new ServicesRun(dataDir, server.BaseUrl);
         Reachability.Override(run.Engine, () => reachable);

@@ -12,8 +12,7 @@ public class ScreenFlowTests
     /// <summary>A game launched on saved preferences, showing the start-up screen choice.</summary>
     internal static GameHarness Launch(string prefsJson, string? assetsRoot = null)
     {
-        var dir = Path.Combine(Path.GetTempPath(), "pathblade-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dir);
+        var dir = TempFolder.Make();
         File.WriteAllText(Path.Combine(dir, "preferences.json"), prefsJson);
         var game = new GameHarness(dataDir: dir, assetsRoot: assetsRoot);
         game.Frames(3);

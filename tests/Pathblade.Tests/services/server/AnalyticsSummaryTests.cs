@@ -9,7 +9,7 @@ using static Pathblade.Tests.Services.Server.OtlpRequests;
 public sealed class AnalyticsSummaryTests : IDisposable
 {
     private static readonly DateTime Day = new(2027, 1, 1, 9, 0, 0, DateTimeKind.Utc);
-    private readonly ServerDataDir data = new();
+    private readonly TempFolder data = new();
 
     public void Dispose() => data.Dispose();
 

@@ -10,7 +10,7 @@ using Xunit;
 public sealed class CollectorReceiverTests : IDisposable
 {
     private static readonly DateTime Noon = new(2027, 1, 3, 12, 0, 0, DateTimeKind.Utc);
-    private readonly ServerDataDir data = new();
+    private readonly TempFolder data = new();
     private readonly ServicesServer server;
 
     public CollectorReceiverTests() => server = ServicesServer.Start(0, data.Path);

@@ -8,7 +8,7 @@ using Xunit;
 /// <summary>The designer's console, drawn by headless Chromium after the simulator played the real game against the server.</summary>
 public sealed class ConsoleTests : IDisposable
 {
-    private readonly ServerDataDir data = new();
+    private readonly TempFolder data = new();
 
     public void Dispose() => data.Dispose();
 

@@ -21,7 +21,7 @@ public static class HeadlessChromium
 
     private static string Run(string url, string[] extra)
     {
-        string profile = Path.Combine(Path.GetTempPath(), "pathblade-tests", "chromium-" + Guid.NewGuid().ToString("N"));
+        string profile = TempFolder.NewPath("chromium-");
         var args = new List<string>
         {
             "--headless", "--disable-gpu", "--disable-background-networking", "--disable-component-update", "--disable-sync",
@@ -33,7 +33,7 @@ public static class HeadlessChromium
         try { return Output(Program!, args); }
         finally
         {
-            try { Directory.Delete(profile, true); } catch (IOException) { }
+            TempFolder.Remove(profile);
         }
     }
 

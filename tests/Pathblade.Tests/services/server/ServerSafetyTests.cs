@@ -10,7 +10,7 @@ using Xunit;
 /// <summary>What keeps a page on another site from driving the server, and a stop that waits on nobody.</summary>
 public sealed class ServerSafetyTests : IDisposable
 {
-    private readonly ServerDataDir data = new();
+    private readonly TempFolder data = new();
 
     public void Dispose() => data.Dispose();
 
