@@ -21,17 +21,23 @@ public static partial class EventRow
 
     public static long DayOf(DateTime utc) => (utc - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerDay;
 
+    /// <summary>
+    /// The row's values. A NUL in any text becomes U+FFFD: PostgreSQL cannot store one in TEXT, and a record it refused
+    /// would fail its whole commit and come back on every retry.
+    /// </summary>
     public static object?[] Values(ReceivedLog log)
     {
         string? format = log.EventName == AdImpression ? (log.Attribute("ad_format") is { Length: > 0 } f ? f : "unknown") : null;
         return
         [
-            log.Id, log.InstallId, log.EventName, LevelOf(log.EventName), format, (int)DayOf(log.EventTimeUtc),
+            Clean(log.Id), Clean(log.InstallId), Clean(log.EventName), LevelOf(log.EventName), Clean(format), (int)DayOf(log.EventTimeUtc),
             log.TimeUtc is { } t ? new DateTimeOffset(t, TimeSpan.Zero).ToUnixTimeMilliseconds() : null,
             new DateTimeOffset(log.ReceivedUtc, TimeSpan.Zero).ToUnixTimeMilliseconds(),
-            log.Body, Json(log.Attributes), Json(log.Resource),
+            Clean(log.Body), Json(log.Attributes), Json(log.Resource),
         ];
     }
+
+    private static string? Clean(string? text) => text?.Replace('\0', '\uFFFD');
 
     public static string Json(IReadOnlyList<KeyValuePair<string, string>> pairs)
     {

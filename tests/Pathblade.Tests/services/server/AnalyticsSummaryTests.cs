@@ -25,7 +25,9 @@ public sealed class AnalyticsSummaryTests : IDisposable
         // Three installs: a reaches level 3, b level 2, c only level 1; a replays level 1, and b's batch arrives twice.
         var a = Of("a", new Event("LevelLoaded_01", "a1", Day), new Event("LevelLoaded_02", "a2", Day.AddMinutes(1)),
             new Event("LevelLoaded_01", "a3", Day.AddMinutes(2)), new Event("LevelLoaded_03", "a4", Day.AddDays(1)),
-            new Event("ad_impression", "a5", Day, ("ad_format", "banner")), new Event("ad_impression", "a6", Day, ("ad_format", "interstitial")));
+            new Event("ad_impression", "a5", Day, ("ad_format", "banner")), new Event("ad_impression", "a6", Day, ("ad_format", "interstitial")),
+            // PostgreSQL keeps no NUL in text: a record with one is still kept, not a commit that fails on every retry.
+            new Event("note\0", "a7", Day, ("text", "a\0b")));
         var b = Of("b", new Event("LevelLoaded_01", "b1", Day), new Event("LevelLoaded_02", "b2", Day),
             new Event("ad_impression", "b3", Day.AddDays(1), ("ad_format", "banner")), new Event("af_level_10", "b4", Day));
         var c = Of("c", new Event("LevelLoaded_01", "c1", Day.AddDays(7)), new Event("ad_impression", "c2", Day, ("ad_format", "rewarded")));
@@ -48,7 +50,7 @@ public sealed class AnalyticsSummaryTests : IDisposable
 
         static void Check(JsonElement s)
         {
-            Assert.Equal(12, s.GetProperty("records").GetInt64());
+            Assert.Equal(13, s.GetProperty("records").GetInt64());
             Assert.Equal(3, s.GetProperty("installs").GetInt64());
             Assert.Equal([(1, 3), (2, 2), (3, 1)],
                 s.GetProperty("levels").EnumerateArray().Select(l => (l.GetProperty("level").GetInt32(), l.GetProperty("installs").GetInt32())));
