@@ -5,6 +5,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 using Pathblade.Services;
+using Pathblade.Tests.Host;
 using Xunit;
 
 /// <summary>What keeps a page on another site from driving the server, and a stop that waits on nobody.</summary>
@@ -103,6 +104,7 @@ public sealed class ServerSafetyTests : IDisposable
         Assert.Equal(": connected", await reader.ReadLineAsync());
         Assert.Equal("", await reader.ReadLineAsync());
         Assert.Equal("data: {\"data\":{\"n\":\"1\"}}", await reader.ReadLineAsync());
-        Assert.Contains("0 messages waiting", await http.GetStringAsync(again.Url + "/push/"));
+        // It leaves the database once written to the stream, which the server does just after the client has read it.
+        FrameWait.Until(() => again.Database.Scalar("SELECT count(*) FROM push_queue") is 0L, "the sent message gone from the queue");
     }
 }
