@@ -8,9 +8,9 @@ using System.Text.Json;
 /// { "format": 1, "made": "2027-01-03T04:00:00Z",
 ///   "levels": [ { "level": 1, "difficulty": 0.08, "strokes": 40, "won": 37 }, … ] }
 /// </code>
-/// <c>difficulty</c> is the share of the lab's strokes on that level (moved hints and random strokes, not the hint
-/// itself) that did not win: 0 when any stroke wins, near 1 when only the hint does. Other fields are the lab's to
-/// add and are ignored here. The file is read afresh for each page, so a new lab run shows at the next refresh.
+/// <c>difficulty</c> is the share of the lab's near-solution strokes on that level (the hint moved, wobbled or
+/// pressed at another moment) that did not win: 0 when all of them win, near 1 when only the exact hint does.
+/// Other fields are the lab's to add and are ignored here. The file is read afresh for each page, so a new lab run shows at the next refresh.
 /// </summary>
 public sealed class LevelDifficultyFile(string path)
 {

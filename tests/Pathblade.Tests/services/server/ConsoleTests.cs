@@ -21,6 +21,19 @@ public sealed class ConsoleTests : IDisposable
         return path;
     }
 
+    [Fact]
+    public void The_level_labs_difficulty_file_is_the_one_the_console_reads()
+    {
+        string path = Path.Combine(data.Path, Pathblade.Services.Studio.LevelDifficultyFile.FileName);
+        var reports = Pathblade.LevelLab.LabRunner.Run(Pathblade.LevelLab.LabOptions.Parse(
+            ["--assets", Gameplay.ShippedLevels.AssetsRoot, "--level", "2-3", "--random", "0", "--moved", "1"]));
+        Pathblade.LevelLab.DifficultyFile.Write(reports, path);
+        var (levels, note) = new Pathblade.Services.Studio.LevelDifficultyFile(path).Read();
+        Assert.Equal([2, 3], levels.Select(l => l.Level));
+        Assert.All(levels, l => Assert.InRange(l.Difficulty, 0, 1));
+        Assert.StartsWith("the level lab's run of ", note);
+    }
+
     [ChromiumFact]
     public async Task After_the_simulator_played_the_console_draws_the_funnel_beside_the_difficulty_the_returns_and_the_ads()
     {
