@@ -10,6 +10,11 @@ have_fonts() {
   fc-list 2>/dev/null | grep -i dejavu >/dev/null
 }
 
+have_library() {
+  # As above: grep reads everything, so ldconfig never dies of SIGPIPE under pipefail.
+  ldconfig -p 2>/dev/null | grep -F "$1" >/dev/null
+}
+
 have_postgres() {
   command -v pg_ctl >/dev/null 2>&1 || ls /usr/lib/postgresql/*/bin/pg_ctl >/dev/null 2>&1
 }
@@ -23,6 +28,9 @@ install_missing() {
   # The save-durability test watches system calls.
   command -v strace >/dev/null 2>&1 || need+=(strace)
   have_fonts || need+=(fonts-dejavu-core fontconfig)
+  # The window's quick clicks read the X input extension; the mouse check drives the pointer through X test.
+  have_library libXi.so.6 || need+=(libxi6)
+  have_library libXtst.so.6 || need+=(libxtst6)
   # The native build links with the machine's C toolchain.
   command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 || need+=(gcc libc6-dev)
   # The services server's console is looked at in headless Chromium, and its PostgreSQL storage tried on a private server.

@@ -31,11 +31,12 @@ internal static class FrameBench
         {
             foreach (int level in levels)
             {
-                var (game, rasterising, bare, gen2) = Level(level, rasterizer, font);
+                var (game, rasterising, bare, gen2, held) = Level(level, rasterizer, font);
                 double g = Stats.Median(game), b = Stats.Median(bare);
                 Console.WriteLine(Stats.Against($"window frame CPU work, level {level}", g, b, "ms", $"(reference: bare per-primitive raylib, same picture; goal 0.9 x; n={game.Count})"));
                 Console.WriteLine(Stats.Against($"  of which rasterising the list, level {level}", Stats.Median(rasterising), b, "ms"));
                 Console.WriteLine(Stats.Against($"gen2 collections in those frames, level {level}", gen2, 0, ""));
+                Console.WriteLine($"  leading commands drawn from the layers' picture, level {level}: median {held.Cached} of {held.Commands}");
             }
         }
         finally
@@ -45,7 +46,8 @@ internal static class FrameBench
         }
     }
 
-    private static (List<double> Game, List<double> Rasterising, List<double> Bare, int Gen2) Level(int level, RaylibRasterizer rasterizer, Font font)
+    private static (List<double> Game, List<double> Rasterising, List<double> Bare, int Gen2, (double Cached, double Commands) Held) Level(int level,
+        RaylibRasterizer rasterizer, Font font)
     {
         using var app = BenchGame.New(level, playHint: true);
         using var cleanup = new FolderCleanup(app.Engine.Options.DataDir);
@@ -55,6 +57,8 @@ internal static class FrameBench
         var game = new List<double>();
         var bare = new List<double>();
         var rasterising = new List<double>();
+        var cached = new List<double>();
+        var commands = new List<double>();
         var sw = new Stopwatch();
         int gen2 = 0;
         for (int frame = 0; frame < 420 && !Raylib.WindowShouldClose(); frame++)
@@ -68,11 +72,16 @@ internal static class FrameBench
             list.Clear();
             app.Render(list);
             double built = sw.Elapsed.TotalMilliseconds;
-            rasterizer.Rasterise(list, view);
+            rasterizer.RasteriseWindow(list, view);
             double rasterised = sw.Elapsed.TotalMilliseconds;
             Rlgl.DrawRenderBatchActive();
             double g = sw.Elapsed.TotalMilliseconds;
-            if (frame >= 60) rasterising.Add(rasterised - built);
+            if (frame >= 60)
+            {
+                rasterising.Add(rasterised - built);
+                cached.Add(rasterizer.CachedCommands);
+                commands.Add(list.CommandCount);
+            }
             app.EndFrame();
 
             Raylib.ClearBackground(RaylibHost.BarColor);
@@ -85,7 +94,7 @@ internal static class FrameBench
             if (frame == 60) gen2 = GC.CollectionCount(2);
             if (frame >= 60) { game.Add(g); bare.Add(b); }
         }
-        return (game, rasterising, bare, GC.CollectionCount(2) - gen2);
+        return (game, rasterising, bare, GC.CollectionCount(2) - gen2, (Stats.Median(cached), Stats.Median(commands)));
     }
 
     /// <summary>

@@ -35,13 +35,17 @@ internal sealed record GameBuild(string Name, string Program, string[] Prefix)
             throw new InvalidOperationException($"the {Name} game exited with {code} ({string.Join(' ', args)}): {errors.Trim()}");
     }
 
-    public static int Exec(string program, IEnumerable<string> args, out string errors)
+    public static int Exec(string program, IEnumerable<string> args, out string errors) => Exec(program, args, out errors, out _);
+
+    /// <summary>Runs a program to its exit (two minutes at most), its standard error and output kept.</summary>
+    public static int Exec(string program, IEnumerable<string> args, out string errors, out string output)
     {
         var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         var stderr = new System.Text.StringBuilder();
-        p.OutputDataReceived += (_, _) => { };
+        var stdout = new System.Text.StringBuilder();
+        p.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
         p.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -49,10 +53,12 @@ internal sealed record GameBuild(string Name, string Program, string[] Prefix)
         {
             p.Kill(entireProcessTree: true);
             errors = "did not exit within two minutes";
+            output = "";
             return -1;
         }
         p.WaitForExit();
         lock (stderr) errors = stderr.ToString();
+        lock (stdout) output = stdout.ToString();
         return p.ExitCode;
     }
 

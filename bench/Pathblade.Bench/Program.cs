@@ -1,6 +1,8 @@
 // Benchmarks: each figure beside its reference and their ratio. Modes: "engine", "headless", "alloc", "startup",
-// "frame", "windowed", "screens", "video", "ads", "collector" (optionally with a server's URL), or all of them (the default); "validate" plays every level's hint in this
-// process, a line per level. The windowed parts need a display (run them under xvfb-run).
+// "frame", "windowed", "screens", "video", "ads", "collector" (with a server's URL: that server's intake), or all of
+// them (the default); "table", the native build beside its bare NativeAOT floors (levels 1, 5, 15, 30 and 45 unless
+// given); "validate" plays every level's hint in this process, a line per level. The windowed parts need a display
+// (run them under xvfb-run).
 
 using Pathblade.Bench;
 
@@ -16,6 +18,7 @@ if (mode is "collector")
 }
 // An optional second argument picks the levels, "16,25".
 int[] levels = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : [1, 5, 15];
+if (mode is "table") NativeTable.Run(args.Length > 1 ? levels : [1, 5, 15, 30, 45]);
 if (mode is "engine" or "all") EngineBench.Run();
 if (mode is "startup" or "all") StartupBench.Run(display);
 if (mode is "headless" or "all") HeadlessBench.Run(levels);

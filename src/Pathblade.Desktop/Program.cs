@@ -36,6 +36,7 @@ try
         PlacementFile = Path.Combine(options.DataDir ?? EngineOptions.DefaultDataDir(), WindowPlacement.FileName),
         // Scripted and timed runs are measurements: they never wait for the focus.
         PauseWhenAway = options.Script == null && options.Until == null && !options.PlayHint,
+        NoDisplayAdvice = "--headless runs without one",
     };
     int code = RaylibHost.Run(audio => windowed = new GameApp(options, audio, windowed: true), host);
     windowed?.Dispose();

@@ -19,6 +19,9 @@ public static class RaylibHost
 {
     public static readonly RColor BarColor = new(12, 13, 16, 255);
 
+    /// <summary>What <see cref="Run"/> returns when there is no display to open a window on.</summary>
+    public const int NoDisplayExitCode = 2;
+
     /// <summary>Timings of the last (or current) run.</summary>
     public static RaylibRunStats? LastRunStats { get; private set; }
 
@@ -30,6 +33,13 @@ public static class RaylibHost
     /// </summary>
     public static int Run(Func<IAudioDevice, IGameLoop> createGame, RaylibHostOptions options)
     {
+        // Without a display raylib would take the process down: it is tried first, and held for the run.
+        using var display = XDisplay.Open(out string? noDisplay);
+        if (noDisplay != null)
+        {
+            Console.Error.WriteLine("pathblade: " + noDisplay + (options.NoDisplayAdvice is { } advice ? "; " + advice : ""));
+            return NoDisplayExitCode;
+        }
         var clock = Stopwatch.StartNew();
         var stats = new RaylibRunStats();
         LastRunStats = stats;
@@ -58,6 +68,9 @@ public static class RaylibHost
         RaylibRasterizer? rasterizer = null;
         try
         {
+            // raylib adds each run's flags to those of the runs before: a hidden window once opened in this
+            // process would leave every later one hidden.
+            if (!options.Hidden && Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetWindowMinSize(120, 160);
             habits.Restore();
@@ -71,7 +84,8 @@ public static class RaylibHost
             game.Engine.UrlOpener ??= new DesktopUrlOpener();
             var engine = game.Engine;
             engine.VideoDecoders ??= () => new FfmpegVideoDecoder(engine.Stopping);
-            RunFrames(game, rasterizer, options, stats, clock, habits, audio);
+            using var rawButtons = RawButtonEvents.Open(display);
+            RunFrames(game, rasterizer, options, stats, clock, habits, audio, rawButtons);
             habits.Save();
             return 0;
         }
@@ -85,13 +99,15 @@ public static class RaylibHost
     }
 
     private static void RunFrames(IGameLoop game, RaylibRasterizer rasterizer, RaylibHostOptions options, RaylibRunStats stats, Stopwatch clock,
-        WindowHabits habits, RaylibAudioDevice? audio)
+        WindowHabits habits, RaylibAudioDevice? audio, RawButtonEvents? rawButtons)
     {
         var list = new DrawList();
         var keys = new List<Key>();
         var captures = new List<(string Path, Image Image)>();
         Letterbox view = default;
         bool pressAccepted = false;
+        var rawEvents = new List<bool>();
+        var quickClicks = new QuickClicks();
         bool drewAFrame = false;
         var frame = Stopwatch.StartNew();
 
@@ -109,8 +125,12 @@ public static class RaylibHost
             // A press that starts on the bars belongs to no one, even if the drag then enters the view.
             if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressAccepted = view.Contains(mouse);
             if (!Raylib.IsMouseButtonDown(MouseButton.Left)) pressAccepted = false;
+            rawEvents.Clear();
+            rawButtons?.Read(rawEvents);
+            bool shown = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
+            bool quickClick = quickClicks.Frame(rawEvents, shown, Raylib.IsCursorOnScreen() && view.Contains(mouse));
             KeyMap.CollectPressed(keys);
-            game.FeedInput(view.ToView(mouse), pressAccepted, Raylib.GetMouseWheelMove(), keys);
+            game.FeedInput(view.ToView(mouse), pressAccepted || quickClick, Raylib.GetMouseWheelMove(), keys);
 
             habits.Track();
             if (audio != null) audio.Paused = habits.Away;
@@ -121,7 +141,7 @@ public static class RaylibHost
             game.Render(list);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
-            rasterizer.Rasterise(list, view);
+            rasterizer.RasteriseWindow(list, view);
             Rlgl.DrawRenderBatchActive();
             // The back buffer holds this frame only until the swap, so it is read here, before EndDrawing.
             foreach (var path in game.PendingScreenshots) captures.Add((path, CaptureWindow()));
@@ -156,7 +176,7 @@ public static class RaylibHost
     private static void WriteFinalScreenshot(string path, RaylibRasterizer rasterizer, DrawList list, Letterbox view)
     {
         Raylib.ClearBackground(BarColor);
-        rasterizer.Rasterise(list, view);
+        rasterizer.RasteriseWindow(list, view);
         Rlgl.DrawRenderBatchActive();
         var image = CaptureWindow();
         try
@@ -189,10 +209,13 @@ public static class RaylibHost
         captures.Clear();
     }
 
-    /// <summary>The window as it is in the back buffer, opaque: blended alpha in the framebuffer is no part of the picture.</summary>
+    /// <summary>
+    /// The window as it is in the back buffer, resolved as it will be shown, and opaque: blended alpha in the
+    /// framebuffer is no part of the picture.
+    /// </summary>
     private static Image CaptureWindow()
     {
-        var image = Raylib.LoadImageFromScreen();
+        var image = WindowCapture.Read();
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         return image;
     }

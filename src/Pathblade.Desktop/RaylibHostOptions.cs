@@ -22,6 +22,9 @@ public sealed class RaylibHostOptions
     /// <summary>Stand still while the window is minimised or unfocused (interactive play; never for automation).</summary>
     public bool PauseWhenAway { get; init; }
 
+    /// <summary>Added to the one line that says there is no display (what the player can do instead).</summary>
+    public string? NoDisplayAdvice { get; init; }
+
     /// <summary>The TTF file texts are drawn with; the bundled font beside the program by default.</summary>
     public string FontPath { get; init; } = RaylibRasterizer.DefaultFontPath;
 }

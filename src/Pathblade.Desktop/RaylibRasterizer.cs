@@ -28,6 +28,7 @@ public sealed class RaylibRasterizer : IDisposable
     private readonly List<ClipRect> clips = new();
     private readonly RaylibVideoTextures videos = new();
     private readonly RlglShapeBuffer shapes = new();
+    private readonly StaticLayerCache layers = new();
     private readonly List<int> breaks = new();
     private Font font;
     private bool fontLoaded;
@@ -59,7 +60,19 @@ public sealed class RaylibRasterizer : IDisposable
     public static string DefaultFontPath => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", FontFileName);
 
     /// <summary>Draws the list into <paramref name="view"/>; call between BeginDrawing and EndDrawing.</summary>
-    public void Rasterise(DrawList list, Letterbox view)
+    public void Rasterise(DrawList list, Letterbox view) => Rasterise(list, view, null);
+
+    /// <summary>
+    /// The window's own frame: like <see cref="Rasterise(DrawList, Letterbox)"/>, but the leading layers that
+    /// stood still are drawn from a picture of them (<see cref="StaticLayerCache"/>). Draw into the window
+    /// only, with the same list every frame.
+    /// </summary>
+    public void RasteriseWindow(DrawList list, Letterbox view) => Rasterise(list, view, layers);
+
+    /// <summary>Leading commands of the last window frame drawn from the picture of the layers.</summary>
+    public int CachedCommands => layers.Held;
+
+    private void Rasterise(DrawList list, Letterbox view, StaticLayerCache? cache)
     {
         offsetX = view.X;
         offsetY = view.Y;
@@ -68,13 +81,25 @@ public sealed class RaylibRasterizer : IDisposable
         clips.Add(whole);
         Raylib.BeginScissorMode(whole.X0, whole.Y0, whole.Width, whole.Height);
         rlglPending = false;
+        bool capture = false;
+        bool usePicture = cache != null && cache.Plan(list, view, out capture);
 
         // First every shape's vertices, uploaded at once; then the commands again, drawing the shapes in
         // ranges between the commands that go through raylib itself (text, clips, video).
         var commands = list.Commands;
-        Gather(list, view);
+        int captureAt = Gather(list, view, usePicture ? cache!.InPicture : default, capture ? cache!.ToCapture : default);
         shapes.Upload();
+        if (usePicture) cache!.Draw(view);
         int drawn = 0, nextBreak = 0;
+        if (capture)
+        {
+            // What stands still, alone and first, then its pixels kept (the copy heeds the scissor, so it is lifted).
+            DrawShapes(0, captureAt);
+            drawn = captureAt;
+            Raylib.EndScissorMode();
+            cache!.Capture(list, view);
+            Raylib.BeginScissorMode(whole.X0, whole.Y0, whole.Width, whole.Height);
+        }
         for (int i = 0; i < commands.Count; i++)
         {
             var c = commands[i];
@@ -107,38 +132,55 @@ public sealed class RaylibRasterizer : IDisposable
     {
         videos.Dispose();
         shapes.Dispose();
+        layers.Dispose();
         if (fontLoaded) Raylib.UnloadFont(font);
         fontLoaded = false;
     }
 
     private static bool IsShape(DrawKind kind) => kind is DrawKind.Triangles or DrawKind.Circle or DrawKind.Line;
 
-    /// <summary>Fills the shape buffer and notes, for each command raylib draws itself, how many shape vertices come before it.</summary>
-    private void Gather(DrawList list, Letterbox view)
+    /// <summary>
+    /// Fills the shape buffer and notes, for each command raylib draws itself, how many shape vertices come
+    /// before it. Shapes marked in <paramref name="skip"/> are left out (a picture draws them); shapes marked
+    /// in <paramref name="first"/> come before all others, with the background, and the count of their
+    /// vertices is returned. Either may be empty.
+    /// </summary>
+    private int Gather(DrawList list, Letterbox view, ReadOnlySpan<bool> skip, ReadOnlySpan<bool> first)
     {
         shapes.Clear();
         breaks.Clear();
-        FillView(view.Width, view.Height, list.Background);
-        var vertices = list.Vertices;
+        if (skip.IsEmpty) FillView(view.Width, view.Height, list.Background);
         var commands = list.Commands;
+        int firstCount = 0;
+        if (!first.IsEmpty)
+        {
+            for (int i = 0; i < commands.Count; i++)
+                if (first[i]) Emit(list, i);
+            firstCount = shapes.Count;
+        }
         for (int i = 0; i < commands.Count; i++)
         {
-            var c = commands[i];
-            switch (c.Kind)
-            {
-                case DrawKind.Triangles:
-                    Triangles(vertices.Slice(c.First, c.Count), c.Color);
-                    break;
-                case DrawKind.Circle:
-                    Circle(c.A, c.Size, c.Color);
-                    break;
-                case DrawKind.Line:
-                    Line(c.A, c.B, c.Size, c.Color);
-                    break;
-                default:
-                    breaks.Add(shapes.Count);
-                    break;
-            }
+            if ((!skip.IsEmpty && skip[i]) || (!first.IsEmpty && first[i])) continue;
+            if (IsShape(commands[i].Kind)) Emit(list, i);
+            else breaks.Add(shapes.Count);
+        }
+        return firstCount;
+    }
+
+    private void Emit(DrawList list, int i)
+    {
+        var c = list.Commands[i];
+        switch (c.Kind)
+        {
+            case DrawKind.Triangles:
+                Triangles(list.Vertices.Slice(c.First, c.Count), c.Color);
+                break;
+            case DrawKind.Circle:
+                Circle(c.A, c.Size, c.Color);
+                break;
+            case DrawKind.Line:
+                Line(c.A, c.B, c.Size, c.Color);
+                break;
         }
     }
 

@@ -192,7 +192,9 @@ public sealed class CheckGame : IGameLoop
         results.Check("clockwise triangle fills", p.Is(160, 100, Scenes.Green), p.At(160, 100).ToString());
         results.Check("triangle stays inside its edges", p.Is(100, 40, Scenes.Backdrop));
         results.Check("circle centre", p.Is(400, 100, Scenes.Blue));
-        results.Check("circle just inside its radius", p.Is(457, 100, Scenes.Blue) && p.Is(400, 43, Scenes.Blue) && p.Is(358, 142, Scenes.Blue));
+        // Two to three pixels inside: the pixel nearer the edge is an anti-aliased one now that pictures are resolved as shown.
+        results.Check("circle just inside its radius", p.Is(457, 100, Scenes.Blue) && p.Is(400, 43, Scenes.Blue) && p.Is(359, 141, Scenes.Blue),
+            $"{p.At(457, 100)} {p.At(400, 43)} {p.At(359, 141)}");
         results.Check("circle ends at its radius", p.Is(463, 100, Scenes.Backdrop) && p.Is(400, 163, Scenes.Backdrop)
             && p.Is(355, 145, Scenes.Backdrop));
         results.Check("thick line covers its width", p.Is(270, 250, Scenes.Yellow) && p.Is(270, 242, Scenes.Yellow) && p.Is(270, 258, Scenes.Yellow));

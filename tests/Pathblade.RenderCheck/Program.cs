@@ -26,8 +26,10 @@ if (args.Length >= 1 && args[0] == "screens")
     return ScreenTour.Run(args.Length > 1 ? args[1] : "screens", name, shape);
 }
 
+XTestPointer.Connect();
 PureChecks.Run(results);
 FontAtlasCheck.Run(results);
+LayerCacheCheck.Run(results);
 
 string folder = Directory.CreateTempSubdirectory("pathblade-render-").FullName;
 try
@@ -56,6 +58,7 @@ try
         game.Engine.Dispose();
     }
     GameWindowCheck.Run(results, folder);
+    MouseWindowCheck.Run(results, folder);
     LaunchNoiseCheck.Run(results, folder);
     NativeWindowCheck.Run(results, folder);
     VideoWindowCheck.Run(results, folder);

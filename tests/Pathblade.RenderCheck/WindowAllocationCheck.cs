@@ -15,10 +15,11 @@ using static Pathblade.RenderCheck.FrameAllocations;
 internal static class WindowAllocationCheck
 {
     /// <summary>
-    /// A screen's first frames make what it keeps (labels, tweens), and a popup's stars and buttons take two
-    /// seconds to come in; the steady frames come after.
+    /// A screen's first frames make what it keeps (labels, tweens); a popup's stars and buttons come in over
+    /// its first seconds, and one frame about 2.5 s after it opened still makes about 600 B once. The steady
+    /// frames come after, as in the headless popup test.
     /// </summary>
-    private static int SettleFrames(Phase phase) => phase switch { Phase.Running => 5, Phase.Popup => 150, _ => 30 };
+    private static int SettleFrames(Phase phase) => phase switch { Phase.Running => 5, Phase.Popup => 240, _ => 30 };
 
     public static void Run(CheckResults results, string folder)
     {

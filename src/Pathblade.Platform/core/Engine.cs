@@ -43,12 +43,13 @@ public sealed class Engine : IDisposable
         Scene = new Scene(this);
         Coroutines = new CoroutineRunner(this);
         Input = new InputState();
+        UrlOpenings = new UrlOpenings(this);
         Random = new Random(options.Seed);
         ViewWidth = options.ViewWidth;
         ViewHeight = options.ViewHeight;
         Directory.CreateDirectory(options.DataDir);
         Trace = new Trace(this, options.TracePath, options.KeepTrace);
-        Log.AddListener((level, text) => Trace.Write("log", ("level", level == LogLevel.Error ? "error" : "info"), ("text", text)));
+        Log.AddListener((level, text) => Trace.Write("log", ("level", level == LogLevel.Info ? "info" : "error"), ("text", text)));
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
         Skeletons = new SkeletonRunner(this);
@@ -95,6 +96,9 @@ public sealed class Engine : IDisposable
     /// <summary>Opens addresses outside the game; set by a host that can. Without one an address is only traced.</summary>
     public IUrlOpener? UrlOpener { get; set; }
 
+    /// <summary>What became of the addresses handed to <see cref="UrlOpener"/>.</summary>
+    public UrlOpenings UrlOpenings { get; }
+
     /// <summary>Draws into an off-screen target; set by a host with a graphics device, absent when headless.</summary>
     public IOffscreenRenderer? Offscreen { get; set; }
 
@@ -131,6 +135,7 @@ public sealed class Engine : IDisposable
             steps++;
         }
         if (steps == Clock.MaxFixedStepsPerFrame) Clock.FixedAccumulator = 0;
+        UrlOpenings.Update();
         Scene.RunStarts();
         Scene.RunUpdates();
         Coroutines.Resume();

@@ -37,7 +37,7 @@ public static class Application
             return false;
         }
         engine.Trace.Write("url", ("url", address.AbsoluteUri));
-        engine.UrlOpener?.Open(address);
+        if (engine.UrlOpener?.Open(address) is { } opening) engine.UrlOpenings.Watch(address, opening);
         return true;
     }
 }

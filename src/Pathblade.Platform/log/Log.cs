@@ -11,6 +11,7 @@ public sealed class Log
 
     public void Info(string text) => Write(LogLevel.Info, text);
     public void Error(string text) => Write(LogLevel.Error, text);
+    public void Diagnostic(string text) => Write(LogLevel.Diagnostic, text);
 
     /// <summary>Stack traces are for developers: they go to stderr only, never into the trace.</summary>
     public void Exception(Exception e)

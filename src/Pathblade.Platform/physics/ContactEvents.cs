@@ -16,7 +16,8 @@ using nkast.Aether.Physics2D.Dynamics;
 /// within each, pairs by (lower collider id, higher collider id), where a collider's id is the order in which
 /// it was first enabled in this world. In a pair the lower-id side is called first. A side is the collider's
 /// object, then its body's object when that is another one; on each object every component in order,
-/// while the object is active in the hierarchy. An exception in a hook is logged and the rest still run.</para>
+/// while the object is active in the hierarchy and the world's contact hook filter allows it. An exception
+/// in a hook is logged and the rest still run.</para>
 /// </summary>
 internal sealed class ContactEvents
 {
@@ -110,6 +111,7 @@ internal sealed class ContactEvents
         {
             // An earlier hook may have destroyed a component or deactivated the object.
             if (c.IsDestroyed || !obj.ActiveInHierarchy) continue;
+            if (engine.Physics.ContactHookFilter is { } allows && !allows(c)) continue;
             try
             {
                 if (collision is { } hit) c.OnCollisionEnter2D(hit);

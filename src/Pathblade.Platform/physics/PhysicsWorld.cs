@@ -76,6 +76,12 @@ public sealed class PhysicsWorld : IDisposable
         world.Step(1 / 60f);
     }
 
+    /// <summary>
+    /// Asked before each component's contact hook is called; false skips that component for this contact. The
+    /// game uses it to silence what may no longer act; null calls every hook.
+    /// </summary>
+    public Func<Component, bool>? ContactHookFilter { get; set; }
+
     /// <summary>Number of colliders taking part (enabled, on active objects).</summary>
     public int ColliderCount => colliders.Count;
 

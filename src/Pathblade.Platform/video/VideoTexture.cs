@@ -9,7 +9,9 @@ public sealed class VideoTexture
 {
     private readonly object writeGate = new();
     private readonly object swapGate = new();
-    private byte[] front, back;
+    // Made with the first frame a decoder publishes: most runs never play a video, and two frames of pixels
+    // made up front are large-object allocations that cost a start a collection.
+    private byte[]? front, back;
     private long version;
     private int generation;
     private long lastDrawnTicks;
@@ -19,8 +21,6 @@ public sealed class VideoTexture
         Name = name;
         Width = width;
         Height = height;
-        front = new byte[width * height * 4];
-        back = new byte[width * height * 4];
     }
 
     public string Name { get; }
@@ -45,6 +45,7 @@ public sealed class VideoTexture
         lock (writeGate)
         {
             if (source != Volatile.Read(ref generation)) return;
+            back ??= new byte[FrameBytes];
             frame.CopyTo(back);
             lock (swapGate)
             {
@@ -61,7 +62,7 @@ public sealed class VideoTexture
         lock (swapGate)
         {
             long v = Interlocked.Read(ref version);
-            if (v != 0 && v != seen) use(front, state);
+            if (v != 0 && v != seen) use(front!, state);
             return v;
         }
     }

@@ -16,6 +16,6 @@ public sealed class BoyCharacter : Component
         if (alive) return;
         alive = true;
         animBoy.AnimationState.SetAnimation(0, "win", true);
-        Debug.LogError("Set anim boy ");
+        Debug.LogDiagnostic("Set anim boy ");
     }
 }

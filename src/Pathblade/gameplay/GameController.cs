@@ -399,7 +399,10 @@ public sealed class GameController : Component
         lineCollision.SetPosition(1, new Vector3(end, 0));
     }
 
-    /// <summary>Decides the attempt once: won when every target is down, the bystander safe and the hero on safe ground.</summary>
+    /// <summary>
+    /// Decides the attempt once: won when every target is down, the bystander safe and the hero on safe ground
+    /// within the view.
+    /// </summary>
     public void CheckWin()
     {
         var level = currentLevel;
@@ -407,7 +410,7 @@ public sealed class GameController : Component
         currentState = State.Menu;
         level.HideHint();
         UIController.instance.hintObj.SetActive(false);
-        bool won = level.PassAll() && level.objMove.isPlatform;
+        bool won = level.PassAll() && level.objMove.isPlatform && !level.objMove.FellOutOfView;
         GameObject.Engine.Trace.Write("decided", ("id", currentLevelID), ("won", won));
         if (won)
         {

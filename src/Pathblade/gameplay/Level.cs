@@ -32,6 +32,9 @@ public sealed class Level : Component
     public bool isWin;
     public bool isLose;
     public bool isTrap;
+
+    /// <summary>The attempt has been decided, won or lost: from now on nothing in the level may harm anyone.</summary>
+    public bool Decided => isWin || isLose;
     public Vector3 dir;
     private LevelSound? levelSound;
 

@@ -49,6 +49,12 @@ public sealed class ObjMove : Component
 
     private static Level CurrentLevel => GameController.instance.currentLevel!;
 
+    /// <summary>
+    /// Below the view nothing can hold the hero up, whatever a hazard counted safe before: such an attempt is
+    /// lost.
+    /// </summary>
+    public bool FellOutOfView => Transform.Position.Y < FallenOutY;
+
     public void ChangerActionNVCRun() => animObjMove.AnimationState.SetAnimation(0, "fly-1", true);
 
     public void ChangerActionNVCWin()
@@ -144,6 +150,8 @@ public sealed class ObjMove : Component
     /// <summary>Resolves what the hero overlaps now; runs on every update of the run.</summary>
     public void CollisionHandling()
     {
+        // A run that goes on for a moment after the decision (a flame stops the hero late) touches nothing more.
+        if (HazardGate.Decided) return;
         var p = Transform.Position;
         var at = new Vector2(p.X, p.Y);
         // Every frame while the hero moves: a kept list, not a new array each time.
@@ -203,7 +211,7 @@ public sealed class ObjMove : Component
     /// <summary>
     /// After the winning drop the hero ends somewhere. What it lies still on holds it up, a fallen rock or a
     /// dropped weight as much as the ground: after a moment at rest it has landed, as on a "Platform". A hero
-    /// that falls out of the view has not, and the attempt is decided then.
+    /// that falls out of the view has not: the attempt is decided then, and lost.
     /// </summary>
     public override void Update()
     {
@@ -211,7 +219,7 @@ public sealed class ObjMove : Component
         if (rigi2d == null || landed) return;
         var level = GameController.instance.currentLevel;
         if (level == null || level.objMove != this || level.isWin || level.isLose) return;
-        if (Transform.Position.Y < FallenOutY)
+        if (FellOutOfView)
         {
             GameController.instance.CheckWin();
             return;
@@ -232,6 +240,8 @@ public sealed class ObjMove : Component
 
     private void Land()
     {
+        // A hero caught by a hazard in its fall keeps its death pose where it comes down.
+        if (HazardGate.Decided) return;
         landed = true;
         isPlatform = true;
         animObjMove.AnimationState.SetAnimation(0, "end-drop-win", false);

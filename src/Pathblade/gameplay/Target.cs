@@ -7,6 +7,7 @@ using Pathblade.Platform.Physics;
 using Pathblade.Platform.Scene;
 using Pathblade.Platform.Skeleton;
 using Pathblade.Platform.Tween;
+using Pathblade.Traps.Core;
 
 /// <summary>An enemy the hero must defeat: struck, defeated, taunting when it survives, landing after a fall.</summary>
 public sealed class Target : Component
@@ -64,11 +65,7 @@ public sealed class Target : Component
         }
         // The last target: the run ends here and the hero drops to the ground.
         Tweens.Kill(level.objMove.Transform);
-        TaskUtil.Delay(this, () =>
-        {
-            level.objMove.ChangerActionNVCDrop();
-            level.objMove.SetGravityWin();
-        }, DropDelay);
+        TaskUtil.Delay(this, () => TrapActions.WinningDrop(stop: false), DropDelay);
     }
 
     public void ShowAnimTargetWin()

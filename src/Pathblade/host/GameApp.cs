@@ -34,8 +34,8 @@ public sealed class GameApp : IGameLoop, IDisposable
         this.windowed = windowed;
         var dataDir = CheckPaths(options);
         assetsRoot ??= Path.Combine(AppContext.BaseDirectory, "assets");
-        // The services' files are read while the engine and the screens are built; each is taken where it is needed.
-        var servicesFiles = new ServicesFiles(assetsRoot);
+        // A window reads the services' files while the engine and the screens are built; each is taken where it is needed.
+        var servicesFiles = new ServicesFiles(assetsRoot, readAhead: windowed);
         try
         {
             Engine = new Engine(new EngineOptions
@@ -138,8 +138,9 @@ public sealed class GameApp : IGameLoop, IDisposable
             script.Advance((float)Engine.Clock.UnscaledTime, scriptKeys, scriptShots);
         }
         hint?.Advance((float)Engine.Clock.UnscaledTime, scriptKeys, scriptShots);
-        // The hint owns the pointer while it draws its stroke; the script's taps, keys and shots run around it.
-        var driver = hint is { Started: true, Finished: false } || script == null ? hint : script;
+        // The hint owns the pointer until its stroke is released; the script's taps, keys and shots run around
+        // it. After that the script, or else the player's own mouse, is the input again.
+        var driver = hint is { Finished: false } && (hint.Started || script == null) ? hint : script;
         if (driver != null)
         {
             input.SetPointer(ScriptPlayer.ToView(driver.Pointer, Engine.ViewWidth, Engine.ViewHeight), driver.Pressed);

@@ -3,7 +3,10 @@ namespace Pathblade.Host;
 using Pathblade.Platform.Core;
 using Pathblade.Platform.Log;
 
-/// <summary>The game's log file in the data folder; errors also go to the console so a player running from a terminal sees them.</summary>
+/// <summary>
+/// The game's log file in the data folder; faults also go to stderr so a player running from a terminal sees
+/// them. Information and the game's diagnostic lines stay in the file.
+/// </summary>
 public sealed class GameLog : IDisposable
 {
     private readonly StreamWriter? writer;
@@ -17,7 +20,7 @@ public sealed class GameLog : IDisposable
         {
             // One entry is one line, whatever text it carries from a file or an address.
             var line = OneLine(text);
-            writer?.WriteLine($"{engine.Clock.UnscaledTime,8:0.000} {(level == LogLevel.Error ? "ERROR" : "info ")} {line}");
+            writer?.WriteLine($"{engine.Clock.UnscaledTime,8:0.000} {(level == LogLevel.Info ? "info " : "ERROR")} {line}");
 #pragma warning disable RS0030 // a player running from a terminal sees the errors: that is this listener's job
             if (level == LogLevel.Error) Console.Error.WriteLine("pathblade: " + line);
 #pragma warning restore RS0030

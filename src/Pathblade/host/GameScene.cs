@@ -15,6 +15,7 @@ using Pathblade.Services.House;
 using Pathblade.Services;
 using Pathblade.UI.Layout;
 using Pathblade.UI;
+using Pathblade.Traps.Core;
 
 /// <summary>
 /// The play scene as the game starts it: camera, services, the controller with its stroke, sword cursor and
@@ -36,6 +37,8 @@ public static class GameScene
 
     private static readonly Color SkyColor = Color.Parse("#8fd8f8");
 
+    public const string PageNotOpened = "The page could not be opened";
+
     /// <param name="startServices">
     /// Gives the services' settings, analytics and bundled house cards where their objects go in, after the
     /// screens, so that their files can be read meanwhile.
@@ -47,6 +50,7 @@ public static class GameScene
         engine.Layers.Define(GroundLayer, "Ground");
         engine.Layers.Define(DontDrawLayer, InputUtil.DontDrawLayer);
         engine.Templates.RegisterAssembly(typeof(GameScene).Assembly);
+        HazardGate.Install(engine);
         GameListKinds.Register();
         var scene = engine.Scene;
         var root = new GameObject("Game");
@@ -81,6 +85,8 @@ public static class GameScene
             var services = startServices();
             var views = new ServiceViews(HouseAdLayout.Build(overlay.Transform), CrossAdsLayout.Canvas, CrossAdsLayout.View, CrossAdsLayout.Texture());
             ServicesLayout.Build(root.Transform, views, services.Settings, services.Analytics, house: services.House);
+            NoticeLayout.Build(overlay.Transform);
+            engine.UrlOpenings.Failed += _ => Notice.Show(PageNotOpened);
         }
         finally
         {

@@ -46,7 +46,7 @@ public sealed class RatePopup : Component
 
     public void OnRateButtonClick()
     {
-        Debug.LogError("Rate");
+        Debug.LogDiagnostic("Rate");
         RateController.HasRate = true;
         Bridge.instance.OpenRate();
         OnClose();

@@ -12,7 +12,7 @@ using Xunit;
 public class LevelPlayTests
 {
     /// <summary>Lines the game writes to the error log on purpose while a level is played normally.</summary>
-    private static readonly string[] DiagnosticLines = ["Set anim boy ", "electric", "target"];
+    private static readonly string[] DiagnosticLines = ["electric", "target"];
 
     [Fact]
     public void The_shipped_levels_run_from_one_without_gaps()

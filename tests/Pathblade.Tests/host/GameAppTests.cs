@@ -1,8 +1,10 @@
 namespace Pathblade.Tests.Host;
 
+using System.Numerics;
 using System.Text.RegularExpressions;
 using Pathblade.Gameplay;
 using Pathblade.Tests.Fuzz;
+using Pathblade.UI;
 using Xunit;
 
 public class GameAppTests
@@ -18,6 +20,29 @@ public class GameAppTests
         Assert.Equal(true, game.Decided?["won"]);
         var shots = game.Events("log").Select(e => (string)e["text"]!).Where(t => t.StartsWith("Screenshot skipped")).ToList();
         Assert.Equal(["early.png", "late.png"], shots.Select(t => Regex.Match(t, @"\((.*)\)").Groups[1].Value));
+    }
+
+    /// <summary>Once the hint's stroke is released the player's mouse is the input again: Next, then a stroke of their own.</summary>
+    [Fact]
+    public void After_the_played_hint_the_mouse_presses_next_and_draws_a_stroke_that_runs()
+    {
+        using var game = new GameHarness(4, playHint: true);
+        game.RunUntil(() => game.ScreenOpened("WinPopup"), 30);
+        game.RunFor(1.5f);
+        var next = game.ScriptPointOf(UIController.instance.winPopup.nextButton.GameObject);
+        game.Device(next, true, 2);
+        game.Device(next, false);
+        game.RunUntil(() => game.Events("level").Any(e => (int?)e["id"] == 5), 3);
+        game.RunFor(1);
+
+        var hero = game.Level.objMove.Transform.Position;
+        var from = game.ScriptPoint(hero);
+        game.Device(from, true, 2);
+        for (int i = 1; i <= 30; i++) game.Device(from + new Vector2(6 * i, -2 * i), true);
+        game.Device(from + new Vector2(180, -60), false);
+        game.Frames(2);
+        Assert.True(game.Game.StrokeUsed, "the stroke drawn with the mouse was not taken");
+        Assert.True(game.Game.isMoveObj || game.Decided?["id"] is 5, "the hero did not run");
     }
 
     [Fact]

@@ -49,6 +49,18 @@ public sealed class GameHarness : IDisposable
 
     public void RunFor(float seconds) => Frames((int)MathF.Round(seconds * 60));
 
+    /// <summary>Frames in which the device, not a script, reports the pointer: at a script point, pressed or not.</summary>
+    public void Device(Vector2 scriptPoint, bool pressed, int frames = 1)
+    {
+        var view = ScriptPlayer.ToView(scriptPoint, Engine.ViewWidth, Engine.ViewHeight);
+        for (int i = 0; i < frames; i++)
+        {
+            App.FeedInput(view, pressed, 0, []);
+            App.Tick(HeadlessHost.FrameSeconds);
+            App.EndFrame();
+        }
+    }
+
     /// <summary>Runs until the condition holds, failing after the given game time.</summary>
     public void RunUntil(Func<bool> done, float maxSeconds = 30)
     {

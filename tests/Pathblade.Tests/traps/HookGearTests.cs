@@ -40,12 +40,26 @@ public class HookGearTests
         Assert.Equal(stop || wait, g.Level.waitTrapAction);
         Assert.Equal(kick ? 2 : 1, g.Sounds("hitTrapWook"));
         Assert.Equal(stop ? 1 : 0, g.Sounds("flyTrapWook"));
-        g.RunUntil(() => g.Target("T1").pass, 4);
-        var crush = g.FirstSound("rockFallTarget")!;
-        g.RunFor(0.2f);
-        Assert.Equal(false, g.Decided!["won"]);
-        if (decider == "drop") Assert.Equal(crush.F, g.Decided.F);
-        else Assert.True(g.Decided.F < crush.F, "the end of the run decides before the dumbbell lands");
+        if (decider == "drop")
+        {
+            g.RunUntil(() => g.Target("T1").pass, 4);
+            var crush = g.FirstSound("rockFallTarget")!;
+            g.RunFor(0.2f);
+            Assert.Equal(false, g.Decided!["won"]);
+            Assert.Equal(crush.F, g.Decided.F);
+        }
+        else
+        {
+            // The end of the run decides before the dumbbell lands, and once decided it crushes no one.
+            g.RunUntil(() => g.Decided != null, 4);
+            Assert.Equal(false, g.Decided!["won"]);
+            var rock = g.Rock();
+            float from = rock.Transform.Position.Y;
+            g.RunFor(3);
+            Assert.True(rock.Transform.Position.Y < from - 1, "the dumbbell never came down");
+            Assert.False(g.Target("T1").pass);
+            Assert.Equal(0, g.Sounds("rockFallTarget"));
+        }
         // A stopped run keeps isMoveObj set; one that ended clears it.
         Assert.Equal(stop, g.Game.isMoveObj);
     }
@@ -100,15 +114,18 @@ public class HookGearTests
     }
 
     [Fact]
-    public void A_target_that_reaches_the_spikes_after_the_loss_starts_no_drop()
+    public void A_target_that_reaches_the_spikes_after_the_loss_is_not_impaled_and_starts_no_drop()
     {
         using var g = TrapBed.Load("fall-target", l => l.Place("t1", 150, 300));
         g.StrokeFromHero((-100, -100), (130, -20));
         g.RunUntil(() => g.Decided != null, 4);
         Assert.Equal(false, g.Decided!["won"]);
-        Assert.False(g.Target("T1").pass);
-        g.RunUntil(() => g.Target("T1").pass, 3);
-        g.RunFor(1);
+        var t1 = g.Target("T1");
+        Assert.False(t1.pass);
+        float from = t1.Transform.Position.Y;
+        g.RunFor(4);
+        Assert.True(t1.Transform.Position.Y < from - 2, "the target never came down onto the spikes");
+        Assert.False(t1.pass);
         Assert.NotEqual("drop", g.HeroAnimation());
         Assert.Null(g.Level.objMove.GetComponent<Rigidbody2D>());
         Assert.Single(g.Events("decided"));

@@ -8,6 +8,7 @@ using Pathblade.Platform.Scene;
 using Pathblade.Platform.Time;
 using Pathblade.Services.Analytics;
 using Pathblade.Services;
+using Pathblade.UI;
 
 /// <summary>
 /// The game's use of the ad-mediation SDK: one interstitial and one rewarded video kept loaded with a
@@ -99,6 +100,8 @@ public sealed class ShowAds : Component
         {
             Debug.Log("Rewarded ad dismissed");
             Trace(AdFormat.Rewarded, "closed");
+            // Queued behind the reward, which the SDK reports before it hides the video.
+            ExecuteOnMainThread.Enqueue(TellWhenUnpaid);
             LoadRewardedAd();
         };
         r.OnAdDisplayFailedEvent += (_, error, _) => { Trace(AdFormat.Rewarded, "dropped", ("reason", error.Message)); LoadRewardedAd(); };
@@ -115,8 +118,22 @@ public sealed class ShowAds : Component
         if (isShowMediationDebugger) sdk.ShowMediationDebugger();
     }
 
+    public const string RewardNeedsWholeVideo = "The reward needs the whole video";
+    public const string NoVideoReady = "No video is ready yet: try again in a moment";
+
+    // Set when a rewarded video starts, cleared when it pays: closed while still set, it was cut short.
+    private bool rewardOwed;
+
+    private void TellWhenUnpaid()
+    {
+        if (!rewardOwed) return;
+        rewardOwed = false;
+        Notice.Show(RewardNeedsWholeVideo);
+    }
+
     private void PayOut()
     {
+        rewardOwed = false;
         Trace(AdFormat.Rewarded, "reward");
         timeCallShowInter = GameTime;
         onSuccessEvent?.Invoke();
@@ -183,8 +200,16 @@ public sealed class ShowAds : Component
         {
             timeCallShowInter = GameTime;
             onSuccessEvent = successEvent;
-            if (sdk.IsRewardedAdReady(rewardedAdUnitId)) sdk.ShowRewardedAd(rewardedAdUnitId);
-            else Trace(AdFormat.Rewarded, "dropped", ("reason", "none loaded"));
+            if (sdk.IsRewardedAdReady(rewardedAdUnitId))
+            {
+                rewardOwed = true;
+                sdk.ShowRewardedAd(rewardedAdUnitId);
+            }
+            else
+            {
+                Trace(AdFormat.Rewarded, "dropped", ("reason", "none loaded"));
+                Notice.Show(NoVideoReady);
+            }
         });
     }
 

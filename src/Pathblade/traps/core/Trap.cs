@@ -6,7 +6,7 @@ using Pathblade.Platform.Scene;
 /// Base of every trap. The hero's contact check calls <see cref="Attacked"/> on every run update during which
 /// the hero lies inside one of the trap's sensitive colliders, so overrides guard themselves.
 /// </summary>
-public class Trap : Component
+public class Trap : Component, IHazard
 {
     protected bool isCheckTrap;
 

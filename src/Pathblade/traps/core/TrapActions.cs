@@ -70,9 +70,10 @@ public static class TrapActions
     public const float DropDelay = 0.1f;
 
     /// <summary>
-    /// The winning drop after a hazard's own pause, hosted by the hazard. The run stops at once, as it does
-    /// after the last strike: left running through the pause, it could end first and decide a loss with every
-    /// target down.
+    /// The winning drop after a hazard's own pause, hosted by the hazard. With <paramref name="stop"/> the run
+    /// stops at once, as it does after the last strike; without it the run goes on through the pause, so a
+    /// hazard that passes false sets <c>waitTrapAction</c> first, or the run's end could decide a loss with
+    /// every target down.
     /// </summary>
     public static void WinningDrop(Component host, bool stop, float delay)
     {
@@ -82,6 +83,8 @@ public static class TrapActions
 
     public static void WinningDrop(bool stop)
     {
+        // A pause that ends after the decision finds the hero in its final pose: it stays there.
+        if (HazardGate.Decided) return;
         if (stop) StopHero();
         // One drop per attempt: a second would set "drop" again over the landing and its decision.
         if (Hero.GetComponent<Rigidbody2D>() != null) return;

@@ -8,7 +8,7 @@ using Pathblade.Platform.UI;
 using Pathblade.Traps.Core;
 
 /// <summary>A falling box: it flattens a target, hurts the girl, and catches fire in an electric field.</summary>
-public sealed class BoxFall : Component
+public sealed class BoxFall : Component, IHazard
 {
     [Required] public Image imgBox = null!;
     public string imgBoxFire = "";
@@ -23,7 +23,7 @@ public sealed class BoxFall : Component
 
     private void Burn(Collider2D field)
     {
-        GameObject.Engine.Log.Error("electric");
+        GameObject.Engine.Log.Diagnostic("electric");
         if (field.GameObject.GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
         imgBox.sprite = imgBoxFire;
     }

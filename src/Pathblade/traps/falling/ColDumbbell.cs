@@ -7,7 +7,7 @@ using Pathblade.Platform.Scene;
 using Pathblade.Traps.Core;
 
 /// <summary>On a target: a falling dumbbell crushes it; the wait for it is over, and a finished run is decided at once.</summary>
-public sealed class ColDumbbell : Component
+public sealed class ColDumbbell : Component, IHazard
 {
     public override void OnTriggerEnter2D(Collider2D other)
     {

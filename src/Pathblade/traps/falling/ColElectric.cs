@@ -10,7 +10,7 @@ using Pathblade.Traps.Core;
 /// On a target: an electric discharge ("anim_Electric") electrocutes it. Only the last target starts the drop;
 /// otherwise the run's end or another hazard decides.
 /// </summary>
-public sealed class ColElectric : Component
+public sealed class ColElectric : Component, IHazard
 {
     private const float DropDelay = 2.5f;
 
@@ -23,7 +23,10 @@ public sealed class ColElectric : Component
         itemTool?.SetActive(false);
         TrapActions.Play(target.animTarget, "dien-giat", true);
         TrapActions.Play(SoundManager.instance.trapLaze);
-        if (TrapActions.Level.PassAll()) TrapActions.WinningDrop(this, false, DropDelay);
+        if (!TrapActions.Level.PassAll()) return;
+        // The discharge takes its time and the run goes on meanwhile: its end must not decide before the drop.
+        TrapActions.Level.waitTrapAction = true;
+        TrapActions.WinningDrop(this, false, DropDelay);
     }
 
     public override void OnCollisionEnter2D(Collision2D collision)

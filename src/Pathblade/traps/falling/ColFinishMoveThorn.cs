@@ -6,7 +6,7 @@ using Pathblade.Platform.Scene;
 using Pathblade.Traps.Core;
 
 /// <summary>Marks the end of a moving row of thorns: their arrival lets the level be decided.</summary>
-public sealed class ColFinishMoveThorn : Component
+public sealed class ColFinishMoveThorn : Component, IHazard
 {
     public override void OnTriggerEnter2D(Collider2D other)
     {

@@ -11,7 +11,7 @@ using Pathblade.Traps.Core;
 /// On a target: a falling rock crushes it. The level is decided here only once this target has taken as many
 /// rocks as the level has targets; otherwise the run's end decides.
 /// </summary>
-public class ColRock : Component
+public class ColRock : Component, IHazard
 {
     public List<ParticleSystem> particlesSmokeRock = new();
     private int checkCount;

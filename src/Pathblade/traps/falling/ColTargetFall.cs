@@ -10,7 +10,7 @@ using Pathblade.Traps.Core;
 /// On a target that can fall: landing on spikes defeats it; landing on the ground after the run decides the
 /// level (a loss while it still stands).
 /// </summary>
-public sealed class ColTargetFall : Component
+public sealed class ColTargetFall : Component, IHazard
 {
     private const float VanishSeconds = 2f;
 

@@ -10,7 +10,7 @@ using Pathblade.Platform.Scene;
 using Pathblade.Traps.Core;
 
 /// <summary>On a target: another target (<see cref="targetFall"/>) drops onto it and both go down.</summary>
-public sealed class ColTargetFallTarget : Component
+public sealed class ColTargetFallTarget : Component, IHazard
 {
     private const float SettleDelay = 0.5f;
     private const float VanishSeconds = 2f;

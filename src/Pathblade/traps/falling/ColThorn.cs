@@ -13,7 +13,7 @@ using Pathblade.Traps.Core;
 /// On a target: moving thorns or a swinging fist ("hit-move") reach it. Thorns make it vanish when its death
 /// ends; a punched target stays on screen.
 /// </summary>
-public class ColThorn : Component
+public class ColThorn : Component, IHazard
 {
     private const float SettleDelay = 0.5f;
 

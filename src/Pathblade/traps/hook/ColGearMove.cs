@@ -8,7 +8,7 @@ using Pathblade.Platform.Tween;
 using Pathblade.Traps.Core;
 
 /// <summary>A moving gear that cuts down the hero when they meet; the gear stops where it is.</summary>
-public sealed class ColGearMove : Component
+public sealed class ColGearMove : Component, IHazard
 {
     private const float BodyRemovalDelay = 0.2f;
 

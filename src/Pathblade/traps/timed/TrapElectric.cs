@@ -57,6 +57,6 @@ public sealed class TrapElectric : Trap
 
     public override void OnTriggerEnter2D(Collider2D other)
     {
-        if (other.GameObject.CompareTag("Target")) GameObject.Engine.Log.Error("target");
+        if (other.GameObject.CompareTag("Target")) GameObject.Engine.Log.Diagnostic("target");
     }
 }

@@ -57,7 +57,7 @@ public sealed class TrapFire : Trap
     public override void Update()
     {
         // Once spent, the flame can never burn anyone again: skip the cast.
-        if (finishCheck) return;
+        if (finishCheck || HazardGate.Decided) return;
         var p = Transform.Position;
         var from = new Vector2(p.X, p.Y);
         float reach = ReachLevelUnits * (Transform.Parent?.LossyScale.X ?? 1f);

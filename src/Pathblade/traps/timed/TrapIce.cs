@@ -12,7 +12,7 @@ using Pathblade.Traps.Core;
 /// A block of ice that slides to its marker, snaps back and slides again 3 s later, until it hits the hero.
 /// The template starts the first slide.
 /// </summary>
-public sealed class TrapIce : Component
+public sealed class TrapIce : Component, IHazard
 {
     private const float SlideSeconds = 1.4f;
     private const float PauseSeconds = 3f;
