@@ -1,8 +1,8 @@
 // Benchmarks: each figure beside its reference and their ratio. Modes: "engine", "headless", "alloc", "startup",
 // "frame", "windowed", "screens", "video", "ads", "dispose", "collector" (with a server's URL: that server's intake),
 // or all of them (the default); "table", the native build beside its bare NativeAOT floors (levels 1, 5, 15, 30 and 45
-// unless given); "validate" plays every level's hint in this process, a line per level. The windowed parts need a
-// display (run them under xvfb-run).
+// unless given); "soak HOURS" (10 unless given), a window's memory over hours of time-accelerated play; "validate" plays
+// every level's hint in this process, a line per level. The windowed parts need a display (run them under xvfb-run).
 
 using Pathblade.Bench;
 
@@ -14,6 +14,11 @@ bool display = Environment.GetEnvironmentVariable("DISPLAY") is not (null or "")
 if (mode is "collector")
 {
     CollectorBench.Run(args.Length > 1 ? args[1] : null);
+    return 0;
+}
+if (mode is "soak")
+{
+    SoakBench.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
     return 0;
 }
 // An optional second argument picks the levels, "16,25".
