@@ -41,6 +41,8 @@ public sealed class LevelReport(LevelSurvey survey, IReadOnlyList<TrialOutcome> 
             f.Add($"the hint {t.Outcome.ToString().ToLowerInvariant()} under a {t.Plan.Offset:0}-pixel wobble ({t.Plan.Label})");
         if (Survey.SpareInk < MinSpareInk) f.Add($"only {Survey.SpareInk:P1} spare ink over the hint");
         f.AddRange(Survey.ZoneFaults);
+        if (Survey.HasBystander && !Trials.Any(t => t.BystanderHurt))
+            f.Add("no stroke tried puts the bystander in danger: nothing threatens it");
         if (Survey.Hint.OffView) f.Add("the hint runs outside the view or under the top bar");
         // The hint drawn through a mechanism made inert is no stroke a player can draw: only its win counts.
         foreach (var t in Trials.Where(t => t.Outcome is Outcome.Undecided or Outcome.Failed && !t.Plan.ThroughInert))

@@ -17,6 +17,12 @@ public sealed class LevelSurvey
     /// <summary>The traps the hint touched, by path, with the name a designer reads.</summary>
     public required IReadOnlyList<(string Path, string Name)> Mechanisms { get; init; }
 
+    /// <summary>Every trap of the level by path, with the name a designer reads.</summary>
+    public required IReadOnlyDictionary<string, string> Names { get; init; }
+
+    /// <summary>The level has a bystander to keep safe.</summary>
+    public required bool HasBystander { get; init; }
+
     /// <summary>The hint's points in level units.</summary>
     public required IReadOnlyList<System.Numerics.Vector2> HintPoints { get; init; }
 
@@ -29,12 +35,15 @@ public sealed class LevelSurvey
         List<string> zone = [];
         float hintLength = 0;
         List<System.Numerics.Vector2> hintPoints = [];
+        bool bystander = false;
         var names = new Dictionary<string, string>();
         var hint = Trial.Run(new TrialSpec(level, StrokeKind.Hint, 0, 0, seed), assetsRoot, atStart: l =>
         {
             map = LevelMap.Of(l);
+            bystander = l.girlCharacter != null;
             zone = SafeZone.Faults(l);
             hintPoints = StrokeSet.HintInLevel(l);
+            zone.AddRange(Seams.Faults(l, map, hintPoints));
             hintLength = RoutePlanner.Length(hintPoints);
             foreach (var t in l.GameObject.GetComponentsInChildren<Trap>(true))
                 names[ObjectPath.Of(t.Transform, l.Transform)] = t.GameObject.Name;
@@ -46,6 +55,8 @@ public sealed class LevelSurvey
             Map = map!,
             ZoneFaults = zone,
             HintPoints = hintPoints,
+            HasBystander = bystander,
+            Names = names,
             Mechanisms = hint.Touched.Select(p => (p, names.GetValueOrDefault(p, p))).ToList(),
             SpareInk = hintLength > 0 ? map!.Limit / hintLength - 1 : 0,
         };

@@ -16,6 +16,23 @@ public readonly record struct Quad(Vector2 A, Vector2 B, Vector2 C, Vector2 D)
         return MathF.Min(MathF.Min(Edge(p, A, B), Edge(p, B, C)), MathF.Min(Edge(p, C, D), Edge(p, D, A)));
     }
 
+    /// <summary>The point of the box nearest to p (p itself when inside).</summary>
+    public Vector2 Nearest(Vector2 p)
+    {
+        if (Contains(p)) return p;
+        var best = Closest(p, A, B);
+        foreach (var c in new[] { Closest(p, B, C), Closest(p, C, D), Closest(p, D, A) })
+            if (Vector2.Distance(p, c) < Vector2.Distance(p, best)) best = c;
+        return best;
+    }
+
+    private static Vector2 Closest(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0, 1);
+        return a + ab * t;
+    }
+
     private bool Contains(Vector2 p)
     {
         float s1 = Cross(B - A, p - A), s2 = Cross(C - B, p - B), s3 = Cross(D - C, p - C), s4 = Cross(A - D, p - D);
@@ -24,10 +41,5 @@ public readonly record struct Quad(Vector2 A, Vector2 B, Vector2 C, Vector2 D)
 
     private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
 
-    private static float Edge(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var ab = b - a;
-        float t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0, 1);
-        return Vector2.Distance(p, a + ab * t);
-    }
+    private static float Edge(Vector2 p, Vector2 a, Vector2 b) => Vector2.Distance(p, Closest(p, a, b));
 }

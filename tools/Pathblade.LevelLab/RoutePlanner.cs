@@ -47,22 +47,24 @@ public sealed class RoutePlanner
     }
 
     /// <summary>
-    /// The hint with a detour at its point nearest the enemy: out to strike it and back to that point, or on to
-    /// the next one; null when neither fits the ink.
+    /// The hint with a detour at its point nearest the spot: out to it and back to that point, or on to the next
+    /// one, or ending there; only those that fit the ink.
     /// </summary>
-    public IEnumerable<List<Vector2>> Detours(IReadOnlyList<Vector2> hint, Vector2 enemy)
+    public IEnumerable<List<Vector2>> Detours(IReadOnlyList<Vector2> hint, Vector2 spot)
     {
-        int k = Enumerable.Range(1, hint.Count - 1).MinBy(i => Vector2.Distance(hint[i], enemy));
-        var there = Leg(hint[k], enemy);
+        int k = Enumerable.Range(1, hint.Count - 1).MinBy(i => Vector2.Distance(hint[i], spot));
+        var there = Leg(hint[k], spot);
         if (there == null) yield break;
+        var routes = new List<List<Vector2>>();
         foreach (int rejoin in new[] { k, k + 1 })
         {
             if (rejoin >= hint.Count) continue;
-            var back = Leg(enemy, hint[rejoin]);
-            if (back == null) continue;
-            var route = hint.Take(k + 1).Concat(there.Skip(1)).Concat(back.Skip(1)).Concat(hint.Skip(rejoin + 1)).ToList();
-            if (Length(route) <= map.Limit * 0.97f) yield return route;
+            var back = Leg(spot, hint[rejoin]);
+            if (back != null) routes.Add(hint.Take(k + 1).Concat(there.Skip(1)).Concat(back.Skip(1)).Concat(hint.Skip(rejoin + 1)).ToList());
         }
+        routes.Add(hint.Take(k + 1).Concat(there.Skip(1)).ToList());
+        foreach (var route in routes)
+            if (Length(route) <= map.Limit * 0.97f) yield return route;
     }
 
     public static float Length(IReadOnlyList<Vector2> points)

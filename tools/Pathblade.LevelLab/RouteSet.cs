@@ -16,6 +16,7 @@ public static class RouteSet
 
     private const int RoutesPerSet = 6;
     private const int MaxOrders = 24;
+    private const int MaxThreats = 8;
 
     public static List<TrialSpec> For(LevelSurvey survey, int seed)
     {
@@ -40,7 +41,22 @@ public static class RouteSet
             foreach (var (route, name) in Detours(survey, untouched))
                 list.Add(new TrialSpec(survey.Level, StrokeKind.Sword, list.Count, 0, seed) { Route = route, Note = $"the hint with a detour to strike {name}" });
         }
+        if (survey.HasBystander)
+            foreach (var (route, name) in Threats(survey, touched))
+                list.Add(new TrialSpec(survey.Level, StrokeKind.Threat, list.Count, 0, seed) { Route = route, Note = $"the hint turned aside through {name}" });
         return list;
+    }
+
+    /// <summary>The hint turned aside through each mechanism it leaves alone, to see whom that endangers.</summary>
+    private static IEnumerable<(List<Vector2> Route, string Name)> Threats(LevelSurvey survey, HashSet<string> touched)
+    {
+        var names = survey.Names;
+        foreach (var group in survey.Map.Hazards.Where(h => h.Trap != null && !touched.Contains(h.Trap)).GroupBy(h => h.Trap!).Take(MaxThreats))
+        {
+            var planner = new RoutePlanner(survey.Map, Clearances[0], trap => trap == null || (trap != group.Key && !touched.Contains(trap)));
+            var route = planner.Detours(survey.HintPoints, group.First().Area.Centre).FirstOrDefault();
+            if (route != null) yield return (route, names.GetValueOrDefault(group.Key, group.Key));
+        }
     }
 
     /// <summary>The shortest distinct routes through every enemy, over orders and clearances.</summary>

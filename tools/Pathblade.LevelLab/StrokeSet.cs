@@ -58,7 +58,7 @@ public static class StrokeSet
             StrokeKind.Idle => [],
             StrokeKind.Hint or StrokeKind.Press => Hint(level).WorldPoints(),
             StrokeKind.Wobble => Wobbled(level, plan.Offset, rng),
-            StrokeKind.Bypass or StrokeKind.Sword => plan.Route!.Select(p => level.Transform.TransformPoint(new Vector3(p, 0))).ToArray(),
+            StrokeKind.Bypass or StrokeKind.Sword or StrokeKind.Threat => plan.Route!.Select(p => level.Transform.TransformPoint(new Vector3(p, 0))).ToArray(),
             StrokeKind.Moved => Moved(Hint(level), plan.Offset, rng),
             StrokeKind.Careless => Careless(level),
             StrokeKind.Random => Random(level, rng),

@@ -83,6 +83,7 @@ public static class Trial
             Touched = level.GameObject.GetComponentsInChildren<Trap>(true).Where(t => t.Touched)
                 .Select(t => ObjectPath.Of(t.Transform, level.Transform)).ToList(),
             OffView = offView,
+            BystanderHurt = level.girlCharacter is { alive: false },
         };
     }
 

@@ -18,6 +18,9 @@ public sealed record TrialOutcome(TrialSpec Plan, Outcome Outcome, IReadOnlyList
     /// <summary>The traps (by <see cref="ObjectPath"/>) the hero's path touched.</summary>
     public IReadOnlyList<string> Touched { get; init; } = [];
 
+    /// <summary>The level's bystander was not safe when the attempt was decided.</summary>
+    public bool BystanderHurt { get; init; }
+
     /// <summary>A point of the stroke the game took lay outside the view or under the top bar.</summary>
     public bool OffView { get; init; }
 }

@@ -29,7 +29,7 @@ public sealed record TrialSpec(int Level, StrokeKind Kind, int Variant, float Of
         StrokeKind.Moved => $"moved{Offset:0}#{Variant}",
         StrokeKind.Wobble => $"wobble{Offset:0}#{Variant}",
         StrokeKind.Press => "press" + PressAt.ToString("0.0", CultureInfo.InvariantCulture),
-        StrokeKind.Random or StrokeKind.Bypass or StrokeKind.Sword => $"{Kind.ToString().ToLowerInvariant()}#{Variant}",
+        StrokeKind.Random or StrokeKind.Bypass or StrokeKind.Sword or StrokeKind.Threat => $"{Kind.ToString().ToLowerInvariant()}#{Variant}",
         _ => Kind.ToString().ToLowerInvariant(),
     };
 }

@@ -6,6 +6,8 @@ using Pathblade.Platform.Render;
 using Pathblade.Platform.Tween;
 using Pathblade.Traps.Core;
 using Pathblade.Traps.Hook;
+using Pathblade.Tests.Gameplay;
+using Pathblade.Tests.Host;
 using Xunit;
 
 /// <summary>Hooks and gears the hero runs through: what they let fall, how the hero is held up, who decides.</summary>
@@ -169,5 +171,38 @@ public class HookGearTests
         Assert.True(g.Target("T1").pass);
         Assert.Equal(true, g.Decided!["won"]);
         Assert.Equal(1, g.Sounds("hitTrapWook"));
+    }
+
+    /// <summary>Level 30: a stroke that crosses the grey rod above the hook, and never the hook itself, lets the crate go.</summary>
+    [Fact]
+    public void Crossing_the_rod_above_the_hook_lets_its_load_go()
+    {
+        using var game = new GameHarness(30);
+        game.Frames(3);
+        var root = game.Level.Transform;
+        System.Numerics.Vector2[] stroke = [new(-250, -415), new(-200, -100), new(40, 230), new(300, 230)];
+        game.Stroke(stroke.Select(p => root.TransformPoint(new System.Numerics.Vector3(p, 0))).ToArray());
+        var hook = game.Level.GameObject.GetComponentInChildren<TrapWook>(true)!;
+        game.RunUntil(() => hook.isPass, 10);
+    }
+
+    /// <summary>What looks like the rope is the rope: every rod drawn above a hook in a shipped level is sensitive along its length.</summary>
+    [Theory]
+    [MemberData(nameof(ShippedLevels.All), MemberType = typeof(ShippedLevels))]
+    public void Every_rod_drawn_above_a_hook_cuts_along_its_length(int level)
+    {
+        using var game = new GameHarness(level);
+        game.Frames(2);
+        foreach (var trap in game.Level.GameObject.GetComponentsInChildren<Trap>(true).Where(t => t is TrapWook or TrapWookFallTarget))
+            foreach (var shapes in trap.GameObject.GetComponentsInChildren<ShapeRenderer>(true))
+                foreach (var rod in shapes.shapes.Where(v => v.Kind == ShapeKind.Rect && v.Size.X <= 12 && v.Size.Y >= 40))
+                    for (float y = rod.Center.Y - rod.Size.Y / 2 + 4; y <= rod.Center.Y + rod.Size.Y / 2 - 4; y += 8)
+                    {
+                        var world = shapes.Transform.TransformPoint(new System.Numerics.Vector3(rod.Center.X, y, 0));
+                        var at = new System.Numerics.Vector2(world.X, world.Y);
+                        bool sensitive = trap.GameObject.GetComponentsInChildren<BoxCollider2D>(true)
+                            .Any(c => c.GameObject.Tag == "TrapCondition" && c.GameObject.GetComponentInParent<Trap>() == trap && c.OverlapPoint(at));
+                        Assert.True(sensitive, $"{trap.GameObject.Name}'s rod is not cuttable at {y:0} of its {rod.Size.Y:0}");
+                    }
     }
 }
