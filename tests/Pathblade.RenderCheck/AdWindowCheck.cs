@@ -19,25 +19,39 @@ internal static class AdWindowCheck
         {
             if (p != null)
             {
-                // The strip shows the first creative's night blue at the bottom centre, and nowhere beside it.
+                // The strip (a phone banner's 320 x 50 points, 480 x 78 pixels here) shows the first creative's night
+                // blue at the bottom centre, and nowhere beside it.
                 var night = new PColor(31, 35, 80, 255);
-                results.Check("banner at the bottom centre", p.Find(night, 160, 925, 380, 958, 25) != null);
-                results.Check("nothing of the banner beside it", p.Find(night, 0, 925, 140, 958, 25) == null && p.Find(night, 400, 925, 539, 958, 25) == null);
+                results.Check("banner at the bottom centre", p.Find(night, 160, 890, 380, 958, 25) != null);
+                results.Check("nothing of the banner beside it", p.Find(night, 0, 890, 26, 958, 25) == null && p.Find(night, 514, 890, 539, 958, 25) == null);
                 // Every button of the in-game screen lives in the top bar, far from the strip at the bottom.
                 results.Check("banner leaves the hint button uncovered", p.Find(UiKit.Gold, 320, 20, 400, 100, 40) != null);
                 results.Check("banner leaves the skip and list buttons uncovered",
                     p.Find(UiKit.Orange, 410, 20, 530, 100, 30) != null && p.Find(UiKit.Green, 20, 20, 100, 100, 30) != null);
-                results.Check("nothing of the banner above its strip", p.Find(night, 0, 0, 540, 915, 12) == null);
+                results.Check("nothing of the banner above its strip", p.Find(night, 0, 0, 540, 876, 12) == null);
             }
         }
-        // A tall window shows more than the game's 720 x 1280: the strip still sits on the window's bottom edge.
+        // A tall window shows more of the world than the game's 720 x 1280, and the screens keep to their 9:16
+        // column (450 x 800 here, from y 100 to 900): the strip sits on the column's bottom edge, as the screens' buttons do.
         using (var p = Shot(results, folder, "banner-tall", null, width: 450, height: 1000))
         {
             if (p != null)
             {
                 var night = new PColor(31, 35, 80, 255);
-                results.Check("banner on the bottom edge of a tall window", p.Find(night, 100, 965, 350, 999, 25) != null);
-                results.Check("nothing of the banner above the edge of a tall window", p.Find(night, 0, 0, 450, 950, 12) == null);
+                results.Check("banner on the bottom edge of a tall window's column", p.Find(night, 100, 845, 350, 898, 25) != null);
+                results.Check("nothing of the banner off the column's bottom edge",
+                    p.Find(night, 0, 0, 450, 826, 12) == null && p.Find(night, 0, 904, 450, 999, 12) == null);
+            }
+        }
+        // A wide window keeps the game in a 450-pixel column at its centre: the ads too.
+        using (var p = Shot(results, folder, "rewarded-wide", "{\"steps\": [{\"at\": 0.4, \"tap\": [610, 80]}]}", width: 800, height: 800))
+        {
+            if (p != null)
+            {
+                results.Check("a wide window's rewarded close button in the column", p.Find(UiKit.Red, 520, 10, 620, 100, 30) != null);
+                results.Check("nothing of a wide window's rewarded card beyond the column",
+                    p.Find(UiKit.Red, 630, 0, 799, 799, 30) == null && p.Find(UiKit.Green, 0, 0, 170, 799, 25) == null
+                    && p.Find(UiKit.Green, 630, 0, 799, 799, 25) == null);
             }
         }
         using (var p = Shot(results, folder, "rewarded", "{\"steps\": [{\"at\": 0.4, \"tap\": [610, 80]}]}"))

@@ -27,7 +27,7 @@ internal static class GameWindowCheck
             var sky = p.At(450, 300); // beside the sun, clear of the hero and the stroke
             results.Check("sky at the top", sky.B > sky.R && sky.B > 180, $"{sky.R},{sky.G},{sky.B}");
             // Beside the banner strip, which sits at the bottom centre.
-            var earth = p.At(60, 930);
+            var earth = p.At(12, 930);
             results.Check("earth at the bottom", earth.R > earth.B + 40, $"{earth.R},{earth.G},{earth.B}");
             results.Check("the hero is drawn", p.Find(new PColor(29, 29, 43, 255), 40, 600, 500, 840, 30) != null);
         }

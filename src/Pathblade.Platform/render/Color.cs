@@ -35,4 +35,22 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     public static Color Parse(string text) => TryParse(text, out var c) ? c : throw new FormatException($"not a colour: {text}");
 
     public override string ToString() => $"#{R:x2}{G:x2}{B:x2}{A:x2}";
+
+    /// <summary>Relative luminance of the opaque colour, 0 (black) to 1 (white), as contrast is measured.</summary>
+    public float Luminance()
+    {
+        static float Linear(byte c)
+        {
+            float v = c / 255f;
+            return v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        }
+        return 0.2126f * Linear(R) + 0.7152f * Linear(G) + 0.0722f * Linear(B);
+    }
+
+    /// <summary>Contrast ratio of two opaque colours, 1 (the same) to 21 (black on white).</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        float la = a.Luminance(), lb = b.Luminance();
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
 }

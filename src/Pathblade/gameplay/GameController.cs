@@ -57,6 +57,8 @@ public sealed class GameController : Component
     [SerializeField] private Transform levelParent = null!;
     public CanvasScaler canvasScaler = null!;
     [SerializeField] private CanvasScaler? captureCanvasScaler;
+    /// <summary>The canvas above the screens (the fade and the ads): it keeps to the same 9:16 column as they do.</summary>
+    internal CanvasScaler? overlayCanvasScaler;
     public bool playBeforeLastLevel;
     public int currentLevelID;
     public Transform? captureParent;
@@ -144,6 +146,7 @@ public sealed class GameController : Component
     {
         canvasScaler.matchWidthOrHeight = match;
         if (captureCanvasScaler != null) captureCanvasScaler.matchWidthOrHeight = match;
+        if (overlayCanvasScaler != null) overlayCanvasScaler.matchWidthOrHeight = match;
     }
 
     /// <summary>The main camera's width-to-height ratio, rounded to two decimals.</summary>

@@ -79,6 +79,7 @@ public static class GameScene
 
             var overlay = UiKit.OverlayCanvas("OverlayCanvas", 90);
             overlay.Transform.SetParent(root.Transform);
+            controller.overlayCanvasScaler = overlay.GetComponent<CanvasScaler>()!;
             ui.fadeScreen = UiKit.FullScreen(overlay.Transform, "FadeScreen", new Color(12, 14, 26, 0), blocksInput: true);
             ui.fadeScreen.GameObject.SetActive(false);
             // After the fade, so that ads sit above it as they would above a phone game.

@@ -14,9 +14,10 @@ public sealed class LevelCellView : Component
 {
     public enum Look { Passed, Current, Locked }
 
-    public static readonly Color PassColor = new(85, 111, 132);
-    public static readonly Color PlayingColor = new(190, 125, 39);
-    public static readonly Color NotPassColor = new(102, 136, 165);
+    // Each number stands at least 4.5:1 against the face of its cell, the locked ones included: muted, still legible.
+    public static readonly Color PassColor = Color.Parse("#4a6680");
+    public static readonly Color PlayingColor = Color.Parse("#9a5a0c");
+    public static readonly Color NotPassColor = Color.Parse("#2b4563");
 
     public int ID;
     public GameObject container = null!;

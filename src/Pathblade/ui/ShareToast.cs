@@ -9,7 +9,8 @@ using Pathblade.Platform.UI;
 public sealed class ShareToast : Component
 {
     private const float ShownSeconds = 2.6f;
-    private const int LongestPath = 46;
+    /// <summary>Characters of a line at the toast's text size across its width.</summary>
+    private const int LongestLine = 38;
 
     public CanvasGroup group = null!;
     public Text where = null!;
@@ -29,13 +30,22 @@ public sealed class ShareToast : Component
             .OnComplete(() => GameObject.SetActive(false));
     }
 
-    /// <summary>The home folder as "~", and the middle of a long path left out, so the file's name always shows.</summary>
+    /// <summary>
+    /// The folder on one line (the home folder as "~", the middle of a long one left out) and the file's name
+    /// whole on the next, so both read at a size a phone's player can read.
+    /// </summary>
     public static string Shorten(string path)
     {
         string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         if (!string.IsNullOrEmpty(home) && path.StartsWith(home, StringComparison.Ordinal)) path = "~" + path[home.Length..];
-        if (path.Length <= LongestPath) return path;
-        int keepEnd = LongestPath * 2 / 3, keepStart = LongestPath - keepEnd - 3;
-        return path[..keepStart] + "..." + path[^keepEnd..];
+        string folder = Path.GetDirectoryName(path) ?? "", name = Path.GetFileName(path);
+        return Middle(folder) + "\n" + Middle(name);
+    }
+
+    private static string Middle(string text)
+    {
+        if (text.Length <= LongestLine) return text;
+        int keepEnd = LongestLine * 2 / 3, keepStart = LongestLine - keepEnd - 3;
+        return text[..keepStart] + "..." + text[^keepEnd..];
     }
 }

@@ -36,15 +36,18 @@ public sealed class Backdrop : Renderer
         }
     }
 
+    /// <summary>The sky's top and bottom and the two hill colours of a mood: what every figure must stand out against.</summary>
+    public static (string Top, string Bottom, string HillFar, string HillNear) Palette(Mood mood) => mood switch
+    {
+        Mood.Sunset => ("#ff9a8b", "#ffd3a5", "#c98bb9", "#a86fa0"),
+        Mood.Night => ("#141e46", "#3c4c8c", "#2a3570", "#222b5c"),
+        Mood.Cave => ("#2b2d42", "#4a4e69", "#3a3c55", "#30324a"),
+        _ => ("#5ec8f2", "#c9f1ff", "#9bdcb5", "#7ccc96"),
+    };
+
     private List<VectorShape> Build()
     {
-        var (top, bottom, hillFar, hillNear) = mood switch
-        {
-            Mood.Sunset => ("#ff9a8b", "#ffd3a5", "#c98bb9", "#a86fa0"),
-            Mood.Night => ("#141e46", "#3c4c8c", "#2a3570", "#222b5c"),
-            Mood.Cave => ("#2b2d42", "#4a4e69", "#3a3c55", "#30324a"),
-            _ => ("#5ec8f2", "#c9f1ff", "#9bdcb5", "#7ccc96"),
-        };
+        var (top, bottom, hillFar, hillNear) = Palette(mood);
         var shapes = new List<VectorShape>();
         var a = Color.Parse(top);
         var b = Color.Parse(bottom);

@@ -17,6 +17,8 @@ public sealed class HouseAdCard : Component
     public float pictureScale = 1f;
     /// <summary>Where a creative's video plays, in the picture's place; a card without one shows only pictures.</summary>
     public GameObject? videoFrame;
+    /// <summary>The dark text colour of the game's interface, for words on a light creative.</summary>
+    public Color darkText = new(29, 29, 43);
     public VideoPlayer? player;
     /// <summary>Makes one picture shape's image (parent, name, position, size, tint, sprite): the layout's building block.</summary>
     public Func<Transform, string, Vector2, Vector2, Color, string, Image> shapeImage = null!;
@@ -33,8 +35,14 @@ public sealed class HouseAdCard : Component
         }
         background.color = bg;
         title.text = creative.Name;
-        title.color = accent;
-        if (tagline != null) tagline.text = creative.Tagline;
+        // A creative's colours are its game's; text on them is kept readable whatever they are.
+        title.color = Color.Contrast(accent, bg) >= 3 ? accent : Readable(bg);
+        if (tagline != null)
+        {
+            tagline.text = creative.Tagline;
+            tagline.color = Readable(bg);
+            tagline.outlineColor = tagline.color == Color.White ? darkText : null;
+        }
         if (creative.Video != null) return PlayVideo(creative.Video);
         StopVideo();
         var sprites = SpriteLibrary.For(GameObject.Engine);
@@ -52,6 +60,10 @@ public sealed class HouseAdCard : Component
         }
         return true;
     }
+
+    /// <summary>White or the dark text colour, whichever stands out more on <paramref name="background"/>.</summary>
+    public Color Readable(Color background) =>
+        Color.Contrast(Color.White, background) >= Color.Contrast(darkText, background) ? Color.White : darkText;
 
     /// <summary>The video loops in the picture's frame; one that does not decode leaves the frame plain under the name.</summary>
     private bool PlayVideo(string path)

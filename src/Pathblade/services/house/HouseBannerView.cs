@@ -7,7 +7,8 @@ using Pathblade.Platform.UI;
 /// <summary>The banner strip at the bottom centre; a tap opens the promoted game's store page.</summary>
 public sealed class HouseBannerView : Component
 {
-    public const float Width = 320, Height = 50;
+    /// <summary>A phone banner's 320 × 50 points, in the view's units (two to a point): its tag a thumb can hit.</summary>
+    public const float Width = 640, Height = 104;
 
     public HouseAdCard card = null!;
     public Image strip = null!;

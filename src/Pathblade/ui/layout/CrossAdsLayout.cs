@@ -46,11 +46,11 @@ public static class CrossAdsLayout
         screen.cornerRadius = 9;
         view.tv = frame.GameObject;
 
-        var badge = UiKit.Image(root.Transform, "Install", new Vector2(0, -FrameSize.Y / 2 + 4), new Vector2(96, 30), UiKit.Orange, "btn-pill");
-        UiKit.Label(badge.Transform, "Caption", "PLAY FREE", new Vector2(0, 1), 17, Color.White, width: 96).outlineWidth = 1.5f;
+        var badge = UiKit.Image(root.Transform, "Install", new Vector2(0, -FrameSize.Y / 2 + 4), new Vector2(140, 40), UiKit.Orange, "btn-pill");
+        UiKit.Label(badge.Transform, "Caption", "PLAY FREE", new Vector2(0, 1), 25, Color.White, width: 140).outlineWidth = 2f;
         view.obcrossinstall = badge.GameObject;
 
-        view.txtShowName = UiKit.Label(root.Transform, "Name", "", new Vector2(0, -FrameSize.Y / 2 - 28), 22, Color.White, width: SlotSize.X + 40);
+        view.txtShowName = UiKit.Label(root.Transform, "Name", "", new Vector2(0, -FrameSize.Y / 2 - 32), 26, Color.White, width: SlotSize.X + 60);
         return view;
     }
 

@@ -18,10 +18,9 @@ public static class HouseAdLayout
 
     public static HouseAdPresenter Build(Transform canvas)
     {
-        // The whole window at every shape: the banner sits on the window's bottom edge, below every screen's
-        // bottom buttons, and the full-screen ads' corners are the window's.
+        // The game's 9:16 column at every shape, as the screens are: on a wide window the card, its buttons and
+        // the banner stay over the game, and only the shade behind a full-screen ad reaches the window's edges.
         var root = UiKit.Node(canvas, "HouseAds", Vector2.Zero, new Vector2(720, 1280));
-        root.GetComponent<UIRect>()!.fillParent = true;
         var presenter = root.AddComponent<HouseAdPresenter>();
         presenter.banner = BuildBanner(root.Transform);
         presenter.interstitial = BuildInterstitial(root.Transform);
@@ -32,7 +31,6 @@ public static class HouseAdLayout
     private static T FullScreen<T>(Transform parent, string name) where T : FullScreenAdView, new()
     {
         var root = UiKit.Node(parent, name, Vector2.Zero, new Vector2(720, 1280));
-        root.GetComponent<UIRect>()!.fillParent = true;
         root.SetActive(false);
         var view = root.AddComponent<T>();
         UiKit.FullScreen(root.Transform, "Shade", Shade, blocksInput: true);
@@ -42,7 +40,7 @@ public static class HouseAdLayout
         UiKit.Label(badge.Transform, "Text", "AD", Vector2.Zero, 26, UiKit.Ink, width: 72).outlineColor = null;
         view.installButton = AdButton(root.Transform, "InstallButton", new Vector2(0, -440), new Vector2(400, 110), "btn-pill", UiKit.Green,
             caption: "INSTALL");
-        view.closeButton = AdButton(root.Transform, "CloseButton", new Vector2(-70, -70), new Vector2(90, 90), "btn-round", UiKit.Red,
+        view.closeButton = AdButton(root.Transform, "CloseButton", new Vector2(-72, -72), new Vector2(104, 104), "btn-round", UiKit.Red,
             icon: "icon-close", anchor: new Vector2(1, 1));
         return view;
     }
@@ -50,7 +48,7 @@ public static class HouseAdLayout
     private static HouseInterstitialView BuildInterstitial(Transform parent)
     {
         var view = FullScreen<HouseInterstitialView>(parent, "Interstitial");
-        view.closeCountdown = UiKit.Label(view.Transform, "CloseCountdown", "5", new Vector2(-70, -70), 44, Color.White, new Vector2(1, 1),
+        view.closeCountdown = UiKit.Label(view.Transform, "CloseCountdown", "5", new Vector2(-72, -72), 44, Color.White, new Vector2(1, 1),
             width: 90);
         return view;
     }
@@ -78,11 +76,11 @@ public static class HouseAdLayout
         view.button = view.strip.GameObject.AddComponent<Button>();
         var card = AddCard(UiKit.Node(root.Transform, "Card", Vector2.Zero, size - new Vector2(6, 6)));
         card.background = UiKit.Image(card.Transform, "Background", Vector2.Zero, size - new Vector2(6, 6), Shade);
-        card.picture = UiKit.Node(card.Transform, "Picture", new Vector2(-130, 0), new Vector2(44, 44)).Transform;
-        card.pictureScale = 0.075f;
-        card.title = UiKit.Label(card.Transform, "Title", "", new Vector2(-10, 0), 22, UiKit.Gold, width: 190);
-        var tag = UiKit.Image(card.Transform, "InstallTag", new Vector2(118, 0), new Vector2(70, 32), UiKit.Green, "btn-pill");
-        UiKit.Label(tag.Transform, "Text", "GET", Vector2.Zero, 20, Color.White, width: 70);
+        card.picture = UiKit.Node(card.Transform, "Picture", new Vector2(-262, 0), new Vector2(88, 88)).Transform;
+        card.pictureScale = 0.15f;
+        card.title = UiKit.Label(card.Transform, "Title", "", new Vector2(-24, 0), 40, UiKit.Gold, width: 360);
+        var tag = UiKit.Image(card.Transform, "InstallTag", new Vector2(232, 0), new Vector2(150, 96), UiKit.Green, "btn-pill");
+        UiKit.Label(tag.Transform, "Text", "GET", Vector2.Zero, 38, Color.White, width: 150);
         view.card = card;
         return view;
     }
@@ -94,7 +92,7 @@ public static class HouseAdLayout
         card.background = UiKit.Image(node.Transform, "Background", Vector2.Zero, size, Shade, "panel");
         card.picture = UiKit.Node(node.Transform, "Picture", new Vector2(0, 150), new Vector2(560, 520)).Transform;
         card.title = UiKit.Label(node.Transform, "Title", "", new Vector2(0, -200), 58, UiKit.Gold);
-        card.tagline = UiKit.Label(node.Transform, "Tagline", "", new Vector2(0, -270), 32, Color.White);
+        card.tagline = UiKit.Label(node.Transform, "Tagline", "", new Vector2(0, -270), 36, Color.White);
         Video(card);
         return card;
     }

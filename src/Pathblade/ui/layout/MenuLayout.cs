@@ -58,21 +58,27 @@ public static class MenuLayout
         skeleton.startLoop = true;
     }
 
-    /// <summary>The switches sit above the settings button and grow out of it when it is pressed.</summary>
+    /// <summary>
+    /// The switches sit above the settings button and grow out of it when it is pressed; the group stands
+    /// clear of the banner along the bottom edge.
+    /// </summary>
     private static void SettingsGroup(Transform menu, UIController ui)
     {
         var anchor = new Vector2(0, 0);
-        var music = Switch(menu, "MusicButton", new Vector2(90, 360), "icon-music-on", ui.OnMusicButtonClick, 0f, ui);
+        var music = Switch(menu, "MusicButton", new Vector2(90, 470), "icon-music-on", ui.OnMusicButtonClick, 0f, ui);
         ui.musicImage = music.Transform.GetChild(0).GameObject.GetComponent<Image>();
-        var sound = Switch(menu, "SoundButton", new Vector2(90, 230), "icon-sound-on", ui.OnSoundButtonClick, 0.06f, ui);
+        var sound = Switch(menu, "SoundButton", new Vector2(90, 340), "icon-sound-on", ui.OnSoundButtonClick, 0.06f, ui);
         ui.soundImage = sound.Transform.GetChild(0).GameObject.GetComponent<Image>();
-        var help = UiKit.Label(menu, "KeysHelp", ShortcutKeys.HelpLine, new Vector2(170, 90), 28, Color.White, anchor, width: 480);
+        // On a dark plate: the line opens over the idle characters.
+        var plate = UiKit.Image(menu, "KeysHelp", new Vector2(160, 200), new Vector2(540, 104), UiKit.Ink.WithAlpha(0.85f), "btn-pill", anchor);
+        plate.GetComponent<UIRect>()!.pivot = new Vector2(0, 0.5f);
+        var help = UiKit.Label(plate.Transform, "Text", ShortcutKeys.HelpLine, new Vector2(28, 0), 32, Color.White, new Vector2(0, 0.5f), width: 490);
         help.GetComponent<UIRect>()!.pivot = new Vector2(0, 0.5f);
         help.alignment = TextAlign.Left;
-        Anim(help.GameObject, "Out", Vector3.One, 0.12f, Ease.OutBack);
-        Anim(help.GameObject, "In", Vector3.Zero, 0f, Ease.InBack);
-        ui.listSettingButton.Add(help.Transform);
-        var settings = UiKit.Button(menu, "SettingButton", new Vector2(90, 90), new Vector2(116, 116), "btn-round", UiKit.Ink,
+        Anim(plate.GameObject, "Out", Vector3.One, 0.12f, Ease.OutBack);
+        Anim(plate.GameObject, "In", Vector3.Zero, 0f, Ease.InBack);
+        ui.listSettingButton.Add(plate.Transform);
+        var settings = UiKit.Button(menu, "SettingButton", new Vector2(90, 200), new Vector2(116, 116), "btn-round", UiKit.Ink,
             icon: "icon-settings", anchor: anchor);
         BaseButton.Bind(settings, ui.OnSettingButtonClick);
     }

@@ -27,8 +27,8 @@ public static class PopupLayout
         popup.titleAnim = Title(body, "win-title", "LEVEL COMPLETE!", popup);
         popup.nextButton = UiKit.Button(body, "NextButton", new Vector2(210, ButtonRow), new Vector2(170, 170), "btn-round", UiKit.Green,
             icon: "icon-next", anchor: new Vector2(0.5f, 0));
-        popup.shareButton = UiKit.Button(body, "ShareButton", BoardCentre + new Vector2(-BoardSize.X / 2 + 36, BoardSize.Y / 2 - 36),
-            new Vector2(96, 96), "btn-round", UiKit.Sky, icon: "icon-share");
+        popup.shareButton = UiKit.Button(body, "ShareButton", BoardCentre + new Vector2(-BoardSize.X / 2 + 40, BoardSize.Y / 2 - 40),
+            new Vector2(108, 108), "btn-round", UiKit.Sky, icon: "icon-share");
         popup.endingImage = UiKit.Image(body, "EndingImage", EndingCentre, EndingSize, new Color(255, 255, 255, 0), "ending-hero",
             new Vector2(0.5f, 0));
         popup.endingImage.preserveAspect = true;
@@ -111,12 +111,12 @@ public static class PopupLayout
 
     private static ShareToast Toast(Transform body)
     {
-        var panel = UiKit.Image(body, "ShareToast", new Vector2(0, BoardCentre.Y - BoardSize.Y / 2 + 90), new Vector2(600, 120),
+        var panel = UiKit.Image(body, "ShareToast", new Vector2(0, BoardCentre.Y - BoardSize.Y / 2 + 100), new Vector2(600, 170),
             new Color(29, 29, 43, 235), "toast");
         var toast = panel.GameObject.AddComponent<ShareToast>();
         toast.group = panel.GameObject.AddComponent<CanvasGroup>();
-        UiKit.Label(panel.Transform, "Saved", "PICTURE SAVED", new Vector2(0, 24), 36, UiKit.Gold, width: 580);
-        toast.where = UiKit.Label(panel.Transform, "Where", "", new Vector2(0, -24), 24, Color.White, width: 580);
+        UiKit.Label(panel.Transform, "Saved", "PICTURE SAVED", new Vector2(0, 48), 36, UiKit.Gold, width: 580);
+        toast.where = UiKit.Label(panel.Transform, "Where", "", new Vector2(0, -26), 28, Color.White, width: 580);
         toast.where.outlineWidth = 0;
         panel.GameObject.SetActive(false);
         return toast;

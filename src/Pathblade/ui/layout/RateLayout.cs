@@ -33,7 +33,7 @@ public static class RateLayout
         UiKit.Label(card.Transform, "Ask", "Tell us with a rating!", new Vector2(0, -40), 38, UiKit.Ink).outlineWidth = 0;
         popup.rateButton = UiKit.Button(card.Transform, "RateButton", new Vector2(0, -170), new Vector2(330, 116), "btn-pill", UiKit.Green,
             caption: "RATE", captionSize: 52);
-        popup.closeButton = UiKit.Button(card.Transform, "CloseButton", new Vector2(270, 250), new Vector2(90, 90), "btn-round", UiKit.Red,
+        popup.closeButton = UiKit.Button(card.Transform, "CloseButton", new Vector2(266, 246), new Vector2(104, 104), "btn-round", UiKit.Red,
             icon: "icon-close");
 
         var controllerObj = UiKit.Node(canvas, "RateController", Vector2.Zero, Vector2.One);
