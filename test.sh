@@ -71,7 +71,8 @@ done
 
 if command -v xvfb-run >/dev/null 2>&1; then
   set +e
-  xvfb-run -a -s "-screen 0 1280x1280x24" dotnet run --project tests/Pathblade.RenderCheck -c Release 2>&1 | tee "$log"
+  # A display number picked at random to start from: runs side by side then rarely race for the same one.
+  xvfb-run -a -n $((100 + RANDOM % 800)) -s "-screen 0 1280x1280x24" dotnet run --project tests/Pathblade.RenderCheck -c Release 2>&1 | tee "$log"
   check=${PIPESTATUS[0]}
   set -e
   line=$(grep -E '^[0-9]+ passed, [0-9]+ failed' "$log" | tail -n 1 || true)

@@ -1,7 +1,7 @@
 // Benchmarks: each figure beside its reference and their ratio. Modes: "engine", "headless", "alloc", "startup",
-// "frame", "windowed", "screens", "video", "ads", or all of them (the default); "table", the native build beside its bare
-// NativeAOT floors (levels 1, 5, 15, 30 and 45 unless given); "validate" plays every level's hint in this process, a line
-// per level. The windowed parts need a display (run them under xvfb-run).
+// "frame", "windowed", "screens", "video", "ads", "dispose", or all of them (the default); "table", the native build
+// beside its bare NativeAOT floors (levels 1, 5, 15, 30 and 45 unless given); "validate" plays every level's hint in
+// this process, a line per level. The windowed parts need a display (run them under xvfb-run).
 
 using Pathblade.Bench;
 
@@ -22,4 +22,5 @@ if (mode is "windowed" or "all") WindowedBench.Run(5, 8f);
 if (mode is "screens" or "all") ScreensBench.Run();
 if (mode is "video" or "all") CrossAdsVideoBench.Run(8f);
 if (mode is "ads" or "all") AdsBench.Run();
+if (mode is "dispose" or "all") AnalyticsDisposeBench.Run();
 return 0;

@@ -4,3 +4,6 @@
 using Xunit;
 
 [assembly: CollectionBehavior(DisableTestParallelization = false)]
+
+// Every test's temp folders go when it is done.
+[assembly: Pathblade.Platform.Tests.RemoveTempFolders]

@@ -9,6 +9,8 @@ public sealed class TempFolder : IDisposable
 {
     private static readonly string Parent = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "pathblade-tests");
     private static readonly Lazy<string> Run = new(StartRun);
+    // What the running test made, followed into the tasks it starts; the test runner removes it afterwards.
+    private static readonly AsyncLocal<List<string>?> Made = new();
 
     /// <summary>Makes a new empty folder.</summary>
     public TempFolder(string name = "") => Path = Make(name);
@@ -26,8 +28,23 @@ public sealed class TempFolder : IDisposable
     }
 
     /// <summary>A fresh path in the run's folder where nothing is yet, for a file or a folder the code under test makes.</summary>
-    public static string NewPath(string name = "", string extension = "") =>
-        System.IO.Path.Combine(Run.Value, name + Guid.NewGuid().ToString("N") + extension);
+    public static string NewPath(string name = "", string extension = "")
+    {
+        string path = System.IO.Path.Combine(Run.Value, name + Guid.NewGuid().ToString("N") + extension);
+        if (Made.Value is { } made) lock (made) made.Add(path);
+        return path;
+    }
+
+    /// <summary>Starts following what a test makes (before it runs).</summary>
+    public static void BeginTest() => Made.Value = [];
+
+    /// <summary>Removes what the test made (after it ran, its games and servers disposed).</summary>
+    public static void EndTest()
+    {
+        if (Made.Value is not { } made) return;
+        Made.Value = null;
+        lock (made) foreach (var path in made) Remove(path);
+    }
 
     /// <summary>Removes a folder and everything in it, or a file; what is already gone, or still held open, is left.</summary>
     public static void Remove(string path)
@@ -45,6 +62,7 @@ public sealed class TempFolder : IDisposable
     {
         string run = System.IO.Path.Combine(Parent, Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(run);
+        RemoveEnded();
         AppDomain.CurrentDomain.ProcessExit += (_, _) =>
         {
             Remove(run);
@@ -52,5 +70,31 @@ public sealed class TempFolder : IDisposable
             try { Directory.Delete(Parent); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         };
         return run;
+    }
+
+    /// <summary>
+    /// Removes the folders of test processes that have ended without removing theirs (the runner stops a test
+    /// process that takes long to exit), so one such run's leftovers go with the next run.
+    /// </summary>
+    private static void RemoveEnded()
+    {
+        foreach (var folder in Directory.GetDirectories(Parent))
+        {
+            string name = System.IO.Path.GetFileName(folder);
+            int dash = name.IndexOf('-');
+            if (dash <= 0 || !int.TryParse(name.AsSpan(0, dash), out int pid) || Running(pid)) continue;
+            Remove(folder);
+        }
+    }
+
+    private static bool Running(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException) { return false; }
+        catch (InvalidOperationException) { return false; }
     }
 }

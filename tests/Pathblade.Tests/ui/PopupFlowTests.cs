@@ -44,13 +44,20 @@ public class PopupFlowTests
         Assert.False(popup.GameObject.ActiveSelf);
     }
 
-    /// <summary>The popups ask for an interstitial once the level they lead to, or replay, is above 2.</summary>
+    /// <summary>
+    /// As the win or the loss shows, the decision asks for an interstitial once the current level is above 3, and
+    /// a win has already moved progress on to the next level by then: wins ask from level 3, losses from level 4.
+    /// The popups' next and replay ask once the level they lead to, or replay, is above 2.
+    /// </summary>
     [Theory]
     [InlineData(1, "next", false)]
     [InlineData(2, "next", true)]
+    [InlineData(3, "next", true)]
+    [InlineData(4, "next", true)]
     [InlineData(2, "replay", false)]
     [InlineData(3, "replay", true)]
-    public void Next_and_replay_ask_for_an_interstitial_from_level_three(int level, string button, bool requested)
+    [InlineData(4, "replay", true)]
+    public void Wins_ask_for_an_interstitial_from_level_three_losses_from_four_and_next_and_replay_from_three(int level, string button, bool requested)
     {
         bool win = button == "next";
         using var game = new GameHarness(level, playHint: win);
@@ -64,6 +71,8 @@ public class PopupFlowTests
         string popupName = win ? "WinPopup" : "LosePopup";
         game.RunUntil(() => game.ScreenOpened(popupName), 30);
         Assert.Equal(win, game.Decided!["won"]);
+        string decided = win ? "ShowInterstitial: ShowWin" : "ShowInterstitial: ShowLose";
+        Assert.Equal(level >= (win ? 3 : 4), game.Events("log").Any(e => (string?)e["text"] == decided));
         game.RunFor(1.5f);
         LevelPopup popup = win ? UIController.instance.winPopup : UIController.instance.losePopup;
         ScreenFlowTests.TapOn(game, (win ? UIController.instance.winPopup.nextButton : popup.replayButton).GameObject);
