@@ -1,6 +1,7 @@
 namespace Pathblade.Bench;
 
 using System.Diagnostics;
+using Pathblade.BareFloors;
 using Raylib_cs;
 
 /// <summary>
@@ -60,18 +61,8 @@ internal static class StartupBench
     /// <summary>What the references do in their own process: nothing, or a bare window drawing one frame.</summary>
     public static int RunReference(string mode)
     {
-        if (mode == "bare-window")
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(540, 960, "bare");
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.DarkGray);
-            Raylib.DrawRectangle(20, 20, 200, 100, Color.SkyBlue);
-            Raylib.EndDrawing();
-            Raylib.CloseWindow();
-        }
-        return 0;
+        // The same bare window the native floors open, run here by the managed runtime.
+        return mode == "bare-window" ? BareWindow.OneFrame() : 0;
     }
 
     private static void Pair(string name, string reference, Func<double> subject, Func<double> baseline, double goal)

@@ -68,11 +68,12 @@ public sealed unsafe class FontAtlas : IDisposable
             Recs = recs,
             Glyphs = glyphs,
         };
-        // As raylib does: each glyph's image becomes its cut of the atlas, which drawing text into an image reads.
+        // The game draws text into the window only, which reads the atlas texture: each glyph's own image (raylib
+        // keeps a cut of the atlas for drawing text into images) would be memory held for nothing.
         for (int i = 0; i < count; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
         Raylib.UnloadImage(atlas);
         glyphs = null;

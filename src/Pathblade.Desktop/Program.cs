@@ -23,13 +23,14 @@ if (options.Help)
 
 try
 {
-    GameApp.CheckPaths(options);
     if (options.Headless)
     {
+        // The game checks its paths as it is made; only a window, opened first, needs them checked before.
         using var app = new GameApp(options, null, windowed: false);
         HeadlessHost.Run(app);
         return 0;
     }
+    GameApp.CheckPaths(options);
     GameApp? windowed = null;
     var host = new RaylibHostOptions
     {

@@ -8,9 +8,10 @@ using static Pathblade.Desktop.CoverageGrid;
 /// <summary>
 /// What stands still in the window's frame (the backdrop, the ground, the walls, the props) kept as one
 /// picture and drawn as a single quad, with everything else drawn over it in its order. A shape may go into
-/// the picture once it has been drawn unchanged for a few frames, outside any clip, and when nothing drawn
-/// before it that is not in the picture shares a cell of the view with it: then drawing it first changes no
-/// pixel. The picture is the window's own resolved pixels, copied in a frame that drew the picture's shapes
+/// the picture once it has been drawn unchanged for a few frames (the same primitive, colour and vertices,
+/// found by its content wherever it now lies in the list: a stroke growing before it moves it along), outside
+/// any clip, and when nothing drawn before it that is not in the picture shares a cell of the view with it:
+/// then drawing it first changes no pixel. The picture is the window's own resolved pixels, copied in a frame that drew the picture's shapes
 /// first, so it is what drawing them again would give, up to how multisampled edges of the moving things
 /// blend into it. Needs the window's GL context.
 /// </summary>
@@ -32,12 +33,17 @@ internal sealed class StaticLayerCache : IDisposable
     private int framesHeld;
     private int held;
 
-    // Per command of the current frame: how long it stood still, its box, whether the picture holds it, and
-    // whether it could go into a new one.
+    // Per command of the current frame: its content's hash, how long it stood still, its box, whether the
+    // picture holds it, and whether it could go into a new one.
+    private ulong[] hashes = new ulong[4096];
     private int[] stillFor = new int[4096];
     private Bounds[] bounds = new Bounds[4096];
     private bool[] inPicture = new bool[4096], candidate = new bool[4096];
     private readonly CoverageGrid grid = new();
+    // How long each content has stood still, this frame and the one before (made with room for the busiest level).
+    private Dictionary<ulong, int> still = new(4096), stillBefore = new(4096);
+    // The picture's shapes by content, in their order.
+    private ulong[] heldHashes = new ulong[4096];
 
     /// <summary>Commands the picture drew in the last frame planned (0: none).</summary>
     public int Held => valid ? held : 0;
@@ -65,9 +71,16 @@ internal sealed class StaticLayerCache : IDisposable
         heldView = view;
         int n = list.CommandCount;
         Grow(n);
+        (still, stillBefore) = (stillBefore, still);
+        still.Clear();
+        if (!next) stillBefore.Clear();
         for (int i = 0; i < n; i++)
         {
-            stillFor[i] = next && list.SameAsPrevious(i) ? stillFor[i] + 1 : 0;
+            ulong h = CommandHash.Of(list, i);
+            hashes[i] = h;
+            stillFor[i] = stillBefore.TryGetValue(h, out int s) ? s + 1 : 0;
+            // Two alike in one frame stand still as long as the newer of them.
+            still[h] = still.TryGetValue(h, out int other) ? Math.Min(other, stillFor[i]) : stillFor[i];
             bounds[i] = BoundsOf(list, i);
         }
         if (valid && !StillHolds(list, view)) valid = false;
@@ -108,9 +121,9 @@ internal sealed class StaticLayerCache : IDisposable
         }
         int n = list.CommandCount;
         candidate.AsSpan(0, n).CopyTo(inPicture);
-        Array.Clear(inPicture, n, inPicture.Length - n);
         held = 0;
-        foreach (bool c in candidate.AsSpan(0, n)) held += c ? 1 : 0;
+        for (int i = 0; i < n; i++)
+            if (candidate[i]) heldHashes[held++] = hashes[i];
         valid = true;
         framesHeld = 0;
     }
@@ -127,29 +140,29 @@ internal sealed class StaticLayerCache : IDisposable
 
     public void Dispose() => Release();
 
-    /// <summary>Every command the picture holds is still there, unchanged, and still drawn before whatever it hides.</summary>
+    /// <summary>
+    /// Every shape the picture holds is still drawn, unchanged and in its order, and still before whatever it
+    /// hides; marks where each now lies in <see cref="InPicture"/>.
+    /// </summary>
     private bool StillHolds(DrawList list, Letterbox view)
     {
         int n = list.CommandCount;
         grid.Reset(view.Width, view.Height);
-        int depth = 0, seen = 0;
+        int depth = 0, matched = 0;
         for (int i = 0; i < n; i++)
         {
             var kind = list.Commands[i].Kind;
-            if (kind == DrawKind.PushClip) depth++;
-            else if (kind == DrawKind.PopClip) depth = Math.Max(0, depth - 1);
+            depth = ClipDepth(kind, depth);
+            inPicture[i] = matched < held && hashes[i] == heldHashes[matched] && depth == 0 && IsShape(kind);
             if (!inPicture[i])
             {
                 grid.Mark(bounds[i]);
                 continue;
             }
-            if (stillFor[i] == 0 || depth > 0 || grid.Overlaps(bounds[i])) return false;
-            seen++;
+            if (grid.Overlaps(bounds[i])) return false;
+            matched++;
         }
-        // A shorter list lost some of what the picture holds.
-        for (int i = n; i < inPicture.Length && seen == held; i++)
-            if (inPicture[i]) return false;
-        return seen == held;
+        return matched == held;
     }
 
     private int FindCandidates(DrawList list, Letterbox view)
@@ -160,8 +173,7 @@ internal sealed class StaticLayerCache : IDisposable
         for (int i = 0; i < n; i++)
         {
             var kind = list.Commands[i].Kind;
-            if (kind == DrawKind.PushClip) depth++;
-            else if (kind == DrawKind.PopClip) depth = Math.Max(0, depth - 1);
+            depth = ClipDepth(kind, depth);
             bool take = IsShape(kind) && depth == 0 && stillFor[i] >= StableFrames && !grid.Overlaps(bounds[i]);
             candidate[i] = take;
             if (take) found++;
@@ -170,6 +182,10 @@ internal sealed class StaticLayerCache : IDisposable
         Array.Clear(candidate, n, candidate.Length - n);
         return found;
     }
+
+    /// <summary>How many clips hold the commands after one of this kind (an unbalanced pop ends none).</summary>
+    private static int ClipDepth(DrawKind kind, int depth) =>
+        kind == DrawKind.PushClip ? depth + 1 : kind == DrawKind.PopClip ? Math.Max(0, depth - 1) : depth;
 
     private static bool IsShape(DrawKind kind) => kind is DrawKind.Triangles or DrawKind.Circle or DrawKind.Line;
 
@@ -218,6 +234,8 @@ internal sealed class StaticLayerCache : IDisposable
         if (n <= stillFor.Length) return;
         int size = Math.Max(n, stillFor.Length * 2);
         Array.Resize(ref stillFor, size);
+        Array.Resize(ref hashes, size);
+        Array.Resize(ref heldHashes, size);
         Array.Resize(ref bounds, size);
         Array.Resize(ref inPicture, size);
         Array.Resize(ref candidate, size);

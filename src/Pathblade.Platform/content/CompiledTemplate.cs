@@ -15,6 +15,9 @@ internal sealed class CompiledTemplate(string path, string file)
     public TemplateNode Root = null!;
     public int NodeCount;
     public int ComponentCount;
+
+    /// <summary>Objects and components one instantiation builds, prefabs expanded (<see cref="TemplateLimits"/>).</summary>
+    public long BuiltObjects, BuiltComponents;
     public readonly Dictionary<string, IdEntry> Ids = new(StringComparer.Ordinal);
 
     /// <summary>Every component of this scope, for the value pass.</summary>

@@ -3,6 +3,7 @@ namespace Pathblade.Platform.Content;
 using System.Numerics;
 using System.Text.Json;
 using Pathblade.Platform.Scene;
+using Pathblade.Platform.Storage;
 
 /// <summary>
 /// Reads a template file, and every prefab it uses, into checked <see cref="CompiledTemplate"/>s. It never stops
@@ -78,7 +79,7 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
         JsonDocument doc;
         // Stamped before reading: a write racing the read leaves a stamp that no longer matches, never a stale match.
         var stamp = Stamp(key);
-        try { doc = TemplateFileReader.Parse(File.ReadAllBytes(full)); }
+        try { doc = TemplateFileReader.Parse(BoundedFile.ReadAllBytes(full, TemplateLimits.MaxFileBytes)); }
         catch (JsonException x)
         {
             Faults.Add(new TemplateFault(file, "", "", $"bad JSON at line {(x.LineNumber ?? 0) + 1}, column {(x.BytePositionInLine ?? 0) + 1}"));
@@ -102,7 +103,10 @@ internal sealed class TemplateCompiler(AssetStore assets, Dictionary<string, Com
                 var file1 = new FileScope(this, new CompiledTemplate(key, file) { Stamp = stamp });
                 file1.Template.Root = file1.Node(doc.RootElement, null, System.IO.Path.GetFileName(key));
                 file1.ResolveReferences();
-                return file1.Template;
+                var template = file1.Template;
+                (template.BuiltObjects, template.BuiltComponents) = TemplateLimits.Built(template.Root);
+                Faults.AddRange(TemplateLimits.Faults(template));
+                return template;
             }
             catch (InvalidOperationException x)
             {

@@ -1,6 +1,7 @@
 namespace Pathblade.Platform.Net;
 
 using System.Security.Cryptography;
+using Pathblade.Platform.Storage;
 
 /// <summary>
 /// The install's push registration token: random, made once, kept in a file of its own that only the
@@ -10,14 +11,16 @@ public static class PushToken
 {
     public const string FileName = "push-token";
 
-    public static string LoadOrCreate(string dataDir)
+    /// <summary>The kept token, or a fresh one kept for the next run; a file that cannot be written is said to <paramref name="onFault"/>.</summary>
+    public static string LoadOrCreate(string dataDir, Action<string>? onFault = null)
     {
         string path = Path.Combine(dataDir, FileName);
         try
         {
             if (File.Exists(path))
             {
-                string existing = File.ReadAllText(path).Trim();
+                // Read only as far as a token goes: the name may stand for a device that never ends.
+                string existing = BoundedFile.ReadAllText(path, 4096).Trim();
                 if (existing.Length == 32 && existing.All(Uri.IsHexDigit)) return existing;
             }
         }
@@ -30,7 +33,10 @@ public static class PushToken
             using var writer = new StreamWriter(path, options);
             writer.Write(token);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            onFault?.Invoke($"{FileName} could not be kept ({e.Message}); the next run subscribes afresh");
+        }
         return token;
     }
 }

@@ -86,24 +86,6 @@ public sealed class DrawList
         return true;
     }
 
-    /// <summary>
-    /// True when command <paramref name="index"/> of this frame is the one of the previous frame at the same
-    /// place: the same primitive, colour and vertices (wherever they lie), texts by their characters. A host
-    /// that keeps a picture of what stood still may draw it again while this holds for what it holds.
-    /// </summary>
-    public bool SameAsPrevious(int index)
-    {
-        if ((uint)index >= (uint)commands.Count || index >= previousCommands.Count) return false;
-        var a = CollectionsMarshal.AsSpan(commands)[index];
-        var b = CollectionsMarshal.AsSpan(previousCommands)[index];
-        if (a.Kind != b.Kind || !a.Color.Equals(b.Color) || a.A != b.A || a.B != b.B || a.Size != b.Size || a.Align != b.Align
-            || !ReferenceEquals(a.Video, b.Video) || !string.Equals(a.Text, b.Text, StringComparison.Ordinal))
-            return false;
-        if (a.Kind != DrawKind.Triangles) return true;
-        return a.Count == b.Count && b.First + b.Count <= previousVertexCount
-            && vertices.AsSpan(a.First, a.Count).SequenceEqual(previousVertices.AsSpan(b.First, b.Count));
-    }
-
     /// <summary>Triangles as consecutive vertex triples, any winding.</summary>
     public void Triangles(ReadOnlySpan<Vector2> triangleVertices, Color color)
     {

@@ -8,6 +8,7 @@ public static class PlayerPrefs
     private static PreferenceStore S => Engine.Current.Prefs;
 
     public static bool HasKey(string key) => S.HasKey(key);
+    public static void KeysStartingWith(string prefix, List<string> into) => S.KeysStartingWith(prefix, into);
     public static int GetInt(string key, int defaultValue = 0) => S.GetInt(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
     public static void SetInt(string key, int value) => S.SetInt(key, value);

@@ -37,6 +37,13 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>Adds the stored keys that begin with the prefix, in no particular order: a walk over what is stored, whatever a count claims.</summary>
+    public void KeysStartingWith(string prefix, List<string> into)
+    {
+        foreach (var key in values.Keys)
+            if (key.StartsWith(prefix, StringComparison.Ordinal)) into.Add(key);
+    }
+
     /// <summary>The int stored under the key; the default when there is none or the key holds a string.</summary>
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
 

@@ -1,14 +1,23 @@
 namespace Pathblade.Audio;
 
 using System.Buffers.Binary;
+using Pathblade.Platform.Net;
+using Pathblade.Platform.Storage;
 
 /// <summary>
 /// Rendered clips kept on disk between runs, in a folder per synthesiser version, so the music is made once
-/// per install instead of at every start. A missing, short or unreadable file is simply made again.
+/// per install instead of at every start. A missing, short or unreadable file is simply made again. A cache is
+/// never progress: once the volume has no room beyond the reserve what matters keeps, or a write fails for
+/// space, the cache stops writing for the rest of the run and says so once.
 /// </summary>
-public sealed class ClipCache(string folder)
+public sealed class ClipCache(string folder, Action<string>? onYield = null)
 {
+    private volatile bool yielded;
+
     public string Folder { get; } = Path.Combine(folder, "v" + Synth.Version);
+
+    /// <summary>The cache has stopped writing for this run.</summary>
+    public bool Yielded => yielded;
 
     public float[] GetOrMake(string name, Func<float[]> make)
     {
@@ -16,7 +25,7 @@ public sealed class ClipCache(string folder)
         var cached = TryRead(path);
         if (cached != null) return cached;
         var samples = make();
-        TryWrite(path, samples);
+        if (!yielded) TryWrite(path, samples);
         return samples;
     }
 
@@ -55,19 +64,35 @@ public sealed class ClipCache(string folder)
 
     private void TryWrite(string path, float[] samples)
     {
+        // Written aside and moved, so a run killed mid-write never leaves a truncated clip that reads as valid.
+        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
         try
         {
             Directory.CreateDirectory(Folder);
             var bytes = new byte[4 + samples.Length * 2];
+            if (DiskSpace.RoomForCaches(Folder) < bytes.Length)
+            {
+                Yield("the disk is nearly full");
+                return;
+            }
             BinaryPrimitives.WriteInt32LittleEndian(bytes, samples.Length);
             for (int i = 0; i < samples.Length; i++)
                 BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(4 + i * 2), (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f));
-            // Written aside and moved, so a run killed mid-write never leaves a truncated clip that reads as valid.
-            var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
             File.WriteAllBytes(temp, bytes);
             File.Move(temp, path, overwrite: true);
         }
-        catch (IOException) { }
+        catch (IOException e)
+        {
+            SafeDownload.TryDelete(temp);
+            if (DiskSpace.IsFull(e)) Yield(e.Message);
+        }
         catch (UnauthorizedAccessException) { }
+    }
+
+    private void Yield(string reason)
+    {
+        if (yielded) return;
+        yielded = true;
+        onYield?.Invoke($"The audio cache stops writing for this run ({reason}); clips are made afresh instead");
     }
 }

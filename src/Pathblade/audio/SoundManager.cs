@@ -70,7 +70,7 @@ public sealed class SoundManager : Component
         // Every host reads the clips rendered by an earlier run. A host that brings a device (a window, even a silent
         // one) makes the rest off the frame's path; the headless one, on a fixed clock, reads only the lengths of
         // the clips it starts.
-        bank = new SoundBank(new ClipCache(Path.Combine(engine.Options.DataDir, "audio-cache")));
+        bank = new SoundBank(new ClipCache(Path.Combine(engine.Options.DataDir, "audio-cache"), engine.Log.Error));
         bank.Fill(this);
         if (engine.Options.AudioDevice != null) bank.PrepareEffects();
         backgroundSound.reportsEffects = false;

@@ -8,6 +8,7 @@ using Pathblade.Platform.Host;
 using Pathblade.Platform.Input;
 using Pathblade.Platform.Log;
 using Pathblade.Platform.Render;
+using Pathblade.Platform.Storage;
 using Pathblade.Services.Analytics;
 using Pathblade.Services;
 
@@ -117,9 +118,13 @@ public sealed class GameApp : IGameLoop, IDisposable
     public List<string> PendingScreenshots { get; } = new();
     public bool ToggleFullscreenRequested { get; set; }
 
+    /// <summary>Far above any script a person or a recorder writes; an endless or huge file is refused, not read into memory.</summary>
+    public const int MaxScriptBytes = 16 * 1024 * 1024;
+
     private static string ReadScript(string path)
     {
-        try { return File.ReadAllText(path); }
+        try { return BoundedFile.ReadAllText(path, MaxScriptBytes); }
+        catch (FileTooLargeException) { throw new ArgumentException($"the script {path} is larger than {FileTooLargeException.Describe(MaxScriptBytes)}"); }
         catch (IOException e) { throw new ArgumentException($"cannot read the script {path}: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new ArgumentException($"cannot read the script {path}: {e.Message}"); }
     }

@@ -12,7 +12,7 @@ using Pathblade.Platform.Log;
 /// </summary>
 public sealed class GameLog : IDisposable
 {
-    private readonly StreamWriter? writer;
+    private StreamWriter? writer;
 
     public GameLog(Engine engine, string path)
     {
@@ -23,14 +23,33 @@ public sealed class GameLog : IDisposable
         {
             // One entry is one line, whatever text it carries from a file or an address.
             var line = OneLine(text);
-            writer?.WriteLine($"{engine.Clock.UnscaledTime,8:0.000} {(level == LogLevel.Info ? "info " : "ERROR")} {line}");
+            Append($"{engine.Clock.UnscaledTime,8:0.000} {(level == LogLevel.Info ? "info " : "ERROR")} {line}");
 #pragma warning disable RS0030 // a player running from a terminal sees the errors: that is this listener's job
             if (level == LogLevel.Error) Console.Error.WriteLine("pathblade: " + line);
 #pragma warning restore RS0030
         });
     }
 
-    public void Dispose() => writer?.Dispose();
+    /// <summary>A full disk ends the log file, never the game; said on the console, the log's other reader, once.</summary>
+    private void Append(string line)
+    {
+        if (writer == null) return;
+        try { writer.WriteLine(line); }
+        catch (IOException e)
+        {
+#pragma warning disable RS0030 // the log file itself cannot carry the news
+            Console.Error.WriteLine("pathblade: the log file could not be written and stops here: " + e.Message);
+#pragma warning restore RS0030
+            Dispose();
+        }
+    }
+
+    public void Dispose()
+    {
+        try { writer?.Dispose(); }
+        catch (IOException) { }
+        writer = null;
+    }
 
     // Every control character, not only line breaks: a NUL or an escape sequence a server sent must not reach
     // the file (or the terminal that shows it) raw, whichever line carried it.

@@ -12,5 +12,5 @@ using Pathblade.Services.House;
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(AdsInfor))]
 [JsonSerializable(typeof(ServicesSettings))]
-[JsonSerializable(typeof(BundledHouseCreatives.CardFile))]
+[JsonSerializable(typeof(HouseCreative))]
 internal sealed partial class GameJson : JsonSerializerContext;

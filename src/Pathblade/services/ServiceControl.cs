@@ -105,7 +105,7 @@ public sealed class ServiceControl : Component
             settings = loaded;
             topic = loaded.Topic;
             remoteConfig = new RemoteConfigClient(loaded.RemoteConfig, Path.Combine(data, RemoteConfigCacheFile), FetchTimeLimit, engine.Stopping);
-            messaging = new PushMessagingClient(loaded.Push, PushToken.LoadOrCreate(data), engine, Enqueue, engine.Stopping);
+            messaging = new PushMessagingClient(loaded.Push, PushToken.LoadOrCreate(data, f => Enqueue(() => Debug.LogError(f))), engine, Enqueue, engine.Stopping);
             return DependencyStatus.Available;
         }
     }

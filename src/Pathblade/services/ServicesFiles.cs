@@ -12,22 +12,22 @@ using Pathblade.Services.House;
 /// </summary>
 public sealed class ServicesFiles
 {
-    private readonly Lazy<(ServicesSettings Settings, string? Fault)> settings;
-    private readonly Lazy<(BundledHouseCreatives House, string? Fault)> house;
+    private readonly Lazy<(ServicesSettings Settings, List<string> Faults)> settings;
+    private readonly Lazy<(BundledHouseCreatives House, List<string> Faults)> house;
 
     public ServicesFiles(string assetsRoot, bool readAhead = true)
     {
         settings = new(() =>
         {
-            string? fault = null;
-            var loaded = ServicesSettings.Load(assetsRoot, null, f => fault = f);
-            return (loaded, fault);
+            var faults = new List<string>();
+            var loaded = ServicesSettings.Load(assetsRoot, null, faults.Add);
+            return (loaded, faults);
         });
         house = new(() =>
         {
-            string? fault = null;
-            var loaded = BundledHouseCreatives.Load(assetsRoot, f => fault = f);
-            return (loaded, fault);
+            var faults = new List<string>();
+            var loaded = BundledHouseCreatives.Load(assetsRoot, faults.Add);
+            return (loaded, faults);
         });
         // A taker that comes first waits on the lazy value's lock for the read under way, never reads twice.
         if (readAhead) _ = Task.Run(() => (settings.Value, house.Value));
@@ -35,21 +35,21 @@ public sealed class ServicesFiles
 
     /// <summary>
     /// Waits for the settings, pointed at <paramref name="server"/> when one is given (an address checked
-    /// already: the launch options and the environment refuse any other). An unreadable file is reported to
-    /// <paramref name="onFault"/> and leaves every service local.
+    /// already: the launch options and the environment refuse any other). Each fault of the file is reported
+    /// to <paramref name="onFault"/>; an unreadable file leaves every service local.
     /// </summary>
     public ServicesSettings TakeSettings(string? server, Action<string> onFault)
     {
-        var (loaded, fault) = settings.Value;
-        if (fault != null) onFault(fault);
+        var (loaded, faults) = settings.Value;
+        faults.ForEach(onFault);
         return loaded.WithServer(server);
     }
 
-    /// <summary>Waits for the bundled house cards; an unreadable file is logged and leaves the house network without fill.</summary>
+    /// <summary>Waits for the bundled house cards; each fault is logged; a creative that cannot be drawn is left out alone.</summary>
     public BundledHouseCreatives TakeHouse()
     {
-        var (loaded, fault) = house.Value;
-        if (fault != null) Debug.LogError(fault);
+        var (loaded, faults) = house.Value;
+        faults.ForEach(Debug.LogError);
         return loaded;
     }
 }

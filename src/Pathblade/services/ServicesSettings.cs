@@ -41,21 +41,29 @@ public sealed class ServicesSettings
     public const string PushPath = "/push";
     public const string CataloguePath = "/catalogue";
 
-    /// <summary>Reads the settings file; a missing or unreadable file leaves every service local.</summary>
+    /// <summary>
+    /// Reads the settings file, checked as a whole: each fault goes to <paramref name="onFault"/> with the file and the key
+    /// named, and a key that is missing or of the wrong kind keeps its default (an empty address leaves that service
+    /// local). A file that cannot be read at all leaves every service local.
+    /// </summary>
     public static ServicesSettings Load(string assetsRoot, string? serverOverride, Action<string>? onFault = null)
     {
-        var settings = new ServicesSettings();
-        string path = Path.Combine(assetsRoot, FileName);
-        try
-        {
-            if (File.Exists(path))
-                settings = JsonSerializer.Deserialize(File.ReadAllText(path), GameJson.Default.ServicesSettings) ?? settings;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            onFault?.Invoke($"services settings unreadable ({e.GetType().Name}): every service stays local");
-        }
+        var faults = new List<string>();
+        var settings = Read(Path.Combine(assetsRoot, FileName), faults);
+        if (onFault != null) foreach (var fault in faults) onFault(fault);
         return settings.WithServer(serverOverride);
+    }
+
+    private static ServicesSettings Read(string path, List<string> faults)
+    {
+        using var doc = SettingsJson.ReadObject(path, FileName, faults);
+        if (doc == null)
+        {
+            faults[^1] += "; every service stays local";
+            return new ServicesSettings();
+        }
+        var shape = JsonSerializer.SerializeToNode(new ServicesSettings(), GameJson.Default.ServicesSettings)!;
+        return SettingsJson.Check(doc.RootElement, shape, FileName, faults).Deserialize(GameJson.Default.ServicesSettings) ?? new ServicesSettings();
     }
 
     /// <summary>These settings, or with every served address on the given server when there is one.</summary>

@@ -21,7 +21,7 @@ public sealed class CommandLineTarget : IFuzzTarget
         "--headless", "--level", "--play-hint", "--script", "--trace", "--until", "--screenshot", "--seed", "--help", "-h",
         "--data-dir", "--bogus", "3", "0", "51", "-1", "abc", "", " ", "1e400", "NaN", "Infinity", "-0", "3601", "0.01", "2147483648",
         "\uD800", "--level=3", "{dir}/trace.jsonl", "{dir}", "{dir}/file", "{dir}/file/below", "/proc/pathblade-fuzz/x",
-        "{dir}/script.json", "{dir}/missing.json", "{dir}/data2",
+        "{dir}/script.json", "{dir}/missing.json", "{dir}/data2", "/dev/zero", "/dev/full",
     ];
 
     public string Name => "command lines";

@@ -18,6 +18,9 @@ public static partial class HeadlessProbe
     [GeneratedRegex(@"\b\w+Exception in ")]
     private static partial Regex CaughtException();
 
+    /// <summary>The logged errors that are exceptions the engine caught: each is a crash the game survived.</summary>
+    public static List<string> Caught(IEnumerable<string> errors) => errors.Where(e => CaughtException().IsMatch(e)).ToList();
+
     /// <summary>Starts the level with its hint and plays until the attempt is decided and its popup had time to open.</summary>
     public static Outcome PlayLevel(string assetsRoot, int level, float maxSeconds = 20, bool playHint = true)
     {
@@ -43,7 +46,7 @@ public static partial class HeadlessProbe
             crashes.Add($"{e.GetType().Name} out of the game: {e.Message}");
         }
         var errors = game.Errors.ToList();
-        crashes.AddRange(errors.Where(e => CaughtException().IsMatch(e)));
+        crashes.AddRange(Caught(errors));
         return new Outcome(loaded, decided, won, errors, crashes);
     }
 }

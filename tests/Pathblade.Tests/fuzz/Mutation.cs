@@ -12,7 +12,7 @@ public sealed record Mutation(MutationKind Kind, double At, int Size, string Tok
 {
     public override string ToString() => $"{Kind}@{At:0.000}/{Size}" + (Token.Length > 0 ? $" {JsonSerializer.Serialize(Token)}" : "");
 
-    public bool IsStructural => Kind is MutationKind.Drop or MutationKind.Replace;
+    public bool IsStructural => Kind is MutationKind.Drop or MutationKind.Replace or MutationKind.Multiply;
 
     /// <summary>Applies the plan to JSON text: the changes to the tree first (while it still parses), then those to the bytes.</summary>
     public static byte[] ApplyAll(byte[] seed, IReadOnlyList<Mutation> plan)
@@ -66,6 +66,15 @@ public sealed record Mutation(MutationKind Kind, double At, int Size, string Tok
             var (parent, key, index) = m.At < LeafShare && leaves.Count > 0
                 ? leaves[Index(m.At / LeafShare, leaves.Count)]
                 : nodes[Index((m.At - LeafShare) / (1 - LeafShare), nodes.Count)];
+            if (m.Kind == MutationKind.Multiply)
+            {
+                var lists = nodes.Select(Value).OfType<JsonArray>().Where(a => a.Count > 0).Prepend(root as JsonArray).OfType<JsonArray>().ToList();
+                if (lists.Count == 0) continue;
+                var list = lists[Index(m.At, lists.Count)];
+                var item = list[Index(m.At * 7 % 1, list.Count)];
+                for (int i = 0; i < m.Size; i++) list.Add(item?.DeepClone());
+                continue;
+            }
             if (m.Kind == MutationKind.Drop)
             {
                 if (key != null) parent.AsObject().Remove(key);

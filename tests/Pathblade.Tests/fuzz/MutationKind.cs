@@ -16,4 +16,6 @@ public enum MutationKind
     Duplicate,
     /// <summary>Cuts the input short, as a write that died half-way would.</summary>
     Truncate,
+    /// <summary>Repeats one item of a JSON list <see cref="Mutation.Size"/> times: a copy pasted past every sensible count.</summary>
+    Multiply,
 }

@@ -11,7 +11,7 @@ public static class Mutations
     /// <summary>Raw JSON that loaders meet from damaged or hostile files.</summary>
     public static readonly string[] JsonTokens =
     [
-        "1e400", "-1e400", "1e39", "-1e39", "3.4028235e38", "0", "-1", "2147483648", "-2147483649", "1.5", "-0",
+        "1e400", "-1e400", "1e39", "-1e39", "3.4028235e38", "0", "-1", "2147483647", "-2147483648", "2147483648", "-2147483649", "1.5", "-0",
         "null", "true", "false", "[]", "{}", "[null]", "[[]]", "[0]", "[1e400, 0]", "[0, 0, 0, 0]", "\"\"",
         "\"\\uD800\"", "\"a\\uDC00b\"", "\"\\u0000\"", "\"x\\ny\"", "{\"ref\": \"nowhere\"}", "{\"ref\": \"\"}",
         "\"" + new string('x', 5000) + "\"", "\"prefabs/hero\"", "\"../../outside\"", "\"Escape\"", "[[1e39, 2]]",
@@ -20,10 +20,18 @@ public static class Mutations
     /// <summary>Bytes inserted anywhere in the text.</summary>
     public static readonly string[] ByteTokens = ["\\uD800", "\"", ",", "{", "]", "\u00e9", "\uFEFF", "\n", "\0", InvalidUtf8, "1e400", "//"];
 
+    /// <summary>Copies of one list item a Multiply adds: past what any template, script or card file sensibly holds.</summary>
+    public const int Copies = 600;
+
     private static readonly Gen<Mutation> structural = Gen.Select(
-        Gen.Frequency((1, Gen.Const(MutationKind.Drop)), (3, Gen.Const(MutationKind.Replace))),
+        Gen.Frequency((4, Gen.Const(MutationKind.Drop)), (12, Gen.Const(MutationKind.Replace)), (1, Gen.Const(MutationKind.Multiply))),
         Gen.Double[0, 1], Gen.OneOf(JsonTokens),
-        (kind, at, token) => new Mutation(kind, at, 0, kind == MutationKind.Drop ? "" : token));
+        (kind, at, token) => kind switch
+        {
+            MutationKind.Drop => new Mutation(kind, at, 0, ""),
+            MutationKind.Multiply => new Mutation(kind, at, Copies, ""),
+            _ => new Mutation(kind, at, 0, token),
+        });
 
     private static readonly Gen<Mutation> bytewise = Gen.Select(
         Gen.OneOf(MutationKind.FlipBit, MutationKind.Delete, MutationKind.Duplicate, MutationKind.Truncate, MutationKind.Insert),

@@ -13,22 +13,7 @@ public static class NativeGame
 
     public static string AssetsRoot => Path.Combine(Path.GetDirectoryName(Executable!)!, "assets");
 
-    public sealed record Outcome(int ExitCode, string Output, string Errors);
-
-    public static Outcome Run(params string[] args)
-    {
-        var start = new ProcessStartInfo(Executable!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the native game ran for more than a minute: " + string.Join(' ', args));
-        }
-        return new Outcome(p.ExitCode, output.Result, errors.Result);
-    }
+    public static GameProcess.Outcome Run(params string[] args) => GameProcess.Run(Executable!, args);
 
     private static string? NewerInput(string exe)
     {

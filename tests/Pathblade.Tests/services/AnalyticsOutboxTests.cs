@@ -57,6 +57,19 @@ public class AnalyticsOutboxTests
     }
 
     [Fact]
+    public void A_line_with_a_key_written_twice_is_damage_kept_aside_and_the_other_events_stay_pending()
+    {
+        var (dir, log) = Fresh();
+        var a = Ev("a"); var b = Ev("b"); var c = Ev("c");
+        string twice = b.ToJson().Replace("{\"id\"", "{\"name\":\"b\",\"id\"");
+        File.WriteAllText(Path.Combine(dir, AnalyticsOutbox.FileName), string.Join("\n", a.ToJson(), twice, c.ToJson()) + "\n");
+        using var outbox = new AnalyticsOutbox(dir, log.Add);
+        Assert.Equal([a.Id, c.Id], outbox.Pending.Select(e => e.Id));
+        Assert.Single(Directory.GetFiles(dir, "analytics-outbox.corrupt-*.jsonl"));
+        Assert.Single(log);
+    }
+
+    [Fact]
     public void Ids_are_found_in_an_encoded_export_body()
     {
         var ids = new[] { Guid.NewGuid().ToString("N"), Guid.NewGuid().ToString("N") };

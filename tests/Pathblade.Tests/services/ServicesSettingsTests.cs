@@ -50,10 +50,10 @@ public class ServicesSettingsTests
         assets.Write(BundledHouseCreatives.FileName, "[1, 2"u8.ToArray());
         using var game = new GameHarness(1, assetsRoot: assets.Root, extra: ["--services", "http://127.0.0.1:9"]);
         game.Frames(2);
-        Assert.Equal(["services settings unreadable (JsonException): every service stays local",
-            "House ads: house-ads.json unreadable (JsonException); the house network has nothing to show"], game.Errors.Take(2));
+        Assert.Equal(["services.json: not valid JSON at line 1, column 15; every service stays local",
+            "house-ads.json: not valid JSON at line 1, column 6; the house network has nothing to show"], game.Errors.Take(2));
         // Each damaged file is reported once; what follows is the ad SDK refusing the empty key the fallback leaves.
-        Assert.Single(game.Errors, e => e.StartsWith("services settings unreadable"));
+        Assert.Single(game.Errors, e => e.StartsWith("services.json"));
         Assert.StartsWith("Ad SDK: the SDK key must be", game.Errors.Last());
         Assert.Equal("http://127.0.0.1:9" + ServicesSettings.CollectorPath, game.App.Services.Collector);
         Assert.Equal("", game.App.Services.StorePage);

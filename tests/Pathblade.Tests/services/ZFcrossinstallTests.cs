@@ -59,6 +59,19 @@ public sealed class ZFcrossinstallTests(TestServicesServer server) : IDisposable
         Assert.Equal(fetched, server.Count("GET /clip"));
     }
 
+    [Tests.Host.SmallVolumeFact]
+    public void On_a_nearly_full_disk_no_video_is_fetched_and_the_cache_says_so_once()
+    {
+        using var volume = new Tests.Host.SmallVolume(1280 * 1024);
+        Offer(Entry(1, "clip", "One"), Entry(2, "clip", "Two"));
+        using var run = new ServicesRun(volume.Root, server.BaseUrl);
+        run.RunUntilConfigured();
+        run.Frames(30);
+        Assert.Equal(2, PlayerPrefs.GetInt(ZFcrossinstall.CROSS_TOTAL));
+        Assert.DoesNotContain(run.Logs, l => l.StartsWith("Downloading!"));
+        Assert.Single(run.Logs, l => l == "Cross-promotion: the disk is nearly full; the video cache stops writing for this run");
+    }
+
     [Fact]
     public void A_changed_id_downloads_again_and_overwrites_the_record_once_saved()
     {

@@ -53,8 +53,9 @@ public sealed record AnalyticsEvent(string Id, string Name, IReadOnlyList<KeyVal
             return new AnalyticsEvent(id, o["name"]!.GetValue<string>(), pars,
                 DateTime.Parse(o["time"]!.GetValue<string>(), null, System.Globalization.DateTimeStyles.RoundtripKind));
         }
+        // A key written twice shows only when the object's members are read, as an argument fault.
         catch (Exception e) when (e is JsonException or InvalidOperationException or NullReferenceException or FormatException
-            or KeyNotFoundException)
+            or KeyNotFoundException or ArgumentException)
         {
             throw new FormatException("not an analytics event: " + e.Message, e);
         }

@@ -26,7 +26,7 @@ public sealed class AnalyticsExporter : IDisposable
         var limit = timeLimit ?? DefaultTimeLimit;
         outbox = new AnalyticsOutbox(dataDir, Faults.Enqueue);
         var handler = receipts = new OutboxReceiptHandler(outbox);
-        string installId = InstallId.For(dataDir);
+        string installId = InstallId.For(dataDir, Faults.Enqueue);
         loggerFactory = LoggerFactory.Create(b => b.AddOpenTelemetry(o =>
         {
             o.IncludeFormattedMessage = true;

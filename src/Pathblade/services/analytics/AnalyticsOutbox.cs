@@ -16,6 +16,7 @@ public sealed class AnalyticsOutbox : IDisposable
     private readonly string path;
     private readonly Action<string> log;
     private StreamWriter? writer;
+    private bool failing;
 
     public AnalyticsOutbox(string dataDir, Action<string> log)
     {
@@ -101,8 +102,17 @@ public sealed class AnalyticsOutbox : IDisposable
     {
         lock (gate)
         {
-            try { writer?.WriteLine(line); }
-            catch (Exception e) when (e is IOException or ObjectDisposedException) { log("analytics outbox write failed: " + e.Message); }
+            // A failed line stays in the writer's buffer and goes out with the next one that fits: said once per spell, not per line.
+            try
+            {
+                writer?.WriteLine(line);
+                failing = false;
+            }
+            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            {
+                if (!failing) log("analytics outbox write failed: " + e.Message);
+                failing = true;
+            }
         }
     }
 
@@ -110,7 +120,8 @@ public sealed class AnalyticsOutbox : IDisposable
     {
         lock (gate)
         {
-            writer?.Dispose();
+            try { writer?.Dispose(); }
+            catch (IOException e) { if (!failing) log("analytics outbox: the last lines could not be written at exit: " + e.Message); }
             writer = null;
         }
     }

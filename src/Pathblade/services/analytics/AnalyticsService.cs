@@ -20,7 +20,7 @@ public sealed class AnalyticsService : IDisposable
     private const double FirstRetrySeconds = 2, LastRetrySeconds = 60;
 
     private readonly Engine engine;
-    private readonly StreamWriter? local;
+    private StreamWriter? local;
     private Task<AnalyticsExporter>? starting;
     private AnalyticsExporter? exporter;
     private readonly List<(AnalyticsEvent Event, string Line)> early = new();
@@ -88,13 +88,23 @@ public sealed class AnalyticsService : IDisposable
         if (engine.Trace.IsRecording) engine.Trace.Write("analytics", ("name", name), ("params", ev.ParameterBag()));
         string line = ev.ToJson();
         try { local?.WriteLine(line); }
-        catch (IOException e) { engine.Log.Error("analytics.jsonl write failed: " + e.Message); }
+        catch (IOException e) { DropLocal(e); }
         if (Ready())
         {
             exporter!.Keep(line);
             Emit(ev);
         }
         else if (starting != null) early.Add((ev, line));
+    }
+
+    /// <summary>A full disk or a vanished folder ends this run's local copy, said once; the events still go to the outbox and the collector.</summary>
+    private void DropLocal(IOException e)
+    {
+        engine.Log.Error($"{LocalFileName} could not be written ({e.Message}); this run's later events are not kept there");
+        // Closing hands the unwritten line to the file once more; it fails the same way and is let go.
+        try { local?.Dispose(); }
+        catch (IOException) { }
+        local = null;
     }
 
     /// <summary>The attribution tracker's event for a token, carried as an analytics event of its own.</summary>
@@ -204,6 +214,8 @@ public sealed class AnalyticsService : IDisposable
         if (starting != null) TakeExporter();
         exporter?.Dispose();
         ReportFaults();
-        local?.Dispose();
+        try { local?.Dispose(); }
+        catch (IOException e) { engine.Log.Error($"{LocalFileName}: the last events could not be written at exit ({e.Message})"); }
+        local = null;
     }
 }

@@ -48,6 +48,17 @@ public sealed class ZFcrossinstall : Component
     /// <summary>Builds the view template "CrossAds" under the given parent, showing the given texture.</summary>
     public Func<Transform, VideoTexture, CrossAdsView>? viewTemplate;
 
+    /// <summary>
+    /// The longest list a configuration can carry: its largest body filled with the shortest entries ("1-a-b-c;").
+    /// A stored count past it (or below zero) was never written by a parse: it is damage.
+    /// </summary>
+    public const int MaxListLength = RemoteConfigClient.MaxBodyBytes / 8;
+
+    private bool countSetAside;
+    // Kept between shows, so a show makes no garbage but the list it returns.
+    private readonly List<string> recordKeys = new();
+    private readonly List<int> recordPositions = new();
+
     public static int CrossAdsTotal
     {
         get => PlayerPrefs.GetInt(CROSS_TOTAL, 0);
@@ -109,11 +120,19 @@ public sealed class ZFcrossinstall : Component
             listCrossInfo.Add(new AdsInfor(id, parts[1], parts[2], parts[3]));
         }
         if (listCrossInfo.Count > 0) CrossAdsTotal = listCrossInfo.Count;
+        // The videos are a cache: they take no more than the room the disk has beyond what the progress needs.
+        long room = DiskSpace.RoomForCaches(GameObject.Engine.Options.DataDir);
         for (int i = 0; i < listCrossInfo.Count; i++)
         {
             var entry = listCrossInfo[i];
             var stored = ReadRecord(i);
             if (stored != null && stored.ID == entry.ID && File.Exists(GetCachePath(entry))) continue;
+            if (room < MaxVideoBytes)
+            {
+                Debug.LogError("Cross-promotion: the disk is nearly full; the video cache stops writing for this run");
+                break;
+            }
+            room -= MaxVideoBytes;
             SafeDownload.TryDelete(GetCachePath(entry));
             StartCoroutine(Download(entry, i));
         }
@@ -174,10 +193,41 @@ public sealed class ZFcrossinstall : Component
     public List<AdsInfor> ShowableGames()
     {
         var games = new List<AdsInfor>();
-        int total = CrossAdsTotal;
-        for (int i = 0; i < total; i++)
-            if (ReadRecord(i) is { } record && File.Exists(GetCachePath(record))) games.Add(record);
+        foreach (int position in StoredPositions(ListedCount()))
+            if (ReadRecord(position) is { } record && File.Exists(GetCachePath(record))) games.Add(record);
         return games;
+    }
+
+    /// <summary>
+    /// How many list positions the last parsed list had. A count no parse could have written is set aside for the
+    /// run, said once, and left stored for the next parse to replace: then every stored record counts.
+    /// </summary>
+    private int ListedCount()
+    {
+        int total = CrossAdsTotal;
+        if (total is >= 0 and <= MaxListLength) return total;
+        if (!countSetAside) Debug.LogError($"Cross-promotion: {CROSS_TOTAL} {total} is no count of promoted games; set aside, every stored game counts");
+        countSetAside = true;
+        return int.MaxValue;
+    }
+
+    /// <summary>The positions below the count that hold a record, in list order: a walk over what is stored, never up to the count.</summary>
+    private List<int> StoredPositions(int count)
+    {
+        var positions = recordPositions;
+        positions.Clear();
+        recordKeys.Clear();
+        PlayerPrefs.KeysStartingWith(CROSS_INFO, recordKeys);
+        foreach (var key in recordKeys)
+        {
+            var digits = key.AsSpan(CROSS_INFO.Length);
+            // Only the keys a save writes: decimal without sign or leading zero, so no two keys name one position.
+            if (digits.Length == 0 || (digits[0] == '0' && digits.Length > 1) || !int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int p))
+                continue;
+            if (p < count) positions.Add(p);
+        }
+        positions.Sort();
+        return positions;
     }
 
     public void ShowCrossAds(Transform containter, float delay)
