@@ -4,17 +4,46 @@ using System.Globalization;
 using System.Text;
 
 /// <summary>
-/// Outside text made safe for one log line: quoted, with control characters, quotes, backslashes and lone
-/// surrogates escaped (a newline in it cannot forge a line of its own), and cut to a length a reader can take.
+/// Outside text made safe for one log line: control characters, backslashes and lone surrogates escaped (a
+/// newline in it cannot forge a line of its own, an escape sequence cannot drive a terminal), and cut to a
+/// length a reader can take.
 /// </summary>
 public static class LogText
 {
     public const int DefaultMax = 200;
 
+    /// <summary>Quoted, with quotes escaped too: for text a line names, such as a refused address.</summary>
     public static string Quote(string? text, int max = DefaultMax)
     {
         if (text == null) return "null";
         var sb = new StringBuilder(Math.Min(text.Length, max) + 16).Append('"');
+        int shown = Append(sb, text, max, escapeQuotes: true);
+        sb.Append('"');
+        return Cut(sb, text, shown);
+    }
+
+    /// <summary>
+    /// As it is, only escaped: for text a line carries as its content, such as a message's title or an error a
+    /// server caused. Text with nothing to escape comes back unchanged.
+    /// </summary>
+    public static string Escape(string? text, int max = int.MaxValue)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        if (text.Length <= max && !NeedsEscape(text)) return text;
+        var sb = new StringBuilder(Math.Min(text.Length, max) + 16);
+        int shown = Append(sb, text, max, escapeQuotes: false);
+        return Cut(sb, text, shown);
+    }
+
+    private static bool NeedsEscape(string text)
+    {
+        foreach (char c in text)
+            if (c == '\\' || char.IsControl(c) || char.IsSurrogate(c) || c is '\u2028' or '\u2029') return true;
+        return false;
+    }
+
+    private static int Append(StringBuilder sb, string text, int max, bool escapeQuotes)
+    {
         int shown = 0;
         for (; shown < text.Length && shown < max; shown++)
         {
@@ -27,7 +56,7 @@ public static class LogText
             }
             switch (c)
             {
-                case '"': sb.Append("\\\""); break;
+                case '"' when escapeQuotes: sb.Append("\\\""); break;
                 case '\\': sb.Append("\\\\"); break;
                 case '\n': sb.Append("\\n"); break;
                 case '\r': sb.Append("\\r"); break;
@@ -39,7 +68,11 @@ public static class LogText
                     break;
             }
         }
-        sb.Append('"');
+        return shown;
+    }
+
+    private static string Cut(StringBuilder sb, string text, int shown)
+    {
         if (shown < text.Length) sb.Append(CultureInfo.InvariantCulture, $" (cut, {text.Length - shown} more characters)");
         return sb.ToString();
     }

@@ -7,13 +7,17 @@ using System.Text.Json;
 /// <summary>
 /// Remote configuration over plain HTTP: a GET of a JSON object whose members are text values. The ETag of
 /// the last answer goes out as If-None-Match, and a 304 reuses the values kept on disk. 429 or 503 with
-/// Retry-After means throttled until then; the client itself then asks nothing until that time, across runs.
+/// Retry-After means throttled until then, at most <see cref="MaxThrottle"/> ahead; the client itself then asks
+/// nothing until that time, across runs. Whatever else goes wrong (a refused redirect, a body past its cap, an
+/// exception of any kind) is this fetch's error, never a fetch left pending.
 /// Fetched values take effect only on <see cref="ActivateAsync"/>; defaults fill in keys the server lacks.
 /// </summary>
 public sealed class RemoteConfigClient
 {
     public const int MaxBodyBytes = 256 * 1024;
     public static readonly TimeSpan DefaultThrottle = TimeSpan.FromSeconds(60);
+    /// <summary>The longest a server can stop the fetches for: a Retry-After of years is a fault, not a plan.</summary>
+    public static readonly TimeSpan MaxThrottle = TimeSpan.FromDays(1);
 
     private readonly string address;
     private readonly string cachePath;
@@ -97,7 +101,8 @@ public sealed class RemoteConfigClient
         if (string.IsNullOrWhiteSpace(address)) Fail(FetchFailureReason.Error, ServiceErrorCode.NoAddress, "no remote configuration address is set");
         if (!WebAddress.TryParse(address, out var uri))
             Fail(FetchFailureReason.Error, ServiceErrorCode.InvalidAddress, "the remote configuration address is not an http or https address");
-        if (cache.ThrottledUntil > now) Throttled(cache.ThrottledUntil, now);
+        // A stored throttle further ahead than any answer can set now was saved before the cap: it is not kept.
+        if (cache.ThrottledUntil > now && cache.ThrottledUntil <= now + MaxThrottle) Throttled(cache.ThrottledUntil, now);
         if (cacheExpiration > TimeSpan.Zero && cache.FetchedAt != DateTime.MinValue && cache.FetchedAt + cacheExpiration > now)
         {
             Succeed(cache.Values, now);
@@ -118,11 +123,16 @@ public sealed class RemoteConfigClient
             LastExchange = new NetExchange("GET", uri.AbsoluteUri, 0, "stopped");
             throw;
         }
-        catch (Exception e) when (e is HttpRequestException or OperationCanceledException)
+        catch (Exception e)
         {
-            string why = e is OperationCanceledException ? $"no answer within {timeLimit.TotalSeconds:0} s" : e.Message;
+            string why = e is OperationCanceledException ? $"no answer within {timeLimit.TotalSeconds:0} s" : NetError.Of(e);
             LastExchange = new NetExchange("GET", uri.AbsoluteUri, 0, why);
-            Fail(FetchFailureReason.Error, e is OperationCanceledException ? ServiceErrorCode.Timeout : ServiceErrorCode.Network, why);
+            Fail(FetchFailureReason.Error, e switch
+            {
+                OperationCanceledException => ServiceErrorCode.Timeout,
+                HttpRequestException or IOException => ServiceErrorCode.Network,
+                _ => ServiceErrorCode.InvalidResponse,
+            }, why);
             return;
         }
         using (response)
@@ -145,13 +155,14 @@ public sealed class RemoteConfigClient
             List<KeyValuePair<string, string>> values;
             try
             {
-                var body = await ReadCapped(response, limit.Token).ConfigureAwait(false);
+                var body = await BoundedBody.ReadAsync(response.Content, MaxBodyBytes, limit.Token).ConfigureAwait(false);
                 values = ParseValues(body);
             }
-            catch (Exception e) when (e is JsonException or InvalidDataException or IOException or HttpRequestException or OperationCanceledException)
+            catch (Exception e)
             {
                 if (stopping.IsCancellationRequested) throw;
-                Fail(FetchFailureReason.Error, ServiceErrorCode.InvalidResponse, "the configuration is not an object of text values: " + e.Message);
+                string why = e is OperationCanceledException ? $"no answer within {timeLimit.TotalSeconds:0} s" : NetError.Of(e);
+                Fail(FetchFailureReason.Error, ServiceErrorCode.InvalidResponse, "the configuration is not an object of text values: " + why);
                 return;
             }
             cache = new RemoteConfigCache(response.Headers.ETag?.ToString() ?? "", values, now, DateTime.MinValue);
@@ -176,28 +187,8 @@ public sealed class RemoteConfigClient
         return values;
     }
 
-    private static async Task<byte[]> ReadCapped(HttpResponseMessage response, CancellationToken token)
-    {
-        if (response.Content.Headers.ContentLength > MaxBodyBytes) throw new InvalidDataException($"the body is larger than {MaxBodyBytes} bytes");
-        await using var stream = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        using var memory = new MemoryStream();
-        var buffer = new byte[16384];
-        int n;
-        while ((n = await stream.ReadAsync(buffer, token).ConfigureAwait(false)) > 0)
-        {
-            if (memory.Length + n > MaxBodyBytes) throw new InvalidDataException($"the body is larger than {MaxBodyBytes} bytes");
-            memory.Write(buffer, 0, n);
-        }
-        return memory.ToArray();
-    }
-
-    private static TimeSpan RetryAfter(HttpResponseMessage response, DateTime now)
-    {
-        var header = response.Headers.RetryAfter;
-        if (header?.Delta is TimeSpan delta && delta > TimeSpan.Zero) return delta;
-        if (header?.Date is DateTimeOffset date && date.UtcDateTime > now) return date.UtcDateTime - now;
-        return DefaultThrottle;
-    }
+    private static TimeSpan RetryAfter(HttpResponseMessage response, DateTime now) =>
+        RetryAfterHeader.Wait(response, now, MaxThrottle) ?? DefaultThrottle;
 
     private void Succeed(List<KeyValuePair<string, string>> values, DateTime now)
     {

@@ -24,7 +24,7 @@ public static class SafeDownload
                 limit.Token).ConfigureAwait(false);
             int status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
-                return new DownloadResult(null, status, "HTTP/1.1 " + status + " " + (response.ReasonPhrase ?? response.StatusCode.ToString()));
+                return new DownloadResult(null, status, "HTTP/1.1 " + status + " " + NetError.Of(response.ReasonPhrase ?? response.StatusCode.ToString()));
             if (response.Content.Headers.ContentLength is long announced && announced > maxBytes)
                 return new DownloadResult(null, status, $"the file is larger than {maxBytes} bytes");
             long written = 0;
@@ -44,13 +44,13 @@ public static class SafeDownload
                 throw new InvalidDataException($"the connection closed after {written} of {expected} bytes");
             return new DownloadResult(tempPath, status, null);
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException or OperationCanceledException
-            or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever stopped it (a refused redirect included) is this download's error, reported as one.
             TryDelete(tempPath);
             string reason = e is OperationCanceledException
                 ? (stopping.IsCancellationRequested ? "stopped" : $"no answer within {timeLimit.TotalSeconds:0} s")
-                : e.Message;
+                : NetError.Of(e);
             return new DownloadResult(null, e is HttpRequestException { StatusCode: HttpStatusCode code } ? (int)code : 0, reason);
         }
     }

@@ -1,5 +1,8 @@
 namespace Pathblade.Host;
 
+using System.Buffers;
+using System.Globalization;
+using System.Text;
 using Pathblade.Platform.Core;
 using Pathblade.Platform.Log;
 
@@ -29,7 +32,22 @@ public sealed class GameLog : IDisposable
 
     public void Dispose() => writer?.Dispose();
 
-    public static string OneLine(string text) =>
-        text.AsSpan().IndexOfAny("\r\n\u2028\u2029") < 0 ? text
-            : text.Replace("\r", "\\r").Replace("\n", "\\n").Replace("\u2028", "\\u2028").Replace("\u2029", "\\u2029");
+    // Every control character, not only line breaks: a NUL or an escape sequence a server sent must not reach
+    // the file (or the terminal that shows it) raw, whichever line carried it.
+    private static readonly SearchValues<char> Unsafe = SearchValues.Create(
+        string.Concat(Enumerable.Range(0, 0x20).Concat(Enumerable.Range(0x7f, 0x21)).Select(c => (char)c)) + "\u2028\u2029");
+
+    public static string OneLine(string text)
+    {
+        if (!text.AsSpan().ContainsAny(Unsafe)) return text;
+        var sb = new StringBuilder(text.Length + 16);
+        foreach (char c in text)
+        {
+            if (c == '\r') sb.Append("\\r");
+            else if (c == '\n') sb.Append("\\n");
+            else if (Unsafe.Contains(c)) sb.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
 }

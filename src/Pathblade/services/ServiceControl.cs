@@ -70,7 +70,15 @@ public sealed class ServiceControl : Component
 
     public void Enqueue(Action action) => ExecuteOnMainThread.Enqueue(action);
 
-    public override void Update() => ExecuteOnMainThread.Drain();
+    /// <summary>The longest interstitial interval a server may set: anything above a day is a fault in the configuration.</summary>
+    public const int MaxAdDurationSeconds = 24 * 60 * 60;
+
+    public override void Update()
+    {
+        ExecuteOnMainThread.Drain();
+        // Push messages come a few a frame, however fast a server sends them.
+        messaging?.DeliverReceived();
+    }
 
     /// <summary>The desktop's dependencies: a readable settings file and providers that start. All local, so checked at once.</summary>
     private Task<DependencyStatus> CheckAndFixDependenciesAsync()
@@ -130,19 +138,20 @@ public sealed class ServiceControl : Component
 
     public void OnMessageReceived(object? sender, MessageReceivedEventArgs e)
     {
+        // Every text of a message is the sender's: escaped, so no byte of it reaches the log raw.
         var message = e.Message;
         Debug.Log("Received a new message");
         if (message.Notification is { } n)
         {
-            Debug.Log("title: " + n.Title);
-            Debug.Log("body: " + n.Body);
+            Debug.Log("title: " + LogText.Escape(n.Title));
+            Debug.Log("body: " + LogText.Escape(n.Body));
         }
-        if (!string.IsNullOrEmpty(message.From)) Debug.Log("from: " + message.From);
-        if (!string.IsNullOrEmpty(message.Link)) Debug.Log("link: " + message.Link);
+        if (!string.IsNullOrEmpty(message.From)) Debug.Log("from: " + LogText.Escape(message.From));
+        if (!string.IsNullOrEmpty(message.Link)) Debug.Log("link: " + LogText.Escape(message.Link));
         if (message.Data.Count > 0)
         {
             Debug.Log("data:");
-            foreach (var (key, value) in message.Data) Debug.Log("  " + key + ": " + value);
+            foreach (var (key, value) in message.Data) Debug.Log("  " + LogText.Escape(key) + ": " + LogText.Escape(value));
         }
     }
 
@@ -195,13 +204,15 @@ public sealed class ServiceControl : Component
         _ = config.ActivateAsync();
         foreach (var key in config.Keys)
         {
-            Debug.Log("key: " + key);
+            Debug.Log("key: " + LogText.Escape(key));
             string value = config.GetValue(key);
             if (key == KeyAdDuration)
             {
-                if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seconds))
+                // A negative interval would lift the limit and a huge one end interstitials: both are refused like text.
+                if (!WholeNumber.TryParse(value, MaxAdDurationSeconds, out int seconds))
                 {
-                    Debug.LogError("\"" + KeyAdDuration + "\" is not a whole number of seconds: \"" + value + "\"");
+                    Debug.LogError("\"" + KeyAdDuration + "\" is not a whole number of seconds from 0 to " + MaxAdDurationSeconds + ": "
+                        + LogText.Quote(value));
                     return;
                 }
                 GlobalVariable.timerad = seconds;
@@ -225,7 +236,8 @@ public sealed class ServiceControl : Component
             {
                 string prefix = e is ServiceException service ? string.Format(CultureInfo.InvariantCulture, "Error.{0}: ", service.ErrorCode) : "";
                 // The stack goes to the developer's console only; the log and the trace keep the error's own text.
-                Debug.Log(prefix + e.GetType().Name + ": " + e.Message);
+                // A service's own errors carry outside text escaped already; any other may carry it raw.
+                Debug.Log(prefix + e.GetType().Name + ": " + (e is ServiceException ? e.Message : NetError.Of(e)));
                 if (e is not ServiceException) GameObject.Engine.Log.Exception(e);
             }
             return false;

@@ -14,6 +14,12 @@ public sealed class LogTextTests
     [InlineData("pair \uD83D\uDE00 kept", "\"pair \uD83D\uDE00 kept\"")]
     public void Outside_text_is_quoted_and_escaped(string text, string logged) => Assert.Equal(logged, LogText.Quote(text));
 
+    [Theory]
+    [InlineData("Summer sale \"50%\"", "Summer sale \"50%\"")]
+    [InlineData("\u0000NUL \u001b[31mred\u001b[0m", "\\u0000NUL \\u001b[31mred\\u001b[0m")]
+    [InlineData("two\nlines \\ and \u0085", "two\\nlines \\\\ and \\u0085")]
+    public void Content_text_is_escaped_in_place_without_quotes(string text, string logged) => Assert.Equal(logged, LogText.Escape(text));
+
     [Fact]
     public void A_lone_surrogate_is_escaped() => Assert.Equal("\"lone \\ud800 surrogate\"", LogText.Quote("lone \uD800 surrogate"));
 

@@ -43,6 +43,18 @@ public class LevelLabTests
     }
 
     [Fact]
+    public void The_lab_finds_a_seam_past_a_beam_and_a_bystander_nothing_threatens()
+    {
+        using var assets = new AssetOverlay();
+        assets.WriteLevel(1, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "fixtures", "lab", "beam-seam.json")));
+        assets.WriteLevel(2, File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "fixtures", "lab", "idle-bystander.json")));
+        var reports = LabRunner.Run(Options(assets.Root, [1, 2])).ToDictionary(r => r.Level);
+
+        Assert.Contains(reports[1].Faults(), f => f.StartsWith("LaserFall beam ends 40 px short of a wall", StringComparison.Ordinal));
+        Assert.Contains("no stroke tried puts the bystander in danger: nothing threatens it", reports[2].Faults());
+    }
+
+    [Fact]
     public void The_wobbled_hint_stays_within_its_amplitude_and_starts_on_the_hero()
     {
         using var game = new GameHarness(3);

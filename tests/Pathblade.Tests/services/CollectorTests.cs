@@ -33,7 +33,7 @@ public class CollectorTests
             logs.Select(l => l.Attribute("event.name")!).Order(StringComparer.Ordinal));
         var impression = logs.Single(l => l.Attribute("event.name") == "ad_impression");
         Assert.Equal(["event.name", "event.id", "ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency"],
-            impression.Attributes.Select(a => a.Key).Where(k => k != "{OriginalFormat}"));
+            impression.Attributes.Select(a => a.Key));
         Assert.Equal("0", impression.Attribute("value"));
         Assert.All(logs, l => Assert.Equal(installId, l.ResourceAttribute("install.id")));
         Assert.All(logs, l => Assert.Equal(GameApp.Version, l.ResourceAttribute("service.version")));

@@ -52,6 +52,8 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
         });
         private readonly ConcurrentQueue<Action> posted = new();
         public readonly List<PushMessage> Messages = new();
+        /// <summary>The client whose received messages the pump hands on, as the game's frame does.</summary>
+        public PushMessagingClient? Client;
 
         public void Post(Action a) => posted.Enqueue(a);
 
@@ -75,6 +77,7 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
         private void RunPosted()
         {
             while (posted.TryDequeue(out var a)) a();
+            Client?.DeliverReceived();
         }
 
         public IEnumerable<string?> Push => Engine.Trace.Events.Where(e => e.Ev == "push").Select(e => (string?)e["event"]);
@@ -90,7 +93,8 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
     public void A_stream_that_sends_garbage_is_logged_and_reopened_after_a_pause()
     {
         using var host = new Host();
-        var client = new PushMessagingClient(baseUrl + "/garbage", "0123456789abcdef0123456789abcdef", host.Engine, host.Post, host.Engine.Stopping);
+        var client = host.Client = new PushMessagingClient(baseUrl + "/garbage", "0123456789abcdef0123456789abcdef", host.Engine, host.Post,
+            host.Engine.Stopping);
         client.MessageReceived += (_, e) => host.Messages.Add(e.Message);
         _ = client.SubscribeAsync("topic");
         host.Pump(() => Volatile.Read(ref streams) >= 2 && host.Messages.Count >= 2, "the stream opened again after two messages");
@@ -129,11 +133,53 @@ public sealed class PushMessagingClientTests : IAsyncLifetime
         Assert.DoesNotContain(host.Engine.Trace.Events, e => e.Ev == "net");
     }
 
-    [Fact]
-    public async Task Stream_events_gather_data_lines_and_skip_comments()
+    [Theory]
+    [InlineData("\n")]
+    [InlineData("\r\n")]
+    [InlineData("\r")]
+    public async Task Stream_events_gather_data_lines_and_skip_comments_whatever_ends_a_line(string end)
     {
-        var reader = new ServerSentEventReader(new StringReader(": hello\n\ndata: {\"a\":\ndata: 1}\nid: 4\n\ndata: x\n"), 1000);
+        string text = "\uFEFF: hello\n\ndata: {\"a\":\ndata: 1}\nid: 4\n\ndata: é\n\ndata: cut off\n".Replace("\n", end);
+        var reader = new ServerSentEventReader(new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text)), 1000);
         Assert.Equal("{\"a\":\n1}", await reader.NextAsync(CancellationToken.None));
+        Assert.Equal("é", await reader.NextAsync(CancellationToken.None));
         Assert.Null(await reader.NextAsync(CancellationToken.None));
+    }
+
+    [Theory]
+    [InlineData("data: ", "x", "line")]
+    [InlineData("", "data: x\n", "event")]
+    public async Task A_line_or_an_event_past_the_cap_is_refused_after_reading_little_more_than_the_cap(string prefix, string pattern,
+        string refused)
+    {
+        // A stream with no end: the reader must stop at the cap, not read the line or the event whole.
+        var stream = new EndlessStream(System.Text.Encoding.UTF8.GetBytes(prefix), System.Text.Encoding.UTF8.GetBytes(pattern));
+        var reader = new ServerSentEventReader(stream, 64 * 1024);
+        var error = await Assert.ThrowsAsync<InvalidDataException>(() => reader.NextAsync(CancellationToken.None));
+        Assert.Contains(refused, error.Message);
+        Assert.InRange(stream.Served, 64 * 1024, 64 * 1024 + 16 * 1024);
+    }
+
+    /// <summary>A prefix, then one pattern repeated forever; counts what was read.</summary>
+    private sealed class EndlessStream(byte[] prefix, byte[] pattern) : Stream
+    {
+        public long Served { get; private set; }
+
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            for (int i = 0; i < count; i++, Served++)
+                buffer[offset + i] = Served < prefix.Length ? prefix[Served] : pattern[(Served - prefix.Length) % pattern.Length];
+            return count;
+        }
+
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => Served; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }

@@ -25,6 +25,12 @@ public sealed class RemoteConfigClientTests : IAsyncLifetime
             });
             a.MapGet("/huge", () => Results.Text("{\"a\": \"" + new string('x', RemoteConfigClient.MaxBodyBytes) + "\"}", "application/json"));
             a.MapGet("/ordered", () => Results.Text("{\"zeta\": \"1\", \"adduration\": \"45\"}", "application/json"));
+            a.MapGet("/moved", (string to) => Results.Redirect(to.Replace("{port}", new Uri(url).Port.ToString())));
+            a.MapGet("/forever", (HttpContext http) =>
+            {
+                http.Response.Headers.RetryAfter = "315360000";
+                return Results.StatusCode(429);
+            });
         });
     }
 
@@ -79,6 +85,31 @@ public sealed class RemoteConfigClientTests : IAsyncLifetime
         await client.ActivateAsync();
         Assert.Equal(["zeta", "adduration", "ad_inhouse"], client.Keys);
         Assert.Equal("45", client.GetValue("adduration"));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("http://localhost:{port}/ordered")]
+    public async Task A_redirect_off_the_host_is_the_fetch_error_never_a_fetch_left_pending(string target)
+    {
+        var client = Client("/moved?to=" + Uri.EscapeDataString(target));
+        var error = await Assert.ThrowsAsync<ServiceException>(() => client.FetchAsync(TimeSpan.Zero));
+        Assert.StartsWith("refused the redirect (302) to ", error.Message);
+        Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Error), (client.Info.LastFetchStatus, client.Info.LastFetchFailureReason));
+    }
+
+    [Fact]
+    public async Task A_retry_after_of_years_throttles_for_a_day_and_a_stored_throttle_past_a_day_is_not_kept()
+    {
+        var client = Client("/forever");
+        await Assert.ThrowsAsync<ServiceException>(() => client.FetchAsync(TimeSpan.Zero));
+        Assert.InRange(client.Info.ThrottledEndTime, DateTime.UtcNow.AddDays(1).AddMinutes(-1), DateTime.UtcNow.AddDays(1).AddMinutes(1));
+
+        // An earlier version saved a throttle of years: the next run asks the server again.
+        new RemoteConfigCache("", [], DateTime.MinValue, DateTime.UtcNow.AddYears(10)).Save(cache);
+        var next = Client("/ordered");
+        await next.FetchAsync(TimeSpan.Zero);
+        Assert.Equal(LastFetchStatus.Success, next.Info.LastFetchStatus);
     }
 
     [Theory]

@@ -37,6 +37,12 @@ public sealed class ServiceControlTests(TestServicesServer server) : IDisposable
     [InlineData("")]
     [InlineData("soon")]
     [InlineData("4.5")]
+    // A sign or a blank is not part of a whole number, and a negative or absurd interval is refused like text.
+    [InlineData("-5")]
+    [InlineData("+45")]
+    [InlineData(" 45")]
+    [InlineData("86401")]
+    [InlineData("99999999999")]
     public void An_adduration_that_is_not_a_whole_number_stops_the_apply_step(string value)
     {
         // ad_inhouse comes after adduration, so it is not applied either.
@@ -71,10 +77,10 @@ public sealed class ServiceControlTests(TestServicesServer server) : IDisposable
         server.SetConfig(throttle: true, retryAfter: 600, values: [("adduration", "45")]);
         using (var first = new ServicesRun(dataDir, server.BaseUrl)) first.RunUntilConfigured();
         server.SetConfig(values: [("adduration", "45")]);
-        int asked = server.Count("GET /config");
         using var second = new ServicesRun(dataDir, server.BaseUrl);
         second.RunUntilConfigured();
-        Assert.Equal(asked, server.Count("GET /config"));
+        // The run's own trace, not the shared server's count: a request an earlier test left in flight may land meanwhile.
+        Assert.DoesNotContain(second.Events("net"), e => (string?)e["url"] == server.BaseUrl + "/config");
         Assert.Contains(second.Logs, l => l.StartsWith("Fetch throttled until "));
     }
 

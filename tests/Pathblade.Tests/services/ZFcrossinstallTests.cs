@@ -110,6 +110,20 @@ public sealed class ZFcrossinstallTests(TestServicesServer server) : IDisposable
     }
 
     [Theory]
+    [InlineData(" 101")]
+    [InlineData("+101")]
+    [InlineData("1e2")]
+    public void An_id_that_is_not_plain_digits_ends_the_list_there(string id)
+    {
+        Offer(Entry(1, "clip", "One"), id + "-{server}/clip/2.mp4-https://example.com/two-Two");
+        using var run = new ServicesRun(dataDir, server.BaseUrl);
+        run.RunUntil(() => run.Logs.Any(l => l.StartsWith("InitCrossAds: entry 1 ")));
+        run.Frames(30);
+        Assert.False(PlayerPrefs.HasKey(ZFcrossinstall.CROSS_TOTAL));
+        Assert.DoesNotContain(run.Logs, l => l.StartsWith("Downloading!"));
+    }
+
+    [Theory]
     [InlineData("1-file:///etc/passwd-https://example.com/a-A")]
     [InlineData("1-ftp://127.0.0.1/a.mp4-https://example.com/a-A")]
     public void An_address_that_is_not_http_or_https_is_never_fetched(string entry)

@@ -18,8 +18,12 @@ public sealed class AnalyticsExporter : IDisposable
     private readonly ILoggerFactory loggerFactory;
     private readonly ILogger logger;
 
-    public AnalyticsExporter(Uri collector, string dataDir, string gameVersion)
+    /// <summary>How long one export may wait for the collector's answer; a later answer counts as none (and the batch is tried again).</summary>
+    public static readonly TimeSpan DefaultTimeLimit = TimeSpan.FromSeconds(3);
+
+    public AnalyticsExporter(Uri collector, string dataDir, string gameVersion, TimeSpan? timeLimit = null)
     {
+        var limit = timeLimit ?? DefaultTimeLimit;
         outbox = new AnalyticsOutbox(dataDir, Faults.Enqueue);
         var handler = receipts = new OutboxReceiptHandler(outbox);
         string installId = InstallId.For(dataDir);
@@ -33,9 +37,9 @@ public sealed class AnalyticsExporter : IDisposable
             {
                 Endpoint = collector,
                 Protocol = OtlpExportProtocol.HttpProtobuf,
-                TimeoutMilliseconds = 3000,
+                TimeoutMilliseconds = (int)limit.TotalMilliseconds,
                 // A client of our own sets its own deadline: a collector that never answers must not hold the exporter.
-                HttpClientFactory = () => new HttpClient(handler, disposeHandler: false) { Timeout = TimeSpan.FromSeconds(3) },
+                HttpClientFactory = () => new HttpClient(handler, disposeHandler: false) { Timeout = limit },
             });
             o.AddProcessor(new BatchLogRecordExportProcessor(otlp, scheduledDelayMilliseconds: 500, exporterTimeoutMilliseconds: 5000));
         }));
@@ -56,7 +60,7 @@ public sealed class AnalyticsExporter : IDisposable
 
     /// <summary>Hands an event to the pipeline, which batches and exports it on its own thread.</summary>
     public void Send(AnalyticsEvent ev) =>
-        logger.Log(LogLevel.Information, default, new EventState(ev), null, static (s, _) => s.ToString());
+        logger.Log(LogLevel.Information, new EventId(0, ev.Name), new EventState(ev), null, static (s, _) => s.ToString());
 
     /// <summary>Shuts the export processor down, which flushes what is queued; what it cannot deliver stays in the outbox.</summary>
     public void Dispose()

@@ -1,5 +1,6 @@
 namespace Pathblade.Services.Analytics;
 
+using System.Globalization;
 using Pathblade.Platform.Core;
 using Pathblade.Platform.Log;
 using Pathblade.Platform.Net;
@@ -25,6 +26,7 @@ public sealed class AnalyticsService : IDisposable
     private readonly List<(AnalyticsEvent Event, string Line)> early = new();
     private readonly Dictionary<string, AnalyticsEvent> inFlight = new();
     private readonly List<AnalyticsEvent> waiting = new();
+    private readonly HashSet<string> refusals = new();
     private double retryAt, retryDelay = FirstRetrySeconds;
     private bool failing;
 
@@ -34,8 +36,9 @@ public sealed class AnalyticsService : IDisposable
     }
 
     /// <param name="startExporter">Runs the exporter's construction off the main thread (tests hold it back).</param>
+    /// <param name="exportTimeLimit">How long an export waits for the collector (tests make a collector slow without waiting seconds).</param>
     internal AnalyticsService(Engine engine, ServicesSettings settings, string gameVersion,
-        Func<Func<AnalyticsExporter>, Task<AnalyticsExporter>> startExporter)
+        Func<Func<AnalyticsExporter>, Task<AnalyticsExporter>> startExporter, TimeSpan? exportTimeLimit = null)
     {
         this.engine = engine;
         string dataDir = engine.Options.DataDir;
@@ -51,7 +54,7 @@ public sealed class AnalyticsService : IDisposable
             engine.Log.Error("analytics.jsonl cannot be written: " + e.Message);
         }
         Collector = CollectorAddress(settings.Collector);
-        if (Collector is { } collector) starting = startExporter(() => new AnalyticsExporter(collector, dataDir, gameVersion));
+        if (Collector is { } collector) starting = startExporter(() => new AnalyticsExporter(collector, dataDir, gameVersion, exportTimeLimit));
     }
 
     /// <summary>The OTLP/HTTP logs address, or null when events stay on this machine.</summary>
@@ -59,6 +62,9 @@ public sealed class AnalyticsService : IDisposable
 
     /// <summary>Events sent but not yet acknowledged, events waiting for a retry, and those waiting for the exporter.</summary>
     public int Undelivered => inFlight.Count + waiting.Count + early.Count;
+
+    /// <summary>Events a failed export left for a later try that have not gone out again yet.</summary>
+    public int WaitingForRetry => waiting.Count;
 
     /// <summary>Main thread: true once the exporter is built, taking it in if it just was (always false without a collector).</summary>
     public bool ExporterReady => Ready();
@@ -154,24 +160,38 @@ public sealed class AnalyticsService : IDisposable
 
     private void Record(ExportOutcome outcome, double now)
     {
+        bool answered = int.TryParse(outcome.Status, NumberStyles.None, CultureInfo.InvariantCulture, out int status);
         engine.Trace.Write("net", ("method", "POST"), ("url", Collector!.AbsoluteUri),
-            outcome.Delivered ? ("status", StatusCode(outcome.Status)) : ("error", outcome.Status), ("events", outcome.Ids.Count));
+            answered ? ("status", status) : ("error", outcome.Status), ("events", outcome.Ids.Count));
+        int refused = 0;
         foreach (var id in outcome.Ids)
         {
-            if (!inFlight.Remove(id, out var ev) || outcome.Delivered) continue;
-            waiting.Add(ev);
+            if (!inFlight.Remove(id, out var ev)) continue;
+            if (outcome.Kind == ExportResultKind.Retry) waiting.Add(ev);
+            else if (outcome.Kind == ExportResultKind.Refused) refused++;
         }
-        if (outcome.Delivered)
+        switch (outcome.Kind)
         {
-            if (failing) Debug.Log("Analytics: the collector is reachable again");
-            failing = false;
-            retryDelay = FirstRetrySeconds;
-            return;
+            case ExportResultKind.Delivered:
+                if (failing) Debug.Log("Analytics: the collector is reachable again");
+                failing = false;
+                retryDelay = FirstRetrySeconds;
+                break;
+            case ExportResultKind.Refused:
+                // The protocol forbids sending a refused batch again: it is dropped, and said once for each answer a
+                // collector gives, so one that refuses everything does not fill the log.
+                if (refusals.Add(outcome.Status))
+                    engine.Log.Error($"Analytics: the collector refused {refused} events ({outcome.Status}); they are dropped, not sent again"
+                        + " (later refusals with this answer are not logged)");
+                break;
+            default:
+                if (!failing) Debug.Log($"Analytics: the collector did not take the events ({outcome.Status}); they are kept and sent again");
+                failing = true;
+                double wait = Math.Max(retryDelay, outcome.RetryAfter?.TotalSeconds ?? 0);
+                retryAt = now + wait;
+                retryDelay = Math.Min(LastRetrySeconds, retryDelay * 2);
+                break;
         }
-        if (!failing) Debug.Log($"Analytics: the collector did not take the events ({outcome.Status}); they are kept and sent again");
-        failing = true;
-        retryAt = now + retryDelay;
-        retryDelay = Math.Min(LastRetrySeconds, retryDelay * 2);
     }
 
     /// <summary>
@@ -186,7 +206,4 @@ public sealed class AnalyticsService : IDisposable
         ReportFaults();
         local?.Dispose();
     }
-
-    // Every net event carries its status as a number, as the other services write it.
-    private static object StatusCode(string status) => int.TryParse(status, out int code) ? code : status;
 }

@@ -2,7 +2,12 @@ namespace Pathblade.Services.Analytics;
 
 using System.Collections;
 
-/// <summary>An event as log-record attributes: its name and id, then its parameters in their order.</summary>
+/// <summary>
+/// An event as log-record attributes: its name and id, then its parameters in their order. The record's own
+/// event name (OTLP's <c>event_name</c>) comes from the log call's event id, and its body from the formatter,
+/// so no "{OriginalFormat}" attribute repeats the name. The name stays an attribute as well for receivers
+/// that read the older convention.
+/// </summary>
 public sealed class EventState(AnalyticsEvent ev) : IReadOnlyList<KeyValuePair<string, object?>>
 {
     public const string NameAttribute = "event.name";
@@ -13,8 +18,6 @@ public sealed class EventState(AnalyticsEvent ev) : IReadOnlyList<KeyValuePair<s
         new(NameAttribute, ev.Name),
         new(IdAttribute, ev.Id),
         .. ev.Parameters.Select(p => new KeyValuePair<string, object?>(p.Key, p.Value)),
-        // The logger takes this as the record's body.
-        new("{OriginalFormat}", ev.Name),
     ];
 
     public KeyValuePair<string, object?> this[int index] => items[index];

@@ -101,9 +101,9 @@ public sealed class ZFcrossinstall : Component
         for (int i = 0; i < entries.Length; i++)
         {
             var parts = entries[i].Split('-');
-            if (parts.Length < 4 || !int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+            if (parts.Length < 4 || !WholeNumber.TryParse(parts[0], int.MaxValue, out int id))
             {
-                Debug.LogError("InitCrossAds: entry " + i + " is not \"ID-video-store-name\": \"" + entries[i] + "\"");
+                Debug.LogError("InitCrossAds: entry " + i + " is not \"ID-video-store-name\": " + LogText.Quote(entries[i]));
                 return;
             }
             listCrossInfo.Add(new AdsInfor(id, parts[1], parts[2], parts[3]));
@@ -133,7 +133,7 @@ public sealed class ZFcrossinstall : Component
     private IEnumerator Download(AdsInfor entry, int position)
     {
         if (entry == null || string.IsNullOrEmpty(entry.videoUrl)) yield break;
-        Debug.Log("Downloading!" + entry.videoUrl);
+        Debug.Log("Downloading!" + LogText.Escape(entry.videoUrl, LogText.DefaultMax));
         if (!WebAddress.TryParse(entry.videoUrl, out var address))
         {
             Debug.LogError("download error" + "only http and https addresses are fetched");
@@ -159,7 +159,7 @@ public sealed class ZFcrossinstall : Component
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             SafeDownload.TryDelete(result.TempPath!);
-            Debug.LogError("download error" + e.Message);
+            Debug.LogError("download error" + NetError.Of(e));
             yield break;
         }
         PlayerPrefs.SetString(CROSS_INFO + position, JsonRecords.ToJson(entry, GameJson.Default.AdsInfor));
