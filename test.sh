@@ -15,6 +15,10 @@ have_library() {
   ldconfig -p 2>/dev/null | grep -F "$1" >/dev/null
 }
 
+have_postgres() {
+  command -v pg_ctl >/dev/null 2>&1 || ls /usr/lib/postgresql/*/bin/pg_ctl >/dev/null 2>&1
+}
+
 install_missing() {
   command -v apt-get >/dev/null 2>&1 || return 0
   [ "$(id -u)" = 0 ] || return 0
@@ -29,6 +33,9 @@ install_missing() {
   have_library libXtst.so.6 || need+=(libxtst6)
   # The native build links with the machine's C toolchain.
   command -v clang >/dev/null 2>&1 || command -v gcc >/dev/null 2>&1 || need+=(gcc libc6-dev)
+  # The services server's console is looked at in headless Chromium, and its PostgreSQL storage tried on a private server.
+  command -v chromium >/dev/null 2>&1 || need+=(chromium)
+  have_postgres || need+=(postgresql)
   if [ ${#need[@]} -gt 0 ]; then
     echo "installing: ${need[*]}"
     if ! { apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null; }; then

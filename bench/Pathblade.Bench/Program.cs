@@ -1,8 +1,8 @@
 // Benchmarks: each figure beside its reference and their ratio. Modes: "engine", "headless", "alloc", "startup",
-// "frame", "windowed", "screens", "video", "ads", "dispose", or all of them (the default); "table", the native build
-// beside its bare NativeAOT floors (levels 1, 5, 15, 30 and 45 unless given); "soak HOURS" (10 unless given), a window's
-// memory over hours of time-accelerated play; "validate" plays every level's hint in this process, a line per level. The
-// windowed parts need a display (run them under xvfb-run).
+// "frame", "windowed", "screens", "video", "ads", "dispose", "collector" (with a server's URL: that server's intake),
+// or all of them (the default); "table", the native build beside its bare NativeAOT floors (levels 1, 5, 15, 30 and 45
+// unless given); "soak HOURS" (10 unless given), a window's memory over hours of time-accelerated play; "validate" plays
+// every level's hint in this process, a line per level. The windowed parts need a display (run them under xvfb-run).
 
 using Pathblade.Bench;
 
@@ -11,6 +11,11 @@ if (mode is "empty" or "bare-window") return StartupBench.RunReference(mode);
 if (mode is "validate") return LevelValidator.Run();
 Console.WriteLine($"machine: {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription}, .NET {Environment.Version}");
 bool display = Environment.GetEnvironmentVariable("DISPLAY") is not (null or "");
+if (mode is "collector")
+{
+    CollectorBench.Run(args.Length > 1 ? args[1] : null);
+    return 0;
+}
 if (mode is "soak")
 {
     SoakBench.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 10);
@@ -29,4 +34,5 @@ if (mode is "screens" or "all") ScreensBench.Run();
 if (mode is "video" or "all") CrossAdsVideoBench.Run(8f);
 if (mode is "ads" or "all") AdsBench.Run();
 if (mode is "dispose" or "all") AnalyticsDisposeBench.Run();
+if (mode is "all") CollectorBench.Run(null);
 return 0;

@@ -12,7 +12,7 @@ using Pathblade.Services.CrossPromo;
 internal static class VideoWindowCheck
 {
     /// <summary>Where the menu's slot shows the frame's centre in a 540 × 960 window.</summary>
-    private const int FrameX = 469, FrameY = 829;
+    private const int FrameX = 480, FrameY = 570;
 
     public static void Run(CheckResults results, string folder)
     {

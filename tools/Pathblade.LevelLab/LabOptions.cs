@@ -18,6 +18,7 @@ public sealed class LabOptions
     public bool Help { get; private set; }
     public string? Only { get; private set; }
     public string? TracePath { get; private set; }
+    public string? DifficultyPath { get; private set; }
 
     public const string Usage = """
         Usage: pathblade-lab [options]
@@ -30,6 +31,7 @@ public sealed class LabOptions
           --verbose            also list every trial that did not go as a designer wants
           --only LABEL         run just the trials so named (careless, idle, moved25#2, press1.4, wobble10#3, bypass#2)
           --trace FILE         with --only: write the game's trace of the trial (JSON Lines)
+          --difficulty FILE    also write each level's predicted difficulty (level-difficulty.json, for the studio's console)
           --help               show this text
         """;
 
@@ -51,6 +53,7 @@ public sealed class LabOptions
                 case "--help" or "-h": o.Help = true; break;
                 case "--only": o.Only = line.Value(); break;
                 case "--trace": o.TracePath = Path.GetFullPath(line.Value()); break;
+                case "--difficulty": o.DifficultyPath = Path.GetFullPath(line.Value()); break;
                 default: throw line.Unknown();
             }
         }

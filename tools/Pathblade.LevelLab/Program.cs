@@ -20,6 +20,7 @@ public static class Program
         }
         var reports = LabRunner.Run(options);
         LabTable.Print(reports, Console.Out, options.Verbose || options.Only != null);
+        if (options.DifficultyPath != null) DifficultyFile.Write(reports, options.DifficultyPath);
         return options.Only == null && reports.Any(r => r.Faults().Count > 0) ? 1 : 0;
     }
 }

@@ -15,9 +15,9 @@ public sealed class Catalogue
 
     public static readonly CatalogueGame[] Defaults =
     [
-        new(101, "Rope Rescue", "https://pathblade.example.com/games/rope", ["#ff9f1c", "#2ec4b6"], "mandelbrot"),
-        new(102, "Gem Drop", "https://pathblade.example.com/games/gems", ["#ef476f", "#ffd166"], "life"),
-        new(103, "Sky Hop", "https://pathblade.example.com/games/sky", ["#5ec8f2", "#1d1d2b"], "cellauto"),
+        new(101, "Rope Rescue", "https://pathblade.example.com/games/rope", ["#ff9f1c", "#2ec4b6"], "run"),
+        new(102, "Gem Drop", "https://pathblade.example.com/games/gems", ["#ef476f", "#ffd166"], "drop"),
+        new(103, "Sky Hop", "https://pathblade.example.com/games/sky", ["#5ec8f2", "#1d1d2b"], "hop"),
     ];
 
     private readonly string file;

@@ -3,12 +3,12 @@ namespace Pathblade.Services;
 using System.Diagnostics;
 
 /// <summary>
-/// Makes each game's three-second looping clip (180 × 320, H.264) from one of ffmpeg's own picture
-/// generators, in the background; a request for a clip still being made waits for it.
+/// Makes each game's three-second looping trailer (180 × 320, H.264) with ffmpeg's drawing filters
+/// (<see cref="TrailerScript"/>), in the background; a request for a clip still being made waits for it.
 /// </summary>
 public sealed class CatalogueVideos(string folder, ILogger log)
 {
-    public const int Width = 180, Height = 320, Seconds = 3;
+    public const string Font = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private Task making = Task.CompletedTask;
 
     public string PathOf(int id) => Path.Combine(folder, id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".mp4");
@@ -24,11 +24,15 @@ public sealed class CatalogueVideos(string folder, ILogger log)
 
     private void Make(CatalogueGame game)
     {
-        string target = PathOf(game.Id), temp = target + ".making.mp4";
-        var info = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in Arguments(game, temp)) info.ArgumentList.Add(a);
+        string target = PathOf(game.Id), temp = target + ".making.mp4", nameFile = $"name-{TrailerScript.Text(game.Id)}.txt";
+        var info = new ProcessStartInfo("ffmpeg")
+        {
+            RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false, WorkingDirectory = folder,
+        };
+        foreach (var a in Arguments(game, nameFile, Path.GetFileName(temp))) info.ArgumentList.Add(a);
         try
         {
+            File.WriteAllText(Path.Combine(folder, nameFile), game.Name);
             using var p = Process.Start(info)!;
             var errors = p.StandardError.ReadToEndAsync();
             p.StandardOutput.ReadToEnd();
@@ -42,19 +46,19 @@ public sealed class CatalogueVideos(string folder, ILogger log)
             try { File.Delete(temp); } catch (IOException) { }
             log.LogError("no clip for {Name}: {Message} (is ffmpeg installed?)", game.Name, e.Message);
         }
+        finally
+        {
+            try { File.Delete(Path.Combine(folder, nameFile)); } catch (IOException) { }
+        }
     }
 
-    private static IEnumerable<string> Arguments(CatalogueGame game, string output)
+    private static IEnumerable<string> Arguments(CatalogueGame game, string nameFile, string output)
     {
-        string tint = game.Colors.Length > 0 ? game.Colors[0].TrimStart('#') : "ffffff";
-        string source = game.Pattern switch
-        {
-            "life" => $"life=size={Width}x{Height}:rate=30:mold=10:ratio=0.3:life_color=#{tint}:death_color=#1d1d2b",
-            "cellauto" => $"cellauto=size={Width}x{Height}:rate=30:rule=110,negate",
-            _ => $"mandelbrot=size={Width}x{Height}:rate=30",
-        };
-        return ["-nostdin", "-hide_banner", "-loglevel", "error", "-y", "-f", "lavfi", "-i", source,
-            "-t", Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "-pix_fmt", "yuv420p", "-c:v", "libx264", "-preset", "veryfast", "-movflags", "+faststart", output];
+        var (sources, graph) = TrailerScript.For(game, nameFile, File.Exists(Font) ? Font : null);
+        var args = new List<string> { "-nostdin", "-hide_banner", "-loglevel", "error", "-y" };
+        foreach (var source in sources) args.AddRange(["-f", "lavfi", "-i", source]);
+        args.AddRange(["-filter_complex", graph, "-map", "[out]", "-t", TrailerScript.Text(TrailerScript.Seconds),
+            "-pix_fmt", "yuv420p", "-c:v", "libx264", "-preset", "veryfast", "-movflags", "+faststart", output]);
+        return args;
     }
 }

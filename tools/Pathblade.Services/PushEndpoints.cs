@@ -1,7 +1,8 @@
 namespace Pathblade.Services;
 
-using System.Text.Json.Nodes;
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using Pathblade.Services.Storage;
 
 /// <summary>
 /// The push topic: POST /push/subscribe {"topic"} and GET /push/stream?topic=… (Server-Sent Events), both
@@ -13,10 +14,12 @@ public static class PushEndpoints
     public const string TokenHeader = "X-Push-Token";
     public static readonly TimeSpan KeepAlive = TimeSpan.FromSeconds(15);
 
-    public static IEndpointRouteBuilder MapPush(this IEndpointRouteBuilder app, string dataDir)
+    public static IEndpointRouteBuilder MapPush(this IEndpointRouteBuilder app, ServicesDatabase database, string dataDir)
     {
-        var hub = new PushHub();
+        var hub = new PushHub(new PushStore(database));
         var config = new RemoteConfigFile(Path.Combine(ServicesFolder.Prepare(dataDir), RemoteConfigFile.FileName));
+        var settings = new SettingsStore(database);
+        var stopping = app.ServiceProvider.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
         app.MapPost("/push/subscribe", async (HttpContext http) =>
         {
             string? token = http.Request.Headers[TokenHeader];
@@ -28,19 +31,26 @@ public static class PushEndpoints
             hub.Subscribe(token!, topic);
             return Results.Ok(new { topic });
         });
-        app.MapGet("/push/stream", (HttpContext http) => Stream(http, hub));
+        app.MapGet("/push/stream", (HttpContext http) => Stream(http, hub, stopping));
         app.MapPost("/push/publish", async (HttpContext http) =>
         {
             var (topic, message, fault) = await ReadPublish(http.Request).ConfigureAwait(false);
             if (fault != null) return Results.BadRequest(fault);
-            int delivered = hub.Publish(topic!, message!);
-            return http.Request.HasFormContentType ? Results.Redirect("/push/") : Results.Ok(new { topic, delivered });
+            var sent = hub.Publish(topic!, message!);
+            return http.Request.HasFormContentType ? Results.Redirect("/push/")
+                : Results.Ok(new { topic, delivered = sent.Delivered, queued = sent.Queued });
         });
-        app.MapGet("/push/", () => Results.Content(PushPage.Html(hub, RemoteConfigEndpoints.Describe(config)), "text/html; charset=utf-8"));
+        app.MapGet("/push/", () =>
+            Results.Content(PushPage.Html(hub, RemoteConfigEndpoints.Describe(config, settings)), "text/html; charset=utf-8"));
         return app;
     }
 
-    private static async Task Stream(HttpContext http, PushHub hub)
+    /// <summary>
+    /// One install's stream: what waits for it first, then each message as it is queued, a comment line every
+    /// <see cref="KeepAlive"/>. It ends when the install goes or the server stops (the server does not wait on it).
+    /// A message leaves the database once it has been written to the stream.
+    /// </summary>
+    private static async Task Stream(HttpContext http, PushHub hub, CancellationToken stopping)
     {
         string? token = http.Request.Headers[TokenHeader];
         if (!PushHub.IsToken(token))
@@ -48,39 +58,39 @@ public static class PushEndpoints
             http.Response.StatusCode = StatusCodes.Status401Unauthorized;
             return;
         }
-        var subscriber = hub.Of(token!);
-        foreach (var t in http.Request.Query["topic"]) if (!string.IsNullOrWhiteSpace(t)) hub.Subscribe(token!, t);
+        var live = hub.Of(token!);
+        foreach (var t in http.Request.Query["topic"]) if (!string.IsNullOrWhiteSpace(t)) hub.Subscribe(token!, t!);
         http.Response.ContentType = "text/event-stream";
         http.Response.Headers.CacheControl = "no-cache";
-        var abort = http.RequestAborted;
-        Interlocked.Increment(ref subscriber.OpenStreams);
+        using var ended = CancellationTokenSource.CreateLinkedTokenSource(http.RequestAborted, stopping);
+        var cancel = ended.Token;
+        Interlocked.Increment(ref live.OpenStreams);
         try
         {
-            await http.Response.WriteAsync(": connected\n\n", abort).ConfigureAwait(false);
-            await http.Response.Body.FlushAsync(abort).ConfigureAwait(false);
-            while (!abort.IsCancellationRequested)
+            await http.Response.WriteAsync(": connected\n\n", cancel).ConfigureAwait(false);
+            await http.Response.Body.FlushAsync(cancel).ConfigureAwait(false);
+            while (!cancel.IsCancellationRequested)
             {
-                using var wait = CancellationTokenSource.CreateLinkedTokenSource(abort);
-                wait.CancelAfter(KeepAlive);
-                string line;
-                try
+                var waiting = hub.Store.WaitingFor(token!, 50);
+                foreach (var m in waiting) await http.Response.WriteAsync("data: " + m.Message + "\n\n", cancel).ConfigureAwait(false);
+                if (waiting.Count > 0)
                 {
-                    string message = await subscriber.Queue.Reader.ReadAsync(wait.Token).ConfigureAwait(false);
-                    line = "data: " + message + "\n\n";
+                    await http.Response.Body.FlushAsync(cancel).ConfigureAwait(false);
+                    hub.Store.Sent(token!, waiting[^1].Seq);
+                    continue;
                 }
-                catch (OperationCanceledException) when (!abort.IsCancellationRequested)
+                if (!await live.Wake.WaitAsync(KeepAlive, cancel).ConfigureAwait(false))
                 {
-                    line = ": keep-alive\n\n";
+                    await http.Response.WriteAsync(": keep-alive\n\n", cancel).ConfigureAwait(false);
+                    await http.Response.Body.FlushAsync(cancel).ConfigureAwait(false);
                 }
-                await http.Response.WriteAsync(line, abort).ConfigureAwait(false);
-                await http.Response.Body.FlushAsync(abort).ConfigureAwait(false);
             }
         }
         catch (OperationCanceledException) { }
         catch (IOException) { }
         finally
         {
-            Interlocked.Decrement(ref subscriber.OpenStreams);
+            Interlocked.Decrement(ref live.OpenStreams);
         }
     }
 

@@ -1,55 +1,54 @@
 namespace Pathblade.Services;
 
 using System.Collections.Concurrent;
-using System.Threading.Channels;
+using Pathblade.Services.Storage;
 
 /// <summary>
-/// Subscriptions by install token and topic, and one queue of messages per install: a message published
-/// while an install is offline waits (up to <see cref="QueueLength"/> of them) until its stream reopens.
+/// Subscriptions and waiting messages live in the database (<see cref="PushStore"/>); this keeps only what is live:
+/// the streams open now, and a signal per install that wakes its stream when a message is queued for it.
 /// Tokens stay inside: nothing here logs or shows one.
 /// </summary>
-public sealed class PushHub
+public sealed class PushHub(PushStore store)
 {
-    public const int QueueLength = 100;
     public const int MaxTokenLength = 128;
 
-    private readonly ConcurrentDictionary<string, Subscriber> subscribers = new();
-    private readonly ConcurrentQueue<PublishedMessage> recent = new();
+    private readonly ConcurrentDictionary<string, Live> live = new();
 
-    public sealed class Subscriber
+    public sealed class Live
     {
-        public readonly ConcurrentDictionary<string, byte> Topics = new();
-        public readonly Channel<string> Queue =
-            Channel.CreateBounded<string>(new BoundedChannelOptions(QueueLength) { FullMode = BoundedChannelFullMode.DropOldest });
+        public readonly SemaphoreSlim Wake = new(0);
         public int OpenStreams;
     }
 
-    public sealed record PublishedMessage(DateTime At, string Topic, string Json, int Delivered);
+    /// <summary>How a publish went: to how many installs it went out now, and for how many it waits.</summary>
+    public sealed record PublishResult(int Delivered, int Queued);
+
+    public PushStore Store => store;
 
     public static bool IsToken(string? token) =>
         !string.IsNullOrEmpty(token) && token.Length <= MaxTokenLength && token.All(char.IsAsciiLetterOrDigit);
 
-    public Subscriber Subscribe(string token, string topic)
+    public void Subscribe(string token, string topic) => store.Subscribe(token, topic);
+
+    public Live Of(string token) => live.GetOrAdd(token, _ => new Live());
+
+    /// <summary>Queues the message for every install on the topic and wakes the streams that are open.</summary>
+    public PublishResult Publish(string topic, string json)
     {
-        var s = subscribers.GetOrAdd(token, _ => new Subscriber());
-        s.Topics[topic] = 0;
-        return s;
+        int delivered = 0, queued = 0;
+        foreach (var token in store.SubscribersOf(topic))
+        {
+            store.Queue(token, json);
+            if (live.TryGetValue(token, out var l) && Volatile.Read(ref l.OpenStreams) > 0)
+            {
+                delivered++;
+                l.Wake.Release();
+            }
+            else queued++;
+        }
+        store.RecordPublished(topic, json, delivered, queued);
+        return new PublishResult(delivered, queued);
     }
 
-    public Subscriber Of(string token) => subscribers.GetOrAdd(token, _ => new Subscriber());
-
-    /// <summary>Queues the message for every install on the topic; returns how many.</summary>
-    public int Publish(string topic, string json)
-    {
-        int n = 0;
-        foreach (var s in subscribers.Values)
-            if (s.Topics.ContainsKey(topic) && s.Queue.Writer.TryWrite(json)) n++;
-        recent.Enqueue(new PublishedMessage(DateTime.UtcNow, topic, json, n));
-        while (recent.Count > 20) recent.TryDequeue(out _);
-        return n;
-    }
-
-    public IReadOnlyList<PublishedMessage> Recent => recent.Reverse().ToList();
-    public int SubscriberCount => subscribers.Count;
-    public int OpenStreamCount => subscribers.Values.Sum(s => Volatile.Read(ref s.OpenStreams));
+    public int OpenStreamCount => live.Values.Sum(s => Volatile.Read(ref s.OpenStreams));
 }

@@ -25,12 +25,13 @@ public static class PushPage
         sb.Append("<pre>").Append(WebUtility.HtmlEncode(config)).Append("</pre>");
         sb.Append("""<button name="on" value="true">Throttle (429)</button> """)
           .Append("""<button name="on" value="false">Serve normally</button></fieldset></form>""");
-        sb.Append("<h2>Installs</h2><p>").Append(hub.SubscriberCount).Append(" subscribed, ").Append(hub.OpenStreamCount).Append(" streams open</p>");
+        sb.Append("<h2>Installs</h2><p>").Append(hub.Store.SubscriberCount).Append(" subscribed, ").Append(hub.OpenStreamCount)
+          .Append(" streams open, ").Append(hub.Store.WaitingCount).Append(" messages waiting for an install that is offline</p>");
         sb.Append("<h2>Last messages</h2><ul>");
-        foreach (var m in hub.Recent)
+        foreach (var m in hub.Store.Recent())
             sb.Append("<li>").Append(m.At.ToString("HH:mm:ss")).Append(" · ").Append(WebUtility.HtmlEncode(m.Topic))
-              .Append(" → ").Append(m.Delivered)
-              .Append(" installs: <code>").Append(WebUtility.HtmlEncode(m.Json)).Append("</code></li>");
+              .Append(" → ").Append(m.Delivered).Append(" delivered, ").Append(m.Queued)
+              .Append(" queued: <code>").Append(WebUtility.HtmlEncode(m.Message)).Append("</code></li>");
         sb.Append("</ul></body></html>");
         return sb.ToString();
     }

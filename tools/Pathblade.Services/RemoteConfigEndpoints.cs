@@ -1,28 +1,30 @@
 namespace Pathblade.Services;
 
 using System.Security.Cryptography;
-using System.Text.Json;
 using System.Text;
+using System.Text.Json;
+using Pathblade.Services.Storage;
 
 /// <summary>GET /config: the configuration's text values as one JSON object, with an ETag; 429 + Retry-After while throttled.</summary>
 public static class RemoteConfigEndpoints
 {
-    public static IEndpointRouteBuilder MapRemoteConfig(this IEndpointRouteBuilder app, string dataDir)
+    public static IEndpointRouteBuilder MapRemoteConfig(this IEndpointRouteBuilder app, ServicesDatabase database, string dataDir)
     {
         var file = new RemoteConfigFile(Path.Combine(ServicesFolder.Prepare(dataDir), RemoteConfigFile.FileName));
         file.EnsureExists();
+        var settings = new SettingsStore(database);
         var games = Catalogue.For(app, dataDir);
-        app.MapGet("/config", (HttpContext http) => Serve(http, file, games));
-        app.MapPost("/config/throttle", (HttpContext http) =>
+        app.MapGet("/config", (HttpContext http) => Serve(http, file, settings, games));
+        app.MapPost("/config/throttle", async (HttpContext http) =>
         {
-            bool on = http.Request.HasFormContentType ? http.Request.Form["on"] == "true" : http.Request.Query["on"] == "true";
-            file.SetThrottle(on);
+            string? on = http.Request.HasFormContentType ? (await http.Request.ReadFormAsync().ConfigureAwait(false))["on"] : http.Request.Query["on"];
+            settings.SetFlag(SettingsStore.Throttle, on == "true");
             return Results.Redirect("/push/");
         });
         return app;
     }
 
-    private static IResult Serve(HttpContext http, RemoteConfigFile file, Catalogue games)
+    private static IResult Serve(HttpContext http, RemoteConfigFile file, SettingsStore settings, Catalogue games)
     {
         RemoteConfigFile.Contents contents;
         try { contents = file.Read(); }
@@ -30,7 +32,8 @@ public static class RemoteConfigEndpoints
         {
             return Results.Problem("the configuration file is unreadable: " + e.Message, statusCode: 500);
         }
-        if (contents.Throttle)
+        // The page's switch (kept in the database) or the file's own "throttle": either one throttles.
+        if (contents.Throttle || settings.Flag(SettingsStore.Throttle))
         {
             http.Response.Headers.RetryAfter = contents.RetryAfterSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
             return Results.StatusCode(StatusCodes.Status429TooManyRequests);
@@ -53,14 +56,15 @@ public static class RemoteConfigEndpoints
         return Results.Bytes(bytes, "application/json; charset=utf-8");
     }
 
-    public static string Describe(RemoteConfigFile file)
+    public static string Describe(RemoteConfigFile file, SettingsStore settings)
     {
         try
         {
             var c = file.Read();
             var sb = new StringBuilder();
             foreach (var (k, v) in c.Values) sb.Append(k).Append(" = ").Append(v).Append('\n');
-            return (c.Throttle ? "THROTTLED (429, Retry-After " + c.RetryAfterSeconds + " s)\n" : "") + sb;
+            bool throttled = c.Throttle || settings.Flag(SettingsStore.Throttle);
+            return (throttled ? "THROTTLED (429, Retry-After " + c.RetryAfterSeconds + " s)\n" : "") + sb;
         }
         catch (Exception e) when (e is IOException or JsonException or InvalidOperationException or FormatException)
         {

@@ -45,11 +45,4 @@ public sealed class RemoteConfigFile(string path)
                     : throw new JsonException($"\"{key}\" is not text")));
         return new Contents(throttle, Math.Max(1, retry), values);
     }
-
-    public void SetThrottle(bool on)
-    {
-        var root = JsonNode.Parse(File.ReadAllText(Path)) as JsonObject ?? new JsonObject();
-        root["throttle"] = on;
-        File.WriteAllText(Path, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-    }
 }

@@ -79,6 +79,9 @@ public static class EffectRecipes
             Impact(620, 0.18f, 71),
             Svf.Apply(Synth.Noise(0.1f, 0.8f, Adsr.Hit(0.001f, 0.03f), 72), M.Band, 1200, 0.8f)),
         ["boomNo"] = () => Fx(Action, Boom(1.3f, 81)),
+        ["lockedLevel"] = () => Fx(Interface, Synth.Then(
+            Synth.Tone(392, 330, 0.07f, W.Sine, 0.8f, Adsr.Hit(0.001f, 0.04f)),
+            Synth.Tone(294, 247, 0.1f, W.Sine, 0.8f, Adsr.Hit(0.001f, 0.06f))), Click(0.3f, 93)),
         ["audioSwitch"] = () => Fx(Interface, Synth.Then(
             Synth.Mix(Click(0.7f, 91), Synth.Tone(1400, 1400, 0.045f, W.Sine, 0.6f, Adsr.Hit(0.001f, 0.015f))),
             Synth.Silence(0.04f),

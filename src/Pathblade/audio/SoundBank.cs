@@ -68,6 +68,7 @@ public sealed class SoundBank(ClipCache? cache)
         m.trapPunch = Clip("trapPunch");
         m.boomNo = Clip("boomNo");
         m.audioSwitch = Clip("audioSwitch");
+        m.lockedLevel = Clip("lockedLevel");
         m.combat = Clips("combat-1", "combat-2", "combat-3");
         m.winSound = Clips("winSound-1", "winSound-2");
         m.loseSound = Clips("loseSound-1", "loseSound-2");

@@ -31,6 +31,8 @@ public sealed class SoundManager : Component
     public AudioClip? mainButton, hintButton, playButton, choiceLevel, drawing, flying, objMoveLose, enemyWin,
         enemyZoombie, objMoveTrapBoom, angryEnemy, getItem, trapThorn, trapLaze, trapEyeRedZone, rockFallTarget,
         flyTrapWook, hitTrapWook, trapFire, trapThornFall, trapPunch, boomNo, audioSwitch;
+    /// <summary>A press on a level not reached yet: the list answers with a refusal.</summary>
+    public AudioClip? lockedLevel;
     public List<AudioClip> combat = new(), winSound = new(), loseSound = new(), lstObjMoveWin = new();
     public float volSound = 1f;
     public bool soundEnable;

@@ -46,6 +46,8 @@ public sealed class ObjMove : Component
     private const float RestSeconds = 0.3f;
     // Below the view's bottom edge (6.4 units under its centre) with a margin: nothing there can hold the hero.
     private const float FallenOutY = -8f;
+    // How far under the feet a surface still holds the lose pose, in world units.
+    private const float StandReach = 0.4f;
 
     private static Level CurrentLevel => GameController.instance.currentLevel!;
 
@@ -74,10 +76,29 @@ public sealed class ObjMove : Component
 
     public void ChangerActionNVCLose()
     {
+        StandOnSurface();
         SoundManager.instance.PlayAudioClip(SoundManager.instance.objMoveLose);
         animObjMove.AnimationState.SetAnimation(0, AnimationVariants.Of("lose", GameRandom.Range(1, 3)), true);
         FaceAlong(CurrentLevel.dir);
         ChangerActionShowAnimTargetWin();
+    }
+
+    /// <summary>
+    /// The run ends where the stroke did: drawn just over a ledge it leaves the feet inside it, drawn a little
+    /// higher it leaves them in the air. A pose is drawn from the feet, so the hero is moved onto the surface
+    /// under them; with none within reach the run ended in the air, and the hero stays there.
+    /// </summary>
+    private void StandOnSurface()
+    {
+        var centre = Transform.Position;
+        var feet = animObjMove.Transform.Position;
+        float? top = null;
+        foreach (var hit in Physics2D.LinecastAll(new Vector2(centre.X, centre.Y), new Vector2(feet.X, feet.Y - StandReach)))
+        {
+            if (hit.collider.isTrigger || !hit.gameObject.CompareTag("Platform")) continue;
+            if (top == null || hit.point.Y > top) top = hit.point.Y;
+        }
+        if (top is float y) Transform.Position = centre + new Vector3(0, y - feet.Y, 0);
     }
 
     /// <summary>The survivors taunt the hero.</summary>

@@ -2,6 +2,7 @@ namespace Pathblade.Host;
 
 using Pathblade.Gameplay;
 using Pathblade.Platform.Content;
+using Pathblade.Platform.UI;
 using Pathblade.Services.CrossPromo;
 using Pathblade.Services.House;
 using Pathblade.UI;
@@ -20,5 +21,6 @@ public static class GameListKinds
         ListKind.Register<HouseShape>();
         ListKind.Register<HouseCreative>();
         ListKind.Register<Target>();
+        ListKind.Register<Button>();
     }
 }

@@ -1,10 +1,12 @@
 namespace Pathblade.UI;
 
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 using Pathblade.Audio;
 using Pathblade.Gameplay;
 using Pathblade.Platform.Render;
 using Pathblade.Platform.Scene;
+using Pathblade.Platform.Tween;
 using Pathblade.Platform.UI;
 using Pathblade.Services;
 
@@ -27,6 +29,12 @@ public sealed class LevelCellView : Component
     public Button button = null!;
 
     public Look CurrentLook { get; private set; }
+
+    private const float ShakeSeconds = 0.35f;
+    private const float ShakeReach = 10f;
+    private const int ShakeSwings = 3;
+    private Vector3 lockRest;
+    private bool shaking;
 
     public override void Awake() => BaseButton.Bind(button, OnLevelButtonClick);
 
@@ -67,16 +75,40 @@ public sealed class LevelCellView : Component
         bgImage.sprite = sprite;
         itemLevelIdText.color = color;
         objQuestion.SetActive(CurrentLook == Look.Current);
-        button.interactable = CurrentLook != Look.Locked;
+        // A locked level still takes the press: it answers with a refusal instead of the click.
+        if (button.GetComponent<BaseButton>() is { } feedback) feedback.isSound = CurrentLook != Look.Locked;
     }
 
     public void OnLevelButtonClick()
     {
         var sound = SoundManager.instance;
+        if (CurrentLook == Look.Locked)
+        {
+            Refuse(sound);
+            return;
+        }
         sound.PlayAudioClip(sound.choiceLevel);
         Bridge.instance.ShowInterstitial(InterstitialPosition.LoadLevel);
         UIController.instance.listLevel.OnClose();
         GameController.instance.LoadLevel(ID);
         if (UIController.instance.gamePlay.OnOpen()) sound.PlayBackgroundSound(sound.listMusicGamePlay);
+    }
+
+    /// <summary>The lock shakes its head and a refusal sounds: not yet.</summary>
+    private void Refuse(SoundManager sound)
+    {
+        sound.PlayAudioClip(sound.lockedLevel);
+        var lockImage = bgImage.Transform;
+        if (!shaking) lockRest = lockImage.LocalPosition;
+        shaking = true;
+        Tweens.Kill(lockImage);
+        Tweens.Value(0, 1, ShakeSeconds, t => lockImage.LocalPosition = lockRest
+                + new Vector3(MathF.Sin(t * MathF.PI * 2 * ShakeSwings) * (1 - t) * ShakeReach, 0, 0), lockImage)
+            .SetEase(Ease.Linear).SetUnscaled()
+            .OnComplete(() =>
+            {
+                lockImage.LocalPosition = lockRest;
+                shaking = false;
+            });
     }
 }

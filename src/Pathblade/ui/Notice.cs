@@ -1,10 +1,8 @@
 namespace Pathblade.UI;
 
-using System.Numerics;
 using Pathblade.Platform.Core;
 using Pathblade.Platform.Log;
 using Pathblade.Platform.Scene;
-using Pathblade.Platform.Tween;
 using Pathblade.Platform.UI;
 
 /// <summary>
@@ -31,15 +29,6 @@ public sealed class Notice : Component
     {
         Debug.Log("Notice: " + text);
         line.text = text;
-        GameObject.SetActive(true);
-        Tweens.Kill(group);
-        Tweens.Kill(Transform);
-        group.alpha = 0;
-        Transform.LocalScale = Vector3.One * 0.9f;
-        // Unscaled: a notice may come during slow motion, or while an ad holds the game.
-        Tweens.Value(0, 1, 0.15f, a => group.alpha = a, group).SetUnscaled();
-        Transform.ScaleTo(Vector3.One, 0.2f).SetEase(Ease.OutBack).SetUnscaled();
-        Tweens.Value(1, 0, 0.35f, a => group.alpha = a, group).SetDelay(ShownSeconds).SetUnscaled()
-            .OnComplete(() => GameObject.SetActive(false));
+        PopIn.Play(GameObject, group, 0.9f, 0.15f, 0.2f, ShownSeconds, 0.35f);
     }
 }

@@ -14,12 +14,14 @@ public sealed class RatePopup : Component
     public Transform container = null!;
     public Button rateButton = null!;
     public Button closeButton = null!;
+    public List<Button> stars = new();
     public bool allowClickClose;
 
     public override void Awake()
     {
         BaseButton.Bind(rateButton, OnRateButtonClick);
         BaseButton.Bind(closeButton, OnClose);
+        foreach (var star in stars) BaseButton.Bind(star, OnRateButtonClick);
     }
 
     public void Show() => OnOpen();

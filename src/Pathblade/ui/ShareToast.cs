@@ -1,8 +1,6 @@
 namespace Pathblade.UI;
 
-using System.Numerics;
 using Pathblade.Platform.Scene;
-using Pathblade.Platform.Tween;
 using Pathblade.Platform.UI;
 
 /// <summary>A short confirmation after a share: the picture was saved, and where it lies.</summary>
@@ -18,16 +16,7 @@ public sealed class ShareToast : Component
     public void Show(string path)
     {
         where.text = Shorten(path);
-        GameObject.SetActive(true);
-        Tweens.Kill(group);
-        Tweens.Kill(Transform);
-        group.alpha = 0;
-        Transform.LocalScale = Vector3.One * 0.85f;
-        // Unscaled: the popup may open during slow motion's tail, and a toast should not linger for it.
-        Tweens.Value(0, 1, 0.2f, a => group.alpha = a, group).SetUnscaled();
-        Transform.ScaleTo(Vector3.One, 0.25f).SetEase(Ease.OutBack).SetUnscaled();
-        Tweens.Value(1, 0, 0.4f, a => group.alpha = a, group).SetDelay(ShownSeconds).SetUnscaled()
-            .OnComplete(() => GameObject.SetActive(false));
+        PopIn.Play(GameObject, group, 0.85f, 0.2f, 0.25f, ShownSeconds, 0.4f);
     }
 
     /// <summary>

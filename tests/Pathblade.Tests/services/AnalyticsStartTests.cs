@@ -77,12 +77,12 @@ public class AnalyticsStartTests
         analytics.Dispose();
         var ids = LocalIds(dir);
         using var next = new AnalyticsOutbox(dir, _ => { });
-        if (collectorUp)
-        {
-            Assert.Equal(ids, Received(server!));
-            Assert.Empty(next.Pending);
-        }
-        else Assert.Equal(ids, next.Pending.Select(e => e.Id));
+        var pending = next.Pending.Select(e => e.Id).ToList();
+        // The flush has the exporter's 3 s to reach the collector, which a machine loaded far past its cores may
+        // not give it (seen at load 115): what it did not get acknowledged then waits for the next run. Either way
+        // no event is lost.
+        if (collectorUp) Assert.Equal(ids.Order(), Received(server!).Union(pending).Order());
+        else Assert.Equal(ids, pending);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Pathblade.Host;
 using Pathblade.Platform.Log;
 using Pathblade.Services.Analytics;
 using Pathblade.Services;
+using Pathblade.Services.Otlp;
 using Xunit;
 
 /// <summary>Analytics reaching a real OTLP/HTTP endpoint of the services server, started here on loopback.</summary>
@@ -37,7 +38,7 @@ public class CollectorTests
         Assert.Equal("0", impression.Attribute("value"));
         Assert.All(logs, l => Assert.Equal(installId, l.ResourceAttribute("install.id")));
         Assert.All(logs, l => Assert.Equal(GameApp.Version, l.ResourceAttribute("service.version")));
-        Assert.Contains("LevelLoaded_10", EventsPage.Render(server.Logs.Snapshot()));
+        Assert.Contains("LevelLoaded_10", Page(server.Url + "/"));
     }
 
     [Fact]
@@ -143,6 +144,12 @@ public class CollectorTests
     private static string Reached(ServicesServer? server, IEnumerable<TraceEvent> net) =>
         (server == null ? "" : $"{Analytics(server).Count} records at the collector; ") +
         "net: " + string.Join(" | ", net.TakeLast(5).Select(e => e.ToJson()));
+
+    private static string Page(string url)
+    {
+        using var http = new HttpClient();
+        return Task.Run(() => http.GetStringAsync(url)).GetAwaiter().GetResult();
+    }
 
     private static string ReadShared(string path)
     {

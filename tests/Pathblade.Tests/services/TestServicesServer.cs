@@ -32,8 +32,9 @@ public sealed class TestServicesServer : IAsyncLifetime
             Requests.Enqueue(http.Request.Method + " " + http.Request.Path);
             await next();
         });
-        app.MapRemoteConfig(DataDir);
-        app.MapPush(DataDir);
+        var database = Pathblade.Services.Storage.ServicesDatabase.Open(null, DataDir);
+        app.MapRemoteConfig(database, DataDir);
+        app.MapPush(database, DataDir);
         app.MapCatalogue(DataDir);
         app.MapGet("/clip/{id:int}.mp4", (int id) => Results.Bytes(Clip(id), "video/mp4"));
         app.MapGet("/cut/{id:int}.mp4", async (HttpContext http, int id) =>

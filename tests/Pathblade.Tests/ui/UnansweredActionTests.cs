@@ -46,4 +46,43 @@ public class UnansweredActionTests
         game.RunFor(3.5f);
         Assert.Null(Notice.instance.Showing);
     }
+
+    [Fact]
+    public void A_locked_level_shakes_its_lock_and_refuses_and_loads_nothing()
+    {
+        using var game = ScreenFlowTests.Launch("{\"FirstOpenKey\":0,\"CurrentLevelKey\":2,\"BiggestPlayLevelKey\":3}");
+        ScreenFlowTests.TapOn(game, ScreenFlowTests.Find("LevelsButton"), 2.2f);
+        var list = UIController.instance.listLevel;
+        var locked = ScreenFlowTests.VisibleCells(list).First(c => c.CurrentLook == LevelCellView.Look.Locked);
+        var rest = locked.bgImage.Transform.LocalPosition;
+        int levelsBefore = game.Events("level").Count();
+        long tapped = game.Trace[^1].F;
+        game.Tap(game.ScriptPointOf(locked.bgImage.GameObject));
+        float moved = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            game.Frames(1);
+            moved = Math.Max(moved, Math.Abs(locked.bgImage.Transform.LocalPosition.X - rest.X));
+        }
+        game.RunFor(0.5f);
+        Assert.True(moved > 3, $"the lock moved {moved:0.0} units");
+        Assert.Equal(rest, locked.bgImage.Transform.LocalPosition);
+        var sounds = game.Events("sound").Where(e => e.F > tapped).Select(e => (string)e["clip"]!).ToList();
+        Assert.Equal(["lockedLevel"], sounds.Where(c => c is "lockedLevel" or "mainButton" or "choiceLevel"));
+        Assert.Equal(levelsBefore, game.Events("level").Count());
+        Assert.True(list.showing);
+    }
+
+    [Fact]
+    public void Any_star_of_the_rate_prompt_rates_as_the_rate_button_does()
+    {
+        using var game = new GameHarness(5, playHint: true);
+        var rate = RateController.instance!.ratePopup;
+        game.RunUntil(() => rate.GameObject.ActiveSelf, 30);
+        game.RunFor(1.2f);
+        ScreenFlowTests.TapOn(game, rate.stars[1].GameObject, 0.4f);
+        Assert.True(RateController.HasRate);
+        Assert.Contains(game.Events("url"), e => (string?)e["url"] == game.App.Services.StorePage);
+        Assert.False(rate.GameObject.ActiveSelf);
+    }
 }

@@ -1,6 +1,7 @@
 namespace Pathblade.Gameplay.Art;
 
 using System.Numerics;
+using Pathblade.Platform.Physics;
 using Pathblade.Platform.Render;
 using Pathblade.Platform.Time;
 
@@ -11,6 +12,12 @@ public sealed class Backdrop : Renderer
 
     public Mood mood = Mood.Day;
     public Vector2 size = new(1400, 2000);
+
+    /// <summary>Where the sun or moon may hang, best first: the upper sky either side, below the top bar.</summary>
+    public static readonly Vector2[] SkyPlaces = [new(230, 430), new(-230, 430), new(0, 420), new(250, 320), new(-250, 320)];
+
+    /// <summary>The glow's reach round the sun's or moon's centre, in the backdrop's units.</summary>
+    public const float GlowRadius = 95;
 
     private List<VectorShape>? still;
     private readonly List<(VectorShape Shape, float Speed)> clouds = new();
@@ -61,12 +68,14 @@ public sealed class Backdrop : Renderer
             for (int i = 0; i < 40; i++)
                 shapes.Add(ShapeKit.Circle((float)(rng.NextDouble() - 0.5) * size.X, (float)rng.NextDouble() * size.Y / 2,
                     2 + (float)rng.NextDouble() * 2.5f, new Color(255, 255, 230, 200)));
-            shapes.Add(ShapeKit.Circle(220, 420, 60, Color.Parse("#f6f1c7"), Color.Parse("#d8d2a0"), 4));
+            var moon = SkyPlace();
+            shapes.Add(ShapeKit.Circle(moon.X - 10, moon.Y - 10, 60, Color.Parse("#f6f1c7"), Color.Parse("#d8d2a0"), 4));
         }
         else if (mood != Mood.Cave)
         {
-            shapes.Add(ShapeKit.Circle(230, 430, 90, new Color(255, 240, 170, 90)));
-            shapes.Add(ShapeKit.Circle(230, 430, 62, Color.Parse("#ffe66d"), Color.Parse("#f7b32b"), 5));
+            var sun = SkyPlace();
+            shapes.Add(ShapeKit.Circle(sun.X, sun.Y, 90, new Color(255, 240, 170, 90)));
+            shapes.Add(ShapeKit.Circle(sun.X, sun.Y, 62, Color.Parse("#ffe66d"), Color.Parse("#f7b32b"), 5));
         }
         shapes.Add(Hills(Color.Parse(hillFar), -120, 150, 0.8f));
         shapes.Add(Hills(Color.Parse(hillNear), -260, 120, 1.3f));
@@ -82,6 +91,52 @@ public sealed class Backdrop : Renderer
             }
         }
         return shapes;
+    }
+
+    /// <summary>
+    /// The first sky place whose glow no character, hazard or prop of the level stands in front of (the least
+    /// covered one when every place is): a figure against the glow loses its outline to it.
+    /// </summary>
+    public Vector2 SkyPlace() => SkyPlaces.MinBy(place => Covered(place, Bodies()));
+
+    /// <summary>How much of the glow round <paramref name="place"/> the level's bodies cover, in square units.</summary>
+    public float Covered(Vector2 place, List<(Vector2 Min, Vector2 Max)> bodies)
+    {
+        var glowMin = place - new Vector2(GlowRadius);
+        var glowMax = place + new Vector2(GlowRadius);
+        float covered = 0;
+        foreach (var (min, max) in bodies)
+        {
+            var overlap = Vector2.Min(max, glowMax) - Vector2.Max(min, glowMin);
+            if (overlap.X > 0 && overlap.Y > 0) covered += overlap.X * overlap.Y;
+        }
+        return covered;
+    }
+
+    /// <summary>
+    /// The boxes, in this backdrop's units, of what stands in the level: characters, hazards and props, not the
+    /// ground, ledges and walls that frame it (the glow may sit behind those).
+    /// </summary>
+    public List<(Vector2 Min, Vector2 Max)> Bodies()
+    {
+        var boxes = new List<(Vector2 Min, Vector2 Max)>();
+        var level = GetComponentInParent<Level>();
+        if (level == null) return boxes;
+        var toLocal = Transform.WorldToLocal;
+        foreach (var c in level.GetComponentsInChildren<BoxCollider2D>())
+        {
+            if (c.GameObject.CompareTag("Platform") || (!c.isTrigger && c.attachedRigidbody == null && c.GameObject.CompareTag("Untagged"))) continue;
+            var m = c.Transform.LocalToWorld * toLocal;
+            Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+            foreach (var corner in new[] { new Vector2(-0.5f, -0.5f), new Vector2(0.5f, -0.5f), new Vector2(0.5f, 0.5f), new Vector2(-0.5f, 0.5f) })
+            {
+                var p = Vector3.Transform(new Vector3(c.offset + corner * c.size, 0), m);
+                min = Vector2.Min(min, new Vector2(p.X, p.Y));
+                max = Vector2.Max(max, new Vector2(p.X, p.Y));
+            }
+            boxes.Add((min, max));
+        }
+        return boxes;
     }
 
     private VectorShape Hills(Color color, float baseY, float height, float frequency)

@@ -35,7 +35,8 @@ public static class MenuLayout
             caption: "LEVELS", captionSize: 48);
         BaseButton.Bind(levels, ui.OnClickSelectLevel);
         SettingsGroup(menu.Transform, ui);
-        ui.crossAds = CrossAdsLayout.Slot(menu.Transform, new Vector2(-95, 175), new Vector2(1, 0));
+        // Its own place: at the right edge beside PLAY and LEVELS, above the cast on the grass, at every window shape.
+        ui.crossAds = CrossAdsLayout.Slot(menu.Transform, new Vector2(-80, -120), new Vector2(1, 0.5f));
         return menu;
     }
 

@@ -26,8 +26,10 @@ public static class RateLayout
         popup.container = card.Transform;
         popup.container.LocalScale = Vector3.Zero;
         UiKit.Label(card.Transform, "Title", "ENJOYING PATHBLADE?", new Vector2(0, 190), 46, UiKit.Orange);
+        // The stars look pressable, so each one is: any star rates, as the rate button does.
         for (int i = 0; i < 5; i++)
-            UiKit.Image(card.Transform, "Star" + i, new Vector2((i - 2) * 96, 70 + (i == 2 ? 14 : 0)), new Vector2(88, 88), UiKit.Gold, "star");
+            popup.stars.Add(UiKit.Button(card.Transform, "Star" + i, new Vector2((i - 2) * 104, 70 + (i == 2 ? 14 : 0)), new Vector2(100, 100),
+                "star", UiKit.Gold));
         UiKit.Label(card.Transform, "Ask", "Tell us with a rating!", new Vector2(0, -40), 38, UiKit.Ink).outlineWidth = 0;
         popup.rateButton = UiKit.Button(card.Transform, "RateButton", new Vector2(0, -170), new Vector2(330, 116), "btn-pill", UiKit.Green,
             caption: "RATE", captionSize: 52);

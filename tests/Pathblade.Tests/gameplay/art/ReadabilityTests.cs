@@ -143,4 +143,24 @@ public class ReadabilityTests(ITestOutputHelper output)
         double ratio = Contrast(colour.ToString()[..7], Face(sprite, shape));
         Assert.True(ratio >= 4.5, $"the {look} number stands {ratio:0.00}:1 on its cell");
     }
+
+    [Fact]
+    public void The_sun_or_the_moon_hangs_where_nothing_of_the_level_stands_in_front_of_it()
+    {
+        var faults = new List<string>();
+        foreach (int n in Gameplay.ShippedLevels.Numbers)
+        {
+            using var game = new GameHarness(n);
+            game.Frames(2);
+            var sky = game.Level.GetComponentsInChildren<Backdrop>().FirstOrDefault();
+            if (sky == null || sky.mood == Backdrop.Mood.Cave) continue;
+            var bodies = sky.Bodies();
+            float covered = sky.Covered(sky.SkyPlace(), bodies);
+            // Where every place is covered, the least covered one is taken; only a free place is asked of a level that has one.
+            if (covered > 0 && Backdrop.SkyPlaces.Any(p => sky.Covered(p, bodies) == 0))
+                faults.Add($"level {n}: {covered:0} square units of the glow covered");
+            else if (covered > 0) output.WriteLine($"level {n}: every place is covered; the least ({covered:0}) is taken");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
 }

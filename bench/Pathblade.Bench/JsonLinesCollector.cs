@@ -1,0 +1,48 @@
+namespace Pathblade.Bench;
+
+using System.Net;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using OpenTelemetry.Proto.Collector.Logs.V1;
+using Pathblade.Services.Otlp;
+
+/// <summary>
+/// The reference for the collector's intake: the store the database replaced, rebuilt for the comparison. Every
+/// decoded record is appended to a JSON Lines file under one lock, as the server did before.
+/// </summary>
+internal sealed class JsonLinesCollector : IAsyncDisposable
+{
+    private readonly WebApplication app;
+    private readonly object gate = new();
+
+    public JsonLinesCollector(string file)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(k => k.Listen(IPAddress.Loopback, 0));
+        app = builder.Build();
+        app.MapPost(OtlpLogsEndpoints.Path, async (HttpRequest request) =>
+        {
+            using var body = new MemoryStream();
+            await request.Body.CopyToAsync(body);
+            var logs = OtlpRecords.From(ExportLogsServiceRequest.Parser.ParseFrom(body.ToArray()), DateTime.UtcNow);
+            lock (gate)
+                File.AppendAllLines(file, logs.Select(l => JsonSerializer.Serialize(new
+                {
+                    received = l.ReceivedUtc, time = l.TimeUtc, body = l.Body,
+                    attributes = l.Attributes.ToDictionary(a => a.Key, a => a.Value),
+                    resource = l.Resource.ToDictionary(a => a.Key, a => a.Value),
+                })));
+            return Results.Bytes([], OtlpBody.Protobuf);
+        });
+        app.StartAsync().GetAwaiter().GetResult();
+        Url = app.Urls.First().TrimEnd('/');
+    }
+
+    public string Url { get; }
+
+    public async ValueTask DisposeAsync() => await app.DisposeAsync();
+}
