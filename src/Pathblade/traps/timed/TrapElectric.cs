@@ -10,7 +10,7 @@ using Pathblade.Traps.Core;
 
 /// <summary>
 /// An electric field that discharges, goes dark for <see cref="timeDelayLoop"/> seconds and discharges again,
-/// until a discharge starts after every target is down.
+/// until a discharge starts after every target is down, or a burning box shorts it out for good.
 /// </summary>
 public sealed class TrapElectric : Trap
 {
@@ -19,6 +19,7 @@ public sealed class TrapElectric : Trap
     [Required] public Skeleton animFire = null!;
     public float timeDelayLoop;
     private bool handlerAdded;
+    private bool shortedOut;
     // The field cycles for the whole level: one delegate each for every discharge and every pause.
     private Action? discharge, rearm;
 
@@ -26,6 +27,7 @@ public sealed class TrapElectric : Trap
 
     public void ActionElectric()
     {
+        if (shortedOut) return;
         if (TrapActions.Level.PassAll()) animFire.GameObject.SetActive(false);
         TaskUtil.Delay(this, discharge ??= () => animFire.AnimationState.SetAnimation(0, "animation", false), StartDelay);
         if (handlerAdded) return;
@@ -39,9 +41,20 @@ public sealed class TrapElectric : Trap
         animFire.GameObject.SetActive(false);
         TaskUtil.Delay(this, rearm ??= () =>
         {
+            if (shortedOut) return;
             animFire.GameObject.SetActive(true);
             ActionElectric();
         }, timeDelayLoop);
+    }
+
+    /// <summary>
+    /// A box burnt out in the field: the discharge goes dark and never comes back, so what it guarded is open.
+    /// Without this the arcs would go on flashing over a field that no longer harms anyone, or would still kill.
+    /// </summary>
+    public void ShortOut()
+    {
+        shortedOut = true;
+        animFire.GameObject.SetActive(false);
     }
 
     public override void Attacked()
