@@ -48,7 +48,7 @@ public sealed class TrapElectric : Trap
     }
 
     /// <summary>
-    /// A box burnt out in the field: the discharge goes dark and never comes back, so what it guarded is open.
+    /// A box caught fire in the field: the discharge goes dark and never comes back, so what it guarded is open.
     /// Without this the arcs would go on flashing over a field that no longer harms anyone, or would still kill.
     /// </summary>
     public void ShortOut()
