@@ -27,10 +27,10 @@ public sealed class ZFcrossinstall : Component
     public const string ConnectInternet = "Connect Internet!";
     public const long MaxVideoBytes = 32L * 1024 * 1024;
     public static readonly TimeSpan DownloadTimeLimit = TimeSpan.FromSeconds(60);
+    private const float RevealSeconds = 0.35f;
 
     /// <summary>How long one video download may take; tests on a busy machine give it more.</summary>
     public TimeSpan DownloadLimit { get; set; } = DownloadTimeLimit;
-    private const float RevealSeconds = 0.35f;
 
     public static ZFcrossinstall? instance { get => Singletons.Of<ZFcrossinstall>(); set => Singletons.Set(value); }
 
