@@ -36,7 +36,7 @@ public class FrameAllocationTests(ITestOutputHelper output)
     [InlineData(18, false)]
     // Held bodies let go first, to lie on the ground (or fall on out of the view) while the hero runs.
     [InlineData(23, true)]
-    [InlineData(36, true)]
+    [InlineData(35, true)]
     [InlineData(41, true)]
     public void A_hero_running_through_open_air_allocates_nothing(int level, bool dropBodies)
     {

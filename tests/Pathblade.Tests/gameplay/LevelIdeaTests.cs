@@ -1,0 +1,46 @@
+namespace Pathblade.Tests.Gameplay;
+
+using System.Numerics;
+using Pathblade.Tests.Traps;
+using Pathblade.Traps.Timed;
+using Xunit;
+
+/// <summary>
+/// The obvious wrong stroke of a level whose idea is an order or a decoy loses, for the reason the picture
+/// shows: the lab proves that the hint wins and nothing skips the idea, these that the trap in the idea bites.
+/// </summary>
+public class LevelIdeaTests
+{
+    [Theory]
+    // The door switch first: the beam it arms across the tunnel kills the hero on the way to the tunnel's enemy.
+    [InlineData(34, new float[] { 0, -415, 60, -330, 200, -440, 20, -150, -120, -380, -250, -400 })]
+    // The crate first: it shorts the field, and the caged enemy falls through unharmed.
+    [InlineData(35, new float[] { 250, -415, 200, 0, 60, 200, -60, 180, -140, 320, -220, 250, -160, 380, 100, 380 })]
+    // The lever by the cage: its wire leads to the crate over the boy.
+    [InlineData(36, new float[] { 290, -415, 100, -330, -30, -420, -60, -300 })]
+    public void The_wrong_order_or_the_decoy_loses_for_the_reason_on_screen(int level, float[] xy)
+    {
+        using var game = new GameHarness(level);
+        game.Frames(3);
+        var root = game.Level.Transform;
+        var stroke = Enumerable.Range(0, xy.Length / 2).Select(i => root.TransformPoint(new Vector3(xy[2 * i], xy[2 * i + 1], 0))).ToArray();
+        game.Stroke(stroke);
+        game.RunUntil(() => game.Decided != null, 20);
+        Assert.Equal(false, game.Decided!["won"]);
+        switch (level)
+        {
+            case 34:
+                Assert.True(game.Level.isTrap);
+                Assert.Equal(1, game.Sounds("trapLaze"));
+                break;
+            case 35:
+                Assert.False(game.Target("T1").pass);
+                Assert.False(game.One<TrapElectric>().animFire.GameObject.ActiveSelf);
+                break;
+            case 36:
+                Assert.False(game.Level.girlCharacter!.alive);
+                Assert.True(game.Target("T1").GameObject.ActiveInHierarchy && !game.Target("T1").pass);
+                break;
+        }
+    }
+}
