@@ -19,7 +19,7 @@ public class LevelIdeaTests
     // The lever by the cage: its wire leads to the crate over the boy.
     [InlineData(36, new float[] { 290, -415, 100, -330, -30, -420, -60, -300 })]
     // The defuse lever last: with every enemy down it wins at once, and the hero drops from it into the chasm.
-    [InlineData(39, new float[] { -265, -375, -110, -370, 110, -370, 250, -230, 330, -250 })]
+    [InlineData(39, new float[] { -265, -375, -110, -370, -60, -170, 60, -170, 110, -370, 250, -230, 330, -250 })]
     // The near lever: its own fist knocks the hero down, and the caged enemy is never punched.
     [InlineData(43, new float[] { -265, -375, -110, -370, 30, -250, 30, 0, -105, -20 })]
     // The lever first: its thorns close the corridor before the hero comes back for the enemy behind it.
