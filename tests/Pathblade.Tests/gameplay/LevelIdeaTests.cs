@@ -22,6 +22,14 @@ public class LevelIdeaTests
     [InlineData(35, new float[] { 250, -415, 200, 0, 60, 200, -60, 180, -140, 320, -220, 250, -160, 380, 100, 380 })]
     // The lever by the cage: its wire leads to the crate over the boy.
     [InlineData(36, new float[] { 290, -415, 100, -330, -30, -420, -60, -300 })]
+    // The near lever: its own fist knocks the hero down, and the caged enemy is never punched.
+    [InlineData(43, new float[] { -265, -375, -110, -370, 30, -250, 30, 0, -105, -20 })]
+    // The lever first: its thorns close the corridor before the hero comes back for the enemy behind it.
+    [InlineData(44, new float[] { 200, -375, 150, -200, 0, -205, -120, -260, -190, -370, -300, -390, -200, -200, 0, -200, 150, -200, 150, 130, 305, 135 })]
+    // The lever first: the press punches the empty booth, and the pirate dropped after it lands unharmed.
+    [InlineData(45, new float[] { -270, -375, -200, -250, -80, -240, -200, -150, -270, 200, -180, 320, -60, 330, 60, 300, 150, 255, 250, 300 })]
+    // The gate lever first: the gate comes down across the lower doorway before the hero is back through it.
+    [InlineData(50, new float[] { -265, -375, -150, -400, -130, -300, -100, -345, 130, -320, 250, -370, 130, -310, -100, -330, -130, -200, -130, 230, -265, 235, -160, 225, -110, 110, -40, 90, 35, 55 })]
     public void The_wrong_order_or_the_decoy_loses_for_the_reason_on_screen(int level, float[] xy)
     {
         using var game = new GameHarness(level);
@@ -48,6 +56,20 @@ public class LevelIdeaTests
             case 35:
                 Assert.False(game.Target("T1").pass);
                 Assert.False(game.One<TrapElectric>().animFire.GameObject.ActiveSelf);
+                break;
+            case 43:
+                Assert.True(game.Level.isTrap);
+                Assert.False(game.Target("T2").pass);
+                break;
+            case 44:
+            case 50:
+                Assert.True(game.Level.isTrap);
+                Assert.Equal(1, game.Sounds("trapThorn"));
+                break;
+            case 45:
+                Assert.True(game.Target("T1").pass);
+                Assert.False(game.Target("T2").pass);
+                Assert.Equal(0, game.Sounds("trapPunch"));
                 break;
             case 36:
                 Assert.False(game.Level.girlCharacter!.alive);
