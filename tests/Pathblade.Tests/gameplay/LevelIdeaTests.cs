@@ -12,6 +12,10 @@ using Xunit;
 public class LevelIdeaTests
 {
     [Theory]
+    // The shelf first: the flame that died down as the hero set off has flared again by the tunnel.
+    [InlineData(11, new float[] { -250, -415, -225, -80, -120, -35, 150, -35, 120, -35, -220, -40, -225, -400, -60, -405, 250, -415 })]
+    // The well first: the field fires as the hero sets off.
+    [InlineData(17, new float[] { -250, -265, -120, -200, 0, -230, 0, -415 })]
     // The door switch first: the beam it arms across the tunnel kills the hero on the way to the tunnel's enemy.
     [InlineData(34, new float[] { 0, -415, 60, -330, 200, -440, 20, -150, -120, -380, -250, -400 })]
     // The crate first: it shorts the field, and the caged enemy falls through unharmed.
@@ -39,6 +43,14 @@ public class LevelIdeaTests
         Assert.Equal(false, game.Decided!["won"]);
         switch (level)
         {
+            case 11:
+                Assert.True(game.Level.isTrap);
+                Assert.Equal(1, game.Sounds("trapFire"));
+                break;
+            case 17:
+                Assert.True(game.Level.isTrap);
+                Assert.Equal(1, game.Sounds("trapLaze"));
+                break;
             case 34:
                 Assert.True(game.Level.isTrap);
                 Assert.Equal(1, game.Sounds("trapLaze"));
