@@ -17,6 +17,12 @@ internal static partial class NativeTable
     private const int FrameRounds = 3;
     private const float ShortRun = 3, LongRun = 8;
 
+    /// <summary>
+    /// A window's game time stands at 0 through its first frame, so a limit below a frame's length quits right
+    /// after that frame, as the bare window does; 0.01 s drew a second frame and waited for its pacing.
+    /// </summary>
+    private const string OneFrame = "0.000001";
+
     public static void Run(int[] levels)
     {
         var floors = RepositoryFiles.Published("floors", "pathblade-floors");
@@ -45,10 +51,10 @@ internal static partial class NativeTable
         }
         m.Run(game, "--data-dir", warm, "--level", "1", "--until", "0.5");
         Pair("native windowed start, warm data folder", "bare NativeAOT window, one frame", 1.1, u => u.Wall * 1000, "ms",
-            () => m.Run(game, "--data-dir", warm, "--level", "1", "--until", "0.01"), () => m.Run(floors, "window"));
+            () => m.Run(game, "--data-dir", warm, "--level", "1", "--until", OneFrame), () => m.Run(floors, "window"));
         int fresh = 0;
         Pair("native windowed start, first launch", "bare NativeAOT window, one frame", 1.2, u => u.Wall * 1000, "ms",
-            () => m.Run(game, "--data-dir", Path.Combine(root, "first-" + fresh++), "--until", "0.01"), () => m.Run(floors, "window"));
+            () => m.Run(game, "--data-dir", Path.Combine(root, "first-" + fresh++), "--until", OneFrame), () => m.Run(floors, "window"));
         Pair("native windowed peak resident set, level 5 played", "bare NativeAOT window", 1.15, u => u.MaxRssKb / 1024.0, "MB",
             () => m.Run(game, "--data-dir", warm, "--level", "5", "--play-hint", "--until", "6"), () => m.Run(floors, "window"), rounds: 3);
 

@@ -1,6 +1,7 @@
 namespace Pathblade.TestSupport;
 
 using System.Diagnostics;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Npgsql;
@@ -43,11 +44,25 @@ public sealed class PostgresCluster
         var start = Run(Path.Combine(bin, "pg_ctl"), ["-D", data, "-l", Path.Combine(folder, "server.log"), "-w", "-t", "30", "-o",
             $"-p {Port} -k {folder} -c listen_addresses=127.0.0.1 -F -c max_connections=200", "start"]);
         if (start.Code != 0) { Why = "pg_ctl could not start it: " + Last(start.Output); return; }
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
-        {
-            Run(Path.Combine(bin, "pg_ctl"), ["-D", data, "-m", "immediate", "-w", "stop"]);
-            Run("rm", ["-rf", folder], asUser: false);
-        };
+        WatchOver(data);
+    }
+
+    /// <summary>
+    /// Stops the server and removes its folder once this process has gone. The test host is often ended before its
+    /// exit handlers finish (and a crash runs none), so a detached shell outlives it, waits for it to go, and tidies
+    /// up: a suite run leaves neither a server nor its files behind.
+    /// </summary>
+    private void WatchOver(string data)
+    {
+        var info = new ProcessStartInfo("setsid") { UseShellExecute = false };
+        foreach (var a in new[] { "sh", "-c",
+            "exec >/dev/null 2>&1 </dev/null; p=$1; f=$2; shift 2; while kill -0 \"$p\"; do sleep 1; done; \"$@\"; rm -rf \"$f\"",
+            "pathblade-pg-watch", Environment.ProcessId.ToString(CultureInfo.InvariantCulture), folder })
+            info.ArgumentList.Add(a);
+        if (runAs != null) foreach (var a in new[] { "runuser", "-u", runAs, "--" }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { Path.Combine(bin!, "pg_ctl"), "-D", data, "-m", "immediate", "-w", "stop" }) info.ArgumentList.Add(a);
+        try { Process.Start(info)?.Dispose(); }
+        catch (System.ComponentModel.Win32Exception) { /* without setsid the next run's sweep removes what is left */ }
     }
 
     /// <summary>

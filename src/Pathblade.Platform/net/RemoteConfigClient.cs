@@ -24,6 +24,8 @@ public sealed class RemoteConfigClient
     private readonly TimeSpan timeLimit;
     private readonly CancellationToken stopping;
     private readonly Func<DateTime> utcNow;
+    private readonly Action<string>? onFault;
+    private bool keepFailed;
     private readonly object gate = new();
     private List<KeyValuePair<string, string>> defaults = new();
     private List<KeyValuePair<string, string>> fetched = new();
@@ -31,13 +33,16 @@ public sealed class RemoteConfigClient
     private ConfigInfo info = new(LastFetchStatus.Pending, FetchFailureReason.Invalid, DateTime.MinValue, DateTime.MinValue);
     private RemoteConfigCache cache;
 
-    public RemoteConfigClient(string address, string cachePath, TimeSpan timeLimit, CancellationToken stopping, Func<DateTime>? utcNow = null)
+    /// <param name="onFault">Told, from the fetch's thread and once a run, when the cache file cannot be written.</param>
+    public RemoteConfigClient(string address, string cachePath, TimeSpan timeLimit, CancellationToken stopping,
+        Func<DateTime>? utcNow = null, Action<string>? onFault = null)
     {
         this.address = address;
         this.cachePath = cachePath;
         this.timeLimit = timeLimit;
         this.stopping = stopping;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        this.onFault = onFault;
         cache = RemoteConfigCache.Load(cachePath);
     }
 
@@ -147,8 +152,7 @@ public sealed class RemoteConfigClient
             if (response.StatusCode is HttpStatusCode.TooManyRequests or HttpStatusCode.ServiceUnavailable)
             {
                 var until = now + RetryAfter(response, now);
-                cache = cache with { ThrottledUntil = until };
-                cache.Save(cachePath);
+                Keep(cache with { ThrottledUntil = until });
                 Throttled(until, now);
             }
             if (!response.IsSuccessStatusCode) Fail(FetchFailureReason.Error, ServiceErrorCode.ServerError, "the server answered " + status);
@@ -165,9 +169,24 @@ public sealed class RemoteConfigClient
                 Fail(FetchFailureReason.Error, ServiceErrorCode.InvalidResponse, "the configuration is not an object of text values: " + why);
                 return;
             }
-            cache = new RemoteConfigCache(response.Headers.ETag?.ToString() ?? "", values, now, DateTime.MinValue);
-            cache.Save(cachePath);
+            Keep(new RemoteConfigCache(response.Headers.ETag?.ToString() ?? "", values, now, DateTime.MinValue));
             Succeed(values, now);
+        }
+    }
+
+    /// <summary>
+    /// Holds what was fetched for this run and keeps it on disk for the next. A full disk or a folder gone read-only
+    /// costs only the next run's copy (it fetches everything again, or asks a throttled server once more): said once.
+    /// </summary>
+    private void Keep(RemoteConfigCache fetchedCache)
+    {
+        cache = fetchedCache;
+        try { fetchedCache.Save(cachePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (keepFailed) return;
+            keepFailed = true;
+            onFault?.Invoke($"{Path.GetFileName(cachePath)} could not be written ({e.Message}); this run's configuration is not kept for the next run");
         }
     }
 

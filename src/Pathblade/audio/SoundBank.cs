@@ -32,12 +32,18 @@ public sealed class SoundBank(ClipCache? cache)
     }
 
     /// <summary>
-    /// Starts making every effect on pool threads, so that none is made on the way to the first frame. Only a
-    /// host that plays sound wants this: a silent one needs no more than the lengths of the clips it starts.
+    /// Starts making every effect, one after another on one pool thread, so that none is made on the frame's
+    /// thread and the window keeps the other cores. A clip played before its turn is made at once on a thread
+    /// of its own (<see cref="AudioClip.PrepareInBackground"/>). A device that plays nothing needs only how long
+    /// each clip lasts: a cached clip's header tells that, and only the clips not cached yet are made.
     /// </summary>
-    public void PrepareEffects()
+    public Task PrepareEffects(bool audible)
     {
-        foreach (var name in EffectNames) Clip(name).PrepareInBackground();
+        var effects = EffectNames.Select(Clip).ToArray();
+        return Task.Run(() =>
+        {
+            foreach (var clip in effects) _ = audible ? clip.Samples.Length : clip.length;
+        });
     }
 
     private List<AudioClip> Clips(params string[] names) => names.Select(Clip).ToList();

@@ -67,19 +67,36 @@ public sealed class SoundManager : Component
         }
         instance = this;
         var engine = GameObject.Engine;
-        // Every host reads the clips rendered by an earlier run. A host that brings a device (a window, even a silent
-        // one) makes the rest off the frame's path; the headless one, on a fixed clock, reads only the lengths of
-        // the clips it starts.
+        // Every host reads the clips rendered by an earlier run. A host that brings a device (a window) makes the rest
+        // off the frame's path once its first frame is shown, a silent device only their lengths (see Start); the
+        // headless one, on a fixed clock, reads only the lengths of the clips it starts.
         bank = new SoundBank(new ClipCache(Path.Combine(engine.Options.DataDir, "audio-cache"), engine.Log.Error));
         bank.Fill(this);
-        if (engine.Options.AudioDevice != null) bank.PrepareEffects();
         backgroundSound.reportsEffects = false;
         backgroundSound.bus = AudioBus.Music;
         soundEnable = SectionSettings.SoundEnable;
         musicEnable = SectionSettings.MusicEnable;
     }
 
-    public override void Start() => UpdateVolume();
+    public override void Start()
+    {
+        UpdateVolume();
+        if (GameObject.Engine.Options.AudioDevice is { } device) StartCoroutine(PrepareEffectsAfterFirstFrame(device.IsAvailable));
+    }
+
+    /// <summary>
+    /// On a first launch every effect is synthesised, half a second of work: begun while the window opened, it
+    /// slowed the window's own start. Nothing can be heard before the first frame is shown
+    /// (and a play asked for earlier simply starts once its clip is ready).
+    /// </summary>
+    private IEnumerator PrepareEffectsAfterFirstFrame(bool audible)
+    {
+        yield return WaitForEndOfFrame.Instance;
+        EffectsPrepared = bank.PrepareEffects(audible);
+    }
+
+    /// <summary>The effects being made once the first frame is done; null before, and on a host without a device.</summary>
+    public Task? EffectsPrepared { get; private set; }
 
     public void UpdateVolume()
     {

@@ -1,7 +1,7 @@
 namespace Pathblade.Host;
 
+using System.Buffers.Binary;
 using System.Globalization;
-using System.Security.Cryptography;
 using Pathblade.Gameplay;
 using Pathblade.Services;
 
@@ -79,8 +79,20 @@ public sealed class LaunchOptions
         {
             Headless = headless, DataDir = Full(dataDir, "--data-dir"), Level = level, PlayHint = playHint,
             Script = Full(script, "--script"), Trace = Full(trace, "--trace"), Until = until,
-            Screenshot = Full(screenshot, "--screenshot"), Seed = seed ?? RandomNumberGenerator.GetInt32(int.MaxValue), Help = help, Services = services,
+            Screenshot = Full(screenshot, "--screenshot"), Seed = seed ?? FreshSeed(), Help = help, Services = services,
         };
+    }
+
+    /// <summary>
+    /// A seed for a launch that names none, from a new identifier's random bits: they come from the system's
+    /// own random source, without the TLS library that the cryptography classes load first (milliseconds of
+    /// every start, for a number that only has to differ between launches).
+    /// </summary>
+    private static int FreshSeed()
+    {
+        Span<byte> bytes = stackalloc byte[16];
+        Guid.NewGuid().TryWriteBytes(bytes);
+        return BinaryPrimitives.ReadInt32LittleEndian(bytes) & int.MaxValue;
     }
 
     // Fixed against the folder the player started in: the window host prepares the game on another thread

@@ -104,8 +104,10 @@ public sealed class ServiceControl : Component
             }
             settings = loaded;
             topic = loaded.Topic;
-            remoteConfig = new RemoteConfigClient(loaded.RemoteConfig, Path.Combine(data, RemoteConfigCacheFile), FetchTimeLimit, engine.Stopping);
-            messaging = new PushMessagingClient(loaded.Push, PushToken.LoadOrCreate(data, f => Enqueue(() => Debug.LogError(f))), engine, Enqueue, engine.Stopping);
+            Action<string> logError = f => Enqueue(() => Debug.LogError(f));
+            remoteConfig = new RemoteConfigClient(loaded.RemoteConfig, Path.Combine(data, RemoteConfigCacheFile), FetchTimeLimit, engine.Stopping,
+                onFault: logError);
+            messaging = new PushMessagingClient(loaded.Push, PushToken.LoadOrCreate(data, logError), engine, Enqueue, engine.Stopping);
             return DependencyStatus.Available;
         }
     }

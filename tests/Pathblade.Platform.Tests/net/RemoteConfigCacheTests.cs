@@ -32,4 +32,15 @@ public sealed class RemoteConfigCacheTests : IDisposable
         Assert.Equal((cache.ETag, cache.FetchedAt, cache.ThrottledUntil), (back.ETag, back.FetchedAt, back.ThrottledUntil));
         Assert.Equal(cache.Values, back.Values);
     }
+
+    [Fact]
+    public void A_file_past_what_any_answer_makes_reads_as_an_empty_cache_without_being_read_whole()
+    {
+        string path = Path.Combine(dir, "remote-config.json");
+        var values = new List<KeyValuePair<string, string>> { new("a", new string('x', RemoteConfigCache.MaxFileBytes)) };
+        new RemoteConfigCache("\"e1\"", values, DateTime.UnixEpoch, DateTime.MinValue).Save(path);
+        var back = RemoteConfigCache.Load(path);
+        Assert.Empty(back.Values);
+        Assert.Equal("", back.ETag);
+    }
 }

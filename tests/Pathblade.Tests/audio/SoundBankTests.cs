@@ -125,4 +125,36 @@ public class SoundBankTests(ITestOutputHelper output)
         Assert.Equal(made, SoundManager.instance.bank.Clip("combat-1").length);
         Assert.False(SoundManager.instance.bank.Clip("combat-1").IsReady);
     }
+
+    /// <summary>
+    /// A window's game makes its effects only once its first frame is done, so the work never slows the window
+    /// opening; a device that plays nothing wants only their lengths, and takes no samples it can learn them without.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_game_with_a_device_makes_its_effects_after_the_first_frame_and_a_silent_one_only_their_lengths(bool audible)
+    {
+        // Made in this process already, so every length is known without a clip's own samples.
+        var made = SoundBank.EffectNames.ToDictionary(n => n, n => Bank.Clip(n).length);
+        using var game = new GameHarness(1, audio: audible ? new AudibleDevice() : new SilentAudioDevice(), keepTrace: false);
+        var clips = SoundBank.EffectNames.Select(SoundManager.instance.bank.Clip).ToList();
+        Assert.Null(SoundManager.instance.EffectsPrepared);
+        Assert.DoesNotContain(clips, c => c.IsReady);
+        game.Frames(1);
+        var prepared = SoundManager.instance.EffectsPrepared!;
+        // The engine is this thread's, so the test stays on it and waits for the worker's end itself.
+        SpinWait.SpinUntil(() => prepared.IsCompleted);
+        Assert.True(prepared.IsCompletedSuccessfully);
+        Assert.All(clips, c => Assert.Equal(audible, c.IsReady));
+        Assert.All(clips, c => Assert.Equal(made[c.name], c.length));
+    }
+
+    private sealed class AudibleDevice : IAudioDevice
+    {
+        private readonly SilentAudioDevice voices = new();
+        public bool IsAvailable => true;
+        public IVoice Play(AudioClip clip, float volume, bool loop, AudioBus bus, float from = 0) => voices.Play(clip, volume, loop, bus, from);
+        public void Update() { }
+    }
 }

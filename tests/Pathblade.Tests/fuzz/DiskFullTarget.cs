@@ -2,19 +2,36 @@ namespace Pathblade.Tests.Fuzz;
 
 using System.Text.Json;
 using CsCheck;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
 using Pathblade.Platform.Net;
+using Pathblade.Services;
 using Pathblade.Services.Analytics;
+using Pathblade.Tests.Services;
 
 /// <summary>
 /// The game as a player's process on a full disk: a data folder on a small volume filled to the brim, or one
 /// where some of the files the game writes are links to the always-full device. The process exits 0, the progress
 /// stored before is never lost (and what the game could save is saved), and each refused file is said once.
+/// A configuration server of the target's own answers the fetch, so the game has a configuration to keep.
 /// </summary>
-public sealed class DiskFullTarget : IFuzzTarget
+public sealed class DiskFullTarget : IFuzzTarget, IDisposable
 {
     /// <summary>The files the game writes, by the name it writes to (the temporary file where it writes aside and renames).</summary>
     private static readonly string[] written =
-        ["preferences.json.tmp", AnalyticsService.LocalFileName, AnalyticsOutbox.FileName + ".tmp", "pathblade.log", InstallId.FileName, PushToken.FileName];
+        ["preferences.json.tmp", AnalyticsService.LocalFileName, AnalyticsOutbox.FileName + ".tmp", "pathblade.log", InstallId.FileName, PushToken.FileName,
+            ServiceControl.RemoteConfigCacheFile + ".tmp"];
+
+    private readonly WebApplication config;
+    private readonly string services;
+
+    public DiskFullTarget()
+    {
+        (config, services) = LoopbackApp.StartAsync(a =>
+            a.MapGet("/config", () => Results.Text("{\"adduration\": \"30\"}", "application/json"))).GetAwaiter().GetResult();
+    }
+
+    public void Dispose() => config.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
     private const string AudioCache = "The audio cache stops writing";
 
@@ -41,20 +58,25 @@ public sealed class DiskFullTarget : IFuzzTarget
 
         string trace = Path.Combine(outside.Path, "trace.jsonl");
         var run = GameProcess.Managed(["--headless", "--data-dir", data, "--level", level.ToString(), "--play-hint", "--until", "9",
-            "--trace", trace, "--services", "http://127.0.0.1:9"]);
+            "--trace", trace, "--services", services]);
         var errors = run.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.StartsWith("pathblade: ", StringComparison.Ordinal)).ToList();
         if (run.ExitCode != 0) return FuzzOutcome.Crash($"exit {run.ExitCode}: {Tail(run.Errors)}");
         if (HeadlessProbe.Caught(errors) is { Count: > 0 } caught) return FuzzOutcome.Crash(string.Join(" | ", caught));
         foreach (var name in refused) File.Delete(Path.Combine(data, name)); // links only; the volume's own files are read as they are
 
-        bool won = File.ReadLines(trace).Any(l => l.Contains("\"ev\":\"decided\"") && l.Contains("\"won\":true"));
+        var events = File.ReadLines(trace).ToList();
+        bool won = events.Any(l => l.Contains("\"ev\":\"decided\"") && l.Contains("\"won\":true"));
         if (Progress(data, seed, level, won && !volume) is { } lost) return FuzzOutcome.Lost(lost);
+        // A headless run can end before the configuration arrives. Once the answer shows in the trace, its refused
+        // write has been said: both come to the main thread through one queue, the write's fault first.
+        bool configured = events.Any(l => l.Contains("\"ev\":\"net\"") && l.Contains(services + "/config") && l.Contains("\"status\":200"));
         foreach (var name in refused)
         {
             // A file written aside is named by its temporary file, or by itself once an empty one was renamed into place.
             string file = name.EndsWith(".tmp", StringComparison.Ordinal) ? name[..^4] : name;
             int said = errors.Count(l => l.Contains(file));
-            if (said != 1) return FuzzOutcome.Lost($"{name} was refused and said {said} times: {string.Join(" | ", errors)}");
+            bool due = file != ServiceControl.RemoteConfigCacheFile || configured;
+            if (said > 1 || (due && said == 0)) return FuzzOutcome.Lost($"{name} was refused and said {said} times: {string.Join(" | ", errors)}");
         }
         int cache = errors.Count(l => l.Contains(AudioCache));
         if (cache > (volume ? 1 : 0)) return FuzzOutcome.Lost($"the audio cache said it stopped {cache} times");

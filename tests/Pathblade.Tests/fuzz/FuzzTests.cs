@@ -73,7 +73,8 @@ public class FuzzTests(ITestOutputHelper output)
     [DeviceFact]
     public void On_a_full_disk_the_game_exits_0_keeps_its_progress_and_says_each_refused_file_once()
     {
-        var report = FuzzRunner.Run(new DiskFullTarget(), Seed, Cases(8), TimeSpan.FromSeconds(90));
+        using var target = new DiskFullTarget();
+        var report = FuzzRunner.Run(target, Seed, Cases(8), TimeSpan.FromSeconds(90));
         output.WriteLine(report.ToString());
         Assert.True(report.Failed == 0, report.ToString());
     }

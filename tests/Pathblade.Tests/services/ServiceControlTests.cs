@@ -57,6 +57,21 @@ public sealed class ServiceControlTests(TestServicesServer server) : IDisposable
     }
 
     [Fact]
+    public void A_configuration_cache_that_cannot_be_written_is_said_once_and_the_fetched_values_still_apply()
+    {
+        server.SetConfig(values: [("adduration", "45")]);
+        // A folder where the cache is written aside refuses the write as a full disk does, on any machine.
+        Directory.CreateDirectory(dataDir);
+        Directory.CreateDirectory(Path.Combine(dataDir, ServiceControl.RemoteConfigCacheFile + ".tmp"));
+        using var run = new ServicesRun(dataDir, server.BaseUrl);
+        run.RunUntilConfigured();
+        Assert.Equal(45f, GlobalVariable.timerad);
+        Assert.Single(run.Events("log"), e => (string?)e["level"] == "error"
+            && ((string)e["text"]!).StartsWith(ServiceControl.RemoteConfigCacheFile + " could not be written", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(dataDir, ServiceControl.RemoteConfigCacheFile)));
+    }
+
+    [Fact]
     public void A_throttled_fetch_logs_its_state_then_the_throttle_and_applies_nothing()
     {
         server.SetConfig(throttle: true, retryAfter: 120, values: [("adduration", "45")]);

@@ -111,6 +111,25 @@ public class InstantTrapTests
     }
 
     [Fact]
+    public void The_laser_for_the_fall_goes_out_for_all_to_see_when_the_last_target_falls()
+    {
+        using var game = TrapBed.Load("trap-lazefall", l =>
+            l["children"]!.AsArray().Add(new System.Text.Json.Nodes.JsonObject
+            {
+                ["prefab"] = "prefabs/traps/laser-fall",
+                ["position"] = new System.Text.Json.Nodes.JsonArray(0, 0),
+            }));
+        var laser = game.Engine.Scene.FindAll<TrapLazeFall>().Single(t => t.lazeOn != null);
+        game.Frames(5);
+        Assert.True(laser.lazeOn!.ActiveSelf);
+        Assert.False(laser.lazeOff!.ActiveSelf);
+        foreach (var t in game.Level.listTarget) t.pass = true;
+        game.Frames(1);
+        Assert.False(laser.lazeOn.ActiveSelf);
+        Assert.True(laser.lazeOff.ActiveSelf);
+    }
+
+    [Fact]
     public void The_laser_for_the_fall_kills_while_a_target_stands()
     {
         using var game = TrapBed.Load("trap-lazefall");

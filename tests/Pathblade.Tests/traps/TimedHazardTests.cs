@@ -97,6 +97,72 @@ public class TimedHazardTests
         Assert.Null(g.Decided);
     }
 
+    private static GameHarness FieldThatWaitsForTheRun() => TrapBed.Load("electric", l =>
+    {
+        l.Place("t1", 330, -410);
+        l.LevelComponent()["lengthLineLimit"] = 30;
+        // The shipped field that waits for the run, with its gauges and its three-second rest.
+        l.Node("field")["prefab"] = "prefabs/traps/electric-charge";
+    });
+
+    [Fact]
+    public void A_field_that_waits_for_the_run_fires_as_the_hero_sets_off_and_rests_while_its_gauges_fill()
+    {
+        using var g = FieldThatWaitsForTheRun();
+        var arc = Arc(g);
+        // However long the player takes to draw, the field only waits, charged.
+        Assert.Empty(Watch(g, arc, 5));
+        Assert.False(arc.ActiveSelf);
+        var field = g.One<TrapElectric>();
+        Assert.Equal("full", field.animCharge!.Playing());
+        g.StrokeFromHero((-230, -415), (-210, -415));
+        g.RunUntil(() => arc.ActiveSelf, 3);
+        Assert.True(g.Game.isMoveObj);
+        var discharge = Watch(g, arc, 2);
+        Assert.False(Assert.Single(discharge).shown);
+        Assert.InRange(discharge[0].at, 1.05f, 1.2f);
+        Assert.Equal("charge", field.animCharge!.Playing());
+        var rest = Watch(g, arc, 2.5f);
+        Assert.True(Assert.Single(rest).shown);
+        Assert.InRange(2 + rest[0].at - discharge[0].at, 2.95f, 3.05f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_that_reaches_the_waiting_field_after_its_first_discharge_passes_in_the_rest(bool detour)
+    {
+        using var g = FieldThatWaitsForTheRun();
+        // The detour climbs and comes back first, so the hero reaches the field when it has spent its charge.
+        if (detour) g.StrokeFromHero((-250, -100), (-250, -380), (-100, -400), (0, -400), (150, -400));
+        else g.StrokeFromHero((-100, -400), (0, -400), (150, -400));
+        g.RunUntil(() => g.Decided != null, 8);
+        Assert.Equal(!detour, g.Level.isTrap);
+        Assert.Equal(detour, g.HeroAt().X > 140);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_flame_that_waits_for_the_run_flares_as_the_hero_sets_off_and_burns_no_one_once_it_has_died_down(bool detour)
+    {
+        using var g = TrapBed.Load("trap-fire", l =>
+        {
+            l.LevelComponent()["lengthLineLimit"] = 30;
+            var flame = l.Node("trap");
+            flame["prefab"] = "prefabs/traps/flame-cycle";
+            flame["set"] = new System.Text.Json.Nodes.JsonObject { [":TrapFire.isLoop"] = false, [":TrapFire.startOnRun"] = true };
+        });
+        g.RunFor(3);
+        Assert.Equal("fire", g.One<TrapFire>().animFire.Playing());
+        if (detour) g.StrokeFromHero((-250, -100), (-250, -400), (-100, -415), (0, -415), (250, -415));
+        else g.StrokeFromHero((-100, -415), (0, -415), (250, -415));
+        g.RunUntil(() => g.Decided != null, 8);
+        Assert.Equal(!detour, g.Level.isTrap);
+        Assert.Equal(detour ? 0 : 1, g.Sounds("trapFire"));
+        Assert.Equal(detour, (bool)g.Decided!["won"]!);
+    }
+
     private static Transform Ice(GameHarness g) => g.One<TrapIce>().Transform;
 
     [Fact]

@@ -56,7 +56,7 @@ public sealed class AnalyticsExporter : IDisposable
     public IReadOnlyList<AnalyticsEvent> Pending => outbox.Pending;
 
     /// <summary>Keeps an event's line on disk until the collector acknowledges it.</summary>
-    public void Keep(string eventLine) => outbox.Add(eventLine);
+    public void Keep(string id, string eventLine) => outbox.Add(id, eventLine);
 
     /// <summary>Hands an event to the pipeline, which batches and exports it on its own thread.</summary>
     public void Send(AnalyticsEvent ev) =>

@@ -4,25 +4,31 @@ namespace Pathblade.Services.Analytics;
 /// Events waiting for the collector's acknowledgement, kept on disk so that a closed or killed game sends
 /// them on a later run. The file is append-only while the game runs: an event line when an event is made,
 /// an "ack" line when the collector took it; opening it drops what was acknowledged. A damaged file is kept
-/// aside (<c>analytics-outbox.corrupt-*.jsonl</c>) and the events still readable in it stay pending.
+/// aside (<c>analytics-outbox.corrupt-*.jsonl</c>) and the events still readable in it stay pending. It holds
+/// at most <see cref="MaxPendingEvents"/> unsent events, the oldest: past them an event of this run is still
+/// sent, but not kept for a later one, and a file that holds more (not written by this game) is read only up to
+/// them and kept aside whole (<c>analytics-outbox.overflow-*.jsonl</c>).
 /// Safe to use from the exporter's thread and the main thread at once.
 /// </summary>
 public sealed class AnalyticsOutbox : IDisposable
 {
     public const string FileName = "analytics-outbox.jsonl";
-    private const string AckPrefix = "{\"ack\":\"";
+    /// <summary>Weeks of play with no collector in reach; a few megabytes on disk and in memory.</summary>
+    public const int MaxPendingEvents = 10_000;
 
     private readonly object gate = new();
     private readonly string path;
     private readonly Action<string> log;
+    private readonly HashSet<string> unsent;
     private StreamWriter? writer;
-    private bool failing;
+    private bool failing, full;
 
     public AnalyticsOutbox(string dataDir, Action<string> log)
     {
         path = Path.Combine(dataDir, FileName);
         this.log = log;
         Pending = Open();
+        unsent = Pending.Select(e => e.Id).ToHashSet();
     }
 
     /// <summary>Events an earlier run made that the collector never acknowledged, oldest first.</summary>
@@ -30,46 +36,38 @@ public sealed class AnalyticsOutbox : IDisposable
 
     private List<AnalyticsEvent> Open()
     {
-        var events = new List<AnalyticsEvent>();
-        var acked = new HashSet<string>();
-        bool damaged = false;
-        if (File.Exists(path))
+        if (!File.Exists(path))
         {
-            string[] lines;
-            try { lines = File.ReadAllLines(path); }
-            catch (IOException e) { log("analytics outbox unreadable: " + e.Message); lines = []; damaged = true; }
-            for (int i = 0; i < lines.Length; i++)
-            {
-                string line = lines[i];
-                if (line.Length == 0) continue;
-                if (line.StartsWith(AckPrefix, StringComparison.Ordinal) && line.EndsWith("\"}", StringComparison.Ordinal))
-                {
-                    acked.Add(line[AckPrefix.Length..^2]);
-                    continue;
-                }
-                try { events.Add(AnalyticsEvent.FromJson(line)); }
-                catch (FormatException)
-                {
-                    // A kill in the middle of an append leaves half a last line: that event was never sent.
-                    if (i < lines.Length - 1) damaged = true;
-                }
-            }
-            if (damaged) SetAside();
+            Rewrite([]);
+            return [];
         }
-        var pending = events.Where(e => acked.Add(e.Id)).ToList();
-        Rewrite(pending);
+        var read = OutboxFileReader.Read(path);
+        var pending = read.Pending;
+        if (read.Unreadable != null) log("analytics outbox unreadable: " + read.Unreadable);
+        bool mayRewrite = read.StoppedBecause is { } why
+            ? SetAside(read.Damaged ? "corrupt" : "overflow", aside => $"analytics outbox {why}: read only up to there, its first {pending.Count} "
+                + $"unsent events stay pending and the file is kept aside whole as {aside}; what follows them there is not sent")
+            : !read.Damaged || SetAside("corrupt", aside => $"analytics outbox was damaged: kept aside as {aside}, its readable events stay pending");
+        // A file that had to go aside and could not stays as it is: this run appends to it, and nothing in it is dropped.
+        if (mayRewrite) Rewrite(pending);
+        else OpenForAppend();
         return pending;
     }
 
-    private void SetAside()
+    private bool SetAside(string kind, Func<string, string> said)
     {
-        string aside = Path.Combine(Path.GetDirectoryName(path)!, $"analytics-outbox.corrupt-{DateTime.UtcNow:yyyyMMddHHmmssfff}.jsonl");
+        string aside = Path.Combine(Path.GetDirectoryName(path)!, $"analytics-outbox.{kind}-{DateTime.UtcNow:yyyyMMddHHmmssfff}.jsonl");
         try
         {
             File.Move(path, aside);
-            log("analytics outbox was damaged: kept aside as " + Path.GetFileName(aside) + ", its readable events stay pending");
+            log(said(Path.GetFileName(aside)));
+            return true;
         }
-        catch (IOException e) { log("analytics outbox was damaged and could not be kept aside: " + e.Message); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log($"analytics outbox was to be kept aside as {kind} and could not be, so it stays as it is: " + e.Message);
+            return false;
+        }
     }
 
     // Written beside and renamed into place, so a kill during the rewrite leaves the old file whole.
@@ -80,39 +78,64 @@ public sealed class AnalyticsOutbox : IDisposable
         {
             File.WriteAllLines(temp, pending.Select(e => e.ToJson()));
             File.Move(temp, path, overwrite: true);
-            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            OpenForAppend();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log("analytics outbox cannot be written, events are sent but not kept for a later run: " + e.Message);
+            CannotWrite(e);
         }
     }
 
-    public void Add(AnalyticsEvent ev) => Add(ev.ToJson());
-
-    /// <summary>Keeps an event already written as its line by <see cref="AnalyticsEvent.ToJson"/>.</summary>
-    public void Add(string eventLine) => Append(eventLine);
-
-    public void Acknowledge(IEnumerable<string> ids)
+    private void OpenForAppend()
     {
-        foreach (var id in ids) Append(AckPrefix + id + "\"}");
+        try { writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read)) { AutoFlush = true }; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { CannotWrite(e); }
     }
 
-    private void Append(string line)
+    private void CannotWrite(Exception e) => log("analytics outbox cannot be written, events are sent but not kept for a later run: " + e.Message);
+
+    public void Add(AnalyticsEvent ev) => Add(ev.Id, ev.ToJson());
+
+    /// <summary>Keeps an event already written as its line by <see cref="AnalyticsEvent.ToJson"/>, while the outbox has room.</summary>
+    public void Add(string id, string eventLine)
     {
         lock (gate)
         {
-            // A failed line stays in the writer's buffer and goes out with the next one that fits: said once per spell, not per line.
-            try
+            if (unsent.Count >= MaxPendingEvents)
             {
-                writer?.WriteLine(line);
-                failing = false;
+                if (!full) log($"analytics outbox holds {MaxPendingEvents} unsent events: later events of this run are sent but not kept for a later run");
+                full = true;
+                return;
             }
-            catch (Exception e) when (e is IOException or ObjectDisposedException)
+            if (unsent.Add(id)) Append(eventLine);
+        }
+    }
+
+    public void Acknowledge(IEnumerable<string> ids)
+    {
+        lock (gate)
+        {
+            foreach (var id in ids)
             {
-                if (!failing) log("analytics outbox write failed: " + e.Message);
-                failing = true;
+                unsent.Remove(id);
+                Append(OutboxFileReader.AckLine(id));
             }
+        }
+    }
+
+    // Called under the gate.
+    private void Append(string line)
+    {
+        // A failed line stays in the writer's buffer and goes out with the next one that fits: said once per spell, not per line.
+        try
+        {
+            writer?.WriteLine(line);
+            failing = false;
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException)
+        {
+            if (!failing) log("analytics outbox write failed: " + e.Message);
+            failing = true;
         }
     }
 

@@ -91,7 +91,7 @@ public sealed class AnalyticsService : IDisposable
         catch (IOException e) { DropLocal(e); }
         if (Ready())
         {
-            exporter!.Keep(line);
+            exporter!.Keep(ev.Id, line);
             Emit(ev);
         }
         else if (starting != null) early.Add((ev, line));
@@ -145,7 +145,7 @@ public sealed class AnalyticsService : IDisposable
         foreach (var ev in pending) Emit(ev);
         foreach (var (ev, line) in early)
         {
-            exporter.Keep(line);
+            exporter.Keep(ev.Id, line);
             Emit(ev);
         }
         early.Clear();

@@ -18,25 +18,60 @@ public sealed class TrapElectric : Trap
 
     [Required] public Skeleton animFire = null!;
     public float timeDelayLoop;
-    private bool handlerAdded;
+    /// <summary>
+    /// The field stands charged until the hero sets off and fires then: its rests follow from the run, so a
+    /// route can be timed to them however long the player took to draw it.
+    /// </summary>
+    public bool startOnRun;
+    /// <summary>Gauges that show the charge: "full" while it waits, "fire" as it discharges, "charge" filling over each rest.</summary>
+    public Skeleton? animCharge;
+    private bool handlerAdded, waitingForRun;
     // The field cycles for the whole level: one delegate each for every discharge and every pause.
     private Action? discharge, rearm;
 
-    public override void Start() => ActionElectric();
+    public override void Start()
+    {
+        if (!startOnRun)
+        {
+            ActionElectric();
+            return;
+        }
+        waitingForRun = true;
+        animFire.GameObject.SetActive(false);
+        TrapActions.Play(animCharge, "full", true);
+    }
+
+    public override void Update()
+    {
+        if (!waitingForRun || !GameController.instance.isMoveObj) return;
+        waitingForRun = false;
+        animFire.GameObject.SetActive(true);
+        ActionElectric();
+    }
 
     public void ActionElectric()
     {
         if (TrapActions.Level.PassAll()) animFire.GameObject.SetActive(false);
-        TaskUtil.Delay(this, discharge ??= () => animFire.AnimationState.SetAnimation(0, "animation", false), StartDelay);
+        TaskUtil.Delay(this, discharge ??= Discharge, StartDelay);
         if (handlerAdded) return;
         handlerAdded = true;
         animFire.AnimationState.Complete += OnDischargeComplete;
+    }
+
+    private void Discharge()
+    {
+        animFire.AnimationState.SetAnimation(0, "animation", false);
+        // A discharge that starts hidden never completes, and neither should its gauges say it fires.
+        if (animFire.GameObject.ActiveInHierarchy) TrapActions.Play(animCharge, "fire", false);
     }
 
     private void OnDischargeComplete(TrackEntry entry)
     {
         if (entry.Name != "animation") return;
         animFire.GameObject.SetActive(false);
+        // The gauges fill over exactly the rest, whatever the template makes it.
+        if (TrapActions.Play(animCharge, "charge", false) is { } filling && timeDelayLoop > 0)
+            filling.TimeScale = filling.Animation.Duration / timeDelayLoop;
         TaskUtil.Delay(this, rearm ??= () =>
         {
             animFire.GameObject.SetActive(true);

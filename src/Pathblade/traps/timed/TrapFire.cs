@@ -27,17 +27,34 @@ public sealed class TrapFire : Trap
     [Required] public Skeleton animFire = null!;
     public TypeDirectionFire typeDirectionFire;
     public GameObject? audio_fire;
+    /// <summary>
+    /// A cycling flame burns steadily until the hero sets off and starts its cycle then: its pauses follow from
+    /// the run, so a route can be timed to them however long the player took to draw it.
+    /// </summary>
+    public bool startOnRun;
     private bool finishCheck;
+    // A cycling flame that has died down burns no one; a looping one always burns.
+    private bool burning, waitingForRun;
     // Cast on every frame until it burns someone: a kept list, not a new array each time.
     private readonly List<RaycastHit2D> hits = new();
     private bool handlerAdded;
     // The flame cycles for the whole level: one delegate for every pause.
     private Action? fireAgain;
 
-    public override void Start() => ActionFire();
+    public override void Start()
+    {
+        if (isLoop || !startOnRun)
+        {
+            ActionFire();
+            return;
+        }
+        waitingForRun = burning = true;
+        animFire.AnimationState.SetAnimation(0, "fire", true);
+    }
 
     public void ActionFire()
     {
+        burning = true;
         if (isLoop)
         {
             animFire.AnimationState.SetAnimation(0, "fire", true);
@@ -51,11 +68,18 @@ public sealed class TrapFire : Trap
 
     private void OnFireComplete(TrackEntry entry)
     {
-        if (entry.Name == "fire") TaskUtil.Delay(this, fireAgain ??= ActionFire, PauseSeconds);
+        if (entry.Name != "fire" || entry.Loop) return;
+        burning = false;
+        TaskUtil.Delay(this, fireAgain ??= ActionFire, PauseSeconds);
     }
 
     public override void Update()
     {
+        if (waitingForRun && GameController.instance.isMoveObj)
+        {
+            waitingForRun = false;
+            ActionFire();
+        }
         // Once spent, the flame can never burn anyone again: skip the cast.
         if (finishCheck || HazardGate.Decided) return;
         var p = Transform.Position;
@@ -90,6 +114,7 @@ public sealed class TrapFire : Trap
     public override void Attacked()
     {
         isCheckTrap = true;
+        if (!burning) return;
         audio_fire?.SetActive(true);
         TrapActions.Level.isTrap = true;
         TrapActions.PlayHero("bi-chay");
