@@ -175,6 +175,61 @@ public class ContactColliderTests
     }
 
     [Fact]
+    public void A_box_that_burns_in_a_live_field_shorts_it_out_for_good_and_the_hero_crosses_it_unharmed()
+    {
+        using var g = TrapBed.Load("electric", l =>
+        {
+            l.Targets("t2");
+            l.RemoveObject("t1");
+            l.RemoveObject("tool");
+            // The box meets the field by its tag; the discharge underneath stays the prefab's own.
+            var field = l.Node("field");
+            field["tag"] = "electric";
+            l.AddComponent("field", new JsonObject
+            {
+                ["type"] = "BoxCollider2D", ["size"] = new JsonArray(240, 60), ["offset"] = new JsonArray(0, 48), ["isTrigger"] = true,
+            });
+            l["children"]!.AsArray().Add(new JsonObject { ["prefab"] = "prefabs/traps/crate", ["position"] = new JsonArray(90, -200) });
+        });
+        var arc = g.One<Pathblade.Traps.Timed.TrapElectric>().animFire.GameObject;
+        DropBox(g);
+        g.RunUntil(() => g.Errors.Contains("electric"), 3);
+        Assert.Equal("crate-burning", g.One<BoxFall>().imgBox.sprite);
+        Assert.False(arc.ActiveSelf);
+        // Past the pause of a live field's cycle, it stays dark.
+        for (int i = 0; i < 180; i++)
+        {
+            g.Frames(1);
+            Assert.False(arc.ActiveSelf);
+        }
+        g.StrokeFromHero((-150, -380), (-60, -380), (0, -380));
+        g.RunUntil(() => g.Decided != null, 4);
+        Assert.False(g.Level.isTrap);
+        Assert.Equal(0, g.Sounds("trapLaze"));
+        Assert.True(g.HeroAt().X > -30);
+    }
+
+    [Fact]
+    public void An_enemy_on_patrol_stops_where_it_is_struck_down()
+    {
+        using var g = TrapBed.Load("police", l =>
+        {
+            l.Targets("t2");
+            l.RemoveObject("police");
+            l["children"]!.AsArray().Add(new JsonObject { ["name"] = "T2End", ["id"] = "t2End", ["position"] = new JsonArray(120, -75) });
+            l.AddComponent("t2", new JsonObject { ["type"] = "PoliceMove", ["posEnd"] = new JsonObject { ["ref"] = "t2End" } });
+        });
+        var t2 = g.Target("T2");
+        float start = t2.Transform.Position.X;
+        g.RunFor(0.5f);
+        Assert.True(t2.Transform.Position.X < start - 0.1f);
+        t2.pass = true;
+        var at = t2.Transform.Position;
+        g.RunFor(3);
+        Assert.Equal(at, t2.Transform.Position);
+    }
+
+    [Fact]
     public void A_moving_saw_kills_the_hero_and_stops_where_they_meet()
     {
         using var g = TrapBed.Load("saw");

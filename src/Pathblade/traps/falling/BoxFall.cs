@@ -6,8 +6,9 @@ using Pathblade.Platform.Physics;
 using Pathblade.Platform.Scene;
 using Pathblade.Platform.UI;
 using Pathblade.Traps.Core;
+using Pathblade.Traps.Timed;
 
-/// <summary>A falling box: it flattens a target, hurts the girl, and catches fire in an electric field.</summary>
+/// <summary>A falling box: it flattens a target, hurts the girl, and catches fire in an electric field, shorting it out.</summary>
 public sealed class BoxFall : Component, IHazard
 {
     [Required] public Image imgBox = null!;
@@ -25,6 +26,7 @@ public sealed class BoxFall : Component, IHazard
     {
         GameObject.Engine.Log.Diagnostic("electric");
         if (field.GameObject.GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
+        field.GameObject.GetComponentInParent<TrapElectric>()?.ShortOut();
         imgBox.sprite = imgBoxFire;
     }
 

@@ -1,6 +1,7 @@
 namespace Pathblade.Traps.Falling;
 
 using System.Numerics;
+using Pathblade.Gameplay;
 using Pathblade.Platform.Content;
 using Pathblade.Platform.Scene;
 using Pathblade.Platform.Time;
@@ -8,7 +9,7 @@ using Pathblade.Platform.Time;
 /// <summary>
 /// A figure that patrols between where it stands and <see cref="posEnd"/> for the whole level: each leg takes
 /// <see cref="LegSeconds"/> of scaled time at an even pace, and at each end it turns round and sets off again
-/// from the next frame on.
+/// from the next frame on. An enemy that patrols stops where it is struck down.
 /// </summary>
 public sealed class PoliceMove : Component
 {
@@ -20,10 +21,12 @@ public sealed class PoliceMove : Component
     private Vector3 posStart, legFrom, legTo;
     private double legElapsed;
     private bool returning;
+    private Target? target;
 
     public override void Start()
     {
         posStart = Transform.Position;
+        target = GetComponent<Target>();
         BeginLeg(posEnd.Position, back: false);
     }
 
@@ -31,6 +34,7 @@ public sealed class PoliceMove : Component
     // per leg would be garbage every few seconds of steady play.
     public override void Update()
     {
+        if (target is { pass: true }) return;
         legElapsed += Time.deltaTime;
         if (legElapsed / LegSeconds + EndTolerance < 1)
         {

@@ -10,7 +10,7 @@ using Pathblade.Traps.Core;
 
 /// <summary>
 /// An electric field that discharges, goes dark for <see cref="timeDelayLoop"/> seconds and discharges again,
-/// until a discharge starts after every target is down.
+/// until a discharge starts after every target is down, or a burning box shorts it out for good.
 /// </summary>
 public sealed class TrapElectric : Trap
 {
@@ -25,7 +25,7 @@ public sealed class TrapElectric : Trap
     public bool startOnRun;
     /// <summary>Gauges that show the charge: "full" while it waits, "fire" as it discharges, "charge" filling over each rest.</summary>
     public Skeleton? animCharge;
-    private bool handlerAdded, waitingForRun;
+    private bool handlerAdded, waitingForRun, shortedOut;
     // The field cycles for the whole level: one delegate each for every discharge and every pause.
     private Action? discharge, rearm;
 
@@ -51,6 +51,7 @@ public sealed class TrapElectric : Trap
 
     public void ActionElectric()
     {
+        if (shortedOut) return;
         if (TrapActions.Level.PassAll()) animFire.GameObject.SetActive(false);
         TaskUtil.Delay(this, discharge ??= Discharge, StartDelay);
         if (handlerAdded) return;
@@ -74,9 +75,21 @@ public sealed class TrapElectric : Trap
             filling.TimeScale = filling.Animation.Duration / timeDelayLoop;
         TaskUtil.Delay(this, rearm ??= () =>
         {
+            if (shortedOut) return;
             animFire.GameObject.SetActive(true);
             ActionElectric();
         }, timeDelayLoop);
+    }
+
+    /// <summary>
+    /// A box caught fire in the field: the discharge goes dark and never comes back, so what it guarded is open.
+    /// Without this the arcs would go on flashing over a field that no longer harms anyone, or would still kill.
+    /// </summary>
+    public void ShortOut()
+    {
+        shortedOut = true;
+        waitingForRun = false;
+        animFire.GameObject.SetActive(false);
     }
 
     public override void Attacked()
