@@ -34,8 +34,8 @@ public sealed class TrapFire : Trap
     public bool dieDownOnRun;
     /// <summary>How long a cycling flame stays down between burns; the template's 0 means the usual four seconds.</summary>
     public float pauseSeconds;
-    private bool finishCheck;
-    private bool waitingForRun;
+    private bool finishCheck, waitingForRun;
+    // The flame's zones, found at the first change: a flame that has died down burns no one.
     private List<Collider2D>? zones;
     // Cast on every frame until it burns someone: a kept list, not a new array each time.
     private readonly List<RaycastHit2D> hits = new();
@@ -79,10 +79,9 @@ public sealed class TrapFire : Trap
         TaskUtil.Delay(this, fireAgain ??= ActionFire, pauseSeconds > 0 ? pauseSeconds : PauseSeconds);
     }
 
-    /// <summary>A flame that has died down burns no one: its zone goes with it, as a hidden field's does.</summary>
+    /// <summary>The zone goes with the flame, as a hidden field's does; found once, since the cycle runs on while the hero does.</summary>
     private void SetAlight(bool alight)
     {
-        // Found once: the cycle goes on while the hero runs, and a run allocates nothing.
         zones ??= GetComponentsInChildren<Collider2D>(true).FindAll(c => c.GameObject.CompareTag("fire"));
         foreach (var zone in zones) zone.Enabled = alight;
     }
