@@ -11,12 +11,16 @@ using Pathblade.Services.Otlp;
 
 /// <summary>
 /// The reference for the collector's intake: the store the database replaced, rebuilt for the comparison. Every
-/// decoded record is appended to a JSON Lines file under one lock, as the server did before.
+/// decoded record is appended to a JSON Lines file under one lock, as the server did before, and answered once the
+/// append returned: like the database in WAL mode with synchronous=NORMAL, an acknowledged record survives the
+/// server's crash (it is in the kernel's hands) but not the machine's. So that it does the database's work too, it
+/// skips a record whose id it already holds, from a set of the ids in the file (empty at the start, as the file is).
 /// </summary>
 internal sealed class JsonLinesCollector : IAsyncDisposable
 {
     private readonly WebApplication app;
     private readonly object gate = new();
+    private readonly HashSet<string> kept = new(StringComparer.Ordinal);
 
     public JsonLinesCollector(string file)
     {
@@ -30,9 +34,9 @@ internal sealed class JsonLinesCollector : IAsyncDisposable
             await request.Body.CopyToAsync(body);
             var logs = OtlpRecords.From(ExportLogsServiceRequest.Parser.ParseFrom(body.ToArray()), DateTime.UtcNow);
             lock (gate)
-                File.AppendAllLines(file, logs.Select(l => JsonSerializer.Serialize(new
+                File.AppendAllLines(file, logs.Where(l => kept.Add(l.Id)).Select(l => JsonSerializer.Serialize(new
                 {
-                    received = l.ReceivedUtc, time = l.TimeUtc, body = l.Body,
+                    id = l.Id, received = l.ReceivedUtc, time = l.TimeUtc, body = l.Body,
                     attributes = l.Attributes.ToDictionary(a => a.Key, a => a.Value),
                     resource = l.Resource.ToDictionary(a => a.Key, a => a.Value),
                 })));

@@ -33,6 +33,9 @@ public sealed class SqliteDialect : SqlDialect
 
     public override int RowsPerStatement => 1;
 
+    public override RowStatement PrepareRow(DbConnection connection, string sql, int parameters) =>
+        new SqliteRowStatement((SqliteConnection)connection, sql, parameters);
+
     public override string Describe() => "SQLite " + path;
 
     public override IReadOnlyList<string> Migrations { get; } =
