@@ -49,7 +49,41 @@ public sealed unsafe class FontAtlas : IDisposable
             Raylib.MemFree(recs);
             return null;
         }
+        KeepCoverageOnly(ref atlas);
         return new FontAtlas(glyphs, recs, atlas, codepoints.Length, size);
+    }
+
+    /// <summary>
+    /// raylib's atlas is grey and alpha with the grey white throughout: only the alpha (the glyphs' coverage) is
+    /// kept, one byte a texel, which halves the texture the window holds (4 MB at 2048 x 1024) and its upload.
+    /// The texture shows it as white with that alpha (<see cref="GlTextureSwizzle"/>).
+    /// </summary>
+    private static void KeepCoverageOnly(ref Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
+        int texels = atlas.Width * atlas.Height;
+        var greyAlpha = new ReadOnlySpan<byte>(atlas.Data, texels * 2);
+        byte* coverage = (byte*)Raylib.MemAlloc((uint)texels);
+        for (int i = 0; i < texels; i++) coverage[i] = greyAlpha[2 * i + 1];
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = coverage;
+        atlas.Format = PixelFormat.UncompressedGrayscale;
+    }
+
+    /// <summary>Back to grey and alpha, for a GL that cannot show one channel as alpha.</summary>
+    private static void WidenToGreyAlpha(ref Image atlas)
+    {
+        int texels = atlas.Width * atlas.Height;
+        var coverage = new ReadOnlySpan<byte>(atlas.Data, texels);
+        byte* greyAlpha = (byte*)Raylib.MemAlloc((uint)texels * 2);
+        for (int i = 0; i < texels; i++)
+        {
+            greyAlpha[2 * i] = 255;
+            greyAlpha[2 * i + 1] = coverage[i];
+        }
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = greyAlpha;
+        atlas.Format = PixelFormat.UncompressedGrayAlpha;
     }
 
     /// <summary>
@@ -64,7 +98,7 @@ public sealed unsafe class FontAtlas : IDisposable
             BaseSize = size,
             GlyphCount = count,
             GlyphPadding = GlyphPadding,
-            Texture = Raylib.LoadTextureFromImage(atlas),
+            Texture = UploadAtlas(),
             Recs = recs,
             Glyphs = glyphs,
         };
@@ -79,6 +113,15 @@ public sealed unsafe class FontAtlas : IDisposable
         glyphs = null;
         recs = null;
         return font;
+    }
+
+    private Texture2D UploadAtlas()
+    {
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        if (atlas.Format != PixelFormat.UncompressedGrayscale || texture.Id == 0 || GlTextureSwizzle.WhiteWithRedAsAlpha(texture.Id)) return texture;
+        Raylib.UnloadTexture(texture);
+        WidenToGreyAlpha(ref atlas);
+        return Raylib.LoadTextureFromImage(atlas);
     }
 
     /// <summary>Frees an atlas that was never handed over (a start that failed before the window opened).</summary>

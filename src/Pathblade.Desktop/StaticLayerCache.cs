@@ -103,8 +103,8 @@ internal sealed class StaticLayerCache : IDisposable
         if (!hasPicture || picture.Texture.Width != view.Width || picture.Texture.Height != view.Height)
         {
             Release();
-            picture = Raylib.LoadRenderTexture(view.Width, view.Height);
-            hasPicture = Raylib.IsRenderTextureValid(picture);
+            picture = LoadColourTarget(view.Width, view.Height);
+            hasPicture = picture.Id != 0;
             if (!hasPicture) { refused = true; return; }
         }
         // GL counts the window's rows from the bottom.
@@ -239,6 +239,25 @@ internal sealed class StaticLayerCache : IDisposable
         Array.Resize(ref bounds, size);
         Array.Resize(ref inPicture, size);
         Array.Resize(ref candidate, size);
+    }
+
+    /// <summary>
+    /// A framebuffer with a colour texture alone: raylib's own render texture adds a depth buffer the size of the
+    /// view (2 MB at 540 x 960) that nothing here draws into or reads. Default (id 0) when GL refuses it.
+    /// </summary>
+    private static unsafe RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        if (target.Id == 0) return default;
+        Rlgl.EnableFramebuffer(target.Id);
+        uint colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        target.Texture = new Texture2D { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Rlgl.FramebufferAttach(target.Id, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = colour != 0 && Rlgl.FramebufferComplete(target.Id);
+        Rlgl.DisableFramebuffer();
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return default;
     }
 
     private void Release()

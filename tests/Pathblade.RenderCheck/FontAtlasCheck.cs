@@ -5,7 +5,8 @@ using Raylib_cs;
 
 /// <summary>
 /// The font atlas the window host rasterises on a worker while the window opens must be the very font raylib's
-/// own LoadFontEx makes: the same glyph metrics, the same rectangles and the same texture, texel for texel.
+/// own LoadFontEx makes: the same glyph metrics, the same rectangles and the same coverage, texel for texel
+/// (ours keeps the alpha alone; raylib's grey is white throughout).
 /// </summary>
 internal static unsafe class FontAtlasCheck
 {
@@ -40,7 +41,8 @@ internal static unsafe class FontAtlasCheck
                 if (!same) differing++;
             }
             results.Check("font atlas glyphs and rectangles match raylib's", differing == 0, $"{differing} glyphs differ");
-            results.Check("font atlas texture matches raylib's texel for texel", SameTexels(ours.Texture, theirs.Texture));
+            results.Check("font atlas texture keeps one byte a texel", ours.Texture.Format == PixelFormat.UncompressedGrayscale, $"{ours.Texture.Format}");
+            results.Check("font atlas coverage matches raylib's texel for texel", SameCoverage(ours.Texture, theirs.Texture));
             Raylib.UnloadFont(ours);
             Raylib.UnloadFont(theirs);
         }
@@ -57,15 +59,21 @@ internal static unsafe class FontAtlasCheck
         return points;
     }
 
-    private static bool SameTexels(Texture2D a, Texture2D b)
+    /// <summary>Our one-byte coverage against the alpha of raylib's grey-and-alpha texels, whose grey must be white.</summary>
+    private static bool SameCoverage(Texture2D coverage, Texture2D greyAlpha)
     {
-        if (a.Width != b.Width || a.Height != b.Height) return false;
-        var ia = Raylib.LoadImageFromTexture(a);
-        var ib = Raylib.LoadImageFromTexture(b);
+        if (coverage.Width != greyAlpha.Width || coverage.Height != greyAlpha.Height) return false;
+        var ia = Raylib.LoadImageFromTexture(coverage);
+        var ib = Raylib.LoadImageFromTexture(greyAlpha);
         try
         {
-            int size = Raylib.GetPixelDataSize(ia.Width, ia.Height, ia.Format);
-            return ia.Format == ib.Format && new ReadOnlySpan<byte>(ia.Data, size).SequenceEqual(new ReadOnlySpan<byte>(ib.Data, size));
+            if (ia.Format != PixelFormat.UncompressedGrayscale || ib.Format != PixelFormat.UncompressedGrayAlpha) return false;
+            int texels = ia.Width * ia.Height;
+            var a = new ReadOnlySpan<byte>(ia.Data, texels);
+            var b = new ReadOnlySpan<byte>(ib.Data, texels * 2);
+            for (int i = 0; i < texels; i++)
+                if (a[i] != b[2 * i + 1] || b[2 * i] != 255) return false;
+            return true;
         }
         finally
         {

@@ -27,6 +27,15 @@ if (args.Length >= 1 && args[0] == "screens")
 }
 
 XTestPointer.Connect();
+// "allocation": the window's garbage check alone, the quick loop while chasing an allocation.
+if (args is ["allocation"])
+{
+    string scratch = Directory.CreateTempSubdirectory("pathblade-render-").FullName;
+    try { WindowAllocationCheck.Run(results, scratch); }
+    finally { Directory.Delete(scratch, recursive: true); }
+    Console.WriteLine(results.Summary);
+    return results.Failed == 0 ? 0 : 1;
+}
 PureChecks.Run(results);
 FontAtlasCheck.Run(results);
 LayerCacheCheck.Run(results);

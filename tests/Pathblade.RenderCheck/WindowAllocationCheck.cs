@@ -14,15 +14,12 @@ using static Pathblade.RenderCheck.FrameAllocations;
 /// </summary>
 internal static class WindowAllocationCheck
 {
-    /// <summary>At most one steady frame may allocate less than this, for the runtime's own sake (see the report).</summary>
-    private const long RuntimeAllowanceBytes = 1024;
-
     /// <summary>
     /// A screen's first frames make what it keeps (labels, tweens); a popup's stars and buttons come in over
-    /// its first seconds, and one frame about 2.5 s after it opened still makes about 600 B once. The steady
-    /// frames come after, as in the headless popup test.
+    /// its first second. The steady frames come after, as in the headless popup test, and those of the popup
+    /// take in the music coming back up from its duck, three seconds after the popup opened.
     /// </summary>
-    private static int SettleFrames(Phase phase) => phase switch { Phase.Running => 5, Phase.Popup => 240, _ => 30 };
+    private static int SettleFrames(Phase phase) => phase switch { Phase.Running => 5, Phase.Popup => 120, _ => 30 };
 
     public static void Run(CheckResults results, string folder)
     {
@@ -47,7 +44,7 @@ internal static class WindowAllocationCheck
             TourStep.Hint(0f),
             TourStep.Until(_ => UIController.instance.winPopup.GameObject.ActiveSelf),
             // Counted in frames, not seconds: a loaded machine draws fewer frames in the same time.
-            TourStep.Until(_ => watch!.CountIn(Phase.Popup) >= SettleFrames(Phase.Popup) + 120),
+            TourStep.Until(_ => watch!.CountIn(Phase.Popup) >= SettleFrames(Phase.Popup) + 180),
         ]);
         Report(results, "while the hero runs", level, Phase.Running);
         Report(results, "under the win popup", level, Phase.Popup);
@@ -91,12 +88,7 @@ internal static class WindowAllocationCheck
         results.Check($"window frames {what} were measured", steady.Count >= 20, $"{steady.Count} frames");
         if (phase != Phase.Running)
         {
-            // The runtime now and then charges the loop's thread a few hundred bytes of its own, at a moment no game
-            // code chooses (one frame of 608 B in some runs on a loaded machine): one such frame is let through and
-            // listed. Garbage the game makes per frame shows in frame after frame.
-            bool runtimeOnly = allocating.Count == 1 && allocating[0].Bytes < RuntimeAllowanceBytes;
-            if (runtimeOnly) Console.WriteLine($"  frame {allocating[0].Number}: {allocating[0].Bytes} B (one frame, let through)");
-            results.Check($"a window frame allocates nothing {what}", allocating.Count == 0 || runtimeOnly,
+            results.Check($"a window frame allocates nothing {what}", allocating.Count == 0,
                 string.Join("; ", allocating.Take(5).Select(f => $"frame {f.Number}: {f.Bytes} B")));
             return;
         }

@@ -22,7 +22,8 @@ public sealed class Trace : IDisposable
     public Trace(Engine engine, string? path, bool keepEvents = false)
     {
         this.engine = engine;
-        if (keepEvents) events = new List<TraceEvent>();
+        // With room for a long session's events, so keeping one seldom grows the list in the middle of a frame.
+        if (keepEvents) events = new List<TraceEvent>(4096);
         if (path != null)
         {
             var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
@@ -38,10 +39,14 @@ public sealed class Trace : IDisposable
     /// <summary>The events so far, when the engine was asked to keep them; always empty otherwise.</summary>
     public IReadOnlyList<TraceEvent> Events => events ?? (IReadOnlyList<TraceEvent>)[];
 
-    public void Write(string kind, params (string Key, object? Value)[] fields)
+    /// <summary>
+    /// Records one event. The fields come as a span, which the caller's frame holds, so a game that records
+    /// nothing makes no array for them.
+    /// </summary>
+    public void Write(string kind, params ReadOnlySpan<(string Key, object? Value)> fields)
     {
         if (!IsRecording) return;
-        var ev = new TraceEvent(engine.Clock.UnscaledTime, engine.Clock.FrameCount, kind, fields);
+        var ev = new TraceEvent(engine.Clock.UnscaledTime, engine.Clock.FrameCount, kind, fields.ToArray());
         events?.Add(ev);
         if (json == null) return;
         try

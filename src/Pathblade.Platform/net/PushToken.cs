@@ -1,6 +1,5 @@
 namespace Pathblade.Platform.Net;
 
-using System.Security.Cryptography;
 using Pathblade.Platform.Storage;
 
 /// <summary>
@@ -25,7 +24,9 @@ public static class PushToken
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        string token = Convert.ToHexString(RandomNumberGenerator.GetBytes(16)).ToLowerInvariant();
+        // From the system's random source, as the install id is: the cryptography classes would first load the TLS
+        // library, milliseconds of a first launch spent beside the window opening.
+        string token = Guid.NewGuid().ToString("N");
         try
         {
             var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };

@@ -16,6 +16,7 @@ public sealed class SoundManager : Component
 {
     private const float FadeSeconds = 2f;
     private const float DuckHoldSeconds = 3f;
+    private const float DuckRampSeconds = 1f;
     private const float SwitchGuardSeconds = 0.5f;
 
     public static SoundManager instance { get => Singletons.Of<SoundManager>()!; set => Singletons.Set(value); }
@@ -43,8 +44,10 @@ public sealed class SoundManager : Component
     public bool busy;
     private int tracksStarted;
 
-    // The crossfade and the ducking move the same volume but are stopped apart, so their tweens have their own targets.
-    private readonly object fadeTweens = new(), duckTweens = new();
+    private readonly object fadeTweens = new();
+
+    /// <summary>Scaled seconds since the music was last ducked; NaN while it is not.</summary>
+    private float duckedFor = float.NaN;
 
     public bool SoundEnable
     {
@@ -210,10 +213,29 @@ public sealed class SoundManager : Component
         }));
     }
 
-    public void ControlBGM()
+    /// <summary>
+    /// Ducks the music under a popup's dialog: down to silence over a second, held, and back up over a second
+    /// from three seconds on (see <see cref="Update"/>).
+    /// </summary>
+    public void ControlBGM() => duckedFor = 0;
+
+    /// <summary>
+    /// The duck, played on from frame to frame rather than by routines and tweens made for it: it comes back up
+    /// under the win popup, whose frames make no garbage. Between its ramps it leaves the volume alone, so a
+    /// crossfade in the meantime has its way.
+    /// </summary>
+    public override void Update()
     {
-        StartCoroutine(VolumeDown());
-        TaskUtil.Delay(this, () => StartCoroutine(VolumeUp()), DuckHoldSeconds);
+        if (float.IsNaN(duckedFor)) return;
+        float before = duckedFor;
+        duckedFor += Time.deltaTime;
+        if (before < DuckRampSeconds) backgroundSound.volume = volSound * (1 - MathF.Min(duckedFor / DuckRampSeconds, 1));
+        else if (duckedFor >= DuckHoldSeconds)
+        {
+            float up = MathF.Min((duckedFor - DuckHoldSeconds) / DuckRampSeconds, 1);
+            backgroundSound.volume = volSound * up;
+            if (up >= 1) duckedFor = float.NaN;
+        }
     }
 
     public void UpdateSoundBG()
@@ -221,16 +243,6 @@ public sealed class SoundManager : Component
         if (!haveSound) return;
         if (musicEnable) PlayBackgroundSound(listMusicMainMenu);
         else StopBackgroundSound();
-    }
-
-    private IEnumerator VolumeDown() => Ramp(t => backgroundSound.volume = volSound * (1 - t));
-    private IEnumerator VolumeUp() => Ramp(t => backgroundSound.volume = volSound * t);
-
-    /// <summary>One second of scaled time, linear, as a value tween; the routine lasts as long as the tween.</summary>
-    private IEnumerator Ramp(Action<float> apply)
-    {
-        var ramp = Tweens.Value(0, 1, 1f, apply, duckTweens).SetEase(Ease.Linear);
-        while (ramp.IsActive) yield return null;
     }
 
     private void StopFade()

@@ -2,6 +2,7 @@ namespace Pathblade.Gameplay;
 
 using System.Numerics;
 using Pathblade.Audio;
+using Pathblade.Gameplay.Art;
 using Pathblade.Platform.Content;
 using Pathblade.Platform.Physics;
 using Pathblade.Platform.Scene;
@@ -38,7 +39,11 @@ public sealed class Level : Component
     public Vector3 dir;
     private LevelSound? levelSound;
 
-    public override void Start() => levelSound = GetComponentInChildren<LevelSound>(true);
+    public override void Start()
+    {
+        levelSound = GetComponentInChildren<LevelSound>(true);
+        ImpactFeedback.Prepare(this);
+    }
 
     /// <summary>The hero's position now, then every stroke point in drawing order.</summary>
     public Vector3[] PathArray

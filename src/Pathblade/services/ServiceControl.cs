@@ -21,6 +21,9 @@ public sealed class ServiceControl : Component
     public const string RemoteConfigCacheFile = "remote-config.json";
     public static readonly TimeSpan FetchTimeLimit = TimeSpan.FromSeconds(10);
 
+    /// <summary>How long the configuration fetch waits for its answer; set before the first frame (tests on a busy machine give it more).</summary>
+    public TimeSpan FetchLimit { get; set; } = FetchTimeLimit;
+
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool isServicesInitialized;
     public string topic = "";
@@ -105,7 +108,7 @@ public sealed class ServiceControl : Component
             settings = loaded;
             topic = loaded.Topic;
             Action<string> logError = f => Enqueue(() => Debug.LogError(f));
-            remoteConfig = new RemoteConfigClient(loaded.RemoteConfig, Path.Combine(data, RemoteConfigCacheFile), FetchTimeLimit, engine.Stopping,
+            remoteConfig = new RemoteConfigClient(loaded.RemoteConfig, Path.Combine(data, RemoteConfigCacheFile), FetchLimit, engine.Stopping,
                 onFault: logError);
             messaging = new PushMessagingClient(loaded.Push, PushToken.LoadOrCreate(data, logError), engine, Enqueue, engine.Stopping);
             return DependencyStatus.Available;

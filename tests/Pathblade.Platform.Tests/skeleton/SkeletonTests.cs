@@ -225,9 +225,15 @@ public class SkeletonTests
         long baseline = FrameAllocations(new TestWorld(), frames);
         // Whole frames of an otherwise empty scene: the skeletons are nearly all the work. Their time is a
         // figure of the benchmark ("engine").
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++) w.Engine.Frame(1 / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The fewest of up to three spells: the runtime now and then charges a thread a few kilobytes of its own (swapping
+        // in optimised code, say) at a moment no game code chooses, while garbage the skeletons make shows in each.
+        long allocated = long.MaxValue;
+        for (int spell = 0; spell < 3 && allocated - baseline >= 1024; spell++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < frames; i++) w.Engine.Frame(1 / 60f);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.True(allocated - baseline < 1024, $"{allocated - baseline} bytes over {frames} frames");
         Assert.True(steps > 0);

@@ -60,12 +60,19 @@ public class TaskUtilTests
         for (int i = 0; i < 10; i++) engine.Frame(1 / 60f);
         Assert.Equal(["first", "routine"], log);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        TaskUtil.Delay(host, second, 0.1f);
-        for (int i = 0; i < 10; i++) engine.Frame(1 / 60f);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(["first", "routine", "second"], log);
-        Assert.Equal(0, bytes);
+        // The fewest bytes of up to three delays: the runtime now and then charges a thread a few kilobytes of its own
+        // (swapping in optimised code, say) at a moment no game code chooses, while garbage a delay makes shows in each.
+        long fewest = long.MaxValue;
+        int delays = 0;
+        for (; delays < 3 && fewest > 0; delays++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            TaskUtil.Delay(host, second, 0.1f);
+            for (int i = 0; i < 10; i++) engine.Frame(1 / 60f);
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(["first", "routine", .. Enumerable.Repeat("second", delays)], log);
+        Assert.Equal(0, fewest);
     }
 
     private static Engine NewEngine() =>

@@ -100,13 +100,16 @@ public class FrameAllocationTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// A strike once the level's flash exists (level 5: the hero strikes twice): flash, hit pause and the
-    /// attack's handlers make nothing. What is left (256 B) is not theirs: the sword sound's voice object of the
-    /// audio device (32 B headless) and the animation entries the skeletons make for the hero's attack and the
-    /// struck figure's pose, where a strike made 2.4 KB while each made its own flash, tweens and handlers.
+    /// A strike (level 5: the hero strikes twice), the first of a freshly loaded level too, whose flash and hit
+    /// pause were made with it: flash, hit pause and the attack's handlers make nothing. What is left (256 B) is
+    /// not theirs: the sword sound's voice object of the audio device (32 B headless) and the animation entries
+    /// the skeletons make for the hero's attack and the struck figure's pose, where a strike made 2.4 KB while
+    /// each made its own flash, tweens and handlers.
     /// </summary>
-    [Fact]
-    public void A_second_strike_makes_no_flash_tween_or_handler()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_strike_makes_no_flash_tween_or_handler(int strike)
     {
         using var game = new GameHarness(5, playHint: true, keepTrace: false);
         RunHint(game);
@@ -117,18 +120,18 @@ public class FrameAllocationTests(ITestOutputHelper output)
         int strikes = 0;
         bool slow = false;
         long bytes = 0;
-        for (int f = 0; f < 600 && strikes < 2 && game.Game.currentState == GameController.State.Play; f++)
+        for (int f = 0; f < 600 && strikes < strike && game.Game.currentState == GameController.State.Play; f++)
         {
             var (b, _) = Measure(game, 1, _ => (default, false, 0));
             if (Time.timeScale < 1 && !slow) strikes++;
             slow = Time.timeScale < 1;
-            if (strikes == 2) bytes = b;
+            if (strikes == strike) bytes = b;
         }
-        Assert.Equal(2, strikes);
+        Assert.Equal(strike, strikes);
         // The strike's frame and the flash's whole life after it.
         var (rest, frames) = Measure(game, 20, _ => (default, false, 0));
         output.WriteLine($"strike frame {bytes} B, then {rest} B over {frames} frames");
-        Assert.True(bytes + rest <= 256, $"the second strike made {bytes} B, then {rest} B over {frames} frames");
+        Assert.True(bytes + rest <= 256, $"strike {strike} made {bytes} B, then {rest} B over {frames} frames");
         Assert.Single(game.Level.GameObject.GetComponentsInChildren<FxFlash>(true));
     }
 

@@ -46,10 +46,11 @@ public sealed class CollectorRulesTests : IAsyncLifetime
 
     private Engine NewEngine() => new(new EngineOptions { DataDir = dir, AssetsRoot = dir, Seed = 1, KeepTrace = true });
 
-    // A generous time limit unless the case is about it: a loaded machine must not turn an answer into a timeout.
-    private AnalyticsService Analytics(Engine engine, double timeLimitSeconds = 15) =>
+    // As long as the tests wait, unless the case is about the limit: on a loaded machine an answer that came late but came
+    // must not count as none (the batch would go out again, and a refused one reach the collector twice).
+    private AnalyticsService Analytics(Engine engine, TimeSpan? timeLimit = null) =>
         new(engine, new ServicesSettings { Collector = url + ServicesSettings.CollectorPath }, "1.2.3", build => Task.Run(build),
-            TimeSpan.FromSeconds(timeLimitSeconds));
+            timeLimit ?? ServicesRun.NetworkLimit);
 
     private static int Answers(Engine engine) => engine.Trace.Events.Count(e => e.Ev == "net" && (string?)e["method"] == "POST");
 
@@ -107,7 +108,8 @@ public sealed class CollectorRulesTests : IAsyncLifetime
             PumpUntilDelivered(analytics, 600);
         }
         var sent = requests.SelectMany(r => r).ToList();
-        Assert.Equal(LocalIds().Order(), sent.Order());
+        Assert.True(LocalIds().Order().SequenceEqual(sent.Order()), $"each event went out once ({sent.Count} sent, {LocalIds().Count} made); "
+            + "the answers: " + string.Join(", ", engine.Trace.Events.Where(e => e.Ev == "net").Select(e => e["status"] ?? e["error"])));
         var refusal = (string)Assert.Single(engine.Trace.Events, e => e.Ev == "log" && ((string)e["text"]!).Contains("refused"))["text"]!;
         Assert.Matches(@$"^Analytics: the collector refused [12] events \({status}\); they are dropped, not sent again "
             + @"\(later refusals with this answer are not logged\)$", refusal);
@@ -164,7 +166,7 @@ public sealed class CollectorRulesTests : IAsyncLifetime
             return Results.Ok();
         };
         using var engine = NewEngine();
-        using (var analytics = Analytics(engine, timeLimitSeconds: 1))
+        using (var analytics = Analytics(engine, TimeSpan.FromSeconds(1)))
         {
             analytics.LogEvent("a", ("n", 1.0));
             PumpUntilAnswers(analytics, engine, 1, 0);

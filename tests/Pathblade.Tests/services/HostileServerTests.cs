@@ -33,14 +33,14 @@ public sealed class HostileServerTests : IDisposable
         run.RunUntil(() => push()?.Dropped > PushMessagingClient.MaxWaiting);
         var queue = Services(run).ExecuteOnMainThread;
         int FramesWithMessages() => run.Events("push").Where(e => (string?)e["event"] == "message").Select(e => e.F).Distinct().Count();
+        // Until the flood has gone on well past the inbox (how far it gets in a frame is the network thread's pace, not the game's).
         run.RunUntil(() =>
         {
             // Every frame: the inbox and the main thread's queue stay small while the flood goes on.
             Assert.InRange(push()!.Waiting, 0, PushMessagingClient.MaxWaiting);
             Assert.InRange(queue.Count, 0, 16);
-            return FramesWithMessages() >= 40;
-        });
-        Assert.True(push()!.Dropped > 10_000, $"the flood went on ({push()!.Dropped} dropped)");
+            return FramesWithMessages() >= 40 && push()!.Dropped > 10_000;
+        }, () => $"{push()!.Dropped} dropped, {FramesWithMessages()} frames with messages");
         var perFrame = run.Events("push").Where(e => (string?)e["event"] == "message").GroupBy(e => e.F).Select(g => g.Count());
         Assert.All(perFrame, n => Assert.InRange(n, 1, PushMessagingClient.MaxDeliveredPerFrame));
         Assert.Single(Errors(run), l => l.StartsWith("Push messages arrive faster than the game takes them"));

@@ -4,19 +4,28 @@ using Pathblade.Host;
 using Pathblade.Platform.Core;
 using Pathblade.Platform.Log;
 using Pathblade.Platform.Scene;
+using Pathblade.Services;
+using Pathblade.Services.CrossPromo;
 
 /// <summary>
 /// One run of the real game, headless, pointed at a services server, in a data folder that outlives the run
 /// (the next run reads what this one stored). Frames are paced a little so network answers arrive in game time.
+/// The configuration fetch and the video downloads wait as long as a wait of the tests does: a loopback answer
+/// that comes late on a busy machine is still an answer, never the game's time limit running out.
 /// </summary>
 public sealed class ServicesRun : IDisposable
 {
+    /// <summary>As long as <see cref="FrameWait.Limit"/> lets a test wait: ten minutes.</summary>
+    public static readonly TimeSpan NetworkLimit = TimeSpan.FromMinutes(10);
+
     public ServicesRun(string dataDir, string services, params string[] extra)
     {
         DataDir = dataDir;
         var args = new List<string> { "--headless", "--data-dir", dataDir, "--seed", "7", "--services", services };
         args.AddRange(extra);
         App = new GameApp(LaunchOptions.Parse(args), null, windowed: false, keepTrace: true);
+        Engine.Scene.Find<ServiceControl>(true)!.FetchLimit = NetworkLimit;
+        if (Engine.Scene.Find<ZFcrossinstall>(true) is { } crossPromotion) crossPromotion.DownloadLimit = NetworkLimit;
     }
 
     public GameApp App { get; }
@@ -57,9 +66,10 @@ public sealed class ServicesRun : IDisposable
 #pragma warning restore RS0030
     }
 
-    /// <summary>Runs frames until the condition holds; a failure shows the run's log so far.</summary>
-    public void RunUntil(Func<bool> done) =>
-        FrameWait.Until(() => HeadlessHost.Step(App, []), done, "the awaited state of the run", () => "log:\n" + string.Join("\n", Logs));
+    /// <summary>Runs frames until the condition holds; a failure shows what <paramref name="reached"/> says and the run's log so far.</summary>
+    public void RunUntil(Func<bool> done, Func<string>? reached = null) =>
+        FrameWait.Until(() => HeadlessHost.Step(App, []), done, "the awaited state of the run",
+            () => (reached == null ? "" : reached() + "; ") + "log:\n" + string.Join("\n", Logs));
 
     /// <summary>Until the remote configuration has been fetched and, when it succeeded, applied.</summary>
     public void RunUntilConfigured()

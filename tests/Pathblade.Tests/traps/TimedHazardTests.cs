@@ -144,23 +144,27 @@ public class TimedHazardTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_flame_that_waits_for_the_run_flares_as_the_hero_sets_off_and_burns_no_one_once_it_has_died_down(bool detour)
+    public void A_flame_that_dies_down_as_the_hero_sets_off_lets_it_through_until_it_flares_again(bool late)
     {
         using var g = TrapBed.Load("trap-fire", l =>
         {
             l.LevelComponent()["lengthLineLimit"] = 30;
-            var flame = l.Node("trap");
-            flame["prefab"] = "prefabs/traps/flame-cycle";
-            flame["set"] = new System.Text.Json.Nodes.JsonObject { [":TrapFire.isLoop"] = false, [":TrapFire.startOnRun"] = true };
+            l.Node("trap")["prefab"] = "prefabs/traps/flame-pulse";
         });
-        g.RunFor(3);
-        Assert.Equal("fire", g.One<TrapFire>().animFire.Playing());
-        if (detour) g.StrokeFromHero((-250, -100), (-250, -400), (-100, -415), (0, -415), (250, -415));
+        var flame = g.One<TrapFire>();
+        // However long the player takes to draw, the flame burns on.
+        g.RunFor(5);
+        Assert.Equal("fire", flame.animFire.Playing());
+        // The late run climbs and comes back first, and meets the flame when it has flared again.
+        if (late) g.StrokeFromHero((-250, 450), (-250, -400), (-100, -415), (0, -415), (250, -415));
         else g.StrokeFromHero((-100, -415), (0, -415), (250, -415));
+        g.RunUntil(() => g.Game.isMoveObj, 6);
+        g.Frames(1);
+        Assert.Equal("die", flame.animFire.Playing());
         g.RunUntil(() => g.Decided != null, 8);
-        Assert.Equal(!detour, g.Level.isTrap);
-        Assert.Equal(detour ? 0 : 1, g.Sounds("trapFire"));
-        Assert.Equal(detour, (bool)g.Decided!["won"]!);
+        Assert.Equal(late, g.Level.isTrap);
+        Assert.Equal(late ? 1 : 0, g.Sounds("trapFire"));
+        Assert.Equal(!late, (bool)g.Decided!["won"]!);
     }
 
     private static Transform Ice(GameHarness g) => g.One<TrapIce>().Transform;

@@ -18,6 +18,12 @@ public static class FxBurst
         return flash.GameObject;
     }
 
+    /// <summary>An idle burst of <paramref name="sprite"/> made under the level ahead of its first play, so that play makes nothing either.</summary>
+    public static void Prepare(Transform level, string sprite)
+    {
+        if (Idle(level, sprite) == null) FxFlash.Create(level, sprite).GameObject.SetActive(false);
+    }
+
     private static FxFlash? Idle(Transform level, string sprite)
     {
         for (int i = 0; i < level.ChildCount; i++)

@@ -19,6 +19,12 @@ public sealed class HitPause : Component
     private double elapsed;
     private long heldFrame;
 
+    /// <summary>Gives the figure its pause ahead of its first strike, which then makes no component mid-run.</summary>
+    public static void Prepare(Component figure)
+    {
+        if (figure.GetComponent<HitPause>() == null) figure.GameObject.AddComponent<HitPause>();
+    }
+
     public static void Hold(Component figure, AnimationState state, float seconds)
     {
         var pause = figure.GetComponent<HitPause>() ?? figure.GameObject.AddComponent<HitPause>();

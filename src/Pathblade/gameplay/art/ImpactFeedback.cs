@@ -13,6 +13,17 @@ public static class ImpactFeedback
 {
     private const float HitPauseSeconds = 0.07f;
     private const float KnockBack = 34f;
+    private const string FlashSprite = "impact-flash";
+
+    /// <summary>
+    /// Makes what a strike needs when the level loads (the flash, each target's hit pause): a strike lands while
+    /// the hero runs, when a frame makes no garbage.
+    /// </summary>
+    public static void Prepare(Level level)
+    {
+        FxBurst.Prepare(level.Transform, FlashSprite);
+        foreach (var target in level.GetComponentsInChildren<Target>(true)) HitPause.Prepare(target);
+    }
 
     /// <summary>
     /// A sword strike: flash, a small shake, and the struck figure held still for a moment (the hit pause).
@@ -54,6 +65,6 @@ public static class ImpactFeedback
         CameraShake.For(Camera.main)?.Shake(shake, seconds);
         var level = GameController.instance?.currentLevel;
         if (level != null)
-            FxBurst.Spawn(level.Transform, at + new Vector3(0, 0.55f, 0), "impact-flash", 0.4f * flashSize, 1.15f * flashSize, 0.16f);
+            FxBurst.Spawn(level.Transform, at + new Vector3(0, 0.55f, 0), FlashSprite, 0.4f * flashSize, 1.15f * flashSize, 0.16f);
     }
 }

@@ -29,6 +29,9 @@ public sealed class ZFcrossinstall : Component
     public static readonly TimeSpan DownloadTimeLimit = TimeSpan.FromSeconds(60);
     private const float RevealSeconds = 0.35f;
 
+    /// <summary>How long one video download may take; tests on a busy machine give it more.</summary>
+    public TimeSpan DownloadLimit { get; set; } = DownloadTimeLimit;
+
     public static ZFcrossinstall? instance { get => Singletons.Of<ZFcrossinstall>(); set => Singletons.Set(value); }
 
     public VideoPlayer videoPlayer = null!;
@@ -162,7 +165,7 @@ public sealed class ZFcrossinstall : Component
         // Named from the integers alone, and per position, so two entries with one ID never share a half-written file.
         string temp = string.Format(CultureInfo.InvariantCulture, GameObject.Engine.Options.DataDir + "/cache{0}.{1}.download", entry.ID, position);
         var engine = GameObject.Engine;
-        var task = SafeDownload.ToTempFileAsync(address, temp, MaxVideoBytes, DownloadTimeLimit, engine.Stopping);
+        var task = SafeDownload.ToTempFileAsync(address, temp, MaxVideoBytes, DownloadLimit, engine.Stopping);
         yield return new WaitUntil(() => task.IsCompleted);
         var result = task.Result;
         new NetExchange("GET", address.AbsoluteUri, result.Status, result.Error).Trace(engine);

@@ -28,13 +28,15 @@ public sealed class TrapFire : Trap
     public TypeDirectionFire typeDirectionFire;
     public GameObject? audio_fire;
     /// <summary>
-    /// A cycling flame burns steadily until the hero sets off and starts its cycle then: its pauses follow from
-    /// the run, so a route can be timed to them however long the player took to draw it.
+    /// A cycling flame burns steadily until the hero sets off, dies down then and keeps its cycle from there: its
+    /// burns follow from the run, so a route can be timed to them however long the player took to draw it.
     /// </summary>
-    public bool startOnRun;
-    private bool finishCheck;
-    // A cycling flame that has died down burns no one; a looping one always burns.
-    private bool burning, waitingForRun;
+    public bool dieDownOnRun;
+    /// <summary>How long a cycling flame stays down between burns; the template's 0 means the usual four seconds.</summary>
+    public float pauseSeconds;
+    private bool finishCheck, waitingForRun;
+    // The flame's zones, found at the first change: a flame that has died down burns no one.
+    private List<Collider2D>? zones;
     // Cast on every frame until it burns someone: a kept list, not a new array each time.
     private readonly List<RaycastHit2D> hits = new();
     private bool handlerAdded;
@@ -43,18 +45,18 @@ public sealed class TrapFire : Trap
 
     public override void Start()
     {
-        if (isLoop || !startOnRun)
+        if (isLoop || !dieDownOnRun)
         {
             ActionFire();
             return;
         }
-        waitingForRun = burning = true;
+        waitingForRun = true;
         animFire.AnimationState.SetAnimation(0, "fire", true);
     }
 
     public void ActionFire()
     {
-        burning = true;
+        SetAlight(true);
         if (isLoop)
         {
             animFire.AnimationState.SetAnimation(0, "fire", true);
@@ -68,9 +70,20 @@ public sealed class TrapFire : Trap
 
     private void OnFireComplete(TrackEntry entry)
     {
-        if (entry.Name != "fire" || entry.Loop) return;
-        burning = false;
-        TaskUtil.Delay(this, fireAgain ??= ActionFire, PauseSeconds);
+        if (entry.Name == "fire" && !entry.Loop) DieDown();
+    }
+
+    private void DieDown()
+    {
+        SetAlight(false);
+        TaskUtil.Delay(this, fireAgain ??= ActionFire, pauseSeconds > 0 ? pauseSeconds : PauseSeconds);
+    }
+
+    /// <summary>The zone goes with the flame, as a hidden field's does; found once, since the cycle runs on while the hero does.</summary>
+    private void SetAlight(bool alight)
+    {
+        zones ??= GetComponentsInChildren<Collider2D>(true).FindAll(c => c.GameObject.CompareTag("fire"));
+        foreach (var zone in zones) zone.Enabled = alight;
     }
 
     public override void Update()
@@ -78,7 +91,8 @@ public sealed class TrapFire : Trap
         if (waitingForRun && GameController.instance.isMoveObj)
         {
             waitingForRun = false;
-            ActionFire();
+            animFire.AnimationState.SetAnimation(0, "die", false);
+            DieDown();
         }
         // Once spent, the flame can never burn anyone again: skip the cast.
         if (finishCheck || HazardGate.Decided) return;
@@ -114,7 +128,6 @@ public sealed class TrapFire : Trap
     public override void Attacked()
     {
         isCheckTrap = true;
-        if (!burning) return;
         audio_fire?.SetActive(true);
         TrapActions.Level.isTrap = true;
         TrapActions.PlayHero("bi-chay");
