@@ -14,31 +14,52 @@ using Pathblade.Services.Studio;
 using Pathblade.TestSupport;
 
 /// <summary>
-/// The services server as a collector: records a second from 8 loopback clients (and each request's time), then
-/// the summary's and the console's queries over a million records, on SQLite and on a private PostgreSQL server.
-/// A URL as the second argument measures the intake of a server already running there instead (the reference:
-/// the same clients against the server this one replaced).
+/// The services server as a collector: records a second from 8 loopback clients (and each request's time) beside the
+/// JSON Lines store it replaced, given the same promise (an answered record is on the disk, and kept once), then the summary's and the console's queries over a million records, on SQLite and
+/// on a private PostgreSQL server. Each store is warmed first, and the reference and SQLite take turns for a few
+/// rounds on a fresh store each (the median round is shown), so a busy machine weighs on both alike. A URL as the
+/// second argument measures the intake of a server already running there instead.
 /// </summary>
 internal static class CollectorBench
 {
-    public const int Clients = 8, RequestsPerClient = 500, RecordsPerRequest = 20, Filled = 1_000_000, QueryRuns = 7;
+    public const int Clients = 8, RequestsPerClient = 1000, WarmUpPerClient = 100, RecordsPerRequest = 20, Rounds = 3,
+        Filled = 1_000_000, QueryRuns = 7;
     private static readonly DateTime Start = new(2027, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    /// <summary>The game's own event ids: time-ordered, 32 hex digits.</summary>
+    private static string GameId() => Guid.CreateVersion7().ToString("N");
+
+    /// <summary>Ids of a sender that draws them at random (a version-4 GUID), the index's worst case.</summary>
+    private static string RandomId() => Guid.NewGuid().ToString("N");
 
     public static void Run(string? external)
     {
         string root = Path.Combine(Path.GetTempPath(), "pathblade-bench", "collector-" + Guid.NewGuid().ToString("N")[..8]);
         Directory.CreateDirectory(root);
-        var floor = external != null ? Intake("intake of " + external, external.TrimEnd('/'), null) : ReferenceIntake(root);
-        if (external != null) return;
+        if (external != null)
+        {
+            var figures = Intake(external.TrimEnd('/'), GameId);
+            Report("intake of " + external, figures, figures);
+            return;
+        }
         try
         {
-            using (var server = ServicesServer.Start(0, Path.Combine(root, "intake")))
+            var reference = new List<Figures>();
+            var sqlite = new List<Figures>();
+            for (int round = 0; round < Rounds; round++)
             {
-                Intake("SQLite intake", server.Url, floor);
-                long bytes = new DirectoryInfo(Path.Combine(root, "intake")).EnumerateFiles("pathblade.db*").Sum(f => f.Length);
-                Console.WriteLine(Stats.Against("  SQLite file per record", bytes / (double)server.Logs.Received, floor.BytesPerRecord, "B",
-                    "(with its WAL; reference: the JSON Lines file)"));
+                reference.Add(ReferenceIntake(Path.Combine(root, $"reference{round}.jsonl"), durable: true));
+                sqlite.Add(ServerIntake(Path.Combine(root, $"intake{round}"), null, GameId));
             }
+            var floor = Median(reference);
+            Report("JSON Lines store intake, synced (the reference)", floor, floor);
+            Report("SQLite intake", Median(sqlite), floor);
+            Console.WriteLine(Stats.Against("  SQLite file per record", Median(sqlite).BytesPerRecord, floor.BytesPerRecord, "B",
+                "(with its WAL; reference: the JSON Lines file)"));
+            Report("JSON Lines store not synced", ReferenceIntake(Path.Combine(root, "unsynced.jsonl"), durable: false), floor,
+                "(answers before the disk has the lines, as the replaced store did: a power cut may lose them)");
+            Report("SQLite intake, random ids", ServerIntake(Path.Combine(root, "random"), null, RandomId), floor,
+                "(ids drawn at random, not the game's; reference: the JSON Lines store)");
             using (var server = ServicesServer.Start(0, Path.Combine(root, "queries"))) Queries("SQLite", server);
             var cluster = PostgresCluster.Shared;
             if (cluster.Why != null)
@@ -46,7 +67,7 @@ internal static class CollectorBench
                 Console.WriteLine("PostgreSQL figures skipped: " + cluster.Why);
                 return;
             }
-            using (var server = ServicesServer.Start(0, Path.Combine(root, "pg-intake"), cluster.NewDatabase())) Intake("PostgreSQL intake", server.Url, floor);
+            Report("PostgreSQL intake", ServerIntake(Path.Combine(root, "pg-intake"), cluster.NewDatabase(), GameId), floor);
             using (var server = ServicesServer.Start(0, Path.Combine(root, "pg-queries"), cluster.NewDatabase())) Queries("PostgreSQL", server);
         }
         finally
@@ -55,32 +76,59 @@ internal static class CollectorBench
         }
     }
 
-    /// <summary>What the intake is measured against: the JSON Lines store, in this run, with the same clients.</summary>
-    public sealed record Floor(double RecordsPerSecond, double P99, double BytesPerRecord);
+    /// <summary>One intake run: records a second, each request's 99th percentile and median, and the store's bytes a record.</summary>
+    public sealed record Figures(double RecordsPerSecond, double P99, double MedianMs, double BytesPerRecord);
 
-    private static Floor ReferenceIntake(string root)
+    private static Figures Median(List<Figures> rounds) => rounds.OrderBy(f => f.RecordsPerSecond).ElementAt(rounds.Count / 2);
+
+    private const int RecordsSent = Clients * (WarmUpPerClient + RequestsPerClient) * RecordsPerRequest;
+
+    private static Figures ReferenceIntake(string file, bool durable)
     {
-        string file = Path.Combine(root, "reference.jsonl");
-        var reference = new JsonLinesCollector(file);
-        var measured = Intake("JSON Lines store intake (the reference)", reference.Url, null);
+        var reference = new JsonLinesCollector(file, durable);
+        var measured = Intake(reference.Url, GameId);
         reference.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        return measured with { BytesPerRecord = new FileInfo(file).Length / (double)(Clients * RequestsPerClient * RecordsPerRequest) };
+        return measured with { BytesPerRecord = new FileInfo(file).Length / (double)RecordsSent };
     }
 
-    /// <summary>8 clients, each sending its requests one after another as fast as answers come back; null measures the reference.</summary>
-    private static Floor Intake(string name, string url, Floor? floor)
+    private static Figures ServerIntake(string dataDir, string? database, Func<string> ids)
     {
-        const string prefix = "";
+        using var server = ServicesServer.Start(0, dataDir, database);
+        var measured = Intake(server.Url, ids);
+        if (server.Logs.Received != RecordsSent) throw new InvalidOperationException($"{server.Logs.Received} records kept of {RecordsSent} sent");
+        long bytes = new DirectoryInfo(dataDir).EnumerateFiles("pathblade.db*").Sum(f => f.Length);
+        return measured with { BytesPerRecord = bytes / (double)RecordsSent };
+    }
+
+    private static void Report(string name, Figures figures, Figures floor, string? note = null)
+    {
+        Console.WriteLine(Stats.Against($"{name}, records a second", figures.RecordsPerSecond, floor.RecordsPerSecond, "/s", note ??
+            $"(reference: the JSON Lines store, same clients; {Clients} x {RequestsPerClient} requests of {RecordsPerRequest}, median of {Rounds} rounds)"));
+        Console.WriteLine(Stats.Against($"{name}, request p99", figures.P99, floor.P99, "ms", $"(median {figures.MedianMs:0.00} ms)"));
+    }
+
+    /// <summary>8 clients, each sending its requests one after another as fast as answers come back, after a warm-up.</summary>
+    private static Figures Intake(string url, Func<string> ids)
+    {
+        Clients8(url, ids, WarmUpPerClient, null);
         var latencies = new List<double>[Clients];
         var clock = Stopwatch.StartNew();
+        Clients8(url, ids, RequestsPerClient, latencies);
+        double seconds = clock.Elapsed.TotalSeconds;
+        var all = latencies.SelectMany(l => l).ToList();
+        return new Figures(Clients * RequestsPerClient * RecordsPerRequest / seconds, Stats.Percentile(all, 0.99), Stats.Median(all), 0);
+    }
+
+    private static void Clients8(string url, Func<string> ids, int requests, List<double>[]? latencies) =>
         Task.WaitAll(Enumerable.Range(0, Clients).Select(c => Task.Run(async () =>
         {
             using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
-            var mine = latencies[c] = new List<double>(RequestsPerClient);
-            string run = Guid.NewGuid().ToString("N")[..8];
-            for (int r = 0; r < RequestsPerClient; r++)
+            var mine = new List<double>(requests);
+            if (latencies != null) latencies[c] = mine;
+            for (int r = 0; r < requests; r++)
             {
-                var body = new ByteArrayContent(Request($"bench{c}", $"{prefix}{run}-{c}-{r}", r).ToByteArray());
+                // Each install sends ten batches, as a player's session does.
+                var body = new ByteArrayContent(Request($"bench{c}-{r / 10}", ids, r).ToByteArray());
                 body.Headers.ContentType = new MediaTypeHeaderValue(OtlpBody.Protobuf);
                 var watch = Stopwatch.StartNew();
                 using var answer = await http.PostAsync(url + OtlpLogsEndpoints.Path, body);
@@ -88,24 +136,14 @@ internal static class CollectorBench
                 mine.Add(watch.Elapsed.TotalMilliseconds);
             }
         })).ToArray());
-        double seconds = clock.Elapsed.TotalSeconds;
-        var all = latencies.SelectMany(l => l).ToList();
-        int records = Clients * RequestsPerClient * RecordsPerRequest;
-        var figures = new Floor(records / seconds, Stats.Percentile(all, 0.99), 0);
-        var against = floor ?? figures;
-        Console.WriteLine(Stats.Against($"{name}, records a second", figures.RecordsPerSecond, against.RecordsPerSecond, "/s",
-            $"(reference: the JSON Lines store, same clients; {Clients} x {RequestsPerClient} requests of {RecordsPerRequest})"));
-        Console.WriteLine(Stats.Against($"{name}, request p99", figures.P99, against.P99, "ms", $"(median {Stats.Median(all):0.00} ms)"));
-        return figures;
-    }
 
-    private static ExportLogsServiceRequest Request(string install, string ids, int r)
+    private static ExportLogsServiceRequest Request(string install, Func<string> ids, int r)
     {
         var scope = new ScopeLogs();
         for (int i = 0; i < RecordsPerRequest; i++)
         {
-            var record = new LogRecord { EventName = "LevelLoaded_" + (1 + (r + i) % 50).ToString("00"), TimeUnixNano = (ulong)DateTime.UtcNow.Ticks * 100 };
-            record.Attributes.Add(new KeyValue { Key = "event.id", Value = new AnyValue { StringValue = ids + "-" + i } });
+            var record = new LogRecord { EventName = "LevelLoaded_" + (1 + (r + i) % 50).ToString("00"), TimeUnixNano = (ulong)(DateTime.UtcNow - DateTime.UnixEpoch).Ticks * 100 };
+            record.Attributes.Add(new KeyValue { Key = "event.id", Value = new AnyValue { StringValue = ids() } });
             scope.LogRecords.Add(record);
         }
         var resource = new Resource { Attributes = { new KeyValue { Key = "install.id", Value = new AnyValue { StringValue = install } } } };

@@ -14,7 +14,9 @@ using Npgsql;
 public sealed class PostgresCluster
 {
     private static readonly Lazy<PostgresCluster> shared = new(() => new PostgresCluster());
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "pathblade-tests", "pg-" + Guid.NewGuid().ToString("N")[..12]);
+    // Named by the test process, so a sweep by a suite running beside this one leaves a cluster it is still making alone.
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "pathblade-tests",
+        $"pg-{Environment.ProcessId.ToString(CultureInfo.InvariantCulture)}-{Guid.NewGuid().ToString("N")[..12]}");
     private readonly string? bin;
     private readonly string? runAs;
     private int databases;
@@ -67,14 +69,23 @@ public sealed class PostgresCluster
 
     /// <summary>
     /// Clusters of earlier runs that have stopped: the process may end before its exit handler has removed the
-    /// folder (owned by another user), so each start sweeps them.
+    /// folder (owned by another user), so each start sweeps them. A cluster whose test process still runs is left
+    /// alone: until its server starts it has no postmaster.pid either (seen as a skipped test when two suites ran).
     /// </summary>
     private void RemoveStopped()
     {
         string parent = Path.GetDirectoryName(folder)!;
         if (!Directory.Exists(parent)) return;
         foreach (var old in Directory.GetDirectories(parent, "pg-*"))
-            if (!File.Exists(Path.Combine(old, "data", "postmaster.pid"))) Run("rm", ["-rf", old], asUser: false);
+            if (!OwnerRuns(old) && !File.Exists(Path.Combine(old, "data", "postmaster.pid"))) Run("rm", ["-rf", old], asUser: false);
+    }
+
+    /// <summary>True while the test process named in a cluster folder ("pg-PID-…") runs.</summary>
+    private static bool OwnerRuns(string clusterFolder)
+    {
+        var parts = Path.GetFileName(clusterFolder).Split('-');
+        return parts.Length == 3 && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
+            && Directory.Exists("/proc/" + pid.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>A connection string to a new, empty database of its own.</summary>

@@ -23,7 +23,7 @@ public sealed class RemoteConfigClient
     private readonly string cachePath;
     private readonly TimeSpan timeLimit;
     private readonly CancellationToken stopping;
-    private readonly Func<DateTime> utcNow;
+    private readonly TimeProvider time;
     private readonly Action<string>? onFault;
     private bool keepFailed;
     private readonly object gate = new();
@@ -33,15 +33,16 @@ public sealed class RemoteConfigClient
     private ConfigInfo info = new(LastFetchStatus.Pending, FetchFailureReason.Invalid, DateTime.MinValue, DateTime.MinValue);
     private RemoteConfigCache cache;
 
+    /// <param name="time">The clock of the fetch's dates and of its time limit (tests move one of their own).</param>
     /// <param name="onFault">Told, from the fetch's thread and once a run, when the cache file cannot be written.</param>
     public RemoteConfigClient(string address, string cachePath, TimeSpan timeLimit, CancellationToken stopping,
-        Func<DateTime>? utcNow = null, Action<string>? onFault = null)
+        TimeProvider? time = null, Action<string>? onFault = null)
     {
         this.address = address;
         this.cachePath = cachePath;
         this.timeLimit = timeLimit;
         this.stopping = stopping;
-        this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        this.time = time ?? TimeProvider.System;
         this.onFault = onFault;
         cache = RemoteConfigCache.Load(cachePath);
     }
@@ -102,7 +103,7 @@ public sealed class RemoteConfigClient
 
     private async Task FetchCore(TimeSpan cacheExpiration)
     {
-        var now = utcNow();
+        var now = UtcNow();
         if (string.IsNullOrWhiteSpace(address)) Fail(FetchFailureReason.Error, ServiceErrorCode.NoAddress, "no remote configuration address is set");
         if (!WebAddress.TryParse(address, out var uri))
             Fail(FetchFailureReason.Error, ServiceErrorCode.InvalidAddress, "the remote configuration address is not an http or https address");
@@ -114,8 +115,8 @@ public sealed class RemoteConfigClient
             return;
         }
 
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(stopping);
-        limit.CancelAfter(timeLimit);
+        using var deadline = new CancellationTokenSource(timeLimit, time);
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(stopping, deadline.Token);
         using var request = new HttpRequestMessage(HttpMethod.Get, uri);
         if (!string.IsNullOrEmpty(cache.ETag) && EntityTagHeaderValue.TryParse(cache.ETag, out var tag)) request.Headers.IfNoneMatch.Add(tag);
         HttpResponseMessage response;
@@ -206,6 +207,8 @@ public sealed class RemoteConfigClient
         return values;
     }
 
+    private DateTime UtcNow() => time.GetUtcNow().UtcDateTime;
+
     private static TimeSpan RetryAfter(HttpResponseMessage response, DateTime now) =>
         RetryAfterHeader.Wait(response, now, MaxThrottle) ?? DefaultThrottle;
 
@@ -228,7 +231,7 @@ public sealed class RemoteConfigClient
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
     private void Fail(FetchFailureReason reason, ServiceErrorCode code, string message)
     {
-        lock (gate) info = new ConfigInfo(LastFetchStatus.Failure, reason, DateTime.MinValue, utcNow());
+        lock (gate) info = new ConfigInfo(LastFetchStatus.Failure, reason, DateTime.MinValue, UtcNow());
         throw new ServiceException(code, message);
     }
 }

@@ -2,6 +2,7 @@ namespace Pathblade.Tests.Services;
 
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Time.Testing;
 using Pathblade.Platform.Net;
 using Xunit;
 
@@ -43,18 +44,23 @@ public sealed class RemoteConfigClientTests : IAsyncLifetime
     }
 
     // The time limit of a fetch that should succeed is generous: a loaded machine answers on loopback late, not never.
-    private RemoteConfigClient Client(string path, double seconds = 60) =>
-        new(url + path, cache, TimeSpan.FromSeconds(seconds), CancellationToken.None);
+    private RemoteConfigClient Client(string path) => new(url + path, cache, TimeSpan.FromSeconds(60), CancellationToken.None);
 
     [Fact]
     public async Task A_hanging_server_never_holds_the_caller_and_ends_as_an_error_at_the_time_limit()
     {
-        var client = Client("/hang", 3);
+        // The limit runs on a clock the test moves: however slow the machine, the fetch is still waiting until the test says the time is up.
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        var client = new RemoteConfigClient(url + "/hang", cache, TimeSpan.FromSeconds(3), CancellationToken.None, clock);
         var fetch = client.FetchAsync(TimeSpan.Zero);
         // A call that waited on the server would come back only at the time limit, its task already ended.
         Assert.False(fetch.IsCompleted, "FetchAsync held its caller until the time limit");
+        clock.Advance(TimeSpan.FromSeconds(2.9));
+        Assert.False(fetch.IsCompleted, "the fetch ended before its time limit");
+        clock.Advance(TimeSpan.FromSeconds(0.1));
         var error = await Assert.ThrowsAsync<ServiceException>(() => fetch);
         Assert.Equal(ServiceErrorCode.Timeout, error.ErrorCode);
+        Assert.Equal("no answer within 3 s", error.Message);
         Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Error), (client.Info.LastFetchStatus, client.Info.LastFetchFailureReason));
     }
 

@@ -1,5 +1,6 @@
 namespace Pathblade.Services.Otlp;
 
+using System.Buffers;
 using System.IO.Compression;
 using Google.Protobuf;
 using OpenTelemetry.Proto.Collector.Logs.V1;
@@ -51,12 +52,20 @@ public static class OtlpBody
     private static async Task<byte[]> ReadBoundedAsync(Stream source, CancellationToken cancel)
     {
         using var into = new MemoryStream();
-        var buffer = new byte[81920];
-        int n;
-        while ((n = await source.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+        // A buffer of the pool: each request's own would be 80 KB to clear and collect.
+        var buffer = ArrayPool<byte>.Shared.Rent(81920);
+        try
         {
-            if (into.Length + n > MaxDecodedBytes) throw new OversizedBodyException();
-            into.Write(buffer, 0, n);
+            int n;
+            while ((n = await source.ReadAsync(buffer, cancel).ConfigureAwait(false)) > 0)
+            {
+                if (into.Length + n > MaxDecodedBytes) throw new OversizedBodyException();
+                into.Write(buffer, 0, n);
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
         }
         return into.ToArray();
     }

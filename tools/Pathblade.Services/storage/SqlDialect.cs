@@ -28,6 +28,9 @@ public abstract class SqlDialect
     /// </summary>
     public abstract int RowsPerStatement { get; }
 
+    /// <summary>A one-row statement on <paramref name="connection"/>, made once to run many times.</summary>
+    public virtual RowStatement PrepareRow(DbConnection connection, string sql, int parameters) => new CommandRowStatement(connection, sql, parameters);
+
     /// <summary>
     /// The tables both dialects share; <paramref name="seq"/> and <paramref name="big"/> are the dialect's column types.
     /// The small tables beside <c>events</c> are kept as records arrive (<see cref="EventRollups"/>), so the console

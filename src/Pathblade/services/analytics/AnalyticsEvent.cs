@@ -8,8 +8,15 @@ using System.Text;
 /// <summary>One analytics event: a name, its parameters in the order given, and an id that makes a resend recognisable.</summary>
 public sealed record AnalyticsEvent(string Id, string Name, IReadOnlyList<KeyValuePair<string, object>> Parameters, DateTime TimeUtc)
 {
-    public static AnalyticsEvent Create(string name, IReadOnlyList<KeyValuePair<string, object>> parameters) =>
-        new(Guid.NewGuid().ToString("N"), name, parameters, DateTime.UtcNow);
+    /// <summary>
+    /// A new event, its id a version-7 GUID: its first digits are the event's time, so the collector's index of ids
+    /// grows at its end instead of being written all over (a random id costs a database several times the work).
+    /// </summary>
+    public static AnalyticsEvent Create(string name, IReadOnlyList<KeyValuePair<string, object>> parameters)
+    {
+        var now = DateTime.UtcNow;
+        return new(Guid.CreateVersion7(new DateTimeOffset(now)).ToString("N"), name, parameters, now);
+    }
 
     public Dictionary<string, object> ParameterBag() => Parameters.ToDictionary(p => p.Key, p => p.Value);
 
