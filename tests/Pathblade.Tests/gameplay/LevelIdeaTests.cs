@@ -22,6 +22,8 @@ public class LevelIdeaTests
     [InlineData(35, new float[] { 250, -415, 200, 0, 60, 200, -60, 180, -140, 320, -220, 250, -160, 380, 100, 380 })]
     // The lever by the cage: its wire leads to the crate over the boy.
     [InlineData(36, new float[] { 290, -415, 100, -330, -30, -420, -60, -300 })]
+    // The defuse lever last: with every enemy down it wins at once, and the hero drops from it into the chasm.
+    [InlineData(39, new float[] { -265, -375, -110, -370, -60, -170, 60, -170, 110, -370, 250, -230, 330, -250 })]
     // The near lever: its own fist knocks the hero down, and the caged enemy is never punched.
     [InlineData(43, new float[] { -265, -375, -110, -370, 30, -250, 30, 0, -105, -20 })]
     // The lever first: its thorns close the corridor before the hero comes back for the enemy behind it.
@@ -56,6 +58,10 @@ public class LevelIdeaTests
             case 35:
                 Assert.False(game.Target("T1").pass);
                 Assert.False(game.One<TrapElectric>().animFire.GameObject.ActiveSelf);
+                break;
+            case 39:
+                Assert.True(game.Target("T1").pass && game.Target("T2").pass && game.Level.girlCharacter!.alive);
+                Assert.True(game.Level.objMove.FellOutOfView);
                 break;
             case 43:
                 Assert.True(game.Level.isTrap);
