@@ -15,7 +15,7 @@ using Pathblade.TestSupport;
 
 /// <summary>
 /// The services server as a collector: records a second from 8 loopback clients (and each request's time) beside the
-/// JSON Lines store it replaced, then the summary's and the console's queries over a million records, on SQLite and
+/// JSON Lines store it replaced, given the same promise (an answered record is on the disk, and kept once), then the summary's and the console's queries over a million records, on SQLite and
 /// on a private PostgreSQL server. Each store is warmed first, and the reference and SQLite take turns for a few
 /// rounds on a fresh store each (the median round is shown), so a busy machine weighs on both alike. A URL as the
 /// second argument measures the intake of a server already running there instead.
@@ -48,14 +48,16 @@ internal static class CollectorBench
             var sqlite = new List<Figures>();
             for (int round = 0; round < Rounds; round++)
             {
-                reference.Add(ReferenceIntake(Path.Combine(root, $"reference{round}.jsonl")));
+                reference.Add(ReferenceIntake(Path.Combine(root, $"reference{round}.jsonl"), durable: true));
                 sqlite.Add(ServerIntake(Path.Combine(root, $"intake{round}"), null, GameId));
             }
             var floor = Median(reference);
-            Report("JSON Lines store intake (the reference)", floor, floor);
+            Report("JSON Lines store intake, synced (the reference)", floor, floor);
             Report("SQLite intake", Median(sqlite), floor);
             Console.WriteLine(Stats.Against("  SQLite file per record", Median(sqlite).BytesPerRecord, floor.BytesPerRecord, "B",
                 "(with its WAL; reference: the JSON Lines file)"));
+            Report("JSON Lines store not synced", ReferenceIntake(Path.Combine(root, "unsynced.jsonl"), durable: false), floor,
+                "(answers before the disk has the lines, as the replaced store did: a power cut may lose them)");
             Report("SQLite intake, random ids", ServerIntake(Path.Combine(root, "random"), null, RandomId), floor,
                 "(ids drawn at random, not the game's; reference: the JSON Lines store)");
             using (var server = ServicesServer.Start(0, Path.Combine(root, "queries"))) Queries("SQLite", server);
@@ -81,9 +83,9 @@ internal static class CollectorBench
 
     private const int RecordsSent = Clients * (WarmUpPerClient + RequestsPerClient) * RecordsPerRequest;
 
-    private static Figures ReferenceIntake(string file)
+    private static Figures ReferenceIntake(string file, bool durable)
     {
-        var reference = new JsonLinesCollector(file);
+        var reference = new JsonLinesCollector(file, durable);
         var measured = Intake(reference.Url, GameId);
         reference.DisposeAsync().AsTask().GetAwaiter().GetResult();
         return measured with { BytesPerRecord = new FileInfo(file).Length / (double)RecordsSent };

@@ -11,10 +11,11 @@ using Pathblade.Services.Otlp;
 
 /// <summary>
 /// The reference for the collector's intake: the store the database replaced, rebuilt for the comparison. Every
-/// decoded record is appended to a JSON Lines file under one lock, as the server did before, and answered once the
-/// append returned: like the database in WAL mode with synchronous=NORMAL, an acknowledged record survives the
-/// server's crash (it is in the kernel's hands) but not the machine's. So that it does the database's work too, it
-/// skips a record whose id it already holds, from a set of the ids in the file (empty at the start, as the file is).
+/// decoded record is appended to a JSON Lines file under one lock, as the server did before. So that it does the
+/// database's work too, it skips a record whose id it already holds (from a set of the ids in the file, empty at the
+/// start as the file is), and when durable it answers only once the file is synced to the disk,
+/// as the database does (each request syncs after its own append, outside the lock, so syncs that meet share the
+/// file system's commit). Not durable, it answers once the kernel has the lines: a power cut may lose them.
 /// </summary>
 internal sealed class JsonLinesCollector : IAsyncDisposable
 {
@@ -22,7 +23,7 @@ internal sealed class JsonLinesCollector : IAsyncDisposable
     private readonly object gate = new();
     private readonly HashSet<string> kept = new(StringComparer.Ordinal);
 
-    public JsonLinesCollector(string file)
+    public JsonLinesCollector(string file, bool durable)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.Logging.ClearProviders();
@@ -40,6 +41,8 @@ internal sealed class JsonLinesCollector : IAsyncDisposable
                     attributes = l.Attributes.ToDictionary(a => a.Key, a => a.Value),
                     resource = l.Resource.ToDictionary(a => a.Key, a => a.Value),
                 })));
+            if (durable)
+                using (var sync = new FileStream(file, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) sync.Flush(flushToDisk: true);
             return Results.Bytes([], OtlpBody.Protobuf);
         });
         app.StartAsync().GetAwaiter().GetResult();

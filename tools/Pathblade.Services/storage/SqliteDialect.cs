@@ -23,8 +23,10 @@ public sealed class SqliteDialect : SqlDialect
         var c = new SqliteConnection(connectionString);
         c.Open();
         using var pragmas = c.CreateCommand();
-        // WAL lets the page read while the writer commits; NORMAL syncs at checkpoints, which WAL keeps safe from corruption.
-        pragmas.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;";
+        // WAL lets the page read while the writer commits. FULL syncs the log at every commit, so a batch the server
+        // answered survives a power cut, not only the server's own crash; the writer's group commit shares each sync
+        // among the requests that arrived together.
+        pragmas.CommandText = "PRAGMA journal_mode=WAL; PRAGMA synchronous=FULL; PRAGMA busy_timeout=10000;";
         pragmas.ExecuteNonQuery();
         return c;
     }
