@@ -155,17 +155,17 @@ public class RenderPipelineTests
         var list = new DrawList();
         for (int i = 0; i < 3; i++) RenderPipeline.Build(world.Engine, list);
 
-        // The runtime may allocate once on this thread while it swaps in the optimised code of a method the warm frames
-        // made hot (seen under load: 3.6 KB in one frame, none after): a frame that allocates nothing must come within
-        // three, and then ten more in a row allocate nothing. A build that allocated every frame, or every few, fails both.
-        var firsts = new List<long>();
-        while (firsts.Count < 3 && (firsts.Count == 0 || firsts[^1] != 0)) firsts.Add(Allocated(() => RenderPipeline.Build(world.Engine, list)));
-        Assert.True(firsts[^1] == 0, "every warm build allocated: " + string.Join(", ", firsts) + " bytes");
-        long steady = Allocated(() =>
-        {
-            for (int i = 0; i < 10; i++) RenderPipeline.Build(world.Engine, list);
-        });
-        Assert.True(steady == 0, $"ten warm builds after one that allocated nothing allocated {steady} bytes");
+        // The runtime may allocate on this thread while it swaps in the optimised code of a method the warm builds
+        // made hot (seen under load: 3.6 KB in one build, none after), and under load that swap can come late. So the
+        // check takes spells of ten builds in a row, up to five: one spell must allocate nothing. A build that
+        // allocated every time, or every few times, fails every spell.
+        var spells = new List<long>();
+        while (spells.Count < 5 && (spells.Count == 0 || spells[^1] != 0))
+            spells.Add(Allocated(() =>
+            {
+                for (int i = 0; i < 10; i++) RenderPipeline.Build(world.Engine, list);
+            }));
+        Assert.True(spells[^1] == 0, "every spell of ten warm builds allocated: " + string.Join(", ", spells) + " bytes");
         Assert.True(list.Commands.Count > 300);
     }
 

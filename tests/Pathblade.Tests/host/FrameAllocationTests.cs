@@ -2,6 +2,7 @@ namespace Pathblade.Tests.Host;
 
 using System.Numerics;
 using Pathblade.Gameplay.Art;
+using Pathblade.Audio;
 using Pathblade.Gameplay;
 using Pathblade.Host;
 using Pathblade.Platform.Input;
@@ -83,6 +84,7 @@ public class FrameAllocationTests(ITestOutputHelper output)
     public void A_whole_hint_run_stays_within_its_events(int level)
     {
         using var game = new GameHarness(level, playHint: true, keepTrace: false);
+        KnowEverySound();
         var (_, first) = RunHint(game);
         game.Game.LoadLevel(level);
         game.Frames(5);
@@ -90,6 +92,17 @@ public class FrameAllocationTests(ITestOutputHelper output)
         var (bytes, frames) = RunHint(game);
         Assert.True(first >= 30 && frames >= 30, $"the hero ran only {first} and {frames} frames");
         AssertWithin(bytes, frames, 128);
+    }
+
+    /// <summary>
+    /// A game without a device learns a clip's length on its first play; with a fresh data folder and nothing made
+    /// in the process yet, that means making the clip there and then (a random strike sound first heard in the
+    /// measured run: some 370 KB in one frame). A window makes every effect ahead, off the frame's thread; here
+    /// every length is learnt before anything is measured, so the figures do not hang on what ran before.
+    /// </summary>
+    private static void KnowEverySound()
+    {
+        foreach (var name in SoundBank.EffectNames) _ = SoundManager.instance.bank.Clip(name).length;
     }
 
     private (long Bytes, int Frames) RunHint(GameHarness game)
@@ -112,6 +125,7 @@ public class FrameAllocationTests(ITestOutputHelper output)
     public void A_strike_makes_no_flash_tween_or_handler(int strike)
     {
         using var game = new GameHarness(5, playHint: true, keepTrace: false);
+        KnowEverySound();
         RunHint(game);
         game.Game.LoadLevel(5);
         game.Frames(5);
