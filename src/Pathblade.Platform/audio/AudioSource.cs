@@ -45,7 +45,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (clip == null) return;
-        voice?.Stop();
+        Drop(voice);
         voice = GameObject.Engine.Audio.Play(clip, Mixed(volumeValue), loop, bus, Math.Clamp(time, 0, clip.length));
         Report(clip);
     }
@@ -53,17 +53,32 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot == null) return;
-        oneShots.RemoveAll(static v => !v.IsPlaying);
-        oneShots.Add(GameObject.Engine.Audio.Play(oneShot, Mixed(volumeValue * volumeScale), false, bus));
+        var device = GameObject.Engine.Audio;
+        // Ended plays are let go first, so the device can play this one on one of them.
+        for (int i = oneShots.Count - 1; i >= 0; i--)
+        {
+            if (oneShots[i].IsPlaying) continue;
+            device.Release(oneShots[i]);
+            oneShots.RemoveAt(i);
+        }
+        oneShots.Add(device.Play(oneShot, Mixed(volumeValue * volumeScale), false, bus));
         Report(oneShot);
     }
 
     public void Stop()
     {
-        voice?.Stop();
+        Drop(voice);
         voice = null;
-        foreach (var v in oneShots) v.Stop();
+        foreach (var v in oneShots) Drop(v);
         oneShots.Clear();
+    }
+
+    /// <summary>Stops a play this source holds no longer and hands it back to the device.</summary>
+    private void Drop(IVoice? v)
+    {
+        if (v == null) return;
+        v.Stop();
+        GameObject.Engine.Audio.Release(v);
     }
 
     private float Mixed(float v) => mute ? 0 : v * GameObject.Engine.Mix.Gain(bus);

@@ -12,6 +12,12 @@ public interface IAudioDevice
     /// <summary>Called once a frame so streaming devices can feed themselves.</summary>
     void Update();
 
+    /// <summary>
+    /// The caller keeps the voice, which has ended, no longer: a device may hand the same object out again for
+    /// a later play.
+    /// </summary>
+    void Release(IVoice voice) { }
+
     /// <summary>Holds every playing voice where it is (the game is covered) and lets them go on afterwards.</summary>
     void SetPaused(bool paused) { }
 }

@@ -8,13 +8,33 @@ using Pathblade.Platform.Storage;
 /// Rendered clips kept on disk between runs, in a folder per synthesiser version, so the music is made once
 /// per install instead of at every start. A missing, short or unreadable file is simply made again. A cache is
 /// never progress: once the volume has no room beyond the reserve what matters keeps, or a write fails for
-/// space, the cache stops writing for the rest of the run and says so once.
+/// space, the cache stops writing for the rest of the run and says so once. Each clip is written aside and
+/// moved into place; a run that stops while a clip is being written (the window closed while the effects are
+/// made on a pool thread) removes the half-written file, and one a killed run left is swept by the next run
+/// that writes.
 /// </summary>
-public sealed class ClipCache(string folder, Action<string>? onYield = null)
+public sealed class ClipCache
 {
+    private const string TempSuffix = ".tmp";
+
+    private readonly Action<string>? onYield;
     private volatile bool yielded;
 
-    public string Folder { get; } = Path.Combine(folder, "v" + Synth.Version);
+    /// <summary>Guards <see cref="closed"/> and <see cref="writing"/>: a temporary file is created and moved only while open.</summary>
+    private readonly Lock gate = new();
+    private readonly HashSet<string> writing = new();
+    private bool closed;
+    private int swept;
+
+    /// <param name="stopping">Once cancelled the cache writes nothing more and removes what it was writing.</param>
+    public ClipCache(string folder, Action<string>? onYield = null, CancellationToken stopping = default)
+    {
+        Folder = Path.Combine(folder, "v" + Synth.Version);
+        this.onYield = onYield;
+        stopping.Register(Close);
+    }
+
+    public string Folder { get; }
 
     /// <summary>The cache has stopped writing for this run.</summary>
     public bool Yielded => yielded;
@@ -64,11 +84,11 @@ public sealed class ClipCache(string folder, Action<string>? onYield = null)
 
     private void TryWrite(string path, float[] samples)
     {
-        // Written aside and moved, so a run killed mid-write never leaves a truncated clip that reads as valid.
-        var temp = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
+        var temp = path + "." + Guid.NewGuid().ToString("N") + TempSuffix;
         try
         {
             Directory.CreateDirectory(Folder);
+            SweepLeftoversOnce();
             var bytes = new byte[4 + samples.Length * 2];
             if (DiskSpace.RoomForCaches(Folder) < bytes.Length)
             {
@@ -78,15 +98,69 @@ public sealed class ClipCache(string folder, Action<string>? onYield = null)
             BinaryPrimitives.WriteInt32LittleEndian(bytes, samples.Length);
             for (int i = 0; i < samples.Length; i++)
                 BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(4 + i * 2), (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f));
-            File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: true);
+            using (var file = CreateAside(temp))
+            {
+                if (file == null) return;
+                file.Write(bytes);
+            }
+            MoveIntoPlace(temp, path);
         }
         catch (IOException e)
         {
-            SafeDownload.TryDelete(temp);
+            Forget(temp);
             if (DiskSpace.IsFull(e)) Yield(e.Message);
         }
-        catch (UnauthorizedAccessException) { }
+        catch (UnauthorizedAccessException) { Forget(temp); }
+    }
+
+    /// <summary>The temporary file, known to <see cref="Close"/> before it exists on disk; null once the cache is closed.</summary>
+    private FileStream? CreateAside(string temp)
+    {
+        lock (gate)
+        {
+            if (closed) return null;
+            writing.Add(temp);
+            return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+        }
+    }
+
+    private void MoveIntoPlace(string temp, string path)
+    {
+        lock (gate)
+        {
+            // A closed cache has already removed the file; on Linux its handle kept writing into a nameless one.
+            if (!closed) File.Move(temp, path, overwrite: true);
+            writing.Remove(temp);
+        }
+    }
+
+    private void Forget(string temp)
+    {
+        lock (gate) writing.Remove(temp);
+        SafeDownload.TryDelete(temp);
+    }
+
+    /// <summary>Stops writing and removes every clip still being written, so a run that ends leaves none half made.</summary>
+    public void Close()
+    {
+        lock (gate)
+        {
+            closed = true;
+            foreach (var temp in writing) SafeDownload.TryDelete(temp);
+            writing.Clear();
+        }
+    }
+
+    /// <summary>
+    /// A run killed mid-write leaves its temporary file and lacks that clip, so the next run that makes clips
+    /// writes it and, with its first, clears the leftovers (which no read ever takes for a clip).
+    /// </summary>
+    private void SweepLeftoversOnce()
+    {
+        if (Interlocked.Exchange(ref swept, 1) == 1) return;
+        foreach (var leftover in Directory.EnumerateFiles(Folder, "*" + TempSuffix))
+            lock (gate)
+                if (!writing.Contains(leftover)) SafeDownload.TryDelete(leftover);
     }
 
     private void Yield(string reason)

@@ -73,7 +73,7 @@ public sealed class SoundManager : Component
         // Every host reads the clips rendered by an earlier run. A host that brings a device (a window) makes the rest
         // off the frame's path once its first frame is shown, a silent device only their lengths (see Start); the
         // headless one, on a fixed clock, reads only the lengths of the clips it starts.
-        bank = new SoundBank(new ClipCache(Path.Combine(engine.Options.DataDir, "audio-cache"), engine.Log.Error));
+        bank = new SoundBank(new ClipCache(Path.Combine(engine.Options.DataDir, "audio-cache"), engine.Log.Error, engine.Stopping));
         bank.Fill(this);
         backgroundSound.reportsEffects = false;
         backgroundSound.bus = AudioBus.Music;

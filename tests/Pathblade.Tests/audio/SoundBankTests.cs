@@ -108,6 +108,30 @@ public class SoundBankTests(ITestOutputHelper output)
         finally { TempFolder.Remove(dir); }
     }
 
+    [Fact]
+    public void A_closed_cache_writes_nothing_and_a_killed_runs_leftover_is_swept_and_never_read()
+    {
+        var dir = TempFolder.NewPath();
+        try
+        {
+            using var stopping = new CancellationTokenSource();
+            var cache = new ClipCache(dir, stopping: stopping.Token);
+            Assert.Equal(3, cache.GetOrMake("early", () => [0.1f, 0.2f, 0.3f]).Length);
+            // The window closes while a clip is being made: the clip still plays, nothing more reaches the disk.
+            Assert.Equal(2, cache.GetOrMake("late", () => { stopping.Cancel(); return [0.5f, 0.5f]; }).Length);
+            Assert.Equal(["early.pcm"], Directory.GetFiles(cache.Folder).Select(Path.GetFileName));
+
+            // A killed run's half-written clip under its temporary name.
+            var leftover = Path.Combine(cache.Folder, "late.pcm.0123456789abcdef.tmp");
+            File.WriteAllBytes(leftover, [2, 0, 0, 0, 1]);
+            var next = new ClipCache(dir);
+            Assert.Equal(-1, next.TryCount("late"));
+            Assert.Equal(2, next.GetOrMake("late", () => [0.5f, 0.5f]).Length);
+            Assert.Equal(["early.pcm", "late.pcm"], Directory.GetFiles(cache.Folder).Select(Path.GetFileName).Order());
+        }
+        finally { TempFolder.Remove(dir); }
+    }
+
     /// <summary>
     /// A headless start makes no clip and reads no cached one: the clips it plays tell their length from the
     /// cached file's header, the same length the samples give.
