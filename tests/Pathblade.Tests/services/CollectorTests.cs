@@ -105,11 +105,14 @@ public class CollectorTests
     [InlineData(true)]
     public void A_collector_that_is_absent_or_never_answers_blocks_no_frame_and_gets_every_event_once_it_is_up(bool silent)
     {
-        int port;
-        using (var probe = ServicesServer.Start(0, TempFolder.NewPath())) port = probe.Port;
-        string url = "http://127.0.0.1:" + port;
-        var listener = silent ? new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, port) : null;
+        // The silent collector takes its port from the system while it binds: a port picked first and bound later
+        // could be taken in between by another suite on the machine.
+        var listener = silent ? new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0) : null;
         listener?.Start();
+        int port;
+        if (listener != null) port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        else using (var probe = ServicesServer.Start(0, TempFolder.NewPath())) port = probe.Port;
+        string url = "http://127.0.0.1:" + port;
         using var game = new GameHarness(9, extra: ["--services", url]);
         bool Failed() => game.Events("net").Any(e => e["error"] != null);
         if (silent)

@@ -62,6 +62,8 @@ public class PopupLookTests
         popup.OnClickShare();
         game.RunFor(0.3f);
         Assert.Single(parent.GameObject.GetComponentsInChildren<Level>(true));
+        // The copy wakes as a level does, its pooled bursts with it, and says nothing is wrong.
+        Assert.Empty(game.Errors);
 
         ScreenFlowTests.TapOn(game, popup.nextButton.GameObject);
         Assert.Equal(2, game.Game.currentLevelID);

@@ -16,21 +16,24 @@ public sealed class FxFlash : Component
 {
     private const double TimeTolerance = 1e-6;
 
-    private ShapeRenderer shape = null!;
+    private ShapeRenderer? shape;
+    // A copy of a level (the share picture's) copies the burst's objects but not this reference: it is found again.
+    private ShapeRenderer Shape => shape ??= GetComponent<ShapeRenderer>()!;
     private float fromScale, toScale, seconds;
     private double elapsed;
     private long playedFrame;
 
-    public string Sprite => shape.sprite!;
+    public string? Sprite => Shape.sprite;
 
     public static FxFlash Create(Transform level, string sprite)
     {
         var go = new GameObject("Fx-" + sprite);
         go.Transform.SetParent(level);
         var flash = go.AddComponent<FxFlash>();
-        flash.shape = go.AddComponent<ShapeRenderer>();
-        flash.shape.sprite = sprite;
-        flash.shape.size = new Vector2(170, 170);
+        var shape = go.AddComponent<ShapeRenderer>();
+        shape.sprite = sprite;
+        shape.size = new Vector2(170, 170);
+        flash.shape = shape;
         return flash;
     }
 
@@ -39,7 +42,7 @@ public sealed class FxFlash : Component
         this.fromScale = fromScale;
         this.toScale = toScale;
         this.seconds = Math.Max(0f, seconds);
-        shape.sortingOffset = sortingOffset;
+        Shape.sortingOffset = sortingOffset;
         Transform.Position = worldAt;
         GameObject.SetActive(true);
         elapsed = 0;
@@ -67,6 +70,6 @@ public sealed class FxFlash : Component
     private void Apply(float t)
     {
         Transform.LocalScale = Vector3.One * (fromScale + (toScale - fromScale) * Easing.Evaluate(Ease.OutQuad, t));
-        shape.Alpha = 1 - Easing.Evaluate(Ease.InQuad, t);
+        Shape.Alpha = 1 - Easing.Evaluate(Ease.InQuad, t);
     }
 }
