@@ -258,10 +258,14 @@ public sealed class ObjMove : Component
         animObjMove.AnimationState.Complete += completeAttackAim;
     }
 
-    // Made with the figure, not at its strike: a method group converted there would be a new delegate each time.
-    private readonly Action<TrackEntry> completeAttackAim;
+    // Made with the figure, not at its strike or landing: a method group converted there would be a new delegate each time.
+    private readonly Action<TrackEntry> completeAttackAim, completeDropWin;
 
-    public ObjMove() => completeAttackAim = CompleteAttackAim;
+    public ObjMove()
+    {
+        completeAttackAim = CompleteAttackAim;
+        completeDropWin = CompleteDropWin;
+    }
 
     /// <summary>
     /// After the winning drop the hero ends somewhere. What it lies still on holds it up, a fallen rock or a
@@ -302,7 +306,7 @@ public sealed class ObjMove : Component
         animObjMove.AnimationState.SetAnimation(0, "end-drop-win", false);
         Transform.EulerAngles = Vector3.Zero;
         foreach (var p in prcSmokeImpact) p.Play();
-        animObjMove.AnimationState.Complete -= CompleteDropWin;
-        animObjMove.AnimationState.Complete += CompleteDropWin;
+        animObjMove.AnimationState.Complete -= completeDropWin;
+        animObjMove.AnimationState.Complete += completeDropWin;
     }
 }
