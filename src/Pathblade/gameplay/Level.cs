@@ -62,6 +62,7 @@ public sealed class Level : Component
     {
         var controller = GameController.instance;
         controller.isMoveObj = true;
+        objMove.BeginRun();
         SoundManager.instance.PlayAudioClip(SoundManager.instance.flying);
         if (objMove.GetComponent<BoxCollider2D>() is { } box) box.Enabled = true;
         var p = objMove.Transform.Position;
@@ -71,7 +72,7 @@ public sealed class Level : Component
         objMove.Transform.PathTo(PathArray[1..], controller.lengthLine * RunSecondsPerUnit)
             .SetEase(Ease.InOutQuad)
             .OnWaypoint(WPCallback)
-            .OnUpdate(objMove.CollisionHandling)
+            .OnUpdate(objMove.RunStep)
             .OnComplete(() =>
             {
                 controller.isMoveObj = false;

@@ -32,6 +32,8 @@ public sealed class ObjMove : Component
     [Required] public Skeleton animObjMove = null!;
     private Target? target;
     private readonly List<RaycastHit2D> overlaps = new();
+    // Where the run's checks have reached along its path (null before its first).
+    private Vector2? runCheckedTo;
     public List<ParticleSystem> prcSmokeImpact = new();
     public List<ParticleSystem> prcImpactTrap = new();
     public List<ParticleSystem> prcImpactWook = new();
@@ -168,33 +170,64 @@ public sealed class ObjMove : Component
         if (entry.Name == "end-drop-win") GameController.instance.CheckWin();
     }
 
-    /// <summary>Resolves what the hero overlaps now; runs on every update of the run.</summary>
+    /// <summary>A new run: its first check is made where the hero stands.</summary>
+    public void BeginRun() => runCheckedTo = null;
+
+    /// <summary>
+    /// Resolves the way the run carried the hero since its last update; runs on every update of the run. The
+    /// check sweeps from where the last one left off, so a slow frame that carries the hero past a thin beam, a
+    /// rod or a switch still meets it, as a player on a slower machine expects.
+    /// </summary>
+    public void RunStep()
+    {
+        var at = Here;
+        runCheckedTo = Resolve(runCheckedTo ?? at, at);
+    }
+
+    /// <summary>Resolves what the hero overlaps now.</summary>
     public void CollisionHandling()
     {
+        var at = Here;
+        Resolve(at, at);
+    }
+
+    private Vector2 Here => new(Transform.Position.X, Transform.Position.Y);
+
+    /// <summary>
+    /// Meets what lies on the way from <paramref name="from"/> to <paramref name="to"/>, nearest first, and returns
+    /// how far the way is resolved: all of it, or up to a strike, which pauses the run; what lies beyond is met
+    /// when the run goes on.
+    /// </summary>
+    private Vector2 Resolve(Vector2 from, Vector2 to)
+    {
         // A run that goes on for a moment after the decision (a flame stops the hero late) touches nothing more.
-        if (HazardGate.Decided) return;
-        var p = Transform.Position;
-        var at = new Vector2(p.X, p.Y);
+        if (HazardGate.Decided) return to;
         // Every frame while the hero moves: a kept list, not a new array each time.
-        if (Physics2D.LinecastNonAlloc(at, at, overlaps) == 0)
+        if (Physics2D.LinecastNonAlloc(from, to, overlaps) == 0)
         {
             isColliding = false;
-            return;
+            return to;
         }
+        var resolvedTo = to;
+        float struckAt = float.PositiveInfinity;
         for (int i = 0; i < overlaps.Count; i++)
         {
-            var obj = overlaps[i].gameObject;
+            var hit = overlaps[i];
+            if (hit.fraction > struckAt) break;
+            var obj = hit.gameObject;
             switch (obj.Tag)
             {
                 case "Target":
-                    if (isColliding) return;
+                    if (isColliding) return resolvedTo;
                     isColliding = true;
                     target = obj.GetComponentInParent<Target>();
-                    if (target == null || target.fall || target.pass) return;
+                    if (target == null || target.fall || target.pass) return resolvedTo;
                     Strike(target);
+                    struckAt = hit.fraction;
+                    resolvedTo = hit.point;
                     break;
                 case "Trap":
-                    if (isColliding) return;
+                    if (isColliding) return resolvedTo;
                     isColliding = true;
                     Tweens.Kill(Transform);
                     ImpactFeedback.Death(this);
@@ -206,6 +239,7 @@ public sealed class ObjMove : Component
                     break;
             }
         }
+        return resolvedTo;
     }
 
     private void Strike(Target struck)
@@ -224,10 +258,14 @@ public sealed class ObjMove : Component
         animObjMove.AnimationState.Complete += completeAttackAim;
     }
 
-    // Made with the figure, not at its strike: a method group converted there would be a new delegate each time.
-    private readonly Action<TrackEntry> completeAttackAim;
+    // Made with the figure, not at its strike or landing: a method group converted there would be a new delegate each time.
+    private readonly Action<TrackEntry> completeAttackAim, completeDropWin;
 
-    public ObjMove() => completeAttackAim = CompleteAttackAim;
+    public ObjMove()
+    {
+        completeAttackAim = CompleteAttackAim;
+        completeDropWin = CompleteDropWin;
+    }
 
     /// <summary>
     /// After the winning drop the hero ends somewhere. What it lies still on holds it up, a fallen rock or a
@@ -268,7 +306,7 @@ public sealed class ObjMove : Component
         animObjMove.AnimationState.SetAnimation(0, "end-drop-win", false);
         Transform.EulerAngles = Vector3.Zero;
         foreach (var p in prcSmokeImpact) p.Play();
-        animObjMove.AnimationState.Complete -= CompleteDropWin;
-        animObjMove.AnimationState.Complete += CompleteDropWin;
+        animObjMove.AnimationState.Complete -= completeDropWin;
+        animObjMove.AnimationState.Complete += completeDropWin;
     }
 }

@@ -49,6 +49,17 @@ public sealed class GameHarness : IDisposable
 
     public void RunFor(float seconds) => Frames((int)MathF.Round(seconds * 60));
 
+    /// <summary>Frames as long as a struggling machine's, each <paramref name="seconds"/> of time.</summary>
+    public void SlowFrames(int n, float seconds)
+    {
+        for (int i = 0; i < n; i++)
+        {
+            App.FeedInput(Vector2.Zero, false, 0, []);
+            App.Tick(seconds);
+            App.EndFrame();
+        }
+    }
+
     /// <summary>Frames in which the device, not a script, reports the pointer: at a script point, pressed or not.</summary>
     public void Device(Vector2 scriptPoint, bool pressed, int frames = 1)
     {

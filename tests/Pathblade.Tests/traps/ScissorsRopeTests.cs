@@ -49,6 +49,23 @@ public class ScissorsRopeTests
         Assert.False(game.Level.isTrap);
     }
 
+    [Theory]
+    [InlineData(0.15f)]
+    [InlineData(0.25f)]
+    [InlineData(0.3f)]
+    public void In_slow_frames_the_run_still_picks_up_the_scissors_and_cuts_the_rope(float frameSeconds)
+    {
+        using var game = TrapBed.Load("trap-rope");
+        var rope = game.One<TrapRope>();
+        game.StrokeThrough(ScissorsThenRope);
+        game.RunUntil(() => game.Game.isMoveObj, 5);
+        // A struggling machine's frames: each carries the hero well past the scissors or the rope.
+        for (int i = 0; i < 60 && game.Decided == null; i++) game.SlowFrames(1, frameSeconds);
+        game.RunUntil(() => game.Decided != null, 15);
+        Assert.True(General.Instance.isScissors);
+        Assert.NotNull(rope.GetComponent<Rigidbody2D>());
+    }
+
     [Fact]
     public void A_new_level_with_scissors_starts_without_them()
     {
