@@ -48,9 +48,6 @@ public class LevelIdeaTests
                 Assert.Equal(1, game.Sounds("trapFire"));
                 break;
             case 17:
-                Assert.True(game.Level.isTrap);
-                Assert.Equal(1, game.Sounds("trapLaze"));
-                break;
             case 34:
                 Assert.True(game.Level.isTrap);
                 Assert.Equal(1, game.Sounds("trapLaze"));
