@@ -17,6 +17,7 @@ public static class Seams
     public static List<string> Faults(Level level, LevelMap map, IReadOnlyList<Vector2> hint)
     {
         var faults = new List<string>();
+        if (map.Blocks.Count == 0) return faults;
         foreach (var beam in level.GameObject.GetComponentsInChildren<Platform.Physics.BoxCollider2D>())
         {
             if (!beam.IsActiveAndEnabled || beam.GameObject.Tag != "TrapCondition" || beam.GameObject.GetComponentInParent<TrapLaze>() == null) continue;
@@ -27,7 +28,6 @@ public static class Seams
             foreach (var (a, b) in ends)
             {
                 var end = (a + b) / 2;
-                if (map.Blocks.Count == 0) continue;
                 var wall = map.Blocks.MinBy(w => w.Distance(end));
                 float gap = MathF.Min(wall.Distance(end), MathF.Min(wall.Distance(a), wall.Distance(b)));
                 if (gap > 0.5f && gap < Widest && !Crosses(hint, end, wall.Nearest(end)))
@@ -46,8 +46,7 @@ public static class Seams
 
     private static bool Intersect(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        static float Cross(Vector2 u, Vector2 v) => u.X * v.Y - u.Y * v.X;
-        float d1 = Cross(b - a, c - a), d2 = Cross(b - a, d - a), d3 = Cross(d - c, a - c), d4 = Cross(d - c, b - c);
+        float d1 = Quad.Cross(b - a, c - a), d2 = Quad.Cross(b - a, d - a), d3 = Quad.Cross(d - c, a - c), d4 = Quad.Cross(d - c, b - c);
         return d1 * d2 <= 0 && d3 * d4 <= 0;
     }
 }

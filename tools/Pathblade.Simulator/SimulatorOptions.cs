@@ -1,18 +1,18 @@
 namespace Pathblade.Simulator;
 
-using System.Globalization;
+using Pathblade.CommandLine;
 
 /// <summary>The simulator's command line.</summary>
 public sealed class SimulatorOptions
 {
-    public string Server { get; init; } = "";
-    public int Installs { get; init; } = 200;
-    public int Days { get; init; } = 14;
-    public int Seed { get; init; } = 1;
-    public int Jobs { get; init; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
-    public string? Game { get; init; }
-    public string? Difficulty { get; init; }
-    public bool Help { get; init; }
+    public string Server { get; set; } = "";
+    public int Installs { get; set; } = 200;
+    public int Days { get; set; } = 14;
+    public int Seed { get; set; } = 1;
+    public int Jobs { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+    public string? Game { get; set; }
+    public string? Difficulty { get; set; }
+    public bool Help { get; set; }
 
     public const string Usage = """
         Usage: pathblade-simulator --server URL [options]
@@ -27,35 +27,26 @@ public sealed class SimulatorOptions
 
     public static SimulatorOptions Parse(IReadOnlyList<string> args)
     {
-        string server = "";
-        int installs = 200, days = 14, seed = 1, jobs = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
-        string? game = null, difficulty = null;
-        bool help = false;
-        for (int i = 0; i < args.Count; i++)
+        var o = new SimulatorOptions();
+        var line = new OptionReader(args);
+        int Number(int min, int max) => line.Number(min, max, $"a whole number from {min} to {max}");
+        while (line.Next())
         {
-            string a = args[i];
-            string Value() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{a} needs a value");
-            int Number(int min, int max)
+            switch (line.Option)
             {
-                string v = Value();
-                return int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= min && n <= max
-                    ? n : throw new ArgumentException($"{a} wants a whole number from {min} to {max}, not \"{v}\"");
-            }
-            switch (a)
-            {
-                case "--server": server = Value(); break;
-                case "--installs": installs = Number(1, 100_000); break;
-                case "--days": days = Number(1, 365); break;
-                case "--seed": seed = Number(0, int.MaxValue); break;
-                case "--jobs": jobs = Number(1, 64); break;
-                case "--game": game = Path.GetFullPath(Value()); break;
-                case "--difficulty": difficulty = Path.GetFullPath(Value()); break;
-                case "--help" or "-h": help = true; break;
-                default: throw new ArgumentException($"unknown option \"{a}\"");
+                case "--server": o.Server = line.Value().TrimEnd('/'); break;
+                case "--installs": o.Installs = Number(1, 100_000); break;
+                case "--days": o.Days = Number(1, 365); break;
+                case "--seed": o.Seed = Number(0, int.MaxValue); break;
+                case "--jobs": o.Jobs = Number(1, 64); break;
+                case "--game": o.Game = Path.GetFullPath(line.Value()); break;
+                case "--difficulty": o.Difficulty = Path.GetFullPath(line.Value()); break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw line.Unknown();
             }
         }
-        if (!help && !IsLoopback(server)) throw new ArgumentException("--server wants a loopback address: http://127.0.0.1:PORT");
-        return new SimulatorOptions { Server = server.TrimEnd('/'), Installs = installs, Days = days, Seed = seed, Jobs = jobs, Game = game, Difficulty = difficulty, Help = help };
+        if (!o.Help && !IsLoopback(o.Server)) throw new ArgumentException("--server wants a loopback address: http://127.0.0.1:PORT");
+        return o;
     }
 
     // The simulator sends a lot: it may only ever aim at a server on this machine.

@@ -168,7 +168,7 @@ public class SoundBankTests(ITestOutputHelper output)
         game.Frames(1);
         var prepared = SoundManager.instance.EffectsPrepared!;
         // The engine is this thread's, so the test stays on it and waits for the worker's end itself.
-        SpinWait.SpinUntil(() => prepared.IsCompleted);
+        FrameWait.Until(() => prepared.IsCompleted, "the effects prepared on their worker");
         Assert.True(prepared.IsCompletedSuccessfully);
         Assert.All(clips, c => Assert.Equal(audible, c.IsReady));
         Assert.All(clips, c => Assert.Equal(made[c.name], c.length));

@@ -11,7 +11,7 @@ public sealed class DeviceFileTests
     {
         var full = Assert.ThrowsAny<IOException>(() => File.WriteAllBytes(DeviceFactAttribute.Full, new byte[16]));
         Assert.True(DiskSpace.IsFull(full), $"{full.HResult}: {full.Message}");
-        var missing = Assert.ThrowsAny<IOException>(() => File.WriteAllBytes(Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N"), "x"), [1]));
+        var missing = Assert.ThrowsAny<IOException>(() => File.WriteAllBytes(Path.Combine(TempFolder.NewPath(), "x"), [1]));
         Assert.False(DiskSpace.IsFull(missing));
     }
 

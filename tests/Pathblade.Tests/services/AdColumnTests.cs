@@ -25,9 +25,6 @@ public class AdColumnTests
             && part.Min.Y >= column.Min.Y - Slack && part.Max.Y <= column.Max.Y + Slack, $"{what} {part} leaves the column {column}");
     }
 
-    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
-        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
-
     [Theory]
     [MemberData(nameof(Shapes))]
     public void The_rewarded_video_and_the_banner_fit_the_column(int w, int h)
@@ -46,8 +43,8 @@ public class AdColumnTests
         AssertInside(PopupLookTests.PixelRect(view.closeButton.GameObject), column, "the close button");
         var bar = PopupLookTests.PixelRect(view.progressBar.GameObject);
         var countdown = PopupLookTests.PixelRect(view.countdown.GameObject);
-        Assert.False(Overlap(card, bar), "the card covers the progress bar");
-        Assert.False(Overlap(card, countdown), "the card covers the countdown");
+        Assert.False(PopupLookTests.Overlap(card, bar), "the card covers the progress bar");
+        Assert.False(PopupLookTests.Overlap(card, countdown), "the card covers the countdown");
 
         var banner = game.Engine.Scene.Find<HouseBannerView>(true)!;
         AssertInside(PopupLookTests.PixelRect(banner.button.GameObject), column, "the banner");

@@ -60,10 +60,7 @@ public sealed class CatalogueTests(TestServicesServer server) : IDisposable
         foreach (var game in Pathblade.Services.Catalogue.Defaults)
         {
             string clip = Path.Combine(server.DataDir, "catalogue", "videos", game.Id + ".mp4");
-#pragma warning disable RS0030 // the server makes the clip with ffmpeg in its own real time
-            var clock = System.Diagnostics.Stopwatch.StartNew();
-            while (!File.Exists(clip) && clock.Elapsed.TotalSeconds < 60) Thread.Sleep(50);
-#pragma warning restore RS0030
+            FrameWait.Until(() => File.Exists(clip), $"{game.Name}'s clip made by the server");
             byte[] early = Frame(clip, 0.3), late = Frame(clip, 1.0);
             (int R, int G, int B) At(byte[] f, int x, int y) => (f[(y * 180 + x) * 3], f[(y * 180 + x) * 3 + 1], f[(y * 180 + x) * 3 + 2]);
             void Near(string hex, (int R, int G, int B) c) =>

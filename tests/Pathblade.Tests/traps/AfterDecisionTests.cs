@@ -37,7 +37,7 @@ public class AfterDecisionTests
         Assert.True(harm.Count == 0, $"decided at {decided.T:0.00} s, then: {string.Join(", ", harm)}");
         Assert.Single(game.Events("decided"));
         Assert.False(game.Level.isTrap, "a hazard caught the hero after the win");
-        string pose = game.Level.objMove.animObjMove.AnimationState.GetCurrent(0)?.Name ?? "";
+        string pose = game.HeroAnimation();
         Assert.True(pose.StartsWith("win") || pose == "end-drop-win", $"the hero's pose became {pose}");
         Assert.Equal(targetsDown, game.Level.listTarget.Select(t => t.pass).ToArray());
         Assert.Equal(bystanderSafe, game.Level.girlCharacter?.alive ?? true);

@@ -18,8 +18,8 @@ public class MenuPlacementTests
         game.Frames(3);
         Assert.True(UIController.instance.menuObj.ActiveSelf);
         var tile = PopupLookTests.PixelRect(UIController.instance.crossAds!.container.GameObject);
-        var covered = Neighbours.Where(n => Overlap(tile, PopupLookTests.PixelRect(ScreenFlowTests.Find(n))))
-            .Concat(Figures.Where(n => Overlap(tile, Drawn(PopupLookTests.PixelRect(ScreenFlowTests.Find(n)))))).ToList();
+        var covered = Neighbours.Where(n => PopupLookTests.Overlap(tile, PopupLookTests.PixelRect(ScreenFlowTests.Find(n))))
+            .Concat(Figures.Where(n => PopupLookTests.Overlap(tile, Drawn(PopupLookTests.PixelRect(ScreenFlowTests.Find(n)))))).ToList();
         Assert.True(covered.Count == 0, $"at {w}x{h} the tile covers " + string.Join(", ", covered));
         Assert.True(tile.Min.X >= 0 && tile.Max.X <= w && tile.Min.Y >= 0 && tile.Max.Y <= h, $"at {w}x{h} the tile leaves the view");
     }
@@ -34,7 +34,4 @@ public class MenuPlacementTests
         var shift = new System.Numerics.Vector2(size.X * 0.1f, size.Y * 0.4f);
         return (box.Min + shift, box.Max - new System.Numerics.Vector2(size.X * 0.1f, -size.Y * 0.4f));
     }
-
-    private static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
-        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 }

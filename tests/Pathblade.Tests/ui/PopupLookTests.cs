@@ -45,7 +45,7 @@ public class PopupLookTests
         return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
-    private static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
+    internal static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
         a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 
     private static bool Inside(Vector2 p, (Vector2 Min, Vector2 Max) r) =>

@@ -10,8 +10,9 @@ using System.Text;
 /// (SQLite, in process) the statement's count says so; where it sends many (each a round trip to a server),
 /// RETURNING names the keys it inserted. The key is the first <paramref name="keyColumns"/> of the columns.
 /// </summary>
-public sealed class BatchInsert(string table, string columns, int columnCount, int keyColumns)
+public sealed class BatchInsert(string table, string columns, int keyColumns)
 {
+    private readonly int columnCount = columns.Split(',').Length;
     private readonly string key = string.Join(",", columns.Split(',').Take(keyColumns));
     private readonly Dictionary<int, string> texts = new();
 

@@ -30,8 +30,8 @@ public sealed class EventRollups
             (int?)row[EventRow.LevelColumn], (string?)row[EventRow.AdFormatColumn]);
     }
 
-    private readonly BatchInsert installDays = new("install_days", "install_id, day", 2, keyColumns: 2);
-    private readonly BatchInsert levelReach = new("level_reach", "level, install_id", 2, keyColumns: 2);
+    private readonly BatchInsert installDays = new("install_days", "install_id, day", keyColumns: 2);
+    private readonly BatchInsert levelReach = new("level_reach", "level, install_id", keyColumns: 2);
     private readonly KnownKeys<(string Install, long Day)> knownDays = new(Remembered);
     private readonly KnownKeys<(int Level, string Install)> knownReach = new(Remembered);
 

@@ -9,7 +9,6 @@ using Pathblade.Services.Otlp;
 public static partial class EventRow
 {
     public const string Columns = "event_id, install_id, name, level, ad_format, day, time_ms, received_ms, body, attributes, resource";
-    public const int ColumnCount = 11;
     /// <summary>Where <see cref="Values"/> puts the columns the small tables count by.</summary>
     public const int InstallColumn = 1, LevelColumn = 3, AdFormatColumn = 4, DayColumn = 5;
     public const string AdImpression = "ad_impression";

@@ -18,7 +18,7 @@ public sealed class EventWriter(SqlDialect dialect) : IAsyncDisposable
     private readonly object gate = new();
     private readonly SemaphoreSlim room = new(QueuedRequests);
     private readonly TaskCompletionSource drained = new(TaskCreationOptions.RunContinuationsAsynchronously);
-    private readonly BatchInsert events = new("events", EventRow.Columns, EventRow.ColumnCount, keyColumns: 1);
+    private readonly BatchInsert events = new("events", EventRow.Columns, keyColumns: 1);
     private readonly EventRollups rollups = new();
     private readonly Queue<Pending> queued = new();
     private bool committing, closed;

@@ -97,7 +97,11 @@ public sealed class Backdrop : Renderer
     /// The first sky place whose glow no character, hazard or prop of the level stands in front of (the least
     /// covered one when every place is): a figure against the glow loses its outline to it.
     /// </summary>
-    public Vector2 SkyPlace() => SkyPlaces.MinBy(place => Covered(place, Bodies()));
+    public Vector2 SkyPlace()
+    {
+        var bodies = Bodies();
+        return SkyPlaces.MinBy(place => Covered(place, bodies));
+    }
 
     /// <summary>How much of the glow round <paramref name="place"/> the level's bodies cover, in square units.</summary>
     public float Covered(Vector2 place, List<(Vector2 Min, Vector2 Max)> bodies)
